@@ -1,0 +1,63 @@
+using System.Diagnostics;
+using System.Reflection;
+
+namespace Derirere.Engine;
+
+/// <summary>What the game asks of the device: version, screen, quitting, vibration, the browser.</summary>
+public class Platform
+{
+    private readonly Action quit;
+
+    public Platform(Action quit) => this.quit = quit;
+
+    /// <summary>The app's version string, from the entry assembly's informational version.</summary>
+    public virtual string Version
+    {
+        get
+        {
+            var assembly = Assembly.GetEntryAssembly();
+            var info = assembly?.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+            if (info != null) return info.Split('+')[0];
+            return assembly?.GetName().Version?.ToString(3) ?? "0.0.0";
+        }
+    }
+
+    public System.Numerics.Vector2 ScreenResolution => EngineRuntime.Current.ScreenSize;
+
+    public void Quit()
+    {
+        Log.Info("Quitting");
+        quit();
+    }
+
+    /// <summary>Desktop machines cannot vibrate; the request is logged.</summary>
+    public void Vibrate() => Log.Info("Vibrate");
+
+    /// <summary>Opens an http or https address in the system browser; anything else is refused.</summary>
+    public bool OpenUrl(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            Log.Warning($"Refused to open '{url}': only http and https addresses are opened");
+            return false;
+        }
+        Log.Info($"Opening {uri.AbsoluteUri}");
+        LaunchBrowser(uri);
+        return true;
+    }
+
+    protected virtual void LaunchBrowser(Uri uri)
+    {
+        try
+        {
+            var start = OperatingSystem.IsWindows()
+                ? new ProcessStartInfo(uri.AbsoluteUri) { UseShellExecute = true }
+                : new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { ArgumentList = { uri.AbsoluteUri }, UseShellExecute = false };
+            Process.Start(start);
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            Log.Warning($"No browser could be started: {e.Message}");
+        }
+    }
+}
