@@ -29,6 +29,7 @@ public sealed class EngineRuntime
     private readonly List<GameObject> destroyObjects = new();
     private readonly List<Component> destroyComponents = new();
     private readonly Dictionary<FramePhase, List<Action>> hooks = new();
+    private readonly List<IDrawPass> drawPasses = new();
     private long creationCounter;
 
     public EngineRuntime(EngineServices services)
@@ -48,12 +49,24 @@ public sealed class EngineRuntime
     public InputState Input { get; } = new();
     public SceneManager Scenes { get; }
     public EngineServices Services { get; }
+    public AssetCatalog Assets { get; } = new();
+
+    /// <summary>Draw passes in draw order; the window host draws them after each frame.</summary>
+    public IReadOnlyList<IDrawPass> DrawPasses => drawPasses;
 
     /// <summary>Screen size in pixels, as the host reports it.</summary>
     public System.Numerics.Vector2 ScreenSize { get; set; } = new(540, 960);
 
     internal List<Routine> Routines => routines;
     internal long NextCreationOrder() => ++creationCounter;
+
+    public void AddDrawPass(IDrawPass pass)
+    {
+        drawPasses.Add(pass);
+        drawPasses.Sort((a, b) => a.DrawOrder.CompareTo(b.DrawOrder));
+    }
+
+    public void RemoveDrawPass(IDrawPass pass) => drawPasses.Remove(pass);
 
     public void AddHook(FramePhase phase, Action hook) => hooks[phase].Add(hook);
     public void RemoveHook(FramePhase phase, Action hook) => hooks[phase].Remove(hook);

@@ -1,0 +1,25 @@
+using FontStashSharp;
+
+namespace Derirere.Engine;
+
+/// <summary>
+/// The game's font family in two weights, rasterised at any size. It measures text without a
+/// graphics device, so the headless host lays text out exactly as the window does.
+/// </summary>
+public sealed class FontLibrary
+{
+    private readonly FontSystem regular = new();
+    private readonly FontSystem bold = new();
+
+    public FontLibrary(string regularTtf, string boldTtf)
+    {
+        regular.AddFont(File.ReadAllBytes(regularTtf));
+        bold.AddFont(File.ReadAllBytes(boldTtf));
+    }
+
+    /// <summary>Loads "DejaVuSans.ttf" and "DejaVuSans-Bold.ttf" from a fonts folder.</summary>
+    public static FontLibrary FromFolder(string folder) =>
+        new(Path.Combine(folder, "DejaVuSans.ttf"), Path.Combine(folder, "DejaVuSans-Bold.ttf"));
+
+    public SpriteFontBase Get(float size, bool isBold = false) => (isBold ? bold : regular).GetFont(Math.Max(1f, size));
+}
