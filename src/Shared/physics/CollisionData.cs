@@ -1,0 +1,22 @@
+using System.Numerics;
+
+namespace Project.Physics;
+
+/// <summary>
+/// A body's values as one contact of a step sees them. Each body owns one record, shared by all its
+/// contacts of the step: a later refresh or override is what the response phase reads.
+/// </summary>
+public sealed class CollisionData(PhysicsBody component)
+{
+    public PhysicsBody Component { get; } = component;
+
+    public float Radius { get; set; }
+
+    public float Mass { get; set; }
+
+    public Vector2 Position { get; set; }
+
+    public Vector2 Velocity { get; set; }
+
+    public bool Static { get; set; }
+}
