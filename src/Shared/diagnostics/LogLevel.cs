@@ -1,0 +1,8 @@
+namespace Project.Diagnostics;
+
+public enum LogLevel
+{
+    Information,
+    Warning,
+    Error,
+}

@@ -1,0 +1,6 @@
+namespace Project.Physics;
+
+public sealed class CircleCollider : ColliderBase
+{
+    public float radius = 0.5f;
+}
