@@ -11,7 +11,17 @@ public sealed class RewardStore(Database database)
     public const string CardKind = RewardKinds.Card;
 
     /// <summary>Grants every reward in one transaction; false when the account does not exist.</summary>
-    public bool Grant(int accountId, IEnumerable<Reward> rewards) => database.Write(session =>
+    public bool Grant(int accountId, IReadOnlyList<Reward> rewards)
+    {
+        var invalid = rewards.FirstOrDefault(reward => !RewardKinds.IsValid(reward));
+        if (invalid is not null)
+        {
+            throw new ArgumentException($"Reward {invalid.Type} {invalid.ID} is unknown or out of range.", nameof(rewards));
+        }
+        return database.Write(session => GrantTo(session, accountId, rewards));
+    }
+
+    private static bool GrantTo(DbSession session, int accountId, IReadOnlyList<Reward> rewards)
     {
         if (!AccountStore.Exists(session, accountId))
         {
@@ -19,7 +29,7 @@ public sealed class RewardStore(Database database)
         }
         Grant(session, accountId, rewards);
         return true;
-    });
+    }
 
     public IReadOnlyList<OwnedSkin> Skins(int accountId) => database.Read(session => session.Query(
         "SELECT skin_id, amount FROM skins WHERE account_id = $id ORDER BY skin_id;",
