@@ -4,11 +4,10 @@ using Microsoft.Data.Sqlite;
 namespace Derirere.Server.Storage;
 
 /// <summary>Accounts: creation on first registration, lookup by id or by name and tag, presence, currency.</summary>
-public sealed class AccountStore(Database database, TimeProvider clock)
+public sealed class AccountStore(Database database, TimeProvider clock) : IAccountStore
 {
     public const int StartingCurrency = 500;
     public const int TagCount = 10000;
-    private const int SqliteConstraintError = 19;
 
     internal const string Columns =
         "id, platform, platform_id, name, tag, currency, avatar, banner, title, trail, presence, last_online";
@@ -29,17 +28,10 @@ public sealed class AccountStore(Database database, TimeProvider clock)
     public Account Register(string platform, string platformId, string username)
     {
         var name = AccountNames.Sanitize(username);
-        try
-        {
-            return database.Write(session => FindByPlatform(session, platform, platformId)
-                ?? Create(session, platform, platformId, name));
-        }
-        catch (SqliteException error) when (error.SqliteErrorCode == SqliteConstraintError)
-        {
-            // Another connection registered the same identity at the same moment: it exists now.
-            return FindByPlatform(platform, platformId) ?? throw new InvalidOperationException(
-                "An account could not be created and was not found afterwards.", error);
-        }
+        // The immediate transaction holds the write lock across the lookup and the insert, so two
+        // registrations of one identity cannot both create it.
+        return database.Write(session => FindByPlatform(session, platform, platformId)
+            ?? Create(session, platform, platformId, name));
     }
 
     public bool SetPresence(int accountId, AvailabilityState state) => database.Write(session => session.Execute(

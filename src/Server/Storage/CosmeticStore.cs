@@ -10,7 +10,7 @@ public enum EquipResult
 }
 
 /// <summary>Unlocked cosmetics per kind and the equipped avatar, banner, title and trail (1-based wire ids).</summary>
-public sealed class CosmeticStore(Database database)
+public sealed class CosmeticStore(Database database) : ICosmeticStore
 {
     /// <summary>The unlocked (not the free) items of a kind, ascending; empty for an unknown account.</summary>
     public IReadOnlyList<int> Unlocked(int accountId, CosmeticKind kind) => database.Read(session => session.Query(

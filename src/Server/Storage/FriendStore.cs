@@ -15,7 +15,7 @@ public enum FriendRequestResult
 }
 
 /// <summary>Friend requests and friendships between accounts.</summary>
-public sealed class FriendStore(Database database)
+public sealed class FriendStore(Database database) : IFriendStore
 {
     /// <summary>Every row in which the account is the sender or the receiver.</summary>
     public IReadOnlyList<Friendship> List(int accountId) => database.Read(session => session.Query(

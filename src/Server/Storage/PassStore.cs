@@ -16,7 +16,7 @@ public sealed record PassAdvance(int Level, int NewLevel, int XpStart, int XpFin
 /// [n, n+1) levels' worth; completing it grants that level's rewards. Experience stops at the
 /// completion of the last level (the client shows that as the level count, e.g. 10).
 /// </summary>
-public sealed class PassStore(Database database, SeasonPassContent seasonPass, EventContent monthlyEvent)
+public sealed class PassStore(Database database, SeasonPassContent seasonPass, EventContent monthlyEvent) : IPassStore
 {
     public SeasonPassStanding SeasonPass(int accountId) => database.Read(session => session.QuerySingle(
         "SELECT experience, premium FROM season_pass WHERE account_id = $id;",

@@ -6,7 +6,7 @@ namespace Derirere.Server.Storage;
 public sealed record PromoRedemption(bool IsCompleted, string Message, IReadOnlyList<Reward> UnlockedContent);
 
 /// <summary>Promo codes (case-insensitive), each redeemable once per account.</summary>
-public sealed class PromoCodeStore(Database database, TimeProvider clock)
+public sealed class PromoCodeStore(Database database, TimeProvider clock) : IPromoCodeStore
 {
     public const string UnknownCodeMessage = "This code does not exist.";
     public const string UsedCodeMessage = "You have already redeemed this code.";

@@ -6,7 +6,7 @@ namespace Derirere.Server.Storage;
 public sealed record OwnedSkin(int SkinId, int Amount);
 
 /// <summary>Grants rewards and reads the owned skins and cards.</summary>
-public sealed class RewardStore(Database database)
+public sealed class RewardStore(Database database) : IRewardStore
 {
     public const string CardKind = RewardKinds.Card;
 

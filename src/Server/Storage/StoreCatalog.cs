@@ -22,7 +22,7 @@ public sealed record PurchaseResult(PurchaseOutcome Outcome, int Balance);
 /// Store listings, the daily offers and purchases. Order 0 is the premium season pass, always on
 /// sale; the other listings are offered a few at a time, rotating by UTC date.
 /// </summary>
-public sealed class StoreCatalog(Database database, TimeProvider clock, int dailyOfferCount)
+public sealed class StoreCatalog(Database database, TimeProvider clock, int dailyOfferCount) : IStoreCatalog
 {
     public const int SeasonPassOrderId = 0;
 

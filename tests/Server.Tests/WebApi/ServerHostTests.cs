@@ -109,7 +109,7 @@ public sealed class ServerHostTests
         }
 
         public void Map(WebApplication app) =>
-            app.MapGet("/socket.io/{id:int}", (int id, Derirere.Server.Storage.GameStorage storage) =>
+            app.MapGet("/socket.io/{id:int}", (int id, Derirere.Server.Storage.IGameStorage storage) =>
                 Results.Text(storage.Accounts.Find(id)?.Name ?? ""));
     }
 }
