@@ -14,17 +14,12 @@ public sealed class AccountStore(Database database, TimeProvider clock) : IAccou
 
     public Account? Find(int accountId) => database.Read(session => Find(session, accountId));
 
-    /// <summary>The id of the account with exactly this name and tag; never creates one.</summary>
     public int? FindId(string name, string tag) => database.Read(session => (int?)session.ScalarInt64(
         "SELECT id FROM accounts WHERE name = $name AND tag = $tag;", ("$name", name), ("$tag", tag)));
 
     public Account? FindByPlatform(string platform, string platformId) =>
         database.Read(session => FindByPlatform(session, platform, platformId));
 
-    /// <summary>
-    /// Finds the account of this platform identity or creates it with a sanitised name, a tag unique
-    /// for that name, the starting currency and the free cosmetics equipped.
-    /// </summary>
     public Account Register(string platform, string platformId, string username)
     {
         var name = AccountNames.Sanitize(username);
@@ -37,12 +32,10 @@ public sealed class AccountStore(Database database, TimeProvider clock) : IAccou
     public bool SetPresence(int accountId, AvailabilityState state) => database.Write(session => session.Execute(
         "UPDATE accounts SET presence = $presence WHERE id = $id;", ("$presence", (int)state), ("$id", accountId)) == 1);
 
-    /// <summary>Marks the account offline and stamps its last-online time (on disconnect).</summary>
     public bool MarkOffline(int accountId) => database.Write(session => session.Execute(
         "UPDATE accounts SET presence = $presence, last_online = $now WHERE id = $id;",
         ("$presence", (int)AvailabilityState.Offline), ("$now", Timestamps.Format(clock.GetUtcNow())), ("$id", accountId)) == 1);
 
-    /// <summary>Adds (or with a negative amount, takes) currency; refuses to go below zero.</summary>
     public int? AddCurrency(int accountId, int amount) => database.Write(session =>
     {
         var changed = session.Execute(

@@ -85,7 +85,11 @@ public interface IStoreCatalog
 
     AccountListing? FindFor(int accountId, int listingId);
 
-    /// <summary>Buys one copy in one transaction: checked, debited, recorded and granted, or nothing at all.</summary>
+    /// <summary>
+    /// Buys one copy in one transaction: the listing must be on sale today and below its limit and
+    /// the balance must cover the price; then the price is debited and the purchase and its grants
+    /// written. A refusal changes nothing.
+    /// </summary>
     PurchaseResult Purchase(int accountId, int listingId);
 }
 

@@ -27,7 +27,6 @@ public sealed class PassStore(Database database, SeasonPassContent seasonPass, E
         "SELECT experience FROM event_pass WHERE account_id = $id AND event_key = $event;",
         ("$id", accountId), ("$event", eventKey))) ?? 0);
 
-    /// <summary>Adds season-pass experience and grants completed levels' rewards (premium-only ones to premium owners); null for an unknown account.</summary>
     public PassAdvance? AddSeasonExperience(int accountId, int amount) => database.Write(session =>
     {
         if (!AccountStore.Exists(session, accountId))
@@ -50,7 +49,6 @@ public sealed class PassStore(Database database, SeasonPassContent seasonPass, E
         return advance;
     });
 
-    /// <summary>Adds experience to the account's pass of that event and grants completed levels' rewards; null for an unknown account.</summary>
     public PassAdvance? AddEventExperience(int accountId, string eventKey, int amount) => database.Write(session =>
     {
         if (!AccountStore.Exists(session, accountId))

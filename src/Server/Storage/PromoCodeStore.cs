@@ -12,7 +12,6 @@ public sealed class PromoCodeStore(Database database, TimeProvider clock) : IPro
     public const string UsedCodeMessage = "You have already redeemed this code.";
     public const string UnknownAccountMessage = "No account is signed in.";
 
-    /// <summary>Redeems the code for the account in one transaction: the redemption and its grants, or nothing.</summary>
     public PromoRedemption Redeem(int accountId, string code) => database.Write(session =>
     {
         var normalized = (code ?? "").Trim();

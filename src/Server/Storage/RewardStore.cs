@@ -10,7 +10,6 @@ public sealed class RewardStore(Database database) : IRewardStore
 {
     public const string CardKind = RewardKinds.Card;
 
-    /// <summary>Grants every reward in one transaction; false when the account does not exist.</summary>
     public bool Grant(int accountId, IReadOnlyList<Reward> rewards)
     {
         var invalid = rewards.FirstOrDefault(reward => !RewardKinds.IsValid(reward));

@@ -26,7 +26,6 @@ public sealed class StoreCatalog(Database database, TimeProvider clock, int dail
 {
     public const int SeasonPassOrderId = 0;
 
-    /// <summary>Listing ids on offer on that date, in listing order.</summary>
     public IReadOnlyList<int> DailyOfferIds(DateOnly date)
     {
         var rotating = database.Read(session => session.Query(
@@ -40,7 +39,6 @@ public sealed class StoreCatalog(Database database, TimeProvider clock, int dail
         return Enumerable.Range(0, dailyOfferCount).Select(step => rotating[(first + step) % rotating.Count]).ToList();
     }
 
-    /// <summary>Today's offers with the account's counts; empty for an unknown account.</summary>
     public IReadOnlyList<AccountListing> TodayFor(int accountId)
     {
         var offered = DailyOfferIds(Today());
@@ -56,10 +54,6 @@ public sealed class StoreCatalog(Database database, TimeProvider clock, int dail
 
     public AccountListing? FindFor(int accountId, int listingId) => database.Read(session => FindFor(session, accountId, listingId));
 
-    /// <summary>
-    /// Buys one copy in one transaction: the listing must be on sale today and below its limit, the
-    /// balance must cover the price; then the price is debited, the purchase and its grants written.
-    /// </summary>
     public PurchaseResult Purchase(int accountId, int listingId)
     {
         var onSale = listingId == SeasonPassOrderId || DailyOfferIds(Today()).Contains(listingId);
