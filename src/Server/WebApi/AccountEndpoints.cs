@@ -1,3 +1,4 @@
+using Derirere.Server.Content;
 using Derirere.Server.Storage;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
@@ -56,7 +57,7 @@ internal static class AccountEndpoints
     }
 
     /// <summary>Season-pass experience and the season's end; an unknown account reads as no experience and no end date.</summary>
-    private static IResult SeasonPass(string id, [FromServices] IGameStorage storage, [FromServices] Content.ServerContent content)
+    private static IResult SeasonPass(string id, [FromServices] IGameStorage storage, [FromServices] ServerContent content)
     {
         if (!RequestValues.TryParseId(id, out var accountId))
         {

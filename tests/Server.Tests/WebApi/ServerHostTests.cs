@@ -40,6 +40,26 @@ public sealed class ServerHostTests
     }
 
     [Fact]
+    public async Task A_failing_handler_answers_json_without_the_stack_trace()
+    {
+        using var data = new TempFolder();
+        await using var host = await ServerHost.StartAsync(new ServerOptions
+        {
+            DataDirectory = data.Path,
+            ConfigureLogging = _ => { },
+            Modules = [new EchoModule()],
+        });
+        using var http = new HttpClient { BaseAddress = host.Address };
+
+        using var response = await http.GetAsync("socket.io/fail");
+        var body = await response.Content.ReadAsStringAsync();
+
+        Assert.Equal(HttpStatusCode.InternalServerError, response.StatusCode);
+        Assert.Equal("application/json", response.Content.Headers.ContentType?.MediaType);
+        Assert.Equal("{\"error\":\"internal error\"}", body);
+    }
+
+    [Fact]
     public async Task A_stopped_host_releases_its_port_and_its_data_opens_again()
     {
         using var data = new TempFolder();
@@ -108,8 +128,11 @@ public sealed class ServerHostTests
         {
         }
 
-        public void Map(WebApplication app) =>
+        public void Map(WebApplication app)
+        {
             app.MapGet("/socket.io/{id:int}", (int id, Derirere.Server.Storage.IGameStorage storage) =>
                 Results.Text(storage.Accounts.Find(id)?.Name ?? ""));
+            app.MapGet("/socket.io/fail", IResult () => throw new InvalidOperationException("secret detail"));
+        }
     }
 }
