@@ -1,5 +1,6 @@
 using Derirere.Engine;
 using Derirere.Tests.Client.Support;
+using Project.Analytics;
 using Project.Graphs;
 using Project.Nodes.ViewGraphNodes;
 
@@ -312,5 +313,35 @@ public sealed class ViewGraphRunnerTests : IDisposable
         Assert.False(menu.IsAlive);
         runner.PopTopView();
         Assert.Null(runner.TopView);
+    }
+
+    [Fact]
+    public void Every_press_is_reported_as_a_view_node_event_with_the_id_and_the_view_name()
+    {
+        var events = new RecordingAnalytics();
+        AnalyticEventSender.Target = events;
+        try
+        {
+            var runner = fx.Runner(fx.Graph("main", ViewToEnd.Replace("%VIEW%", "TitleView")));
+            fx.Host.Step();
+            var view = Top<TitleView>(runner);
+
+            view.Press(PortIds.ON_CLOSE_NODE);
+            view.Press(PortIds.STORE_NODE);
+
+            Assert.Equal(new[] { "OnCloseNode", "StoreNode" }, events.Sent.Select(e => e.Data!["Node"]));
+            Assert.All(events.Sent, e => Assert.Equal("Derirere App View Node", e.Name));
+            Assert.All(events.Sent, e => Assert.Equal("TitleView", e.Data!["View"]));
+        }
+        finally
+        {
+            AnalyticEventSender.Target = null;
+        }
+    }
+
+    private sealed class RecordingAnalytics : IAnalyticEventTarget
+    {
+        public List<(string Name, Dictionary<string, object>? Data)> Sent { get; } = new();
+        public void SendEvent(string eventName, Dictionary<string, object>? data) => Sent.Add((eventName, data));
     }
 }

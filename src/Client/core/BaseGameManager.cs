@@ -6,7 +6,7 @@ namespace Project;
 /// <summary>A match scene's game manager: at start it initialises the scene's match UI with its game type.</summary>
 public class BaseGameManager : Component
 {
-    [GreyOut] public GameType gameType;
+    public GameType gameType;
 
     protected override void Start()
     {
