@@ -103,7 +103,14 @@ internal sealed class EngineSession
                     return;
                 }
 
-                // After our close frame only the peer's close frame matters.
+                // After our close frame only the peer's close frame matters, except that the rest of an
+                // oversized frame is not worth reading.
+                if (frame.Kind == FrameKind.TooLarge)
+                {
+                    Refuse($"frame larger than {server.Options.MaxPayload} bytes", WebSocketCloseStatus.MessageTooBig);
+                    return;
+                }
+
                 if (!IsClosing)
                     await HandleAsync(frame);
             }
@@ -111,6 +118,11 @@ internal sealed class EngineSession
         catch (OperationCanceledException)
         {
             // The peer did not complete the close handshake in time, or sending failed.
+        }
+        catch (WebSocketException exception) when (exception.WebSocketErrorCode == WebSocketError.Faulted)
+        {
+            // The WebSocket layer itself refused a frame (bad UTF-8, bad framing) and has closed the socket.
+            Refuse($"invalid WebSocket frame: {exception.Message}", WebSocketCloseStatus.ProtocolError);
         }
         catch (Exception exception)
         {
@@ -121,17 +133,10 @@ internal sealed class EngineSession
 
     private async ValueTask HandleAsync(IncomingFrame frame)
     {
-        switch (frame.Kind)
+        if (frame.Kind == FrameKind.Binary)
         {
-            case FrameKind.Binary:
-                Refuse("binary frames are not supported", WebSocketCloseStatus.InvalidMessageType);
-                return;
-            case FrameKind.TooLarge:
-                Refuse($"frame larger than {server.Options.MaxPayload} bytes", WebSocketCloseStatus.MessageTooBig);
-                return;
-            case FrameKind.InvalidText:
-                Refuse("frame is not valid UTF-8", WebSocketCloseStatus.InvalidPayloadData);
-                return;
+            Refuse("binary frames are not supported", WebSocketCloseStatus.InvalidMessageType);
+            return;
         }
 
         switch (PacketParser.Parse(frame.Text))

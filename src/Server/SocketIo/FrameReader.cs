@@ -10,7 +10,6 @@ internal enum FrameKind
     Text,
     Binary,
     TooLarge,
-    InvalidText,
     Closed,
 }
 
@@ -19,8 +18,6 @@ internal readonly record struct IncomingFrame(FrameKind Kind, string Text = "");
 /// <summary>Reads whole WebSocket messages, stopping as soon as one grows past the size limit.</summary>
 internal sealed class FrameReader(WebSocket socket, int maxPayload)
 {
-    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
-
     private readonly byte[] chunk = new byte[Math.Min(maxPayload + 1, 16 * 1024)];
     private readonly ArrayBufferWriter<byte> message = new();
 
@@ -42,20 +39,9 @@ internal sealed class FrameReader(WebSocket socket, int maxPayload)
                 return new IncomingFrame(FrameKind.TooLarge);
 
             message.Write(chunk.AsSpan(0, result.Count));
+            // The WebSocket layer has already checked that a text message is valid UTF-8.
             if (result.EndOfMessage)
-                return Decode();
-        }
-    }
-
-    private IncomingFrame Decode()
-    {
-        try
-        {
-            return new IncomingFrame(FrameKind.Text, StrictUtf8.GetString(message.WrittenSpan));
-        }
-        catch (DecoderFallbackException)
-        {
-            return new IncomingFrame(FrameKind.InvalidText);
+                return new IncomingFrame(FrameKind.Text, Encoding.UTF8.GetString(message.WrittenSpan));
         }
     }
 }
