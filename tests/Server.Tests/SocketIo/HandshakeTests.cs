@@ -56,4 +56,16 @@ public sealed class HandshakeTests
         Assert.Equal(4096, open.GetProperty("maxPayload").GetInt32());
         Assert.NotEqual(open.GetProperty("sid").GetString(), second.Open.GetProperty("sid").GetString());
     }
+
+    [Fact]
+    public async Task The_endpoint_can_be_mounted_at_another_path()
+    {
+        await using var server = await TestServer.StartAsync(path: "/game/io/");
+        using var http = new HttpClient();
+
+        await using var client = await RawClient.JoinAsync(server);
+
+        Assert.Equal(client.SocketId, (await server.Handler.WaitForConnectionAsync()).Id);
+        Assert.Equal(HttpStatusCode.NotFound, (await http.GetAsync(new Uri(server.BaseUri, "/socket.io/?EIO=4&transport=websocket"))).StatusCode);
+    }
 }

@@ -22,9 +22,12 @@ internal sealed class TestServer : IAsyncDisposable
 
     private readonly WebApplication app;
 
-    private TestServer(WebApplication app, SocketIoServer server, RecordingHandler handler, CapturedLogs logs, Uri baseUri)
+    private readonly string path;
+
+    private TestServer(WebApplication app, SocketIoServer server, RecordingHandler handler, CapturedLogs logs, Uri baseUri, string path)
     {
         this.app = app;
+        this.path = path;
         Server = server;
         Handler = handler;
         Logs = logs;
@@ -41,9 +44,10 @@ internal sealed class TestServer : IAsyncDisposable
     public Uri BaseUri { get; }
 
     public Uri WebSocketUri(string query = "EIO=4&transport=websocket") =>
-        new($"ws://{BaseUri.Authority}{SocketIoEndpointExtensions.DefaultPath}?{query}");
+        new($"ws://{BaseUri.Authority}{path}?{query}");
 
-    public static async Task<TestServer> StartAsync(RecordingHandler? handler = null, SocketIoOptions? options = null)
+    public static async Task<TestServer> StartAsync(RecordingHandler? handler = null, SocketIoOptions? options = null,
+        string path = SocketIoEndpointExtensions.DefaultPath)
     {
         handler ??= new RecordingHandler();
         var logs = new CapturedLogs();
@@ -53,11 +57,11 @@ internal sealed class TestServer : IAsyncDisposable
         var app = builder.Build();
 
         var server = new SocketIoServer(handler, app.Services.GetRequiredService<ILogger<SocketIoServer>>(), options ?? FastPings);
-        app.MapSocketIo(server);
+        app.MapSocketIo(server, path);
         await app.StartAsync();
 
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.Single();
-        return new TestServer(app, server, handler, logs, new Uri(address));
+        return new TestServer(app, server, handler, logs, new Uri(address), path);
     }
 
     public async ValueTask DisposeAsync()
