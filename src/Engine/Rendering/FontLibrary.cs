@@ -33,5 +33,12 @@ public sealed class FontLibrary
     public static FontLibrary Default =>
         (EngineRuntime.IsRunning ? EngineRuntime.Current.Assets.Find<FontLibrary>(CatalogName) : null) ?? Shipped.Value;
 
+    /// <summary>Drops the glyph atlases (textures of a graphics device that is going away).</summary>
+    public void ReleaseTextures()
+    {
+        regular.Reset();
+        bold.Reset();
+    }
+
     public SpriteFontBase Get(float size, bool isBold = false) => (isBold ? bold : regular).GetFont(Math.Max(1f, size));
 }
