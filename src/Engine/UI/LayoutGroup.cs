@@ -58,12 +58,14 @@ public abstract class LayoutGroup : Component, ILayoutElement
             .Select(c => c.RectTransform!)
             .ToArray();
 
-    /// <summary>The size a child asks for: its layout element's, else its content's, else its current size.</summary>
+    /// <summary>
+    /// The size a child asks for when its group controls its size: its layout element's, else its
+    /// content's (a label's text, a group's children); a child with nothing to say asks for none.
+    /// </summary>
     protected static Vector2 PreferredSizeOf(RectTransform child)
     {
-        var current = child.Size;
         var content = child.GameObject.Components.OfType<ILayoutElement>().FirstOrDefault(c => c is Component { IsActiveAndEnabled: true });
-        var preferred = content?.PreferredSize ?? current;
+        var preferred = content?.PreferredSize ?? Vector2.Zero;
         var element = child.GameObject.GetComponent<LayoutElement>();
         if (element is { IsActiveAndEnabled: true })
         {

@@ -34,7 +34,7 @@ public sealed record LineBreak : TextRun;
 /// </summary>
 public static class RichText
 {
-    public static IReadOnlyList<TextRun> Parse(string text, bool boldByDefault = false)
+    public static IReadOnlyList<TextRun> Parse(string text)
     {
         var runs = new List<TextRun>();
         var sizes = new Stack<(float? Absolute, float Factor)>();
@@ -46,7 +46,7 @@ public static class RichText
             sizes.Count > 0 ? sizes.Peek().Absolute : null,
             sizes.Count > 0 ? sizes.Peek().Factor : 1f,
             colors.Count > 0 ? colors.Peek() : null,
-            boldByDefault || boldDepth > 0);
+            boldDepth > 0);
 
         void Flush()
         {
@@ -81,7 +81,7 @@ public static class RichText
                 i++;
                 continue;
             }
-            var tag = text.Substring(i + 1, close - i - 1).Trim();
+            var tag = text.Substring(i + 1, close - i - 1);
             var lower = tag.ToLowerInvariant();
             var handled = true;
             if (lower == "b")
