@@ -38,7 +38,9 @@ public sealed class EventSystem
     internal void Process(InputState input)
     {
         var hit = input.HasPointer ? Raycast(input.PointerPosition, out _) : null;
-        data.Canvas = hit != null ? Canvas.Of(hit.GameObject) : data.Pressed is { } p ? Canvas.Of(p) : null;
+        // A gesture keeps the canvas it began on, even when the pointer leaves it.
+        var gesture = data.Dragged ?? data.Pressed;
+        data.Canvas = gesture is { IsDestroyed: false } ? Canvas.Of(gesture) : hit != null ? Canvas.Of(hit.GameObject) : null;
         data.ScreenPosition = input.PointerPosition;
         data.Delta = input.PointerDelta;
         data.ScrollDelta = input.ScrollDelta;

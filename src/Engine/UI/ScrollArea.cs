@@ -7,9 +7,10 @@ namespace Derirere.Engine.UI;
 /// dragging or the mouse wheel, vertically and/or horizontally. The content never leaves the
 /// viewport's edges: shorter content rests at the top (left); longer content stops at its ends.
 /// </summary>
-public sealed class ScrollArea : Component, IDragHandler, IScrollHandler
+public sealed class ScrollArea : Component, IBeginDragHandler, IDragHandler, IScrollHandler
 {
     private RectTransform? viewport;
+    private Vector2 dragStart;
 
     /// <summary>The clipping window; defaults to this object's rectangle.</summary>
     public RectTransform? Viewport
@@ -39,7 +40,20 @@ public sealed class ScrollArea : Component, IDragHandler, IScrollHandler
         if (Viewport is { } v && v.GameObject.GetComponent<ClipRect>() == null) v.GameObject.AddComponent<ClipRect>();
     }
 
-    public void OnDrag(PointerEventData data) => MoveBy(data.CanvasDelta);
+    public void OnBeginDrag(PointerEventData data)
+    {
+        if (Content == null) return;
+        dragStart = Content.AnchoredPosition;
+    }
+
+    /// <summary>The content follows the pointer from where the press began, so no movement is lost to the drag threshold.</summary>
+    public void OnDrag(PointerEventData data)
+    {
+        if (Content == null || data.Canvas == null) return;
+        var moved = data.Canvas.ScreenToCanvas(data.ScreenPosition) - data.Canvas.ScreenToCanvas(data.PressPosition);
+        var target = dragStart + new Vector2(Horizontal ? moved.X : 0f, Vertical ? moved.Y : 0f);
+        MoveBy(target - Content.AnchoredPosition);
+    }
 
     public void OnScroll(PointerEventData data) =>
         MoveBy(Vertical ? new Vector2(0f, -data.ScrollDelta * ScrollSensitivity) : new Vector2(data.ScrollDelta * ScrollSensitivity, 0f));
