@@ -90,4 +90,20 @@ public sealed class PreferencesTests : IDisposable
         Assert.False(prefs.HasKey("wins"));
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Error);
     }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_float_that_is_not_a_number_is_refused_and_the_stored_value_kept(float value)
+    {
+        var prefs = new Preferences(FilePath);
+        prefs.SetFloat("volume", 0.5f);
+        using var log = Log.Capture();
+
+        prefs.SetFloat("volume", value);
+
+        Assert.Equal(0.5f, prefs.GetFloat("volume"));
+        Assert.Equal(0.5f, new Preferences(FilePath).GetFloat("volume"));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("volume"));
+    }
 }
