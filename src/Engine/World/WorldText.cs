@@ -47,6 +47,8 @@ public sealed class WorldText : WorldRenderer, IColored, IAlpha
     /// <summary>Outline width as a fraction of <see cref="Size"/>.</summary>
     public float OutlineWidth { get; set; } = 0.08f;
 
+    private bool warnedNoFonts;
+
     /// <summary>The fonts to use; the first font library in the asset catalogue when null.</summary>
     public FontLibrary? Fonts { get; set; }
 
@@ -74,7 +76,8 @@ public sealed class WorldText : WorldRenderer, IColored, IAlpha
         var fonts = ResolveFonts();
         if (fonts == null)
         {
-            Log.Warning($"World text on {GameObject.Name} has no fonts");
+            if (!warnedNoFonts) Log.Warning($"World text on {GameObject.Name} has no fonts");
+            warnedNoFonts = true;
             return;
         }
         var scale = Transform.LossyScale;
