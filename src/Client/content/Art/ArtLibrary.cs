@@ -19,6 +19,14 @@ public sealed class ArtLibrary
     public static IReadOnlyList<ArtRecipe> Recipes { get; } =
     [
         .. EmblemArt.Recipes(),
+        .. CardArt.Recipes(),
+        .. TokenArt.Recipes(),
+        .. IconArt.Recipes(),
+        .. AvatarArt.Recipes(),
+        .. EmoteArt.Recipes(),
+        .. BannerArt.Recipes(),
+        .. TrailArt.Recipes(),
+        .. UiArt.Recipes(),
     ];
 
     /// <summary>Every picture name, in sheet order.</summary>

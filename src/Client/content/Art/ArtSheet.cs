@@ -7,12 +7,15 @@ public static class ArtSheet
 
     public static void Write(string pngPath) => PngWriter.Write(Compose(ArtLibrary.Generate()), pngPath);
 
-    public static PixelImage Compose(ArtLibrary library)
+    public static PixelImage Compose(ArtLibrary library) => Compose(library, ArtLibrary.Names);
+
+    /// <summary>A sheet of the named pictures only, in the given order.</summary>
+    public static PixelImage Compose(ArtLibrary library, IEnumerable<string> names)
     {
         var placements = new List<(string Name, PixelImage Image, int X, int Y)>();
         int x = Gap, y = Gap, rowHeight = 0;
         string? lastGroup = null;
-        foreach (var name in ArtLibrary.Names)
+        foreach (var name in names)
         {
             var image = library.Get(name);
             var group = name[..name.LastIndexOf('/')];
