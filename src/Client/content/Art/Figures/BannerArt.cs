@@ -30,7 +30,7 @@ internal static class BannerArt
         s.Fill(body, LinearGradient.Vertical(6, Height - 10, color.Lighter(0.15f), color.Darker(0.4f)));
         var ink = color.Lighter(0.55f).WithAlpha(0.28f);
         foreach (var mark in Marks(pattern)) s.Fill(Meet(mark, Grow(body, -2)), ink);
-        s.Fill(Meet(body, new HalfPlane(0, 1, 40)), Rgba.White.WithAlpha(0.1f));
+        s.Fill(body, LinearGradient.Vertical(6, 60, Rgba.White.WithAlpha(0.16f), Rgba.White.WithAlpha(0f)));
         s.Stroke(Grow(body, -2), 3f, color.Lighter(0.45f));
     }
 
@@ -84,7 +84,7 @@ internal static class BannerArt
                 }
                 break;
             default:
-                for (int i = 0; i < 24; i++) yield return Turn(Poly(256, 60, 250, -400, 262, -400), i * 15, 256, 60);
+                for (int i = 0; i < 18; i++) yield return Turn(Poly(256, 60, 226, -400, 286, -400), i * 20, 256, 60);
                 break;
         }
     }

@@ -88,7 +88,7 @@ internal static class IconArt
         var disc = Disc(50, 50, 45);
         s.Raised(disc, new RadialGradient(40, 30, 70, new ColorRamp(Palette.Slate.Lighter(0.2f), Palette.Night)));
         s.Stroke(disc, 4f, new LinearGradient(0, 5, 0, 95, new ColorRamp(Palette.Gold.Lighter(0.3f), Palette.Gold.Darker(0.3f))));
-        var inner = new Sketch(image, image.Width * 0.2f, image.Height * 0.2f, image.Width * 0.6f / 100f);
+        var inner = new Sketch(image, image.Width * 0.15f, image.Height * 0.15f, image.Width * 0.7f / 100f);
         switch (kind)
         {
             case "Icon":
