@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Derirere.Engine;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -9,6 +10,19 @@ namespace Project.Content.Art;
 /// (pictures in parallel, each on its own), kept as <see cref="PixelImage"/>s for headless use and
 /// turned into textures when a graphics device is there.
 /// </summary>
+/// <remarks>
+/// Names (sizes in pixels):
+/// "emblem/&lt;emblem&gt;" 128 white figure to tint, "ability/&lt;emblem&gt;" 96 badge (every name of
+/// <see cref="EmblemPainter.Names"/>); "avatar/1".."avatar/24" 256; "emote/1".."emote/12" 192;
+/// "banner/1".."banner/10" 512 × 128; "trail/1".."trail/8" 192 × 64; "attribute/0".."attribute/5" 96
+/// (attack, health, shield, totem aura, spell, fatigue); "gamemode/Campaign|Casual|Ranked|VsAI" 256;
+/// "reward/Icon|Card|Skin|Emote|Banner|Title|Trail" 128; "currency/zurav" 128;
+/// "nexus/local|opponent" 256; "card/frame/&lt;RarityType&gt;" 240 × 336 and "card/region/&lt;RegionType&gt;"
+/// 208 × 156 (member names, laid out by <see cref="CardLayout"/>), "card/gem" 56;
+/// "token/disc" 128, "token/shield" 96, "token/totem-ring" 256;
+/// "ui/panel", "ui/panel-tint" 128 nine-slices with 40-pixel borders, "ui/button" 192 × 112 nine-slice
+/// with 40-pixel borders, "ui/pip", "ui/pip-empty" 48, "ui/ring" 128, "ui/vignette" 270 × 480.
+/// </remarks>
 public sealed class ArtLibrary
 {
     private readonly Dictionary<string, PixelImage> images;
@@ -35,7 +49,8 @@ public sealed class ArtLibrary
     public static ArtLibrary Generate()
     {
         var made = new PixelImage[Recipes.Count];
-        Parallel.For(0, Recipes.Count, i => made[i] = Recipes[i].Make());
+        // One picture per work item: costs differ a lot, and neighbours in the list are alike.
+        Parallel.ForEach(Partitioner.Create(Enumerable.Range(0, Recipes.Count), EnumerablePartitionerOptions.NoBuffering), i => made[i] = Recipes[i].Make());
         var images = new Dictionary<string, PixelImage>(Recipes.Count);
         for (int i = 0; i < made.Length; i++) images.Add(Recipes[i].Name, made[i]);
         return new ArtLibrary(images);

@@ -11,14 +11,9 @@ public static class Palette
     public static readonly Rgba Gold = Rgba.Hex("#F2C14E");
     public static readonly Rgba Mint = Rgba.Hex("#5FD3A6");
     public static readonly Rgba Muted = Rgba.Hex("#8A93A6");
-    public static readonly Rgba Damaged = Rgba.Hex("#FF984A");
     public static readonly Rgba Light = Rgba.Hex("#E8EEF8");
     public static readonly Rgba Violet = Rgba.Hex("#9B6BF2");
-    public static readonly Rgba Rose = Rgba.Hex("#F06292");
     public static readonly Rgba Teal = Rgba.Hex("#2FB5A5");
-
-    /// <summary>The two team colours: local player first, opponent second.</summary>
-    public static readonly IReadOnlyList<Rgba> Sides = [Azure, Coral];
 }
 
 /// <summary>A region's hue pair: the dark base of its art and the light accent of its figures.</summary>

@@ -53,7 +53,7 @@ internal static class AvatarArt
         var s = Sketch.Square(image);
         var frame = Disc(50, 50, 48);
         s.Fill(frame, new RadialGradient(40, 30, 75, new ColorRamp(colours.Back.Lighter(0.3f), colours.Back.Darker(0.45f))));
-        s.Fill(Around(12, () => Poly(50, 50, 46, 0, 54, 0)), colours.Back.Lighter(0.5f).WithAlpha(0.08f));
+        s.Fill(frame, new SunburstPaint(50, 50, 12, Rgba.White.WithAlpha(0f), colours.Back.Lighter(0.5f).WithAlpha(0.09f)));
         head(s, colours.Skin, colours.Accent);
         s.Stroke(frame, 3.5f, colours.Back.Darker(0.6f));
     }

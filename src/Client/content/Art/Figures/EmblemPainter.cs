@@ -11,8 +11,6 @@ public static class EmblemPainter
     /// <summary>Every emblem name, in a stable order.</summary>
     public static IReadOnlyList<string> Names { get; } = EmblemFigures.ByName.Keys.ToArray();
 
-    public static bool Knows(string name) => EmblemFigures.ByName.ContainsKey(name);
-
     /// <summary>The emblem's silhouette in a 100 × 100 design space; the fallback rune for an unknown name (with a warning).</summary>
     public static IShape Figure(string name)
     {

@@ -19,7 +19,8 @@ public static class TrailArt
         for (int n = 1; n <= Count; n++)
         {
             int i = n - 1;
-            yield return new($"trail/{n}", Width, Height, image => Paint(image, Colours[i], n == Count));
+            bool rainbow = n == Count;
+            yield return new($"trail/{n}", Width, Height, image => Paint(image, Colours[i], rainbow));
         }
     }
 

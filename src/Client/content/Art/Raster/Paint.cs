@@ -60,3 +60,16 @@ public sealed class RadialGradient(float cx, float cy, float radius, ColorRamp r
         return ramp.At(MathF.Sqrt(dx * dx + dy * dy) / radius);
     }
 }
+
+/// <summary>Alternating rays of two colours around a centre, with soft edges between them.</summary>
+public sealed class SunburstPaint(float cx, float cy, int rays, Rgba first, Rgba second) : Paint
+{
+    public override Rgba At(float x, float y)
+    {
+        float turns = (DetMath.Atan2(y - cy, x - cx) / DetMath.TwoPi + 1f) * rays;
+        float phase = turns - MathF.Floor(turns);
+        // Second colour on the middle of each period; the ramps meet the period's ends at zero, so no seam.
+        float t = DetMath.SmoothStep(0.3f, 0.4f, phase) - DetMath.SmoothStep(0.85f, 0.95f, phase);
+        return Rgba.Lerp(first, second, t);
+    }
+}
