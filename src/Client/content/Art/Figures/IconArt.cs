@@ -4,7 +4,8 @@ namespace Project.Content.Art;
 
 /// <summary>
 /// Icons: "attribute/0".."attribute/5" (attack, health, shield, totem aura, spell, fatigue: the action
-/// bar's attribute ids), "gamemode/&lt;GamemodeType&gt;", "reward/&lt;reward kind&gt;" and "currency/zurav".
+/// bar's attribute ids), "gamemode/&lt;GamemodeType&gt;", "reward/&lt;reward kind&gt;", "currency/zurav" and
+/// "title/1".."title/8" (title insignia).
 /// </summary>
 internal static class IconArt
 {
@@ -21,6 +22,18 @@ internal static class IconArt
         ("skull", Palette.Muted),
     ];
 
+    private static readonly (string Emblem, Rgba Color)[] Titles =
+    [
+        ("star5", Palette.Muted),
+        ("sword", Palette.Azure),
+        ("shield", Palette.Mint),
+        ("flame", Palette.Coral),
+        ("skull", Palette.Violet),
+        ("diamond", Palette.Teal),
+        ("crown", Palette.Gold),
+        ("sun", Rgba.Hex("#F06292")),
+    ];
+
     public static IEnumerable<ArtRecipe> Recipes()
     {
         for (int i = 0; i < Attributes.Length; i++)
@@ -31,6 +44,11 @@ internal static class IconArt
         foreach (var mode in Gamemodes) yield return new($"gamemode/{mode}", 256, 256, image => PaintGamemode(image, mode));
         foreach (var kind in RewardKinds) yield return new($"reward/{kind}", 128, 128, image => PaintReward(image, kind));
         yield return new("currency/zurav", 128, 128, PaintCoin);
+        for (int n = 1; n <= Titles.Length; n++)
+        {
+            var (emblem, color) = Titles[n - 1];
+            yield return new($"title/{n}", 128, 128, image => PaintInsignia(Sketch.Square(image), emblem, color));
+        }
     }
 
     /// <summary>A round coloured badge with a white emblem.</summary>
@@ -41,6 +59,16 @@ internal static class IconArt
         s.Stroke(disc, 5f, color.Darker(0.55f));
         s.Fill(Meet(Ring(50, 50, 39, 2.5f), new HalfPlane(1, 1, 80)), Rgba.White.WithAlpha(0.35f));
         EmblemPainter.Paint(new Sketch(s.Image, s.Image.Width * 0.19f, s.Image.Height * 0.19f, s.Image.Width * 0.62f / 100f), EmblemPainter.Figure(emblem), Rgba.White);
+    }
+
+    /// <summary>A title's insignia: a pointed shield in the title's colour with a gold edge and a white emblem.</summary>
+    private static void PaintInsignia(Sketch s, string emblem, Rgba color)
+    {
+        var shape = Grow(Poly(16, 10, 84, 10, 84, 56, 50, 92, 16, 56), 4);
+        s.Raised(shape, LinearGradient.Vertical(6, 96, color.Lighter(0.3f), color.Darker(0.4f)));
+        s.Stroke(shape, 5f, new LinearGradient(0, 6, 0, 96, new ColorRamp(Palette.Gold.Lighter(0.35f), Palette.Gold.Darker(0.35f))));
+        s.Fill(Grow(shape, -6), LinearGradient.Vertical(10, 50, Rgba.White.WithAlpha(0.2f), Rgba.White.WithAlpha(0f)));
+        EmblemPainter.Paint(new Sketch(s.Image, s.Image.Width * 0.22f, s.Image.Height * 0.14f, s.Image.Width * 0.56f / 100f), EmblemPainter.Figure(emblem), Rgba.White);
     }
 
     private static void PaintGamemode(PixelImage image, string mode)
