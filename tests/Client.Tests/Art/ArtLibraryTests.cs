@@ -21,6 +21,7 @@ public sealed class ArtLibraryTests
         for (int n = 1; n <= 12; n++) names.Add($"emote/{n}");
         for (int n = 1; n <= 10; n++) names.Add($"banner/{n}");
         for (int n = 1; n <= 8; n++) names.Add($"trail/{n}");
+        for (int n = 1; n <= 8; n++) names.Add($"title/{n}");
         for (int n = 0; n <= 5; n++) names.Add($"attribute/{n}");
         foreach (var mode in new[] { "Campaign", "Casual", "Ranked", "VsAI" }) names.Add($"gamemode/{mode}");
         foreach (var kind in new[] { "Icon", "Card", "Skin", "Emote", "Banner", "Title", "Trail" }) names.Add($"reward/{kind}");

@@ -22,6 +22,6 @@ internal static class EmblemArt
         var badge = new Disc(50f, 50f, 44f);
         sketch.Raised(badge, new LinearGradient(0f, 6f, 0f, 94f, new ColorRamp(Palette.Slate.Lighter(0.15f), Palette.Night)));
         sketch.Stroke(badge, 5f, new LinearGradient(0f, 6f, 0f, 94f, new ColorRamp(Palette.Gold.Lighter(0.3f), Palette.Gold.Darker(0.25f))));
-        EmblemPainter.Paint(new Sketch(image, image.Width * 0.2f, image.Height * 0.2f, image.Width * 0.6f / 100f), EmblemPainter.Figure(name), Palette.Light);
+        EmblemPainter.Paint(new Sketch(image, image.Width * 0.17f, image.Height * 0.17f, image.Width * 0.66f / 100f), EmblemPainter.Figure(name), Palette.Light);
     }
 }

@@ -53,7 +53,7 @@ internal static class TokenArt
         sketch.Fill(platform, new LinearGradient(0, 14, 0, 96, new ColorRamp(Rgba.Hex("#5A6886"), Rgba.Hex("#27314A"))));
         sketch.Stroke(platform, 3f, Rgba.Hex("#8E9BB6"));
         sketch.Fill(Ring(50, 54, 30, 4), side.Darker(0.2f));
-        sketch.Shadow(Disc(50, 50, 16), side.Lighter(0.3f).WithAlpha(0.9f), 16f);
+        sketch.Shadow(Disc(50, 54, 22), side.Lighter(0.25f).WithAlpha(0.75f), 9f);
         var crystal = Poly(50, 10, 66, 30, 62, 78, 50, 88, 38, 78, 34, 30);
         sketch.Shadow(crystal, Palette.Ink.WithAlpha(0.5f), 3f, 2f, 3f);
         sketch.Fill(crystal, new LinearGradient(34, 0, 66, 0, new ColorRamp(side.Lighter(0.45f), side.Darker(0.15f))));
