@@ -8,10 +8,10 @@ internal static class EmblemFigures
     public static readonly IReadOnlyDictionary<string, Func<IShape>> ByName = new Dictionary<string, Func<IShape>>
     {
         ["sword"] = () => Turn(Join(
-            Poly(50, 6, 58, 16, 58, 64, 42, 64, 42, 16),
-            Rect(28, 62, 44, 9, 4.5f),
-            Rect(45.5f, 70, 9, 16, 2),
-            Disc(50, 90, 6.5f)), 45),
+            Poly(50, 4, 60, 15, 60, 64, 40, 64, 40, 15),
+            Rect(26, 61, 48, 10, 5),
+            Rect(44.5f, 70, 11, 16, 2),
+            Disc(50, 90, 7.5f)), 45),
         ["shield"] = () =>
         {
             var outer = Grow(Poly(20, 14, 80, 14, 80, 48, 74, 64, 62, 78, 50, 88, 38, 78, 26, 64, 20, 48), 3);
@@ -46,7 +46,7 @@ internal static class EmblemFigures
                 Turn(Oval(41, 62, 6, 11), -35, 41, 62)))),
         ["mountain"] = () => Cut(
             Grow(Poly(6, 86, 38, 24, 53, 50, 66, 34, 94, 86), 2),
-            Path(4.5f, 24, 52, 31, 59, 38, 51, 45, 60, 52, 51)),
+            Path(5, 26, 48, 32, 55, 38, 47, 44, 55, 50, 48)),
         ["ghost"] = () => Cut(
             Join(Disc(50, 40, 29), Rect(21, 40, 58, 38), Disc(30.5f, 78, 9.5f), Disc(50, 78, 9.5f), Disc(69.5f, 78, 9.5f)),
             Oval(39, 40, 5.5f, 8.5f), Oval(61, 40, 5.5f, 8.5f), Oval(50, 60, 6, 5)),
@@ -73,8 +73,9 @@ internal static class EmblemFigures
             Grow(Poly(50, 4, 64, 30, 36, 30), 1.5f),
             Mirror(Grow(Poly(48, 70, 38, 80, 38, 96, 48, 86), 1))), 45),
         ["axe"] = () => Turn(Join(
-            Line(38, 8, 38, 94, 9),
-            Meet(Disc(40, 34, 42), Poly(40, 24, 84, 0, 84, 70, 40, 46))), -15, 50, 50),
+            Line(40, 8, 40, 94, 9),
+            Grow(Meet(Disc(28, 36, 56), Poly(40, 28, 90, 4, 90, 70, 40, 44)), 1.5f),
+            Grow(Poly(40, 30, 24, 36, 40, 42), 1.5f)), -15, 50, 50),
         ["bow"] = () => Join(
             Arc(24, 50, 44, 10, 90, 110),
             Line(49.2f, 14, 49.2f, 86, 4),
