@@ -15,5 +15,8 @@ internal static class RepositoryPaths
         }
     }
 
-    public static string Screenshots => Path.Combine(Root, "artifacts", "screenshots");
+    public static string Screenshots => Directory.CreateDirectory(Path.Combine(Root, "artifacts", "screenshots")).FullName;
+
+    /// <summary>The game's build output, which this test project carries beside itself.</summary>
+    public static string ClientOutput => AppContext.BaseDirectory;
 }

@@ -63,13 +63,20 @@ public sealed class ArtLibrary
     public PixelImage Get(string name) =>
         Find(name) ?? throw new KeyNotFoundException($"No picture named '{name}' in the art library");
 
-    /// <summary>Adds every picture to the catalogue as a <see cref="PixelImage"/> under its name.</summary>
+    /// <summary>
+    /// Adds every picture to the catalogue as a <see cref="PixelImage"/> and as a texture-less
+    /// <see cref="Sprite"/> of its size, so layout works without a graphics device.
+    /// </summary>
     public void AddTo(AssetCatalog catalog)
     {
-        foreach (var (name, image) in images) catalog.Add(name, image);
+        foreach (var (name, image) in images)
+        {
+            catalog.Add(name, image);
+            catalog.Add(name, new Sprite(name, null, new Rectangle(0, 0, image.Width, image.Height)));
+        }
     }
 
-    /// <summary>Adds every picture to the catalogue as a <see cref="Texture2D"/> under its name.</summary>
+    /// <summary>Adds every picture to the catalogue as a <see cref="Texture2D"/> and a <see cref="Sprite"/> under its name.</summary>
     public void RegisterTextures(GraphicsDevice device, AssetCatalog catalog)
     {
         foreach (var (name, image) in images)
@@ -80,6 +87,7 @@ public sealed class ArtLibrary
             for (int i = 0; i < colors.Length; i++) colors[i] = new Color(p[4 * i], p[4 * i + 1], p[4 * i + 2], p[4 * i + 3]);
             texture.SetData(colors);
             catalog.Add(name, texture);
+            catalog.Add(name, Sprite.FromTexture(name, texture));
         }
     }
 }
