@@ -1,0 +1,126 @@
+using System.Collections;
+using Assets.Project.Code.General;
+using Derirere.Engine;
+using Project.Networking;
+using Project.Web;
+
+namespace Project;
+
+/// <summary>
+/// The app's shared state for the whole run: game state, configuration records, the current match
+/// and the last match's rewards. It creates the match client, runs the away-from-keyboard checker
+/// and switches the menu camera.
+/// </summary>
+public class ApplicationManager : Singleton<ApplicationManager>
+{
+    /// <summary>Seconds in the menus without a match after which the account is reported away.</summary>
+    public const float AFK_TIME = 300f;
+
+    /// <summary>The component that draws the menu interface; hiding it disables it.</summary>
+    public Component? mainUICamera;
+
+    public ObjectTemplate? localNetworkingTemplate;
+    /// <summary>The match client that start-up creates.</summary>
+    public ObjectTemplate? dedicatedNetworkingTemplate;
+    public ObjectTemplate? localDeviceNetworkingTemplate;
+    public ObjectTemplate? dedicatedStagingNetworkingTemplate;
+
+    public IMatchConnection? NetworkClient { get; private set; }
+    public GameState GameState { get; set; } = GameState.Menus;
+    public bool GameWon { get; set; }
+    public Config? Config { get; set; }
+    public EventConfig? EventConfig { get; set; }
+    public StrikerPassConfig? StrikerPassConfig { get; set; }
+    public DataArray<ConfigCarousel>? ConfigCarousel { get; set; }
+    public string CurrentGameID { get; set; } = "";
+    public int CurrentGamePlayerCount { get; set; }
+    public bool InQueue { get; set; }
+    public LoadingScreenData? LoadingScreenData { get; set; }
+    public EndGameRewards? EndGameRewards { get; set; }
+    public EndGameRewards? EndGameRewardsStrikerPass { get; set; }
+
+    /// <summary>Creates the match client (it connects by itself when it starts) and starts the AFK checker.</summary>
+    public void Initialize()
+    {
+        if (dedicatedNetworkingTemplate == null)
+        {
+            Log.Error("ApplicationManager has no networking template; the match client was not created");
+        }
+        else
+        {
+            var client = GameObject.Instantiate(dedicatedNetworkingTemplate);
+            NetworkClient = client.GetComponentInChildren<IMatchConnection>(includeInactive: true);
+            if (NetworkClient == null) Log.Error($"Networking template '{dedicatedNetworkingTemplate.Name}' carries no match client");
+        }
+        StartRoutine(RunAFKChecker());
+    }
+
+    public void HideCamera() => SetCameraEnabled(false);
+    public void ShowCamera() => SetCameraEnabled(true);
+
+    private void SetCameraEnabled(bool enabled)
+    {
+        if (mainUICamera == null)
+        {
+            Log.Warning("ApplicationManager has no menu camera to switch");
+            return;
+        }
+        mainUICamera.Enabled = enabled;
+    }
+
+    /// <summary>Called when a scene load with a loading screen starts; there is no loading screen to show.</summary>
+    public void ShowLoadingScreen() { }
+
+    /// <summary>Called when all scene loads have finished; there is no loading screen to hide.</summary>
+    public void HideLoadingScreen() { }
+
+    /// <summary>
+    /// Reports the account away after <see cref="AFK_TIME"/> seconds in the menus (input does not
+    /// reset the timer; a match does), and available again at the next press after that.
+    /// </summary>
+    public IEnumerator RunAFKChecker()
+    {
+        var timer = 0f;
+        var isAFK = false;
+        while (true)
+        {
+            if (!isAFK)
+            {
+                if (GameState != GameState.Menus)
+                {
+                    timer = 0f;
+                }
+                else
+                {
+                    timer += Time.DeltaTime;
+                    if (timer >= AFK_TIME)
+                    {
+                        Log.Info("Sending AFK Update");
+                        isAFK = true;
+                        yield return SendAvailability(AvailabilityState.Away);
+                        yield return null;
+                    }
+                }
+            }
+            if (isAFK && Input.PrimaryDown)
+            {
+                Log.Info("Back from AFK");
+                timer = 0f;
+                yield return SendAvailability(AvailabilityState.Available);
+                isAFK = false;
+                yield return null;
+            }
+            yield return null;
+        }
+    }
+
+    private static IEnumerator SendAvailability(AvailabilityState state)
+    {
+        if (GeneralWebHelper.Instance is not { IsAlive: true } web)
+        {
+            Log.Warning($"No web helper; availability {state} was not sent");
+            yield break;
+        }
+        yield return web.SendAccountAvailability(state);
+    }
+}

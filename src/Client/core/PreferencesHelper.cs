@@ -1,0 +1,104 @@
+using System.Globalization;
+using Derirere.Engine;
+
+namespace Project;
+
+/// <summary>
+/// Typed access to the stored preferences. Numeric and boolean reads store their default on first
+/// read; every write is saved at once. A boolean is stored as the integer 1 (true) or 0 (false).
+/// </summary>
+public static class PreferencesHelper
+{
+    public const string SETTINGS_AUDIO_MASTER = "Settings.Audio.Master";
+    public const string SETTINGS_AUDIO_MUSIC = "Settings.Audio.Music";
+    public const string SETTINGS_AUDIO_SFX = "Settings.Audio.SFX";
+    public const string SETTINGS_RESOLUTION_WIDTH = "Settings.Resolution.Width";
+    public const string SETTINGS_RESOLUTION_HEIGHT = "Settings.Resolution.Height";
+    public const string SETTINGS_RESOLUTION_REFRESHRATE = "Settings.Resolution.RefreshRate";
+    public const string FIRST_TIME_LAUNCH = "Gameplay.FirstTimeLaunch";
+    public const string GAMEMODE_SELECTED = "Gameplay.GamemodeSelected";
+    public const string SELECTED_DECK = "Gameplay.SelectedDeck";
+    public const string DECK_0 = "Deck.0";
+    public const string DECK_1 = "Deck.1";
+    public const string DECK_2 = "Deck.2";
+    public const string DECK_3 = "Deck.3";
+    public const string DECK_4 = "Deck.4";
+    public const string EVENT_PROMPT = "Gameplay.EventPrompt";
+    public const string INTERACTIVE_CAROUSEL = "Gameplay.InteractiveCarousel";
+    public const string VIEWING_CHANGELOG = "Gameplay.ViewingChangeLog";
+
+    /// <summary>Key of a deck slot: "Deck." followed by the slot number.</summary>
+    public const string DECK_FORMAT = "Deck.{0}";
+
+    public const float DEFAULT_AUDIO_VOLUME = 1f;
+    public const int DEFAULT_RESOLUTION_WIDTH = 1920;
+    public const int DEFAULT_RESOLUTION_HEIGHT = 1080;
+    public const int DEFAULT_RESOLUTION_REFRESHRATE = 60;
+    public const bool DEFAULT_FIRST_TIME_LAUNCH = true;
+    public const int DEFAULT_GAMEMODE_SELECTED = 1;
+    public const int DEFAULT_SELECTED_DECK = -1;
+
+    private static readonly string[] KnownKeys =
+    {
+        SETTINGS_AUDIO_MASTER, SETTINGS_AUDIO_MUSIC, SETTINGS_AUDIO_SFX,
+        SETTINGS_RESOLUTION_WIDTH, SETTINGS_RESOLUTION_HEIGHT, SETTINGS_RESOLUTION_REFRESHRATE,
+        FIRST_TIME_LAUNCH, VIEWING_CHANGELOG, EVENT_PROMPT, INTERACTIVE_CAROUSEL, GAMEMODE_SELECTED,
+        DECK_0, DECK_1, DECK_2, DECK_3, DECK_4, SELECTED_DECK,
+    };
+
+    private static Preferences Store => EngineRuntime.Current.Services.Preferences;
+
+    public static string DeckKey(int slot) => string.Format(CultureInfo.InvariantCulture, DECK_FORMAT, slot);
+
+    public static void SaveValue(string key, int value) => Store.SetInt(key, value);
+    public static void SaveValue(string key, float value) => Store.SetFloat(key, value);
+    public static void SaveValue(string key, bool value) => Store.SetInt(key, value ? 1 : 0);
+    public static void SaveValue(string key, string value) => Store.SetString(key, value);
+
+    public static int GetValue(string key, int defaultValue)
+    {
+        if (!Store.HasKey(key)) Store.SetInt(key, defaultValue);
+        return Store.GetInt(key, defaultValue);
+    }
+
+    public static float GetValue(string key, float defaultValue)
+    {
+        if (!Store.HasKey(key)) Store.SetFloat(key, defaultValue);
+        return Store.GetFloat(key, defaultValue);
+    }
+
+    public static bool GetValue(string key, bool defaultValue)
+    {
+        if (!Store.HasKey(key)) Store.SetInt(key, defaultValue ? 1 : 0);
+        return Store.GetInt(key, defaultValue ? 1 : 0) == 1;
+    }
+
+    /// <summary>The stored text, or "" when the key is absent (nothing is stored then).</summary>
+    public static string GetValue(string key) => Store.GetString(key, "");
+
+    /// <summary>
+    /// Whether the main menu should announce the running event: the stored prompt date is missing,
+    /// unreadable, or earlier than the event's start, and the event runs.
+    /// </summary>
+    public static bool ShouldSeeEventPrompt()
+    {
+        var eventConfig = ApplicationManager.Instance?.EventConfig;
+        var seen = GetValue(EVENT_PROMPT);
+        var parsed = DateTime.TryParse(seen, CultureInfo.CurrentCulture, DateTimeStyles.None, out var seenDate);
+        if (!parsed || eventConfig == null || seenDate < eventConfig.startDate)
+        {
+            return eventConfig?.IsEventRunning ?? false;
+        }
+        return false;
+    }
+
+    /// <summary>Stores today's UTC date as the day the event prompt was seen (short date, current culture).</summary>
+    public static void StoreEventPromptSeen() =>
+        SaveValue(EVENT_PROMPT, DateTime.UtcNow.ToString("d", CultureInfo.CurrentCulture));
+
+    public static void ClearPreferences()
+    {
+        Log.Info("Clearing Player Prefs");
+        foreach (var key in KnownKeys) Store.DeleteKey(key);
+    }
+}

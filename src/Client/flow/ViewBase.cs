@@ -1,0 +1,61 @@
+using System.Collections;
+using Derirere.Engine;
+using Project.Analytics;
+
+namespace Project.Graphs;
+
+/// <summary>
+/// Base of every screen, on the root of its view template. A view fills itself in
+/// <see cref="ApplyLocalization"/>, wires its buttons in <see cref="SetupButtonListeners"/> and moves
+/// the flow on with <see cref="OnProcessNode"/>.
+/// </summary>
+public abstract class ViewBase : Component
+{
+    private const string ViewNodeEvent = "Derirere App View Node";
+
+    /// <summary>Removes the handlers that <see cref="SetupButtonListeners"/> added.</summary>
+    protected abstract void CleanupButtonListeners();
+
+    /// <summary>Attaches the click handlers of the view's buttons.</summary>
+    protected abstract void SetupButtonListeners();
+
+    /// <summary>Fills the view's texts and images from current data.</summary>
+    protected abstract void ApplyLocalization();
+
+    /// <summary>Re-wires and refills the view, then plays its intro animation.</summary>
+    public virtual void Repaint()
+    {
+        CleanupButtonListeners();
+        SetupButtonListeners();
+        SetupConnectionNodes();
+        ApplyLocalization();
+        StartRoutine(RunIntroAnimation());
+    }
+
+    protected virtual void SetupConnectionNodes() { }
+
+    /// <summary>Called when the intro animation has finished.</summary>
+    protected virtual void RepaintComplete() { }
+
+    /// <summary>Moves the flow on with a button id, after the outro animation.</summary>
+    public void OnProcessNode(string id)
+    {
+        AnalyticEventSender.Send(ViewNodeEvent, new Dictionary<string, object> { ["Node"] = id, ["View"] = GameObject.Name });
+        StartRoutine(OutroAnimation(id));
+    }
+
+    public IEnumerator OutroAnimation(string id)
+    {
+        if (GetComponent<IViewAnimation>() is { } animation) yield return animation.OutroAnimation();
+        if (ViewGraphRunner.Instance is { } runner) runner.ProcessViewNodeSelection(id);
+        else Log.Error($"No view graph runner to take ({id}) from {Name}");
+    }
+
+    public void IntroAnimation() => StartRoutine(RunIntroAnimation());
+
+    public IEnumerator RunIntroAnimation()
+    {
+        if (GetComponent<IViewAnimation>() is { } animation) yield return animation.IntroAnimation();
+        RepaintComplete();
+    }
+}
