@@ -10,8 +10,6 @@ public sealed class GraphLoaderTests : IDisposable
 
     public void Dispose() => fx.Dispose();
 
-    private static string MainGraphPath => Path.Combine(AppContext.BaseDirectory, "content", "graphs", "main.json");
-
     [Theory]
     [InlineData("""{ "nodes": [ { "id": "a", "kind": "WaitNode" } ] }""", "a", "unknown node kind 'WaitNode'")]
     [InlineData("""{ "nodes": [ { "id": "a", "kind": "ViewNode", "view": "NoSuchView" } ] }""", "a", "unknown view template 'NoSuchView'")]
@@ -129,7 +127,7 @@ public sealed class GraphLoaderTests : IDisposable
     {
         fx.AddTemplate(ViewTemplates.Of<SecondView>("TitleView2"));
 
-        var graph = GraphLoader.LoadFile(MainGraphPath, NodeKindRegistry.WithGenericNodes(), new CatalogViewTemplates(fx.Host.Runtime.Assets));
+        var graph = ClientGraphs.Load(ClientGraphs.MAIN, fx.Host.Runtime.Assets);
 
         Assert.IsType<StartNode>(graph.Entry);
         Assert.Equal(new[] { "TitleView", "TitleView2" }, graph.Nodes.OfType<ViewNode>().Select(v => v.view!.Name));

@@ -15,7 +15,7 @@ public static class GraphDotCommand
         string dot;
         try
         {
-            dot = GraphDotWriter.Write(GraphLoader.LoadFile(graphPath, ClientNodeKinds.Create(), new NamedViewTemplates()));
+            dot = GraphDotWriter.Write(GraphLoader.LoadFile(graphPath, ClientGraphs.NodeKinds(), new NamedViewTemplates()));
         }
         catch (GraphLoadException e)
         {

@@ -23,6 +23,8 @@ public sealed class GraphLoader
 {
     public const string Extension = ".json";
 
+    private static readonly JsonDocumentOptions ReadOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
     private readonly string folder;
     private readonly Dictionary<string, ViewGraph> loaded = new(StringComparer.Ordinal);
 
@@ -54,7 +56,7 @@ public sealed class GraphLoader
         JsonObject root;
         try
         {
-            root = JsonNode.Parse(File.ReadAllText(path), documentOptions: JsonReading.Options) as JsonObject
+            root = JsonNode.Parse(File.ReadAllText(path), documentOptions: ReadOptions) as JsonObject
                 ?? throw new GraphLoadException(file, null, "the top level is not an object");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using Derirere.Engine;
 
@@ -86,7 +85,10 @@ public interface IViewTemplateSource
     ViewTemplateInfo? Find(string name);
 }
 
-/// <summary>View templates from the asset catalogue; their button ids come from the view classes.</summary>
+/// <summary>
+/// View templates from the asset catalogue; their button ids come from the view classes. Needs a
+/// running engine (a template is built once, inactive, to see its view class).
+/// </summary>
 public sealed class CatalogViewTemplates : IViewTemplateSource
 {
     private readonly AssetCatalog catalog;
@@ -110,9 +112,4 @@ public sealed class CatalogViewTemplates : IViewTemplateSource
 public sealed class NamedViewTemplates : IViewTemplateSource
 {
     public ViewTemplateInfo Find(string name) => new(name, null, null);
-}
-
-internal static class JsonReading
-{
-    public static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 }

@@ -1,0 +1,84 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+
+namespace Derirere.Tests.Window.Driving;
+
+/// <summary>
+/// The virtual display the window tests run on, driven like a person drives it: the real pointer
+/// moved and pressed with xdotool, the screen captured with ImageMagick's import.
+/// </summary>
+public static class Desktop
+{
+    public static bool Available => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    /// <summary>Finds a window by its exact title; its origin and size in screen pixels.</summary>
+    public static (Vector2 Origin, Vector2 Size)? FindWindow(string title, TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < deadline)
+        {
+            var ids = Run("xdotool", "search", "--name", $"^{title}$").Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            foreach (var id in ids)
+            {
+                var geometry = Run("xdotool", "getwindowgeometry", "--shell", id.Trim());
+                var values = geometry.Split('\n', StringSplitOptions.RemoveEmptyEntries)
+                    .Select(l => l.Split('=', 2)).Where(p => p.Length == 2)
+                    .ToDictionary(p => p[0], p => p[1]);
+                if (values.TryGetValue("WIDTH", out var w) && int.Parse(w, CultureInfo.InvariantCulture) > 1)
+                {
+                    return (new Vector2(Int(values, "X"), Int(values, "Y")), new Vector2(Int(values, "WIDTH"), Int(values, "HEIGHT")));
+                }
+            }
+            Thread.Sleep(200);
+        }
+        return null;
+    }
+
+    public static void MoveTo(Vector2 screen)
+    {
+        Run("xdotool", "mousemove", ((int)screen.X).ToString(CultureInfo.InvariantCulture), ((int)screen.Y).ToString(CultureInfo.InvariantCulture));
+        Thread.Sleep(200);
+    }
+
+    public static void Click(Vector2 screen)
+    {
+        MoveTo(screen);
+        Run("xdotool", "mousedown", "1");
+        Thread.Sleep(200);
+        Run("xdotool", "mouseup", "1");
+        Thread.Sleep(200);
+    }
+
+    public static void Drag(Vector2 from, Vector2 to, int steps = 10)
+    {
+        MoveTo(from);
+        Run("xdotool", "mousedown", "1");
+        Thread.Sleep(200);
+        for (var i = 1; i <= steps; i++)
+        {
+            var p = Vector2.Lerp(from, to, i / (float)steps);
+            Run("xdotool", "mousemove", ((int)p.X).ToString(CultureInfo.InvariantCulture), ((int)p.Y).ToString(CultureInfo.InvariantCulture));
+            Thread.Sleep(50);
+        }
+        Thread.Sleep(150);
+        Run("xdotool", "mouseup", "1");
+        Thread.Sleep(200);
+    }
+
+    /// <summary>Saves the whole screen as a PNG.</summary>
+    public static void Screenshot(string path) => Run("import", "-window", "root", path);
+
+    private static int Int(Dictionary<string, string> values, string key) => int.Parse(values[key], CultureInfo.InvariantCulture);
+
+    private static string Run(string file, params string[] args)
+    {
+        var start = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start) ?? throw new InvalidOperationException($"{file} did not start");
+        var text = process.StandardOutput.ReadToEnd();
+        process.StandardError.ReadToEnd();
+        process.WaitForExit(10000);
+        return text;
+    }
+}
