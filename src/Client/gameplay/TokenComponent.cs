@@ -20,6 +20,9 @@ public class TokenComponent : Component, IDamageHandler
 
     public bool IsNexus => false;
 
+    /// <summary>Each token keeps its own numbers, so a copy gets its own record.</summary>
+    protected override void OnCopied(Component original) => Token = ((TokenComponent)original).Token?.Copy();
+
     public bool TakeDamage(int attack)
     {
         if (Token == null)

@@ -14,4 +14,7 @@ public abstract class ColliderComponent : Component
     public ColliderBase Shape => shape ??= CreateShape();
 
     protected abstract ColliderBase CreateShape();
+
+    /// <summary>A shape belongs to one body, so a copy makes its own.</summary>
+    protected override void OnCopied(Component original) => shape = null;
 }

@@ -51,6 +51,16 @@ public sealed class PhysicsComponent : Component
 
     protected override void Awake() => _ = Body;
 
+    /// <summary>A copy moves its own object: it gets a body of its own with the original's motion and mass.</summary>
+    protected override void OnCopied(Component original)
+    {
+        var source = ((PhysicsComponent)original).Body;
+        body = null;
+        Velocity = source.Velocity;
+        Mass = source.Mass;
+        Static = source.Static;
+    }
+
     protected override void Start()
     {
         // A body that starts before any simulator exists stays outside the simulation.

@@ -167,6 +167,28 @@ public sealed class PhysicsComponentTests : IDisposable
     }
 
     [Fact]
+    public void A_copied_body_moves_its_own_object_with_the_originals_motion()
+    {
+        var system = NewSystem();
+        var original = NewToken("Token", new Vector3(-2f, 0f, 0f), WeightType.Large);
+        host.Step(0.02f);
+        original.Velocity = new Vector2(0.1f, 0f);
+        original.Static = true;
+
+        var copy = GameObject.Instantiate(original.GameObject, position: new Vector3(2f, 0f, 0f)).GetComponent<PhysicsComponent>()!;
+        copy.Static = false;
+        host.Step(0.02f);
+        host.Step(0.02f);
+
+        Assert.NotSame(original.Body, copy.Body);
+        Assert.NotSame(original.Body.collider, copy.Body.collider);
+        Assert.Equal(18f, copy.Mass);
+        Assert.Equal(2, system.componentCount);
+        Assert.Equal(-2f, original.Position.X);
+        Assert.True(copy.Position.X > 2f);
+    }
+
+    [Fact]
     public void A_destroyed_simulator_is_no_longer_the_instance()
     {
         var system = NewSystem();
