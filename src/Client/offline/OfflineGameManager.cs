@@ -128,7 +128,7 @@ public class OfflineGameManager : BaseGameManager
                 EnterDrawing();
                 break;
             case GameState.Attacking:
-                if (players[CurrentTurnIndex] is AIBot bot) bot.OnTurn(() => SwitchState(GameState.SwitchingTurns));
+                if (players[CurrentTurnIndex] is AIBot bot) bot.OnTurn(PassTurnAfterBot);
                 break;
             case GameState.SwitchingTurns:
                 TurnTimer = 0f;
@@ -143,6 +143,12 @@ public class OfflineGameManager : BaseGameManager
                 OnGameOver?.Invoke(LoserIndex != 0);
                 break;
         }
+    }
+
+    /// <summary>A surrender can end the match during the AI's turn; the match then stays over.</summary>
+    private void PassTurnAfterBot()
+    {
+        if (GameState != GameState.GameOver) SwitchState(GameState.SwitchingTurns);
     }
 
     private void EnterDrawing()
@@ -262,6 +268,11 @@ public class OfflineGameManager : BaseGameManager
         if (cardSelection?.position == null)
         {
             Log.Error("A placement without a card selection or position was ignored");
+            return;
+        }
+        if (GameState == GameState.GameOver)
+        {
+            Log.Warning("The match is over; the placement was ignored");
             return;
         }
         var player = players[CurrentTurnIndex];

@@ -47,6 +47,26 @@ public sealed class MatchEndTests : IDisposable
     }
 
     [Fact]
+    public void Surrender_in_the_AIs_turn_stops_its_play()
+    {
+        var manager = fixture.LoadToFirstTurn();
+        manager.OnContinueButton();
+        fixture.Host.Step();
+        var bot = manager.players[1];
+        bot.Mana = 10;
+        var hand = bot.HandAmount;
+
+        manager.OnSurrenderButton();
+        fixture.Host.StepSeconds(10f);
+
+        Assert.Equal(GameState.GameOver, manager.GameState);
+        Assert.Equal(hand, bot.HandAmount);
+        Assert.Empty(manager.gameplayContainer!.Children);
+        Assert.Contains("The match is over; the placement was ignored", fixture.Logs.Messages);
+        Assert.Equal([false], fixture.Events.GameOvers);
+    }
+
+    [Fact]
     public void A_whole_match_runs_until_fatigue_fells_the_humans_nexus()
     {
         // Three cards: both piles are empty after the opening hands, so every turn's draw costs 1.
