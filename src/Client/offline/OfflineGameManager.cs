@@ -53,6 +53,9 @@ public class OfflineGameManager : BaseGameManager
     public int CurrentGameTimerSeconds { get; private set; }
     public float TurnTimer { get; private set; }
 
+    /// <summary>None when the scene gave the manager no such participant (logged at start).</summary>
+    private Player? CurrentPlayer => CurrentTurnIndex < players.Length ? players[CurrentTurnIndex] : null;
+
     /// <summary>The participant who lost, once the match is over; -1 before.</summary>
     public int LoserIndex { get; private set; } = -1;
 
@@ -253,7 +256,7 @@ public class OfflineGameManager : BaseGameManager
         SwitchState(GameState.SwitchingTurns);
     }
 
-    public void OnDrawCardButton() => players[CurrentTurnIndex].DrawCardButton();
+    public void OnDrawCardButton() => CurrentPlayer?.DrawCardButton();
 
     /// <summary>The human gives up: the match is over as its loss.</summary>
     public void OnSurrenderButton()
@@ -275,10 +278,10 @@ public class OfflineGameManager : BaseGameManager
             Log.Warning("The match is over; the placement was ignored");
             return;
         }
-        var player = players[CurrentTurnIndex];
         var index = cardSelection.cardIndex;
-        var card = player.Hand.GetCardAt(index);
-        if (card == null) return;
+        var player = CurrentPlayer;
+        var card = player?.Hand.GetCardAt(index);
+        if (player == null || card == null) return;
         var token = card.token;
         var refused = (token.tokenType == TokenType.Standard && player.StrikerTotal == player.StrikerMaxTotal)
             || (token.tokenType == TokenType.Totem && player.TotemTotal == player.TotemMaxTotal)

@@ -96,6 +96,21 @@ public sealed class OpeningSelectionTests : IDisposable
     }
 
     [Fact]
+    public void A_manager_without_two_participants_is_reported_and_never_starts()
+    {
+        var manager = new Derirere.Engine.GameObject("OfflineGameManager").AddComponent(new OfflineGameManager { players = [] });
+
+        fixture.Host.StepFrames(3);
+        manager.OnDrawCardButton();
+        manager.PlaceCardGamefield(new CardSelection());
+
+        Assert.Contains("The offline match needs two participants, found 0", fixture.Logs.Messages);
+        Assert.Equal(GameState.None, manager.GameState);
+        Assert.Null(OfflineGameManager.Instance);
+        Assert.Equal(0, fixture.Events.UiUpdates);
+    }
+
+    [Fact]
     public void Selection_waits_for_the_human_however_long_it_takes()
     {
         var manager = fixture.Load();
