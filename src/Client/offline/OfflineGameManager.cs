@@ -98,7 +98,7 @@ public class OfflineGameManager : BaseGameManager
         HandleGameStateContinuous();
     }
 
-    public void SwitchState(GameState state)
+    private void SwitchState(GameState state)
     {
         if (state == GameState) return;
         Log.Info($"Switch from {GameState} to {state}");
