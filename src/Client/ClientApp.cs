@@ -18,7 +18,7 @@ public static class ClientApp
         var dataFolder = DataFolder.Resolve(args);
         Directory.CreateDirectory(dataFolder);
         Log.OpenFile(Path.Combine(dataFolder, "logs", "client.log"));
-        GameLog.Sink = new EngineLogSink();
+        EngineLogSink.Install();
         UseEnglishNumbers();
         Log.Info($"Derirere starting; data folder {dataFolder}");
 
@@ -51,25 +51,5 @@ public static class ClientApp
         CultureInfo.DefaultThreadCurrentUICulture = culture;
         CultureInfo.CurrentCulture = culture;
         CultureInfo.CurrentUICulture = culture;
-    }
-
-    /// <summary>Sends the shared game code's log lines to the engine's log.</summary>
-    private sealed class EngineLogSink : ILogSink
-    {
-        public void Write(Project.Diagnostics.LogLevel level, string message)
-        {
-            switch (level)
-            {
-                case Project.Diagnostics.LogLevel.Error:
-                    Log.Error(message);
-                    break;
-                case Project.Diagnostics.LogLevel.Warning:
-                    Log.Warning(message);
-                    break;
-                default:
-                    Log.Info(message);
-                    break;
-            }
-        }
     }
 }
