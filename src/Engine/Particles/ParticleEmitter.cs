@@ -54,6 +54,7 @@ public sealed class ParticleEmitter : WorldRenderer
     private List<Particle> particles = new();
     private List<ColoredVertex> mesh = new();
     private Random random = Random.Shared;
+    private int? seed;
     private float cycleTime;
     private float rateCarry;
     private int nextBurst;
@@ -101,7 +102,12 @@ public sealed class ParticleEmitter : WorldRenderer
     /// <summary>Seeds the emitter's randomness, so its pattern repeats; shared randomness when null.</summary>
     public int? Seed
     {
-        set => random = value is { } s ? new Random(s) : Random.Shared;
+        get => seed;
+        set
+        {
+            seed = value;
+            random = value is { } s ? new Random(s) : Random.Shared;
+        }
     }
 
     public bool IsEmitting { get; private set; }
@@ -237,5 +243,6 @@ public sealed class ParticleEmitter : WorldRenderer
         particles = new List<Particle>();
         mesh = new List<ColoredVertex>();
         Bursts = new List<ParticleBurst>(Bursts);
+        Seed = seed;
     }
 }
