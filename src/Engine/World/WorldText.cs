@@ -81,7 +81,9 @@ public sealed class WorldText : WorldRenderer, IColored, IAlpha
             return;
         }
         var scale = Transform.LossyScale;
-        var pixels = Math.Clamp(Size * MathF.Abs(scale.Y) / Math.Max(batch.UnitsPerPixel, 1e-6f), 4f, 512f);
+        var onScreen = Size * MathF.Abs(scale.Y) / Math.Max(batch.UnitsPerPixel, 1e-6f);
+        // Rasterise at a few sizes only: each size fills the glyph atlas anew (think of scale tweens).
+        var pixels = Math.Clamp(MathF.Ceiling(onScreen / 4f) * 4f, 4f, 512f);
         var font = fonts.Get(pixels, Bold);
         var measured = font.MeasureString(Text);
         var alignX = Alignment switch { TextAlignment.Left => 0f, TextAlignment.Right => 1f, _ => 0.5f };
