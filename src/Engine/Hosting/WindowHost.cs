@@ -98,6 +98,8 @@ public sealed class WindowHost : Game
     {
         Window.Title = title;
         Window.TextInput += (_, e) => input.AddTyped(e.Character);
+        // A window can play sound; without a device the audio layer falls silent by itself.
+        Audio.AudioOutput.Enable();
         base.Initialize();
     }
 
