@@ -14,8 +14,6 @@ public readonly record struct StateColors(Color Normal, Color Highlighted, Color
 /// </summary>
 public abstract class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler
 {
-    private System.Numerics.Vector3? scaleBeforePress;
-
     public bool Interactable { get; set; } = true;
 
     /// <summary>The graphic tinted by state; defaults to the graphic on the same object.</summary>
@@ -23,8 +21,14 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
 
     public StateColors Colors { get; set; } = StateColors.Default;
 
-    /// <summary>Scale while pressed (a slight shrink as feedback); 1 turns it off.</summary>
+    /// <summary>
+    /// Drawn scale while pressed (a slight shrink as feedback); 1 turns it off. Only the picture
+    /// shrinks, so hit-testing still sees the full rectangle and a release near the edge clicks.
+    /// </summary>
     public float PressedScale { get; set; } = 0.95f;
+
+    /// <summary>The scale the subtree is drawn at now, about this object's pivot.</summary>
+    public float VisualScale => IsPressed ? PressedScale : 1f;
 
     public bool IsHovered { get; private set; }
     public bool IsPressed { get; private set; }
@@ -40,7 +44,7 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     protected override void OnDisable()
     {
         IsHovered = false;
-        EndPress();
+        IsPressed = false;
         ApplyTint();
     }
 
@@ -63,25 +67,13 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     {
         if (!IsInteractable) return;
         IsPressed = true;
-        if (PressedScale != 1f && scaleBeforePress == null)
-        {
-            scaleBeforePress = Transform.LocalScale;
-            Transform.LocalScale = Transform.LocalScale * PressedScale;
-        }
         ApplyTint();
     }
 
     public virtual void OnPointerUp(PointerEventData data)
     {
-        EndPress();
-        ApplyTint();
-    }
-
-    private void EndPress()
-    {
         IsPressed = false;
-        if (scaleBeforePress is { } scale && !IsDestroyed) Transform.LocalScale = scale;
-        scaleBeforePress = null;
+        ApplyTint();
     }
 }
 

@@ -22,6 +22,8 @@ public sealed class TextInput : Selectable, IPointerClickHandler, IFocusHandler
     private const float BlinkPeriod = 1f;
     private string text = "";
 
+    public TextInput() => PressedScale = 1f;
+
     public UiEvent<string> OnValueChanged { get; private set; } = new();
     public UiEvent<string> OnSubmit { get; private set; } = new();
 
