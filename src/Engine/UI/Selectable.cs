@@ -16,7 +16,7 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
 {
     public bool Interactable { get; set; } = true;
 
-    /// <summary>The graphic tinted by state; defaults to the graphic on the same object.</summary>
+    /// <summary>The graphic tinted by state; when unset, the graphic on the same object.</summary>
     public Graphic? TargetGraphic { get; set; }
 
     public StateColors Colors { get; set; } = StateColors.Default;
@@ -36,11 +36,6 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     /// <summary>Interactable here and in every canvas group above, and active.</summary>
     public bool IsInteractable => Interactable && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(GameObject);
 
-    protected override void Awake()
-    {
-        TargetGraphic ??= GetComponent<Graphic>();
-    }
-
     protected override void OnDisable()
     {
         IsHovered = false;
@@ -52,8 +47,9 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
 
     private void ApplyTint()
     {
-        if (TargetGraphic == null) return;
-        TargetGraphic.Tint = !IsInteractable ? Colors.Disabled
+        var target = TargetGraphic ?? GetComponent<Graphic>();
+        if (target == null) return;
+        target.Tint = !IsInteractable ? Colors.Disabled
             : IsPressed ? Colors.Pressed
             : IsHovered ? Colors.Highlighted
             : Colors.Normal;

@@ -91,7 +91,6 @@ public sealed class Slider : Selectable, IBeginDragHandler, IDragHandler
 
     protected override void Awake()
     {
-        base.Awake();
         ShowValue();
     }
 

@@ -160,6 +160,24 @@ public sealed class WidgetTests
         Assert.Equal(label.Block.Lines[0].Height, caret.Size.Y, 2);
     }
 
+    [Fact]
+    public void Holding_backspace_repeats_after_a_delay()
+    {
+        using var ui = new UiScene();
+        var input = MakeInput(ui);
+        ui.Click(Centre);
+        ui.Host.Type(new string('x', 30)).Step();
+
+        ui.Host.KeyDown(Keys.Back).Step();
+        Assert.Equal(29, input.Text.Length);
+        ui.Host.StepSeconds(0.4f);
+        Assert.Equal(29, input.Text.Length);
+        ui.Host.StepSeconds(0.3f);
+        Assert.InRange(input.Text.Length, 20, 27);
+        ui.Host.KeyUp(Keys.Back).StepSeconds(0.5f);
+        Assert.Equal(input.Text.Length, input.TextLabel!.Text.Length);
+    }
+
     [Theory]
     [InlineData(ContentType.Standard, 0, "a b-1!", "a b-1!")]
     [InlineData(ContentType.Integer, 0, "-12a3-", "-123")]
