@@ -122,6 +122,52 @@ public sealed class WindowSmokeTests
             row.AddComponent(new Image { Color = new Color(0x5F, 0xD3, 0xA6), CornerRadius = 12f });
         }
         list.AddComponent(new ScrollArea { Content = rect });
+
+        BuildControls(root);
+    }
+
+    /// <summary>A toggle, a slider, a focused text field and a line with an inline sprite, below the panel.</summary>
+    private static void BuildControls(GameObject root)
+    {
+        var device = Derirere.Engine.Graphics.Device!;
+        var coin = new Microsoft.Xna.Framework.Graphics.Texture2D(device, 64, 64);
+        var texels = new Color[64 * 64];
+        for (var i = 0; i < texels.Length; i++)
+        {
+            var dx = i % 64 - 31.5f;
+            var dy = i / 64 - 31.5f;
+            texels[i] = dx * dx + dy * dy <= 32f * 32f ? new Color(0xF2, 0xC1, 0x4E) : Color.Transparent;
+        }
+        coin.SetData(texels);
+        EngineRuntime.Current.Assets.Add("coin", Sprite.FromTexture("coin", coin));
+
+        var toggle = Child(root, "Toggle", new Vector2(-400f, -560f), new Vector2(96f, 96f));
+        toggle.AddComponent(new Image { Color = Color.White, CornerRadius = 16f });
+        var check = Child(toggle, "Check", Vector2.Zero, new Vector2(56f, 56f));
+        var mark = check.AddComponent(new Image { Color = new Color(0x5F, 0xD3, 0xA6), CornerRadius = 8f });
+        toggle.AddComponent(new Toggle { Checkmark = mark }).IsOn = true;
+
+        var slider = Child(root, "Slider", new Vector2(50f, -560f), new Vector2(600f, 24f));
+        slider.AddComponent(new Image { Color = new Color(0x8A, 0x93, 0xA6), CornerRadius = 12f });
+        var fill = Child(slider, "Fill", Vector2.Zero, Vector2.Zero);
+        fill.AddComponent(new Image { Color = new Color(0x3F, 0xA9, 0xF5), CornerRadius = 12f });
+        var handle = Child(slider, "Handle", Vector2.Zero, new Vector2(48f, 24f));
+        handle.AddComponent(new Image { Color = Color.White, CornerRadius = 24f });
+        slider.AddComponent(new Slider { FillRect = fill.RectTransform, HandleRect = handle.RectTransform, Value = 0.6f });
+
+        var field = Child(root, "Field", new Vector2(0f, -700f), new Vector2(800f, 110f));
+        field.AddComponent(new Image { Color = new Color(0x22, 0x30, 0x4A), CornerRadius = 20f });
+        var text = new GameObject("Text", field, ui: true);
+        text.RectTransform!.Stretch(24f);
+        var label = text.AddComponent(new Label { Alignment = Alignment.Left, Overflow = TextOverflow.Ellipsis });
+        var caret = Child(field, "Caret", Vector2.Zero, new Vector2(4f, 10f));
+        var input = field.AddComponent(new TextInput { TextLabel = label, Caret = caret.AddComponent(new Image()) });
+        input.Text = "Player One";
+        input.OnFocus();
+
+        var reward = Child(root, "Reward", new Vector2(0f, -850f), new Vector2(900f, 100f));
+        reward.AddComponent(new CanvasGroup { Alpha = 0.8f });
+        reward.AddComponent(new Label { Text = "Reward: <sprite name=coin> <b>120</b> <color=#FF984A>-3</color> <size=28>small print</size>", Alignment = Alignment.Center });
     }
 
     private static GameObject Child(GameObject parent, string name, Vector2 position, Vector2 size)
