@@ -1,0 +1,33 @@
+using Derirere.Server.Content;
+using Microsoft.Extensions.Logging;
+
+namespace Derirere.Server.Hosting;
+
+/// <summary>How a server host is started, standalone or inside the game client.</summary>
+public sealed record ServerOptions
+{
+    public const string DefaultUrls = "http://127.0.0.1:0";
+
+    /// <summary>Addresses to listen on (";"-separated); port 0 picks a free port.</summary>
+    public string Urls { get; init; } = DefaultUrls;
+
+    /// <summary>Folder of the database file; created when missing.</summary>
+    public required string DataDirectory { get; init; }
+
+    /// <summary>Folder of the authored server data (config, carousel, store, passes, promo codes).</summary>
+    public string ContentDirectory { get; init; } = ServerContent.DefaultDirectory;
+
+    /// <summary>The version "configGeneral" reports; when unset, the one in the content's config.</summary>
+    public string? ClientVersion { get; init; }
+
+    /// <summary>Standalone hosts stop on Ctrl+C or SIGTERM; an embedded host leaves the signals to its process.</summary>
+    public bool Standalone { get; init; }
+
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
+
+    /// <summary>Replaces the default console logging, e.g. to route the lines into the client's log.</summary>
+    public Action<ILoggingBuilder>? ConfigureLogging { get; init; }
+
+    /// <summary>Further endpoints (such as the game server) mapped onto the same host.</summary>
+    public IReadOnlyList<IServerModule> Modules { get; init; } = [];
+}

@@ -1,0 +1,70 @@
+namespace Derirere.Server.Storage;
+
+/// <summary>One side of a friend row as the friend list shows it.</summary>
+public sealed record FriendUser(int Id, string Name, string Tag, int Avatar, AvailabilityState Presence, DateTimeOffset LastOnline);
+
+/// <summary>A friend row: user 1 sent the request, user 2 received it.</summary>
+public sealed record Friendship(FriendUser User1, FriendUser User2, bool IsAccepted);
+
+public enum FriendRequestResult
+{
+    Created,
+    UnknownAccount,
+    Self,
+    AlreadyLinked,
+}
+
+/// <summary>Friend requests and friendships between accounts.</summary>
+public sealed class FriendStore(Database database)
+{
+    /// <summary>Every row in which the account is the sender or the receiver.</summary>
+    public IReadOnlyList<Friendship> List(int accountId) => database.Read(session => session.Query(
+        """
+        SELECT a.id, a.name, a.tag, a.avatar, a.presence, a.last_online,
+               b.id, b.name, b.tag, b.avatar, b.presence, b.last_online, f.is_accepted
+        FROM friends f
+        JOIN accounts a ON a.id = f.user1_id
+        JOIN accounts b ON b.id = f.user2_id
+        WHERE f.user1_id = $id OR f.user2_id = $id
+        ORDER BY f.rowid;
+        """,
+        row => new Friendship(ReadUser(row, 0), ReadUser(row, 6), row.GetInt32(12) == 1),
+        ("$id", accountId)));
+
+    /// <summary>Creates a pending request, unless it targets oneself or the pair already has a row either way.</summary>
+    public FriendRequestResult Request(int sender, int receiver) => database.Write(session =>
+    {
+        if (sender == receiver)
+        {
+            return FriendRequestResult.Self;
+        }
+        if (!AccountStore.Exists(session, sender) || !AccountStore.Exists(session, receiver))
+        {
+            return FriendRequestResult.UnknownAccount;
+        }
+        var linked = session.ScalarInt64(
+            """
+            SELECT 1 FROM friends
+            WHERE (user1_id = $a AND user2_id = $b) OR (user1_id = $b AND user2_id = $a);
+            """,
+            ("$a", sender), ("$b", receiver)) is not null;
+        if (linked)
+        {
+            return FriendRequestResult.AlreadyLinked;
+        }
+        session.Execute("INSERT INTO friends (user1_id, user2_id, is_accepted) VALUES ($a, $b, 0);",
+            ("$a", sender), ("$b", receiver));
+        return FriendRequestResult.Created;
+    });
+
+    /// <summary>Accepts the pending row (sender, receiver), or deletes the row on a refusal; false when no such row.</summary>
+    public bool Respond(int sender, int receiver, bool accept) => database.Write(session => accept
+        ? session.Execute("UPDATE friends SET is_accepted = 1 WHERE user1_id = $a AND user2_id = $b AND is_accepted = 0;",
+            ("$a", sender), ("$b", receiver)) == 1
+        : session.Execute("DELETE FROM friends WHERE user1_id = $a AND user2_id = $b;",
+            ("$a", sender), ("$b", receiver)) == 1);
+
+    private static FriendUser ReadUser(Microsoft.Data.Sqlite.SqliteDataReader row, int offset) => new(
+        row.GetInt32(offset), row.GetString(offset + 1), row.GetString(offset + 2), row.GetInt32(offset + 3),
+        (AvailabilityState)row.GetInt32(offset + 4), Timestamps.Parse(row.GetString(offset + 5)));
+}

@@ -1,0 +1,122 @@
+namespace Derirere.Server.Storage;
+
+/// <summary>
+/// Brings the database file up to the current schema at start. Each change is a numbered step
+/// applied once, in its own transaction together with the version it reaches; steps are never
+/// edited after release, only appended.
+/// </summary>
+public static class SchemaMigrations
+{
+    private static readonly string[] Steps =
+    [
+        // 1: accounts, their unlocks, pass progress, friends, store and promo codes.
+        """
+        CREATE TABLE accounts (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            platform TEXT NOT NULL,
+            platform_id TEXT NOT NULL,
+            name TEXT NOT NULL,
+            tag TEXT NOT NULL,
+            currency INTEGER NOT NULL CHECK (currency >= 0),
+            avatar INTEGER NOT NULL,
+            banner INTEGER NOT NULL,
+            title INTEGER NOT NULL,
+            trail INTEGER NOT NULL,
+            presence INTEGER NOT NULL,
+            last_online TEXT NOT NULL,
+            UNIQUE (platform, platform_id),
+            UNIQUE (name, tag)
+        );
+        CREATE TABLE unlocks (
+            account_id INTEGER NOT NULL REFERENCES accounts(id),
+            kind TEXT NOT NULL,
+            item_id INTEGER NOT NULL,
+            PRIMARY KEY (account_id, kind, item_id)
+        );
+        CREATE TABLE skins (
+            account_id INTEGER NOT NULL REFERENCES accounts(id),
+            skin_id INTEGER NOT NULL,
+            amount INTEGER NOT NULL,
+            PRIMARY KEY (account_id, skin_id)
+        );
+        CREATE TABLE season_pass (
+            account_id INTEGER PRIMARY KEY REFERENCES accounts(id),
+            experience INTEGER NOT NULL,
+            premium INTEGER NOT NULL
+        );
+        CREATE TABLE event_pass (
+            account_id INTEGER NOT NULL REFERENCES accounts(id),
+            event_key TEXT NOT NULL,
+            experience INTEGER NOT NULL,
+            PRIMARY KEY (account_id, event_key)
+        );
+        CREATE TABLE friends (
+            user1_id INTEGER NOT NULL REFERENCES accounts(id),
+            user2_id INTEGER NOT NULL REFERENCES accounts(id),
+            is_accepted INTEGER NOT NULL,
+            PRIMARY KEY (user1_id, user2_id),
+            CHECK (user1_id <> user2_id)
+        );
+        CREATE INDEX friends_by_user2 ON friends (user2_id);
+        CREATE TABLE store_listings (
+            id INTEGER PRIMARY KEY,
+            title TEXT NOT NULL,
+            price INTEGER NOT NULL,
+            amount_can_own INTEGER NOT NULL
+        );
+        CREATE TABLE store_listing_grants (
+            listing_id INTEGER NOT NULL REFERENCES store_listings(id) ON DELETE CASCADE,
+            position INTEGER NOT NULL,
+            type TEXT NOT NULL,
+            item_id INTEGER NOT NULL,
+            PRIMARY KEY (listing_id, position)
+        );
+        CREATE TABLE purchases (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            account_id INTEGER NOT NULL REFERENCES accounts(id),
+            listing_id INTEGER NOT NULL,
+            price INTEGER NOT NULL,
+            purchased_at TEXT NOT NULL
+        );
+        CREATE INDEX purchases_by_account ON purchases (account_id, listing_id);
+        CREATE TABLE promo_codes (
+            code TEXT PRIMARY KEY COLLATE NOCASE,
+            message TEXT NOT NULL
+        );
+        CREATE TABLE promo_rewards (
+            code TEXT NOT NULL COLLATE NOCASE REFERENCES promo_codes(code) ON DELETE CASCADE,
+            position INTEGER NOT NULL,
+            type TEXT NOT NULL,
+            item_id INTEGER NOT NULL,
+            PRIMARY KEY (code, position)
+        );
+        CREATE TABLE promo_redemptions (
+            account_id INTEGER NOT NULL REFERENCES accounts(id),
+            code TEXT NOT NULL COLLATE NOCASE,
+            redeemed_at TEXT NOT NULL,
+            PRIMARY KEY (account_id, code)
+        );
+        """,
+    ];
+
+    public static int LatestVersion => Steps.Length;
+
+    public static void Apply(Database database)
+    {
+        database.Write(session => session.Execute(
+            "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL);"));
+        for (var step = CurrentVersion(database) + 1; step <= Steps.Length; step++)
+        {
+            var number = step;
+            database.Write(session =>
+            {
+                session.Execute(Steps[number - 1]);
+                session.Execute("DELETE FROM schema_version;");
+                session.Execute("INSERT INTO schema_version (version) VALUES ($version);", ("$version", number));
+            });
+        }
+    }
+
+    public static int CurrentVersion(Database database) =>
+        (int)(database.Read(session => session.ScalarInt64("SELECT MAX(version) FROM schema_version;")) ?? 0);
+}

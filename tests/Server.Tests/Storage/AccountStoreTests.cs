@@ -1,0 +1,105 @@
+using Derirere.Server.Storage;
+
+namespace Derirere.Tests.Server.Storage;
+
+public sealed class AccountStoreTests : IDisposable
+{
+    private readonly StorageScope scope = new();
+
+    public void Dispose() => scope.Dispose();
+
+    [Theory]
+    [InlineData("Alice", "Alice")]
+    [InlineData("  Bob the Great  ", "Bob the Great")]
+    [InlineData("x_y-z 9", "x_y-z 9")]
+    [InlineData("Élodie", "Élodie")]
+    [InlineData("AB", "Player")]
+    [InlineData("   ", "Player")]
+    [InlineData(null, "Player")]
+    [InlineData("Robert'); DROP", "Player")]
+    [InlineData("Default Account", "Player")]
+    [InlineData("abcdefghijklmnopqrstuvwxyz", "abcdefghijklmnop")]
+    [InlineData("abcdefghijklmno qrs", "abcdefghijklmno")]
+    public void Names_follow_the_account_rules(string? username, string expected) =>
+        Assert.Equal(expected, AccountNames.Sanitize(username));
+
+    [Fact]
+    public void A_new_account_starts_with_the_free_cosmetics_and_starting_currency()
+    {
+        var account = scope.Storage.Accounts.Register("Steam", "76561", "Newcomer");
+
+        Assert.Equal(("Steam", "76561", "Newcomer"), (account.Platform, account.PlatformId, account.Name));
+        Assert.Matches("^[0-9]{4}$", account.Tag);
+        Assert.Equal(AccountStore.StartingCurrency, account.Currency);
+        Assert.Equal((1, 1, 1, 1), (account.Avatar, account.Banner, account.Title, account.Trail));
+        Assert.Equal(AvailabilityState.Offline, account.Presence);
+    }
+
+    [Fact]
+    public void Registering_again_finds_the_same_account_and_keeps_its_name()
+    {
+        var first = scope.Storage.Accounts.Register("Steam", "same", "First Name");
+
+        var again = scope.Storage.Accounts.Register("Steam", "same", "Other Name");
+        var otherPlatform = scope.Storage.Accounts.Register("Local", "same", "First Name");
+
+        Assert.Equal(first, again);
+        Assert.NotEqual(first.Id, otherPlatform.Id);
+    }
+
+    [Fact]
+    public void Tags_are_unique_per_name()
+    {
+        var tags = Enumerable.Range(0, 60).Select(index => scope.Storage.Accounts.Register("Local", $"p{index}", "Twin").Tag).ToList();
+
+        Assert.Equal(tags.Count, tags.Distinct().Count());
+    }
+
+    [Fact]
+    public void Concurrent_registrations_of_one_identity_make_one_account()
+    {
+        var ids = Enumerable.Range(0, 16).AsParallel().WithDegreeOfParallelism(8)
+            .Select(_ => scope.Storage.Accounts.Register("Local", "racer", "Racer").Id).Distinct().ToList();
+
+        Assert.Single(ids);
+    }
+
+    [Fact]
+    public void Currency_never_goes_below_zero()
+    {
+        var account = scope.Register();
+
+        var refused = scope.Storage.Accounts.AddCurrency(account.Id, -AccountStore.StartingCurrency - 1);
+        var spent = scope.Storage.Accounts.AddCurrency(account.Id, -AccountStore.StartingCurrency);
+
+        Assert.Null(refused);
+        Assert.Equal(0, spent);
+    }
+
+    [Fact]
+    public void Going_offline_stamps_the_last_online_time()
+    {
+        var account = scope.Register();
+        scope.Storage.Accounts.SetPresence(account.Id, AvailabilityState.InGame);
+        scope.Clock.Now = StorageScope.Today.AddHours(3);
+
+        scope.Storage.Accounts.MarkOffline(account.Id);
+
+        var stored = scope.Storage.Accounts.Find(account.Id)!;
+        Assert.Equal(AvailabilityState.Offline, stored.Presence);
+        Assert.Equal(StorageScope.Today.AddHours(3), stored.LastOnline);
+    }
+
+    [Fact]
+    public void Reopening_keeps_the_data_and_the_schema_version()
+    {
+        var account = scope.Register("Survivor");
+
+        scope.Reopen();
+
+        Assert.Equal("Survivor", scope.Storage.Accounts.Find(account.Id)!.Name);
+        var database = new Database(scope.Folder.Path);
+        Assert.Equal(SchemaMigrations.LatestVersion, SchemaMigrations.CurrentVersion(database));
+        database.Dispose();
+    }
+}

@@ -1,0 +1,82 @@
+using System.Net;
+using System.Text.Json;
+using Derirere.Server.Hosting;
+using Derirere.Server.Storage;
+
+namespace Derirere.Tests.Server.WebApi;
+
+/// <summary>A server on a free loopback port over a fresh data folder, with an HTTP client on its web API.</summary>
+public sealed class ApiServer : IAsyncDisposable
+{
+    public static readonly DateTimeOffset Today = new(2026, 12, 22, 12, 0, 0, TimeSpan.Zero);
+    public const string ClientVersion = "9.8.7-test";
+
+    private readonly TempFolder data;
+
+    private ApiServer(TempFolder data, ServerHost host, FixedClock clock)
+    {
+        this.data = data;
+        Host = host;
+        Clock = clock;
+        Http = new HttpClient { BaseAddress = host.WebApiAddress };
+    }
+
+    public ServerHost Host { get; }
+    public FixedClock Clock { get; }
+    public HttpClient Http { get; }
+    public GameStorage Storage => Host.Storage;
+
+    public static async Task<ApiServer> StartAsync(string? clientVersion = ClientVersion)
+    {
+        var data = new TempFolder();
+        var clock = new FixedClock(Today);
+        var host = await ServerHost.StartAsync(new ServerOptions
+        {
+            DataDirectory = data.Path,
+            ClientVersion = clientVersion,
+            Clock = clock,
+            ConfigureLogging = _ => { },
+        });
+        return new ApiServer(data, host, clock);
+    }
+
+    public Account Register(string name, string? platformId = null) =>
+        Storage.Accounts.Register("Test", platformId ?? Guid.NewGuid().ToString("N"), name);
+
+    public async Task<Reply> GetAsync(string path) => await Reply.ReadAsync(await Http.GetAsync(path));
+
+    public async Task<Reply> PostAsync(string path, params (string Key, string Value)[] fields) =>
+        await Reply.ReadAsync(await Http.PostAsync(path,
+            new FormUrlEncodedContent(fields.Select(field => new KeyValuePair<string, string>(field.Key, field.Value)))));
+
+    public async Task<Reply> SendAsync(HttpRequestMessage request) => await Reply.ReadAsync(await Http.SendAsync(request));
+
+    public async ValueTask DisposeAsync()
+    {
+        Http.Dispose();
+        await Host.DisposeAsync();
+        data.Dispose();
+    }
+}
+
+/// <summary>An answer: its status, and its body, which must be JSON.</summary>
+public sealed record Reply(HttpStatusCode Status, JsonElement Body, string ContentType)
+{
+    public static async Task<Reply> ReadAsync(HttpResponseMessage response)
+    {
+        using (response)
+        {
+            var text = await response.Content.ReadAsStringAsync();
+            using var document = JsonDocument.Parse(text);
+            return new Reply(response.StatusCode, document.RootElement.Clone(), response.Content.Headers.ContentType?.MediaType ?? "");
+        }
+    }
+
+    public int Int(string key) => Body.GetProperty(key).GetInt32();
+
+    public string Text(string key) => Body.GetProperty(key).GetString()!;
+
+    public bool Bool(string key) => Body.GetProperty(key).GetBoolean();
+
+    public List<int> Ids(string key) => Body.EnumerateArray().Select(item => item.GetProperty(key).GetInt32()).ToList();
+}
