@@ -43,7 +43,8 @@ public sealed partial class Match
         bots = new BotPlayer?[2];
         for (var index = 0; index < 2; index++)
         {
-            var pile = seats[index].Deck.ToList();
+            // The pile is drawn from its end.
+            var pile = seats[index].Deck.Reverse().ToList();
             Shuffle(pile);
             players[index] = new MatchPlayer(index, seats[index], pile, rules.StartingHealth);
             peers[index] = seats[index].Peer;
@@ -322,7 +323,7 @@ public sealed partial class Match
         {
             Send(seat, "spawnCard", MatchEvents.Card(TakeFromPile(player)!.Value));
         }
-        player.Pile.AddRange(returned);
+        player.Pile.InsertRange(0, returned);
         Shuffle(player.Pile);
         player.SelectionDone = true;
         if (players.All(other => other.SelectionDone))
@@ -562,6 +563,10 @@ public sealed partial class Match
 
     private void Shuffle(List<DeckCard> cards)
     {
+        if (!rules.ShuffleDecks)
+        {
+            return;
+        }
         for (var index = cards.Count - 1; index > 0; index--)
         {
             var other = random.Next(index + 1);

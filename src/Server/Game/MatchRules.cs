@@ -12,6 +12,8 @@ public sealed record MatchRules
     public float StepSeconds { get; init; } = 0.02f;
 
     public int DeckSize { get; init; } = 30;
+    /// <summary>Off, the piles are drawn in deck order (scripted matches).</summary>
+    public bool ShuffleDecks { get; init; } = true;
     public int StartingHand { get; init; } = 3;
     public int HandLimit { get; init; } = 7;
     public float SelectionSeconds { get; init; } = 30f;
