@@ -15,6 +15,8 @@ public sealed class BotPlayer
 
     /// <summary>A shot aims this far past the target's centre so it arrives with speed to spare.</summary>
     private const float FollowThrough = 0.75f;
+    private const float PreferredDepthFrom = 2f;
+    private const float PreferredDepthTo = 5f;
 
     private readonly Match match;
     private readonly int seat;
@@ -98,11 +100,12 @@ public sealed class BotPlayer
         {
             return legal[random.Next(legal.Count)];
         }
-        // Spread: the point farthest from the bot's own bodies, preferring depth away from the centre line.
+        // Spread over a band away from the centre line: the point farthest (up to a few units) from the bot's own bodies.
+        var band = legal.Where(point => Depth(point) >= PreferredDepthFrom && Depth(point) <= PreferredDepthTo).ToList();
         var friends = match.Tokens.Where(token => token.Owner == seat).Select(token => token.Body.Position)
             .Append(match.Arena.NexusPosition(seat)).ToList();
-        return legal.OrderByDescending(point => friends.Min(friend => Vector2.Distance(friend, point)) + Depth(point) * 0.25f
-            + (float)random.NextDouble() * 0.1f).First();
+        return (band.Count > 0 ? band : legal).OrderByDescending(point =>
+            MathF.Min(friends.Min(friend => Vector2.Distance(friend, point)), 3f) + (float)random.NextDouble() * 0.2f).First();
     }
 
     private float Depth(Vector2 point) => seat == 0 ? -point.Y : point.Y;

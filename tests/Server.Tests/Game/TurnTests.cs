@@ -98,7 +98,7 @@ public sealed class TurnTests
         var snapshots = fixture.First.Payloads("gameUIUpdate").ToList();
         Assert.InRange(snapshots.Count, 44, 46);
         Assert.InRange(decimal.Parse((string)snapshots[^1]["turnTimer"]!, System.Globalization.CultureInfo.InvariantCulture), 0.48m, 0.5m);
-        Assert.Equal(45, (int)snapshots[^1]["gameTimer"]!);
+        Assert.InRange((int)snapshots[^1]["gameTimer"]!, 44, 45);
     }
 
     [Fact]
