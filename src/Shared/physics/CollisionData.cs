@@ -4,7 +4,8 @@ namespace Project.Physics;
 
 /// <summary>
 /// A body's values as one contact of a step sees them. Each body owns one record, shared by all its
-/// contacts of the step: a later refresh or override is what the response phase reads.
+/// contacts of the step: a later refresh is what the response phase reads. A wall or immovable body
+/// stands in for each contact with values of that contact, so it gets a copy per contact.
 /// </summary>
 public sealed class CollisionData(PhysicsBody component)
 {
@@ -19,4 +20,13 @@ public sealed class CollisionData(PhysicsBody component)
     public Vector2 Velocity { get; set; }
 
     public bool Static { get; set; }
+
+    internal CollisionData CopyForContact() => new(Component)
+    {
+        Radius = Radius,
+        Mass = Mass,
+        Position = Position,
+        Velocity = Velocity,
+        Static = Static,
+    };
 }

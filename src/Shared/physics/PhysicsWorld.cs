@@ -161,7 +161,9 @@ public sealed class PhysicsWorld
         {
             return;
         }
-        var wallRecord = wall.CollisionData;
+        // Per-contact copy: with the shared record, a second body touching the same wall in this step would
+        // overwrite the closest point and speed of the first, bouncing it off in a wrong direction.
+        var wallRecord = wall.CollisionData.CopyForContact();
         wallRecord.Position = closest;
         wallRecord.Mass = mover.Mass * ReboundMassFactor;
         wallRecord.Velocity = -mover.Velocity;
@@ -180,7 +182,8 @@ public sealed class PhysicsWorld
         }
         if (other.Static)
         {
-            var otherRecord = other.CollisionData;
+            // Per-contact copy, as for walls.
+            var otherRecord = other.CollisionData.CopyForContact();
             otherRecord.Mass *= ReboundMassFactor;
             otherRecord.Velocity = -mover.Velocity;
             collisionPairs.Add(new Pair<CollisionData, CollisionData>(mover.CollisionData, otherRecord));

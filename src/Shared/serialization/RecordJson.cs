@@ -42,6 +42,8 @@ public static class RecordJson
         {
             IncludeFields = true,
             PropertyNamingPolicy = null,
+            // A null where a record holds a non-nullable list or text is malformed input, not an empty value.
+            RespectNullableAnnotations = true,
         };
         options.MakeReadOnly(populateMissingResolver: true);
         return options;

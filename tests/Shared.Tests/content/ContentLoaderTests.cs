@@ -88,6 +88,7 @@ public class ContentLoaderTests
     [InlineData("typo", "cards.json: is not valid content JSON")]
     [InlineData("unknown region", "cards.json: is not valid content JSON")]
     [InlineData("missing token", "cards.json: is not valid content JSON")]
+    [InlineData("null name", "cards.json: is not valid content JSON")]
     public void MalformedFileNamesTheFile(string fault, string prefix)
     {
         using var fixture = new ContentFixture();
@@ -142,6 +143,7 @@ public class ContentLoaderTests
             case "typo": card["nmae"] = "x"; break;
             case "unknown region": token["regionType"] = "Moon"; break;
             case "missing token": card.Remove("token"); break;
+            case "null name": card["name"] = null; break;
             default: throw new ArgumentException(fault);
         }
     }

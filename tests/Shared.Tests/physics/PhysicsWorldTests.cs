@@ -99,6 +99,35 @@ public class PhysicsWorldTests
         Assert.Equal(1.5f - 0.75f, body.Position.Y, Tolerance);
     }
 
+    [Fact]
+    public void TwoBodiesOnOneWallInOneStepEachReboundFromTheirOwnContact()
+    {
+        var arena = new Arena();
+        arena.Wall(new Vector2(-4f, 1.5f), new Vector2(4f, 1.5f));
+        var fast = arena.Disc(-2f, 0f, vy: 1f, weight: WeightType.Small);
+        var resting = arena.Disc(2f, 0.75f, weight: WeightType.Large);
+
+        arena.Step();
+
+        Assert.Equal(-0.968f * 7f / 9f, fast.Velocity.Y, Tolerance);
+        Assert.Equal(0f, fast.Velocity.X, Tolerance);
+        Assert.Equal(Vector2.Zero, resting.Velocity);
+    }
+
+    [Fact]
+    public void TwoBodiesOnOnePostInOneStepEachReboundFromTheirOwnContact()
+    {
+        var arena = new Arena();
+        var left = arena.Disc(-1.5f, 0f, vx: 1f, weight: WeightType.Small);
+        arena.Disc(0f, 0f, weight: WeightType.Large, isStatic: true);
+        var right = arena.Disc(1.3f, 0f, vx: -0.5f, weight: WeightType.Small);
+
+        arena.Step();
+
+        Assert.Equal(-1.3607f * 0.968f, left.Velocity.X, 1e-3f);
+        Assert.Equal(1.3607f * 0.484f, right.Velocity.X, 1e-3f);
+    }
+
     [Theory]
     [InlineData(WeightType.Small, WeightType.Small, -0.7778f)]
     [InlineData(WeightType.Small, WeightType.Medium, -1.1132f)]

@@ -37,6 +37,7 @@ internal sealed class ContentDocumentReader(string folder)
             UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
             ReadCommentHandling = JsonCommentHandling.Skip,
             AllowTrailingCommas = true,
+            RespectNullableAnnotations = true,
         };
         created.Converters.Add(new JsonStringEnumConverter(allowIntegerValues: true));
         created.MakeReadOnly(populateMissingResolver: true);

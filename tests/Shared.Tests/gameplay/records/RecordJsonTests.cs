@@ -84,10 +84,22 @@ public class RecordJsonTests
         Assert.Empty(action.rightSideActionItems);
     }
 
+    [Fact]
+    public void MissingListsReadAsEmpty()
+    {
+        Assert.True(RecordJson.TryDeserialize<ActionData>("{}", out var action, out _));
+        Assert.True(RecordJson.TryDeserialize<GameUIUpdate>("{}", out var update, out _));
+
+        Assert.Empty(action.leftSideActionItems);
+        Assert.Empty(action.rightSideActionItems);
+        Assert.Empty(update.players);
+    }
+
     [Theory]
     [InlineData("{\"cardIndex\":\"two\"}")]
     [InlineData("{\"cardIndex\":")]
     [InlineData("null")]
+    [InlineData("{\"cardIndex\":1,\"position\":null}")]
     public void MalformedInputIsAClearFailure(string json)
     {
         Assert.False(RecordJson.TryDeserialize<CardSelection>(json, out var record, out var error));
