@@ -31,10 +31,13 @@ internal sealed class RawClient : IAsyncDisposable
 
     public string? SocketId { get; private set; }
 
-    public static async Task<RawClient> OpenAsync(TestServer server, bool answerPings = true)
+    public static Task<RawClient> OpenAsync(TestServer server, bool answerPings = true) =>
+        OpenAsync(server.WebSocketUri(), answerPings);
+
+    public static async Task<RawClient> OpenAsync(Uri endpoint, bool answerPings = true)
     {
         var client = new RawClient(answerPings);
-        await client.socket.ConnectAsync(server.WebSocketUri(), CancellationToken.None);
+        await client.socket.ConnectAsync(endpoint, CancellationToken.None);
         _ = client.ReadLoopAsync();
         var open = await client.NextAsync();
         Assert.StartsWith("0", open);
@@ -43,9 +46,12 @@ internal sealed class RawClient : IAsyncDisposable
     }
 
     /// <summary>Opens and joins the default namespace.</summary>
-    public static async Task<RawClient> JoinAsync(TestServer server, bool answerPings = true)
+    public static Task<RawClient> JoinAsync(TestServer server, bool answerPings = true) =>
+        JoinAsync(server.WebSocketUri(), answerPings);
+
+    public static async Task<RawClient> JoinAsync(Uri endpoint, bool answerPings = true)
     {
-        var client = await OpenAsync(server, answerPings);
+        var client = await OpenAsync(endpoint, answerPings);
         await client.SendAsync("40");
         var accepted = await client.NextAsync();
         Assert.StartsWith("40{", accepted);
