@@ -1,4 +1,5 @@
 using Derirere.Server.Hosting;
+using Microsoft.Data.Sqlite;
 
 namespace Derirere.Server;
 
@@ -12,8 +13,20 @@ public static class Program
             await Console.Error.WriteLineAsync(error + Environment.NewLine + CommandLine.Usage);
             return 2;
         }
-        await using var host = await ServerHost.StartAsync(options);
-        await host.WaitForShutdownAsync();
+        ServerHost host;
+        try
+        {
+            host = await ServerHost.StartAsync(options);
+        }
+        catch (Exception failure) when (failure is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            await Console.Error.WriteLineAsync($"The server could not start with data folder {options.DataDirectory}: {failure.Message}");
+            return 1;
+        }
+        await using (host)
+        {
+            await host.WaitForShutdownAsync();
+        }
         return 0;
     }
 }

@@ -4,7 +4,7 @@ using Microsoft.Extensions.DependencyInjection;
 namespace Derirere.Server.Hosting;
 
 /// <summary>
-/// A part of the server mounted on the shared host. The host registers <see cref="Storage.GameStorage"/>,
+/// A part of the server mounted on the shared host. The host registers <see cref="Storage.IGameStorage"/>,
 /// <see cref="Content.ServerContent"/>, <see cref="ServerOptions"/> and <see cref="TimeProvider"/> as
 /// services before any module adds its own.
 /// </summary>

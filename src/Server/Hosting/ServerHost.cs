@@ -31,7 +31,7 @@ public sealed class ServerHost : IAsyncDisposable
     /// <summary>The web API's base address, ending in "/".</summary>
     public Uri WebApiAddress => new(Address, WebApiModule.BasePath.TrimStart('/') + "/");
 
-    public GameStorage Storage => app.Services.GetRequiredService<GameStorage>();
+    public IGameStorage Storage => app.Services.GetRequiredService<IGameStorage>();
 
     public ServerContent Content => app.Services.GetRequiredService<ServerContent>();
 
@@ -65,6 +65,7 @@ public sealed class ServerHost : IAsyncDisposable
             options.ContentDirectory, services.GetRequiredService<ILogger<ServerContent>>()));
         builder.Services.AddSingleton(services => GameStorage.Open(
             options.DataDirectory, services.GetRequiredService<ServerContent>(), options.Clock));
+        builder.Services.AddSingleton<IGameStorage>(services => services.GetRequiredService<GameStorage>());
         foreach (var module in modules)
         {
             module.ConfigureServices(builder.Services);

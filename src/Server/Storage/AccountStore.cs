@@ -4,53 +4,38 @@ using Microsoft.Data.Sqlite;
 namespace Derirere.Server.Storage;
 
 /// <summary>Accounts: creation on first registration, lookup by id or by name and tag, presence, currency.</summary>
-public sealed class AccountStore(Database database, TimeProvider clock)
+public sealed class AccountStore(Database database, TimeProvider clock) : IAccountStore
 {
     public const int StartingCurrency = 500;
     public const int TagCount = 10000;
-    private const int SqliteConstraintError = 19;
 
     internal const string Columns =
         "id, platform, platform_id, name, tag, currency, avatar, banner, title, trail, presence, last_online";
 
     public Account? Find(int accountId) => database.Read(session => Find(session, accountId));
 
-    /// <summary>The id of the account with exactly this name and tag; never creates one.</summary>
     public int? FindId(string name, string tag) => database.Read(session => (int?)session.ScalarInt64(
         "SELECT id FROM accounts WHERE name = $name AND tag = $tag;", ("$name", name), ("$tag", tag)));
 
     public Account? FindByPlatform(string platform, string platformId) =>
         database.Read(session => FindByPlatform(session, platform, platformId));
 
-    /// <summary>
-    /// Finds the account of this platform identity or creates it with a sanitised name, a tag unique
-    /// for that name, the starting currency and the free cosmetics equipped.
-    /// </summary>
     public Account Register(string platform, string platformId, string username)
     {
         var name = AccountNames.Sanitize(username);
-        try
-        {
-            return database.Write(session => FindByPlatform(session, platform, platformId)
-                ?? Create(session, platform, platformId, name));
-        }
-        catch (SqliteException error) when (error.SqliteErrorCode == SqliteConstraintError)
-        {
-            // Another connection registered the same identity at the same moment: it exists now.
-            return FindByPlatform(platform, platformId) ?? throw new InvalidOperationException(
-                "An account could not be created and was not found afterwards.", error);
-        }
+        // The immediate transaction holds the write lock across the lookup and the insert, so two
+        // registrations of one identity cannot both create it.
+        return database.Write(session => FindByPlatform(session, platform, platformId)
+            ?? Create(session, platform, platformId, name));
     }
 
     public bool SetPresence(int accountId, AvailabilityState state) => database.Write(session => session.Execute(
         "UPDATE accounts SET presence = $presence WHERE id = $id;", ("$presence", (int)state), ("$id", accountId)) == 1);
 
-    /// <summary>Marks the account offline and stamps its last-online time (on disconnect).</summary>
     public bool MarkOffline(int accountId) => database.Write(session => session.Execute(
         "UPDATE accounts SET presence = $presence, last_online = $now WHERE id = $id;",
         ("$presence", (int)AvailabilityState.Offline), ("$now", Timestamps.Format(clock.GetUtcNow())), ("$id", accountId)) == 1);
 
-    /// <summary>Adds (or with a negative amount, takes) currency; refuses to go below zero.</summary>
     public int? AddCurrency(int accountId, int amount) => database.Write(session =>
     {
         var changed = session.Execute(

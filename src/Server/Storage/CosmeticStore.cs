@@ -10,16 +10,14 @@ public enum EquipResult
 }
 
 /// <summary>Unlocked cosmetics per kind and the equipped avatar, banner, title and trail (1-based wire ids).</summary>
-public sealed class CosmeticStore(Database database)
+public sealed class CosmeticStore(Database database) : ICosmeticStore
 {
-    /// <summary>The unlocked (not the free) items of a kind, ascending; empty for an unknown account.</summary>
     public IReadOnlyList<int> Unlocked(int accountId, CosmeticKind kind) => database.Read(session => session.Query(
         "SELECT item_id FROM unlocks WHERE account_id = $id AND kind = $kind ORDER BY item_id;",
         row => row.GetInt32(0), ("$id", accountId), ("$kind", kind.Name)));
 
     public bool Owns(int accountId, CosmeticKind kind, int wireId) => database.Read(session => Owns(session, accountId, kind, wireId));
 
-    /// <summary>Equips the item when the account owns it; free items are always owned. Emotes are not equipped.</summary>
     public EquipResult Equip(int accountId, CosmeticKind kind, int wireId)
     {
         var column = EquipColumn(kind);

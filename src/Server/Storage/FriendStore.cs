@@ -15,9 +15,8 @@ public enum FriendRequestResult
 }
 
 /// <summary>Friend requests and friendships between accounts.</summary>
-public sealed class FriendStore(Database database)
+public sealed class FriendStore(Database database) : IFriendStore
 {
-    /// <summary>Every row in which the account is the sender or the receiver.</summary>
     public IReadOnlyList<Friendship> List(int accountId) => database.Read(session => session.Query(
         """
         SELECT a.id, a.name, a.tag, a.avatar, a.presence, a.last_online,
@@ -31,7 +30,6 @@ public sealed class FriendStore(Database database)
         row => new Friendship(ReadUser(row, 0), ReadUser(row, 6), row.GetInt32(12) == 1),
         ("$id", accountId)));
 
-    /// <summary>Creates a pending request, unless it targets oneself or the pair already has a row either way.</summary>
     public FriendRequestResult Request(int sender, int receiver) => database.Write(session =>
     {
         if (sender == receiver)
@@ -57,7 +55,6 @@ public sealed class FriendStore(Database database)
         return FriendRequestResult.Created;
     });
 
-    /// <summary>Accepts the pending row (sender, receiver), or deletes the row on a refusal; false when no such row.</summary>
     public bool Respond(int sender, int receiver, bool accept) => database.Write(session => accept
         ? session.Execute("UPDATE friends SET is_accepted = 1 WHERE user1_id = $a AND user2_id = $b AND is_accepted = 0;",
             ("$a", sender), ("$b", receiver)) == 1

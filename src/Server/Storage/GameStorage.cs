@@ -3,10 +3,10 @@ using Derirere.Server.Content;
 namespace Derirere.Server.Storage;
 
 /// <summary>
-/// The account store shared by the web API and the game server: one SQLite file in the data
+/// The SQLite implementation of the store shared by the web API and the game server: one file in the data
 /// folder, migrated and seeded with the authored listings and promo codes when opened.
 /// </summary>
-public sealed class GameStorage : IDisposable
+public sealed class GameStorage : IGameStorage, IDisposable
 {
     private readonly Database database;
 
@@ -22,13 +22,13 @@ public sealed class GameStorage : IDisposable
         Passes = new PassStore(database, content.SeasonPass, content.Event);
     }
 
-    public AccountStore Accounts { get; }
-    public CosmeticStore Cosmetics { get; }
-    public RewardStore Rewards { get; }
-    public FriendStore Friends { get; }
-    public StoreCatalog Store { get; }
-    public PromoCodeStore PromoCodes { get; }
-    public PassStore Passes { get; }
+    public IAccountStore Accounts { get; }
+    public ICosmeticStore Cosmetics { get; }
+    public IRewardStore Rewards { get; }
+    public IFriendStore Friends { get; }
+    public IStoreCatalog Store { get; }
+    public IPromoCodeStore PromoCodes { get; }
+    public IPassStore Passes { get; }
 
     public string FilePath => database.FilePath;
 

@@ -16,7 +16,7 @@ public sealed record PassAdvance(int Level, int NewLevel, int XpStart, int XpFin
 /// [n, n+1) levels' worth; completing it grants that level's rewards. Experience stops at the
 /// completion of the last level (the client shows that as the level count, e.g. 10).
 /// </summary>
-public sealed class PassStore(Database database, SeasonPassContent seasonPass, EventContent monthlyEvent)
+public sealed class PassStore(Database database, SeasonPassContent seasonPass, EventContent monthlyEvent) : IPassStore
 {
     public SeasonPassStanding SeasonPass(int accountId) => database.Read(session => session.QuerySingle(
         "SELECT experience, premium FROM season_pass WHERE account_id = $id;",
@@ -27,7 +27,6 @@ public sealed class PassStore(Database database, SeasonPassContent seasonPass, E
         "SELECT experience FROM event_pass WHERE account_id = $id AND event_key = $event;",
         ("$id", accountId), ("$event", eventKey))) ?? 0);
 
-    /// <summary>Adds season-pass experience and grants completed levels' rewards (premium-only ones to premium owners); null for an unknown account.</summary>
     public PassAdvance? AddSeasonExperience(int accountId, int amount) => database.Write(session =>
     {
         if (!AccountStore.Exists(session, accountId))
@@ -50,7 +49,6 @@ public sealed class PassStore(Database database, SeasonPassContent seasonPass, E
         return advance;
     });
 
-    /// <summary>Adds experience to the account's pass of that event and grants completed levels' rewards; null for an unknown account.</summary>
     public PassAdvance? AddEventExperience(int accountId, string eventKey, int amount) => database.Write(session =>
     {
         if (!AccountStore.Exists(session, accountId))

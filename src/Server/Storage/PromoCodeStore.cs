@@ -6,13 +6,12 @@ namespace Derirere.Server.Storage;
 public sealed record PromoRedemption(bool IsCompleted, string Message, IReadOnlyList<Reward> UnlockedContent);
 
 /// <summary>Promo codes (case-insensitive), each redeemable once per account.</summary>
-public sealed class PromoCodeStore(Database database, TimeProvider clock)
+public sealed class PromoCodeStore(Database database, TimeProvider clock) : IPromoCodeStore
 {
     public const string UnknownCodeMessage = "This code does not exist.";
     public const string UsedCodeMessage = "You have already redeemed this code.";
     public const string UnknownAccountMessage = "No account is signed in.";
 
-    /// <summary>Redeems the code for the account in one transaction: the redemption and its grants, or nothing.</summary>
     public PromoRedemption Redeem(int accountId, string code) => database.Write(session =>
     {
         var normalized = (code ?? "").Trim();

@@ -6,11 +6,10 @@ namespace Derirere.Server.Storage;
 public sealed record OwnedSkin(int SkinId, int Amount);
 
 /// <summary>Grants rewards and reads the owned skins and cards.</summary>
-public sealed class RewardStore(Database database)
+public sealed class RewardStore(Database database) : IRewardStore
 {
     public const string CardKind = RewardKinds.Card;
 
-    /// <summary>Grants every reward in one transaction; false when the account does not exist.</summary>
     public bool Grant(int accountId, IReadOnlyList<Reward> rewards)
     {
         var invalid = rewards.FirstOrDefault(reward => !RewardKinds.IsValid(reward));

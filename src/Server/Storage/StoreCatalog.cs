@@ -22,11 +22,10 @@ public sealed record PurchaseResult(PurchaseOutcome Outcome, int Balance);
 /// Store listings, the daily offers and purchases. Order 0 is the premium season pass, always on
 /// sale; the other listings are offered a few at a time, rotating by UTC date.
 /// </summary>
-public sealed class StoreCatalog(Database database, TimeProvider clock, int dailyOfferCount)
+public sealed class StoreCatalog(Database database, TimeProvider clock, int dailyOfferCount) : IStoreCatalog
 {
     public const int SeasonPassOrderId = 0;
 
-    /// <summary>Listing ids on offer on that date, in listing order.</summary>
     public IReadOnlyList<int> DailyOfferIds(DateOnly date)
     {
         var rotating = database.Read(session => session.Query(
@@ -40,7 +39,6 @@ public sealed class StoreCatalog(Database database, TimeProvider clock, int dail
         return Enumerable.Range(0, dailyOfferCount).Select(step => rotating[(first + step) % rotating.Count]).ToList();
     }
 
-    /// <summary>Today's offers with the account's counts; empty for an unknown account.</summary>
     public IReadOnlyList<AccountListing> TodayFor(int accountId)
     {
         var offered = DailyOfferIds(Today());
@@ -56,10 +54,6 @@ public sealed class StoreCatalog(Database database, TimeProvider clock, int dail
 
     public AccountListing? FindFor(int accountId, int listingId) => database.Read(session => FindFor(session, accountId, listingId));
 
-    /// <summary>
-    /// Buys one copy in one transaction: the listing must be on sale today and below its limit, the
-    /// balance must cover the price; then the price is debited, the purchase and its grants written.
-    /// </summary>
     public PurchaseResult Purchase(int accountId, int listingId)
     {
         var onSale = listingId == SeasonPassOrderId || DailyOfferIds(Today()).Contains(listingId);

@@ -1,3 +1,4 @@
+using Derirere.Server.Content;
 using Derirere.Server.Storage;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
@@ -20,41 +21,47 @@ internal static class AccountEndpoints
     }
 
     /// <summary>Finds, never creates, the account of that exact name and tag; unknown is 400 with id -1.</summary>
-    private static async Task<IResult> GetIdAsync(HttpRequest request, [FromServices] GameStorage storage)
+    private static async Task<IResult> GetIdAsync(HttpRequest request, [FromServices] IGameStorage storage)
     {
         var form = await RequestValues.TryReadFormAsync(request);
         if (form is null || !form.TryGetText("sovName", out var name) || !form.TryGetText("sovNameID", out var tag))
         {
-            return Replies.BadRequest(IdReply.Unknown);
+            return Replies.Malformed(IdReply.Unknown);
         }
         var id = storage.Accounts.FindId(name, tag);
         return id is null ? Replies.BadRequest(IdReply.Unknown) : Replies.Ok(new IdReply(id.Value));
     }
 
-    private static async Task<IResult> SetAvailabilityAsync(string id, HttpRequest request, [FromServices] GameStorage storage)
+    private static async Task<IResult> SetAvailabilityAsync(string id, HttpRequest request, [FromServices] IGameStorage storage)
     {
         var form = await RequestValues.TryReadFormAsync(request);
         if (!RequestValues.TryParseId(id, out var accountId) || form is null
             || !form.TryGetInt("isOnline", out var state) || !Enum.IsDefined((AvailabilityState)state))
         {
-            return Replies.BadRequest(BoolReply.False);
+            return Replies.Malformed(BoolReply.False);
         }
         return storage.Accounts.SetPresence(accountId, (AvailabilityState)state)
             ? Replies.Ok(BoolReply.True)
             : Replies.NotFound(BoolReply.False);
     }
 
-    private static IResult OwnsPremiumPass(string id, [FromServices] GameStorage storage) =>
-        RequestValues.TryParseId(id, out var accountId)
-            ? Replies.Ok(new BoolReply(storage.Passes.SeasonPass(accountId).Premium))
-            : Replies.BadRequest(BoolReply.False);
-
-    /// <summary>Season-pass experience and the season's end; an unknown account reads as no experience and no end date.</summary>
-    private static IResult SeasonPass(string id, [FromServices] GameStorage storage, [FromServices] Content.ServerContent content)
+    private static IResult OwnsPremiumPass(string id, [FromServices] IGameStorage storage)
     {
         if (!RequestValues.TryParseId(id, out var accountId))
         {
-            return Replies.BadRequest(new StrikerPassReply(0, ""));
+            return Replies.Malformed(BoolReply.False);
+        }
+        return storage.Accounts.Find(accountId) is null
+            ? Replies.NotFound(BoolReply.False)
+            : Replies.Ok(new BoolReply(storage.Passes.SeasonPass(accountId).Premium));
+    }
+
+    /// <summary>Season-pass experience and the season's end; an unknown account reads as no experience and no end date.</summary>
+    private static IResult SeasonPass(string id, [FromServices] IGameStorage storage, [FromServices] ServerContent content)
+    {
+        if (!RequestValues.TryParseId(id, out var accountId))
+        {
+            return Replies.Malformed(new StrikerPassReply(0, ""));
         }
         if (storage.Accounts.Find(accountId) is null)
         {

@@ -25,19 +25,19 @@ internal static class CosmeticEndpoints
     }
 
     private static void MapUnlocks(IEndpointRouteBuilder api, string segment, string field, CosmeticKind kind) =>
-        api.MapGet($"/accounts/{segment}/{{id}}", (string id, [FromServices] GameStorage storage) =>
+        api.MapGet($"/accounts/{segment}/{{id}}", (string id, [FromServices] IGameStorage storage) =>
             RequestValues.TryParseId(id, out var accountId)
                 ? Replies.Ok(storage.Cosmetics.Unlocked(accountId, kind)
                     .Select(item => new Dictionary<string, int> { [field] = item }).ToList())
                 : Replies.EmptyList());
 
     private static void MapEquip(IEndpointRouteBuilder api, string pattern, string field, CosmeticKind kind) =>
-        api.MapPost(pattern, async (string id, HttpRequest request, [FromServices] GameStorage storage) =>
+        api.MapPost(pattern, async (string id, HttpRequest request, [FromServices] IGameStorage storage) =>
         {
             var form = await RequestValues.TryReadFormAsync(request);
             if (!RequestValues.TryParseId(id, out var accountId) || form is null || !form.TryGetInt(field, out var item))
             {
-                return Replies.BadRequest(BoolReply.False);
+                return Replies.Malformed(BoolReply.False);
             }
             return storage.Cosmetics.Equip(accountId, kind, item) switch
             {

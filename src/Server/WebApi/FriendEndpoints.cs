@@ -16,17 +16,17 @@ internal static class FriendEndpoints
         api.MapPost("/accounts_friends/friendRequestResponse", RespondAsync);
     }
 
-    private static IResult List(string id, [FromServices] GameStorage storage) =>
+    private static IResult List(string id, [FromServices] IGameStorage storage) =>
         RequestValues.TryParseId(id, out var accountId)
             ? Replies.Ok(storage.Friends.List(accountId).Select(ToReply).ToList())
             : Replies.EmptyList();
 
-    private static async Task<IResult> AddAsync(HttpRequest request, [FromServices] GameStorage storage)
+    private static async Task<IResult> AddAsync(HttpRequest request, [FromServices] IGameStorage storage)
     {
         var form = await RequestValues.TryReadFormAsync(request);
         if (form is null || !form.TryGetInt("sender", out var sender) || !form.TryGetInt("receiver", out var receiver))
         {
-            return Replies.BadRequest(BoolReply.False);
+            return Replies.Malformed(BoolReply.False);
         }
         return storage.Friends.Request(sender, receiver) switch
         {
@@ -37,13 +37,13 @@ internal static class FriendEndpoints
         };
     }
 
-    private static async Task<IResult> RespondAsync(HttpRequest request, [FromServices] GameStorage storage)
+    private static async Task<IResult> RespondAsync(HttpRequest request, [FromServices] IGameStorage storage)
     {
         var form = await RequestValues.TryReadFormAsync(request);
         if (form is null || !form.TryGetInt("sender", out var sender) || !form.TryGetInt("receiver", out var receiver)
             || !form.TryGetInt("response", out var response) || response is not (0 or 1))
         {
-            return Replies.BadRequest(BoolReply.False);
+            return Replies.Malformed(BoolReply.False);
         }
         return storage.Friends.Respond(sender, receiver, response == 1)
             ? Replies.Ok(BoolReply.True)

@@ -10,7 +10,7 @@ namespace Derirere.Server.WebApi;
 internal static class StoreEndpoints
 {
     public static void Map(IEndpointRouteBuilder api) =>
-        api.MapGet("/storeListings/{id}", (string id, [FromServices] GameStorage storage) =>
+        api.MapGet("/storeListings/{id}", (string id, [FromServices] IGameStorage storage) =>
             RequestValues.TryParseId(id, out var accountId)
                 ? Replies.Ok(storage.Store.TodayFor(accountId)
                     .Select(listing => new StoreListingReply(listing.Id, listing.Title, listing.Price, listing.AmountHave, listing.AmountCanOwn))

@@ -142,6 +142,17 @@ public sealed class AccountRequestTests(ApiServerFixture fixture) : IClassFixtur
         Assert.Equal(Server.Host.Content.SeasonPass.EndDate, DateTimeOffset.Parse(reply.Text("endDate")));
     }
 
+    [Theory]
+    [InlineData("accounts/strikerpass/424242", "{\"value\":false}")]
+    [InlineData("accounts/424242/strikerpass", "{\"experience\":0,\"endDate\":\"\"}")]
+    public async Task Pass_records_of_unknown_accounts_are_the_empty_records(string path, string expected)
+    {
+        var reply = await Server.GetAsync(path);
+
+        Assert.Equal(HttpStatusCode.NotFound, reply.Status);
+        Assert.Equal(expected, reply.Body.GetRawText());
+    }
+
     [Fact]
     public async Task Pass_routes_that_share_segments_reach_their_own_handlers()
     {

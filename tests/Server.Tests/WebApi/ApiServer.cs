@@ -24,7 +24,7 @@ public sealed class ApiServer : IAsyncDisposable
     public ServerHost Host { get; }
     public FixedClock Clock { get; }
     public HttpClient Http { get; }
-    public GameStorage Storage => Host.Storage;
+    public IGameStorage Storage => Host.Storage;
 
     public static async Task<ApiServer> StartAsync(string? clientVersion = ClientVersion)
     {
