@@ -84,6 +84,10 @@ public sealed partial class Match
         : players[1].ClientId == clientId || peers[1].ClientId == clientId ? 1
         : null;
 
+    /// <summary>The seat of that account while it is away from a running match.</summary>
+    public int? AwaySeatOf(int accountId) => Phase == MatchPhase.Over ? null
+        : players.FirstOrDefault(player => player.Seat.AccountId == accountId && !player.Connected)?.Index;
+
     public bool CanAttack(BoardToken token) =>
         Phase == MatchPhase.Playing && token.IsStriker && token.Owner == CurrentTurnIndex && !token.HasShot
         && token.PlacedOnTurn < TurnNumber && tokens.Contains(token);
@@ -400,11 +404,7 @@ public sealed partial class Match
     public bool Draw(int seat)
     {
         var player = players[seat];
-        if (!IsTurnOf(seat, "draw"))
-        {
-            return false;
-        }
-        if (player.Hand.Count >= rules.HandLimit || player.Mana < rules.DrawCost || player.Pile.Count == 0)
+        if (!IsTurnOf(seat, "draw") || player.Hand.Count >= rules.HandLimit || player.Mana < rules.DrawCost || player.Pile.Count == 0)
         {
             Send(seat, "cantDraw", null);
             return false;
