@@ -6,7 +6,7 @@ namespace Derirere.Server.Game;
 /// <summary>
 /// Turns a submitted deck into the cards of a match: entries expanded by their amount, known card ids
 /// only, a skin only when it belongs to that card, exactly the deck size. Anything else gives the
-/// starter deck.
+/// starter deck. A skin the account does not own shows the card's default art.
 /// </summary>
 public sealed class DeckBuilder(IReadOnlyList<CardScriptable> cards, DeckScriptable starter, int deckSize)
 {
@@ -15,7 +15,7 @@ public sealed class DeckBuilder(IReadOnlyList<CardScriptable> cards, DeckScripta
     public IReadOnlyList<DeckCard> Starter => starter.deck.Select(card => new DeckCard(card, 0)).ToList();
 
     /// <summary>The deck of a "submitDeck" payload, or null when it is not a valid deck.</summary>
-    public IReadOnlyList<DeckCard>? Build(JsonElement? payload)
+    public IReadOnlyList<DeckCard>? Build(JsonElement? payload, IReadOnlySet<int> ownedSkins)
     {
         if (ClientInput.Field(payload, "cards", JsonValueKind.Array) is not { } entries || entries.GetArrayLength() > MaxEntries)
         {
@@ -34,7 +34,7 @@ public sealed class DeckBuilder(IReadOnlyList<CardScriptable> cards, DeckScripta
             {
                 return null;
             }
-            var skin = ClientInput.TryInt(entry, "skin", out var skinId) && card.GetSkinById(skinId) is not null ? skinId : 0;
+            var skin = ClientInput.TryInt(entry, "skin", out var skinId) && card.GetSkinById(skinId) is not null && ownedSkins.Contains(skinId) ? skinId : 0;
             deck.AddRange(Enumerable.Repeat(new DeckCard(card, skin), amount));
         }
         return deck.Count == deckSize ? deck : null;

@@ -22,7 +22,14 @@ public sealed class GameLoopService(GameServer server, MatchRules rules, ILogger
                 var now = clock.Elapsed;
                 var dt = (float)Math.Min((now - last).TotalSeconds, MaxCatchUpSeconds);
                 last = now;
-                server.Tick(dt);
+                try
+                {
+                    server.Tick(dt);
+                }
+                catch (Exception error) when (error is not OutOfMemoryException)
+                {
+                    logger.LogError(error, "Game loop step failed; the loop goes on");
+                }
             }
         }
         catch (OperationCanceledException)

@@ -173,7 +173,10 @@ public sealed class GameServer : ISocketIoHandler
                 Register(session, payload);
                 break;
             case "submitDeck":
-                session.Deck = decks.Build(payload);
+                var ownedSkins = session.Account is { } owner
+                    ? storage.Rewards.Skins(owner.Id).Where(skin => skin.Amount > 0).Select(skin => skin.SkinId).ToHashSet()
+                    : new HashSet<int>();
+                session.Deck = decks.Build(payload, ownedSkins);
                 if (session.Deck is null)
                 {
                     logger.LogWarning("Client {Client} submitted an invalid deck; it plays the starter deck", session.Id);
