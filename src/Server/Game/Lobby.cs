@@ -17,10 +17,6 @@ public sealed class Lobby(MatchRules rules, ILogger logger, Action<ReadyCheck> s
     private readonly Dictionary<int, List<ClientSession>> queues = new();
     private readonly List<ReadyCheck> checks = new();
 
-    public IReadOnlyList<ReadyCheck> Checks => checks;
-
-    public int QueueLength(int mode) => queues.TryGetValue(mode, out var queue) ? queue.Count : 0;
-
     /// <summary>"joinGame": only an idle, registered session joins; VsAI pairs with the bot at once.</summary>
     public bool Join(ClientSession session, int mode)
     {

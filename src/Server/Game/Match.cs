@@ -70,7 +70,6 @@ public sealed partial class Match
     public float TurnElapsed { get; private set; }
     public float GameTimer { get; private set; }
     public int? Winner { get; private set; }
-    public bool Surrendered { get; private set; }
     public bool SurrenderUnlocked => Round >= rules.SurrenderFromRound;
     /// <summary>No shot is in motion.</summary>
     public bool IsStill => motion is null;
@@ -490,7 +489,6 @@ public sealed partial class Match
         }
         Phase = MatchPhase.Over;
         Winner = winner;
-        Surrendered = surrendered;
         motion = null;
         logger.LogInformation("Match {Match} over: {Winner} wins{How}", Id, players[winner].ClientId, surrendered ? " by surrender" : "");
         foreach (var player in players.Where(player => player.IsHuman))

@@ -110,4 +110,38 @@ public sealed class LobbyTests : IDisposable
         Assert.Empty(stranger.Payloads("afkCheck"));
         Assert.Empty(bob.Payloads("afkCheck"));
     }
+
+    [Fact]
+    public void Leaving_during_a_ready_check_counts_as_a_decline()
+    {
+        var alice = fixture.SignedIn("Alice");
+        var bob = fixture.SignedIn("Bob");
+        fixture.Send(alice, "joinGame", new { gamemode = 1 });
+        fixture.Send(bob, "joinGame", new { gamemode = 1 });
+        fixture.Send(alice, "afkCheck", new { id = (string)alice.Payloads("afkCheck").Single()["id"]!, accepted = true });
+
+        fixture.Send(bob, "leaveQueue");
+
+        Assert.Equal((1, false), bob.Payloads("afkCheckUpdate").Select(update => ((int)update["index"]!, (bool)update["accepted"]!)).Last());
+        var carol = fixture.SignedIn("Carol");
+        fixture.Send(carol, "joinGame", new { gamemode = 1 });
+        Assert.Equal(2, alice.Count("afkCheck"));
+    }
+
+    [Fact]
+    public void Presence_follows_the_match_and_the_connection()
+    {
+        var alice = fixture.SignedIn("Alice", platformId: "alice");
+        var bob = fixture.SignedIn("Bob", platformId: "bob");
+        var accounts = fixture.Scope.Storage.Accounts;
+        Assert.Equal(Derirere.Server.Storage.AvailabilityState.Available, accounts.FindByPlatform("Mock", "alice")!.Presence);
+
+        fixture.PairAndAccept(alice, bob);
+        Assert.Equal(Derirere.Server.Storage.AvailabilityState.InGame, accounts.FindByPlatform("Mock", "alice")!.Presence);
+        fixture.Send(alice, "unloadGame");
+        Assert.Equal(Derirere.Server.Storage.AvailabilityState.Available, accounts.FindByPlatform("Mock", "alice")!.Presence);
+        fixture.Server.Disconnected(alice.ClientId);
+
+        Assert.Equal(Derirere.Server.Storage.AvailabilityState.Offline, accounts.FindByPlatform("Mock", "alice")!.Presence);
+    }
 }
