@@ -7,6 +7,8 @@ namespace Derirere.Server.Game;
 
 public sealed partial class Match
 {
+    private const string TotemPulseEffect = "Totem Pulse";
+
     private ShotInMotion? motion;
     private bool endTurnWhenStill;
 
@@ -42,8 +44,13 @@ public sealed partial class Match
         var shooter = token!;
         power = Math.Min(power, rules.MaxShotPower);
         shooter.HasShot = true;
-        var bonus = InsideActiveFriendlyAura(shooter) ? rules.TotemAuraBonus : 0;
+        var aura = ActiveFriendlyAuraAround(shooter);
+        var bonus = aura is null ? 0 : rules.TotemAuraBonus;
         motion = new ShotInMotion(shooter, bonus);
+        if (aura is not null)
+        {
+            SendToAll("spawnVFX", MatchEvents.Vfx(TotemPulseEffect, aura.Body.Position));
+        }
         foreach (var body in tokens)
         {
             motion.LastReported[body.Id] = body.Body.Position;
@@ -57,8 +64,9 @@ public sealed partial class Match
     /// <summary>The speed a shot of that power gives a body of that mass, in world units per step.</summary>
     public static float LaunchSpeed(float power, float mass) => power * 2f / mass;
 
-    private bool InsideActiveFriendlyAura(BoardToken striker) => tokens.Any(totem => totem.IsTotem && totem.Owner == striker.Owner
-        && !totem.TotemDisabled && Vector2.Distance(totem.Body.Position, striker.Body.Position) <= rules.TotemAuraRadius);
+    private BoardToken? ActiveFriendlyAuraAround(BoardToken striker) => tokens.FirstOrDefault(totem => totem.IsTotem
+        && totem.Owner == striker.Owner && !totem.TotemDisabled
+        && Vector2.Distance(totem.Body.Position, striker.Body.Position) <= rules.TotemAuraRadius);
 
     private void StepShot(float dt)
     {

@@ -51,6 +51,7 @@ public sealed class ShotTests
         Assert.Equal("Token-" + shooter.CardId, (string)damage["leftSide"]![0]!["strikerID"]!);
         Assert.Equal("Token-1", (string)damage["rightSide"]![0]!["strikerID"]!);
         Assert.Equal(1, fixture.First.Count("collisionLocation"));
+        Assert.Equal(aura, fixture.First.Payloads("spawnVFX").Any(effect => (string)effect["name"]! == "Totem Pulse"));
         Assert.Contains("toggleInGameUI", fixture.First.Names);
         Assert.False(fixture.Match.CanAttack(shooter));
     }
