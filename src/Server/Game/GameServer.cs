@@ -228,13 +228,13 @@ public sealed class GameServer : ISocketIoHandler
             logger.LogWarning("Ignored a register without a usable platform and id from {Client}", session.Id);
             return;
         }
-        ClientInput.TryString(payload, "username", MaxNameLength, out var username);
-        var account = storage.Accounts.Register(platform, platformId, username);
-        if (session.Account is { } known && known.Id != account.Id)
+        if (session.Account is { } known && (known.Platform != platform || known.PlatformId != platformId))
         {
             logger.LogWarning("Client {Client} tried to register as a second account; ignored", session.Id);
             return;
         }
+        ClientInput.TryString(payload, "username", MaxNameLength, out var username);
+        var account = storage.Accounts.Register(platform, platformId, username);
         session.Account = account;
         storage.Accounts.SetPresence(account.Id, AvailabilityState.Available);
         logger.LogInformation("Client {Client} registered as account {Account} ({Name}#{Tag})", session.Id, account.Id, account.Name, account.Tag);

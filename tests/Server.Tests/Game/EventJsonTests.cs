@@ -49,6 +49,28 @@ public sealed partial class EventJsonTests
         }
     }
 
+    [Theory]
+    [InlineData(1.25f, "1.25")]
+    [InlineData(-6.3f, "-6.3")]
+    [InlineData(0f, "0")]
+    [InlineData(-0.00001f, "0")]
+    [InlineData(0.123456f, "0.1235")]
+    [InlineData(3e20f, "1000000000")]
+    [InlineData(float.NaN, "0")]
+    public void Decimal_strings_use_a_point_and_no_exponent_in_any_culture(float value, string expected)
+    {
+        var culture = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = new CultureInfo("de-DE");
+        try
+        {
+            Assert.Equal(expected, WireNumber.Format(value));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
+        }
+    }
+
     private static void Check(string eventName, JsonNode node)
     {
         switch (node)
