@@ -61,6 +61,17 @@ public sealed class ConnectionTests : IDisposable
     }
 
     [Fact]
+    public void A_connection_stays_with_the_identity_it_registered_first()
+    {
+        var peer = fixture.SignedIn("Alice", platformId: "first");
+
+        fixture.Send(peer, "register", new { username = "Mallory", platform = "Mock", id = "second" });
+
+        Assert.Single(peer.Payloads("accountInformation"));
+        Assert.Null(fixture.Scope.Storage.Accounts.FindByPlatform("Mock", "second"));
+    }
+
+    [Fact]
     public void Skins_purchases_and_promo_codes_are_always_answered_also_without_an_account()
     {
         var stranger = fixture.Connect();
