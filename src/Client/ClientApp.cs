@@ -33,7 +33,7 @@ public static class ClientApp
             return 1;
         }
 
-        using var host = new WindowHost(Title, dataFolder, h => FirstScene.Load(h.Runtime, content, h.GraphicsDevice));
+        using var host = new WindowHost(Title, dataFolder, h => FirstScene.Load(h.Runtime, content, h.GraphicsDevice, args.Contains(FirstScene.OfflineOption)));
         host.Run();
         Log.Info("Derirere stopped");
         Log.CloseFile();
