@@ -2,6 +2,7 @@ using System.Globalization;
 using Derirere.Engine;
 using Microsoft.Xna.Framework;
 using Project.Content;
+using Project.Content.Art;
 
 namespace Project.Gameplay;
 
@@ -17,9 +18,22 @@ public static class ContentSprites
     private static (Sprite? Sprite, Color Tint) Resolve(string folder, string? spriteName)
     {
         if (!SpriteName.TryParse(spriteName, out var name)) return (null, Color.White);
-        var sprite = EngineRuntime.Current.Assets.Find<Sprite>($"{folder}/{name.Emblem}");
+        var assets = EngineRuntime.Current.Assets;
+        var sprite = assets.Find<Sprite>($"{folder}/{name.Emblem}") ?? assets.Find<Sprite>($"{folder}/{StandIn(name.Emblem)}");
         var palette = EngineRuntime.Current.Assets.Find<GameContent>("content")?.Art.GetPalette(name.Palette);
         return (sprite, ParseHex(palette?.primary) ?? Color.White);
+    }
+
+    /// <summary>
+    /// A figure of the art library for a content emblem it does not paint, the same for the same name,
+    /// so cards stay told apart.
+    /// </summary>
+    public static string StandIn(string emblem)
+    {
+        var names = EmblemPainter.Names;
+        var hash = 0;
+        foreach (var c in emblem) hash = unchecked(hash * 31 + c);
+        return names[(int)((uint)hash % (uint)names.Count)];
     }
 
     public static Color? ParseHex(string? hex)
