@@ -70,12 +70,16 @@ public sealed class WindowSmokeTests
         Assert.True(pixels.Distinct().Count() > 20, "the screenshot is (nearly) one colour");
         var scale = Canvas.ScaleFor(new Vector2(width, height));
         Color At(float x, float y) => pixels[(int)(height / 2f - y * scale) * width + (int)(width / 2f + x * scale)];
-        // An empty part of the panel: the panel colour at 85% over the background.
+        // An empty part of the panel: the panel colour at 85% over the background (a little darker for its shadow).
         var panel = At(0f, 390f);
-        Assert.InRange(panel.B, (int)(PanelColor.B * 0.85f + Background.B * 0.15f) - 3, (int)(PanelColor.B * 0.85f + Background.B * 0.15f) + 3);
-        // The rounded corner leaves the background at the panel's very corner; the edge's middle is panel.
-        Assert.Equal(Background, At(-398f, 738f));
-        Assert.Equal(panel, At(-398f, 390f));
+        var expected = (int)(PanelColor.B * 0.85f + Background.B * 0.15f);
+        Assert.InRange(panel.B, expected - 8, expected + 2);
+        // The rounded corner leaves the background (in shadow) at the panel's very corner; inside the border it is panel.
+        Assert.True(At(-398f, 738f).B < Background.B + 4, "the corner is cut round");
+        Assert.InRange(At(-388f, 390f).B, panel.B - 3, panel.B + 3);
+        // A light border runs along the edge.
+        var edge = Enumerable.Range(0, 12).Max(i => At(-404f + i, 390f).B);
+        Assert.True(edge > panel.B + 10, "the border is lighter than the panel");
         // Outside the reference area (the wide window's sides) the background shows: nothing is stretched.
         if (width * 1920 > height * 1080) Assert.Equal(Background, At(-Canvas.ReferenceResolution.X / 2f - 10f, 0f));
     }
@@ -86,7 +90,14 @@ public sealed class WindowSmokeTests
         root.AddComponent<Canvas>();
 
         var panel = Child(root, "Panel", new Vector2(0f, 140f), new Vector2(800f, 1200f));
-        panel.AddComponent(new Image { Color = new Color(PanelColor, 0.85f), CornerRadius = 48f });
+        panel.AddComponent(new Image
+        {
+            Color = new Color(PanelColor, 0.85f),
+            CornerRadius = 48f,
+            BorderWidth = 2f,
+            BorderColor = new Color(255, 255, 255, 90),
+            ShadowColor = new Color(0, 0, 0, 140),
+        });
 
         var title = Child(panel, "Title", new Vector2(0f, 450f), new Vector2(720f, 200f));
         title.AddComponent(new Label

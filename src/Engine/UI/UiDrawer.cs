@@ -21,6 +21,7 @@ internal sealed class UiDrawer
     private readonly SpriteBatch batch;
     private readonly Texture2D white;
     private readonly Texture2D disc;
+    private readonly EdgeTextures edges;
     private readonly BasicEffect effect;
     private readonly RasterizerState scissorState = new() { ScissorTestEnable = true, CullMode = CullMode.None };
     private readonly Stack<Rectangle> clips = new();
@@ -34,6 +35,7 @@ internal sealed class UiDrawer
         batch = context.Batch;
         white = context.WhitePixel;
         disc = MakeDisc(device);
+        edges = new EdgeTextures(device);
         effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, World = Matrix.Identity, View = Matrix.Identity };
     }
 
@@ -147,6 +149,51 @@ internal sealed class UiDrawer
         Piece(m, new Rect(rect.XMax - r, rect.YMax - r, r, r), disc, new Rectangle(half, 0, half, half), color);
         Piece(m, new Rect(rect.X, rect.Y, r, r), disc, new Rectangle(0, half, half, half), color);
         Piece(m, new Rect(rect.XMax - r, rect.Y, r, r), disc, new Rectangle(half, half, half, half), color);
+    }
+
+    /// <summary>A border of the given width (canvas units) inside the rectangle's rounded edge.</summary>
+    public void RoundedBorder(Matrix4x4 m, Rect rect, float radius, float width, Color color)
+    {
+        m *= visual;
+        var pixels = Frame(m).Scale.Y;
+        var r = MathF.Max(width, MathF.Min(radius, MathF.Min(rect.Width, rect.Height) / 2f));
+        var texture = edges.Ring((int)MathF.Round(r * pixels), Math.Max(1, (int)MathF.Round(width * pixels)));
+        NineSlice(m, rect, r, texture, color, drawCentre: false);
+    }
+
+    /// <summary>A soft shadow of a rounded rectangle, fading over <paramref name="blur"/> units each side of its edge.</summary>
+    public void SoftShadow(Matrix4x4 m, Rect rect, float radius, float blur, Color color)
+    {
+        m *= visual;
+        var pixels = Frame(m).Scale.Y;
+        var r = MathF.Min(radius, MathF.Min(rect.Width, rect.Height) / 2f);
+        var texture = edges.Soft(Math.Max(1, (int)MathF.Round(r * pixels)), Math.Max(1, (int)MathF.Round(blur * pixels)));
+        var grown = new Rect(rect.X - blur, rect.Y - blur, rect.Width + 2f * blur, rect.Height + 2f * blur);
+        NineSlice(m, grown, r + blur, texture, color, drawCentre: true);
+    }
+
+    /// <summary>Draws a (2K+1)-square texture as corners of <paramref name="corner"/> units, stretched edges and a centre.</summary>
+    private void NineSlice(Matrix4x4 m, Rect rect, float corner, Texture2D texture, Color color, bool drawCentre)
+    {
+        var k = (texture.Width - 1) / 2;
+        var c = MathF.Min(corner, MathF.Min(rect.Width, rect.Height) / 2f);
+        var innerW = rect.Width - 2f * c;
+        var innerH = rect.Height - 2f * c;
+        float[] xs = { rect.X, rect.X + c, rect.XMax - c };
+        float[] ys = { rect.YMax - c, rect.Y + c, rect.Y };
+        float[] widths = { c, innerW, c };
+        float[] heights = { c, innerH, c };
+        int[] us = { 0, k, k + 1 };
+        int[] uw = { k, 1, k };
+        for (var row = 0; row < 3; row++)
+        {
+            for (var column = 0; column < 3; column++)
+            {
+                if (row == 1 && column == 1 && !drawCentre) continue;
+                var piece = new Rect(xs[column], ys[row], widths[column], heights[row]);
+                Piece(m, piece, texture, new Rectangle(us[column], us[row], uw[column], uw[row]), color);
+            }
+        }
     }
 
     /// <summary>Text with its top-left at a local point, rasterised at its size in screen pixels.</summary>
