@@ -27,6 +27,7 @@ public sealed class WindowSmokeTests
         var data = Path.Combine(Path.GetTempPath(), "derirere-window-" + Guid.NewGuid().ToString("N"));
         var outside = Path.Combine(data, "outside");
         Environment.SetEnvironmentVariable(WindowHost.ScreenshotDirVariable, outside);
+        Environment.SetEnvironmentVariable(WindowHost.ScreenshotAfterVariable, "0.05");
         var clicks = 0;
         Task? pointer = null;
         long resizedAt = 0;
@@ -50,12 +51,15 @@ public sealed class WindowSmokeTests
             host.Run();
         }
         Environment.SetEnvironmentVariable(WindowHost.ScreenshotDirVariable, null);
+        Environment.SetEnvironmentVariable(WindowHost.ScreenshotAfterVariable, null);
         var outsideShot = File.Exists(Path.Combine(outside, "from-outside.png"));
+        var timedShot = File.Exists(Path.Combine(outside, "auto.png"));
         var requestLeft = File.Exists(Path.Combine(outside, "from-outside.request"));
         Directory.Delete(data, recursive: true);
 
         Assert.True(outsideShot, "a request file in the screenshot folder must produce a PNG");
         Assert.False(requestLeft, "the request is consumed");
+        Assert.True(timedShot, "the timed screenshot must be written");
         Assert.Null(pointer?.Exception);
         Assert.Equal(1, clicks);
         CheckShot(portrait, 540, 960);
