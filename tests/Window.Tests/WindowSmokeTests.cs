@@ -120,6 +120,9 @@ public sealed class WindowSmokeTests
 
         var timer = Child(panel, "Timer", new Vector2(-200f, -350f), new Vector2(200f, 200f));
         timer.AddComponent(new Image { Color = new Color(0xF5, 0x63, 0x4A), FillMethod = FillMethod.Radial360, FillAmount = 0.7f, FillOrigin = FillOrigin.Top });
+        var count = new GameObject("Count", timer, ui: true);
+        count.RectTransform!.Stretch();
+        count.AddComponent(new Label { Text = "12", FontSize = 96f, Bold = true, OutlineWidth = 6f, Alignment = Alignment.Center });
 
         var list = Child(panel, "List", new Vector2(200f, -350f), new Vector2(300f, 300f));
         list.AddComponent(new Image { Color = new Color(0x14, 0x1A, 0x2E) });

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using FontSystemEffect = FontStashSharp.FontSystemEffect;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Matrix4x4 = System.Numerics.Matrix4x4;
@@ -197,7 +198,7 @@ internal sealed class UiDrawer
     }
 
     /// <summary>Text with its top-left at a local point, rasterised at its size in screen pixels.</summary>
-    public void Text(Matrix4x4 m, NVector2 topLeft, string text, float size, bool bold, Color color)
+    public void Text(Matrix4x4 m, NVector2 topLeft, string text, float size, bool bold, Color color, float outline)
     {
         m *= visual;
         var (rotation, scale) = Frame(m);
@@ -207,7 +208,14 @@ internal sealed class UiDrawer
         var position = ToScreen(m, topLeft.X, topLeft.Y);
         if (rotation == 0f) position = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
         var stretch = new Vector2(scale.X / scale.Y, 1f);
-        font.DrawText(batch, text, position, color, rotation, Vector2.Zero, stretch);
+        if (outline <= 0f)
+        {
+            font.DrawText(batch, text, position, color, rotation, Vector2.Zero, stretch);
+            return;
+        }
+        // A stroked glyph grows by the stroke on each side; move it back so the letters stay put.
+        var stroke = Math.Max(1, (int)MathF.Round(outline * scale.Y));
+        font.DrawText(batch, text, position - new Vector2(stroke, stroke), color, rotation, Vector2.Zero, stretch, 0f, 0f, 0f, FontStashSharp.TextStyle.None, FontSystemEffect.Stroked, stroke);
     }
 
     /// <summary>The part of a rectangle swept from an edge's middle round its centre, as a triangle fan.</summary>
