@@ -10,8 +10,9 @@ namespace Derirere.Engine.UI;
 
 /// <summary>
 /// Turns UI shapes in canvas units into sprite-batch draws in screen pixels. Text is rasterised at
-/// its on-screen pixel size, so it stays crisp at any window size. Rounded corners come from a
-/// generated disc texture; a radial fill is a generated triangle fan.
+/// its on-screen pixel size, so it stays crisp at any window size. Rounded fills come from a
+/// generated disc texture, borders and shadows from generated nine-slice textures (see
+/// <see cref="EdgeTextures"/>); a radial fill is a generated triangle fan.
 /// </summary>
 internal sealed class UiDrawer
 {
