@@ -14,13 +14,19 @@ public enum ContentType
 /// <summary>
 /// A one-line text field. A press on it gives it focus (a press elsewhere takes it away); while
 /// focused, typed text is added (filtered by content type and the character limit), Backspace
-/// removes the last character and Enter submits. A blinking caret follows the text; the
+/// removes the last character (repeating while held) and Enter submits. A blinking caret follows the text; the
 /// placeholder shows while the text is empty.
 /// </summary>
 public sealed class TextInput : Selectable, IPointerClickHandler, IFocusHandler
 {
     private const float BlinkPeriod = 1f;
+    private const float RepeatDelay = 0.5f;
+    private const float RepeatInterval = 0.05f;
     private string text = "";
+    private float backspaceHeld;
+    private float nextRepeat;
+
+    public TextInput() => PressedScale = 1f;
 
     public UiEvent<string> OnValueChanged { get; private set; } = new();
     public UiEvent<string> OnSubmit { get; private set; } = new();
@@ -41,6 +47,7 @@ public sealed class TextInput : Selectable, IPointerClickHandler, IFocusHandler
 
     public bool IsFocused { get; private set; }
 
+    /// <summary>The text; a value set from code is filtered as typing is (content type, limit).</summary>
     public string Text
     {
         get => text;
@@ -83,7 +90,6 @@ public sealed class TextInput : Selectable, IPointerClickHandler, IFocusHandler
 
     protected override void Awake()
     {
-        base.Awake();
         Show();
     }
 
@@ -110,7 +116,7 @@ public sealed class TextInput : Selectable, IPointerClickHandler, IFocusHandler
         if (!IsFocused) return;
         var input = EngineRuntime.Current.Input;
         if (input.TypedText.Length > 0) Set(Filter(input.TypedText, text), notify: true);
-        if (input.KeyDown(Keys.Back) && text.Length > 0) Set(text[..^1], notify: true);
+        if (BackspaceFires(input) && text.Length > 0) Set(text[..^1], notify: true);
         if (input.KeyDown(Keys.Enter))
         {
             OnSubmit.Invoke(text);
@@ -118,6 +124,22 @@ public sealed class TextInput : Selectable, IPointerClickHandler, IFocusHandler
             OnBlur();
         }
         Show();
+    }
+
+    /// <summary>Backspace deletes on the press, then (at most once a frame) repeats while held.</summary>
+    private bool BackspaceFires(InputState input)
+    {
+        if (!input.KeyHeld(Keys.Back)) return false;
+        if (input.KeyDown(Keys.Back))
+        {
+            backspaceHeld = 0f;
+            nextRepeat = RepeatDelay;
+            return true;
+        }
+        backspaceHeld += EngineRuntime.Current.Time.DeltaTime;
+        if (backspaceHeld < nextRepeat) return false;
+        nextRepeat += RepeatInterval;
+        return true;
     }
 
     private void Show()
@@ -129,10 +151,9 @@ public sealed class TextInput : Selectable, IPointerClickHandler, IFocusHandler
         Caret.Enabled = IsFocused && blinkOn;
         if (TextLabel?.RectTransform == null || Caret.RectTransform == null) return;
         var (x, top, height) = text.Length > 0 ? TextLabel.EndCaret() : EmptyCaret(TextLabel);
-        var local = TextLabel.Transform.LocalPosition;
         var caret = Caret.RectTransform;
         caret.SizeDelta = new System.Numerics.Vector2(caret.SizeDelta.X, height);
-        caret.Position = TextLabel.Transform.TransformPoint(new System.Numerics.Vector3(x + caret.Size.X * caret.Pivot.X, top - height * (1f - caret.Pivot.Y), local.Z));
+        caret.Position = TextLabel.Transform.TransformPoint(new System.Numerics.Vector3(x + caret.Size.X * caret.Pivot.X, top - height * (1f - caret.Pivot.Y), 0f));
     }
 
     private static (float X, float Top, float Height) EmptyCaret(Label label)

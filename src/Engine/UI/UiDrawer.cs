@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using FontSystemEffect = FontStashSharp.FontSystemEffect;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Matrix4x4 = System.Numerics.Matrix4x4;
@@ -9,8 +10,9 @@ namespace Derirere.Engine.UI;
 
 /// <summary>
 /// Turns UI shapes in canvas units into sprite-batch draws in screen pixels. Text is rasterised at
-/// its on-screen pixel size, so it stays crisp at any window size. Rounded corners come from a
-/// generated disc texture; a radial fill is a generated triangle fan.
+/// its on-screen pixel size, so it stays crisp at any window size. Rounded fills come from a
+/// generated disc texture, borders and shadows from generated nine-slice textures (see
+/// <see cref="EdgeTextures"/>); a radial fill is a generated triangle fan.
 /// </summary>
 internal sealed class UiDrawer
 {
@@ -21,9 +23,12 @@ internal sealed class UiDrawer
     private readonly SpriteBatch batch;
     private readonly Texture2D white;
     private readonly Texture2D disc;
+    private readonly EdgeTextures edges;
     private readonly BasicEffect effect;
     private readonly RasterizerState scissorState = new() { ScissorTestEnable = true, CullMode = CullMode.None };
     private readonly Stack<Rectangle> clips = new();
+    private readonly Stack<Matrix4x4> visuals = new();
+    private Matrix4x4 visual = Matrix4x4.Identity;
     private Canvas canvas = null!;
 
     private UiDrawer(DrawContext context)
@@ -32,6 +37,7 @@ internal sealed class UiDrawer
         batch = context.Batch;
         white = context.WhitePixel;
         disc = MakeDisc(device);
+        edges = new EdgeTextures(device);
         effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, World = Matrix.Identity, View = Matrix.Identity };
     }
 
@@ -43,6 +49,8 @@ internal sealed class UiDrawer
     {
         canvas = target;
         clips.Clear();
+        visuals.Clear();
+        visual = Matrix4x4.Identity;
         clips.Push(new Rectangle(0, 0, device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight));
         BeginBatch();
     }
@@ -55,9 +63,19 @@ internal sealed class UiDrawer
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, scissorState);
     }
 
+    /// <summary>Draws what follows scaled about a canvas point (a pressed button's shrink).</summary>
+    public void PushScale(NVector3 pivot, float scale)
+    {
+        visuals.Push(visual);
+        var about = Matrix4x4.CreateTranslation(-pivot) * Matrix4x4.CreateScale(scale, scale, 1f) * Matrix4x4.CreateTranslation(pivot);
+        visual = about * visual;
+    }
+
+    public void PopScale() => visual = visuals.Pop();
+
     public void PushClip(RectTransform rect)
     {
-        var corners = rect.WorldCorners().Select(ToScreen).ToArray();
+        var corners = rect.WorldCorners().Select(c => ToScreen(visual, c.X, c.Y)).ToArray();
         var x0 = (int)MathF.Floor(corners.Min(c => c.X));
         var y0 = (int)MathF.Floor(corners.Min(c => c.Y));
         var x1 = (int)MathF.Ceiling(corners.Max(c => c.X));
@@ -99,6 +117,7 @@ internal sealed class UiDrawer
     /// <summary>A sprite (or flat colour) stretched over a local rectangle.</summary>
     public void Quad(Matrix4x4 m, Rect rect, Sprite? sprite, Color color)
     {
+        m *= visual;
         var texture = sprite?.Texture ?? white;
         var source = sprite?.Texture != null ? sprite.Region : new Rectangle(0, 0, 1, 1);
         Piece(m, rect, texture, source, color);
@@ -116,6 +135,7 @@ internal sealed class UiDrawer
     /// <summary>A flat rounded rectangle: four quarter discs, a middle column and two side strips.</summary>
     public void RoundedRect(Matrix4x4 m, Rect rect, float radius, Color color)
     {
+        m *= visual;
         var r = MathF.Min(radius, MathF.Min(rect.Width, rect.Height) / 2f);
         if (r <= 0f)
         {
@@ -133,9 +153,55 @@ internal sealed class UiDrawer
         Piece(m, new Rect(rect.XMax - r, rect.Y, r, r), disc, new Rectangle(half, half, half, half), color);
     }
 
-    /// <summary>Text with its top-left at a local point, rasterised at its size in screen pixels.</summary>
-    public void Text(Matrix4x4 m, NVector2 topLeft, string text, float size, bool bold, Color color)
+    /// <summary>A border of the given width (canvas units) inside the rectangle's rounded edge.</summary>
+    public void RoundedBorder(Matrix4x4 m, Rect rect, float radius, float width, Color color)
     {
+        m *= visual;
+        var pixels = Frame(m).Scale.Y;
+        var r = MathF.Max(width, MathF.Min(radius, MathF.Min(rect.Width, rect.Height) / 2f));
+        var texture = edges.Ring((int)MathF.Round(r * pixels), Math.Max(1, (int)MathF.Round(width * pixels)));
+        NineSlice(m, rect, r, texture, color, drawCentre: false);
+    }
+
+    /// <summary>A soft shadow of a rounded rectangle, fading over <paramref name="blur"/> units each side of its edge.</summary>
+    public void SoftShadow(Matrix4x4 m, Rect rect, float radius, float blur, Color color)
+    {
+        m *= visual;
+        var pixels = Frame(m).Scale.Y;
+        var r = MathF.Min(radius, MathF.Min(rect.Width, rect.Height) / 2f);
+        var texture = edges.Soft(Math.Max(1, (int)MathF.Round(r * pixels)), Math.Max(1, (int)MathF.Round(blur * pixels)));
+        var grown = new Rect(rect.X - blur, rect.Y - blur, rect.Width + 2f * blur, rect.Height + 2f * blur);
+        NineSlice(m, grown, r + blur, texture, color, drawCentre: true);
+    }
+
+    /// <summary>Draws a (2K+1)-square texture as corners of <paramref name="corner"/> units, stretched edges and a centre.</summary>
+    private void NineSlice(Matrix4x4 m, Rect rect, float corner, Texture2D texture, Color color, bool drawCentre)
+    {
+        var k = (texture.Width - 1) / 2;
+        var c = MathF.Min(corner, MathF.Min(rect.Width, rect.Height) / 2f);
+        var innerW = rect.Width - 2f * c;
+        var innerH = rect.Height - 2f * c;
+        float[] xs = { rect.X, rect.X + c, rect.XMax - c };
+        float[] ys = { rect.YMax - c, rect.Y + c, rect.Y };
+        float[] widths = { c, innerW, c };
+        float[] heights = { c, innerH, c };
+        int[] us = { 0, k, k + 1 };
+        int[] uw = { k, 1, k };
+        for (var row = 0; row < 3; row++)
+        {
+            for (var column = 0; column < 3; column++)
+            {
+                if (row == 1 && column == 1 && !drawCentre) continue;
+                var piece = new Rect(xs[column], ys[row], widths[column], heights[row]);
+                Piece(m, piece, texture, new Rectangle(us[column], us[row], uw[column], uw[row]), color);
+            }
+        }
+    }
+
+    /// <summary>Text with its top-left at a local point, rasterised at its size in screen pixels.</summary>
+    public void Text(Matrix4x4 m, NVector2 topLeft, string text, float size, bool bold, Color color, float outline)
+    {
+        m *= visual;
         var (rotation, scale) = Frame(m);
         var pixels = size * scale.Y;
         if (pixels < 1f) return;
@@ -143,12 +209,20 @@ internal sealed class UiDrawer
         var position = ToScreen(m, topLeft.X, topLeft.Y);
         if (rotation == 0f) position = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
         var stretch = new Vector2(scale.X / scale.Y, 1f);
-        font.DrawText(batch, text, position, color, rotation, Vector2.Zero, stretch);
+        if (outline <= 0f)
+        {
+            font.DrawText(batch, text, position, color, rotation, Vector2.Zero, stretch);
+            return;
+        }
+        // A stroked glyph grows by the stroke on each side; move it back so the letters stay put.
+        var stroke = Math.Max(1, (int)MathF.Round(outline * scale.Y));
+        font.DrawText(batch, text, position - new Vector2(stroke, stroke), color, rotation, Vector2.Zero, stretch, 0f, 0f, 0f, FontStashSharp.TextStyle.None, FontSystemEffect.Stroked, stroke);
     }
 
     /// <summary>The part of a rectangle swept from an edge's middle round its centre, as a triangle fan.</summary>
     public void RadialFill(Matrix4x4 m, Rect rect, Sprite? sprite, Color color, float amount, FillOrigin origin, bool clockwise)
     {
+        m *= visual;
         var outline = RadialFillShape.Polygon(rect, amount, origin, clockwise);
         if (outline.Count < 3) return;
         var texture = sprite?.Texture ?? white;
