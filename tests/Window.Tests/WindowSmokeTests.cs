@@ -1,6 +1,7 @@
 using System.Numerics;
 using Derirere.Engine;
 using Derirere.Engine.UI;
+using Derirere.Tests.Window.Driving;
 using Color = Microsoft.Xna.Framework.Color;
 
 namespace Derirere.Tests.Window;
@@ -38,7 +39,7 @@ public sealed class WindowSmokeTests
                 if (h.FramesDrawn == 6) h.RequestScreenshot(portrait);
                 if (h.FramesDrawn == 7) File.WriteAllText(Path.Combine(outside, "from-outside.request"), "");
                 // The Play button sits at canvas centre + (0, 140): pixel (270, 410) at half scale.
-                if (h.FramesDrawn == 8) pointer = Task.Run(() => Xdotool.ClickInWindow(Title, 270, 410));
+                if (h.FramesDrawn == 8) pointer = Task.Run(() => ClickInWindow(new Vector2(270, 410)));
                 var pointerDone = pointer is { IsCompleted: true } && (clicks > 0 || pointer.IsFaulted);
                 if (resizedAt == 0 && (pointerDone || h.FramesDrawn > 3000))
                 {
@@ -207,5 +208,11 @@ public sealed class WindowSmokeTests
             pixels[i] = new Color(image.Data[i * 4], image.Data[i * 4 + 1], image.Data[i * 4 + 2], image.Data[i * 4 + 3]);
         }
         return (image.Width, image.Height, pixels);
+    }
+
+    private static void ClickInWindow(Vector2 point)
+    {
+        var window = Desktop.FindWindow(Title, TimeSpan.FromSeconds(10)) ?? throw new InvalidOperationException($"window '{Title}' not found");
+        Desktop.Click(window.Origin + point);
     }
 }
