@@ -73,11 +73,8 @@ public class AudioManager : Singleton<AudioManager>, IPlayAudio
     /// <summary>The volume every music source gets.</summary>
     public float MusicVolume => MasterAudio * MUSIC_SCALE * MusicAudio;
 
-    protected override void Start()
-    {
-        playingAudio.Clear();
-        MusicAudio = MusicAudio;
-    }
+    /// <summary>Applies the stored music volume to every music source.</summary>
+    protected override void Start() => MusicAudio = MusicAudio;
 
     protected override void Update()
     {
