@@ -54,6 +54,7 @@ public sealed class ParticleEmitter : WorldRenderer
     private List<Particle> particles = new();
     private List<ColoredVertex> mesh = new();
     private Random random = Random.Shared;
+    private int? seed;
     private float cycleTime;
     private float rateCarry;
     private int nextBurst;
@@ -85,8 +86,8 @@ public sealed class ParticleEmitter : WorldRenderer
 
     public Color StartColor { get; set; } = Color.White;
 
-    /// <summary>The colour a particle fades to by the end of its life; it keeps its start colour when null.</summary>
-    public Color? EndColor { get; set; }
+    /// <summary>Multiplies the start colour over a particle's life (0 to 1); the start colour holds when null.</summary>
+    public ColorGradient? ColorOverLife { get; set; }
 
     /// <summary>Acceleration in world units per second squared.</summary>
     public Vector2 Gravity { get; set; }
@@ -101,7 +102,12 @@ public sealed class ParticleEmitter : WorldRenderer
     /// <summary>Seeds the emitter's randomness, so its pattern repeats; shared randomness when null.</summary>
     public int? Seed
     {
-        set => random = value is { } s ? new Random(s) : Random.Shared;
+        get => seed;
+        set
+        {
+            seed = value;
+            random = value is { } s ? new Random(s) : Random.Shared;
+        }
     }
 
     public bool IsEmitting { get; private set; }
@@ -216,6 +222,9 @@ public sealed class ParticleEmitter : WorldRenderer
         particles.Add(new Particle(position, velocity, Math.Max(1e-3f, Range(MinLifetime, MaxLifetime)), Range(MinSize, MaxSize)));
     }
 
+    private static Color Multiply(Color a, Color b) =>
+        new((byte)(a.R * b.R / 255), (byte)(a.G * b.G / 255), (byte)(a.B * b.B / 255), (byte)(a.A * b.A / 255));
+
     private float Range(float min, float max) => min + (max - min) * (float)random.NextDouble();
 
     public override void Draw(WorldBatch batch)
@@ -226,7 +235,7 @@ public sealed class ParticleEmitter : WorldRenderer
         {
             var life = p.Age / p.Lifetime;
             var size = p.Size * (SizeOverLife?.Evaluate(life) ?? 1f);
-            var color = EndColor is { } end ? Color.Lerp(StartColor, end, life) : StartColor;
+            var color = ColorOverLife is { } gradient ? Multiply(StartColor, gradient.Evaluate(life)) : StartColor;
             ShapeMesh.SoftDisc(mesh, p.Position, size * 0.5f, color);
         }
         batch.AddTriangles(mesh, Space == SimulationSpace.Local ? Transform.LocalToWorld : Matrix4x4.Identity);
@@ -237,5 +246,6 @@ public sealed class ParticleEmitter : WorldRenderer
         particles = new List<Particle>();
         mesh = new List<ColoredVertex>();
         Bursts = new List<ParticleBurst>(Bursts);
+        Seed = seed;
     }
 }

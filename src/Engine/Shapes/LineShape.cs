@@ -3,7 +3,7 @@ using Vector2 = System.Numerics.Vector2;
 namespace Derirere.Engine.Shapes;
 
 /// <summary>A straight line between two local points, solid or dashed.</summary>
-public sealed class LineShape : ShapeRenderer
+public sealed class LineShape : ShapeRenderer, IDashed
 {
     public Vector2 StartPoint { get; set; }
     public Vector2 EndPoint { get; set; } = Vector2.UnitX;

@@ -9,7 +9,7 @@ namespace Derirere.Engine.Shapes;
 /// counter-clockwise from +x). It may fade from <see cref="Color"/> to <see cref="EndColor"/> along
 /// the arc, and may be dashed.
 /// </summary>
-public sealed class RingShape : ShapeRenderer
+public sealed class RingShape : ShapeRenderer, IDashed
 {
     public float Radius { get; set; } = 0.5f;
     public float Thickness { get; set; } = 0.05f;

@@ -147,6 +147,125 @@ public static class ShapeMesh
         }
     }
 
+    /// <summary>
+    /// A polygon filled as a fan from a centre point that sees every edge (any convex polygon, or a
+    /// star around its centre), with an optional feather along its outline.
+    /// </summary>
+    public static void FanPolygon(List<ColoredVertex> into, Vector2 center, IReadOnlyList<Vector2> outline, Color color, float feather = 0f)
+    {
+        if (outline.Count < 3) return;
+        var clear = Transparent(color);
+        for (var i = 0; i < outline.Count; i++)
+        {
+            var a = outline[i];
+            var b = outline[(i + 1) % outline.Count];
+            into.Add(new ColoredVertex(center, color));
+            into.Add(new ColoredVertex(a, color));
+            into.Add(new ColoredVertex(b, color));
+            if (!(feather > 0f)) continue;
+            var fa = Outward(center, a, feather);
+            var fb = Outward(center, b, feather);
+            into.Add(new ColoredVertex(a, color));
+            into.Add(new ColoredVertex(fa, clear));
+            into.Add(new ColoredVertex(fb, clear));
+            into.Add(new ColoredVertex(a, color));
+            into.Add(new ColoredVertex(fb, clear));
+            into.Add(new ColoredVertex(b, color));
+        }
+    }
+
+    /// <summary>Corners of a regular polygon (or a star when <paramref name="innerRadius"/> is given), counter-clockwise.</summary>
+    public static List<Vector2> RegularPolygon(Vector2 center, float radius, int sides, float rotation = 0f, float? innerRadius = null)
+    {
+        var points = new List<Vector2>();
+        if (sides < 3 || !(radius > 0f)) return points;
+        var star = innerRadius is > 0f;
+        var count = star ? sides * 2 : sides;
+        for (var i = 0; i < count; i++)
+        {
+            var r = star && (i & 1) == 1 ? innerRadius!.Value : radius;
+            points.Add(Polar(center, r, rotation + MathF.PI / 2f + MathF.Tau * i / count));
+        }
+        return points;
+    }
+
+    /// <summary>Outline of a rectangle with rounded corners, counter-clockwise from the bottom-right corner's arc.</summary>
+    public static List<Vector2> RoundedRectOutline(float x, float y, float width, float height, float radius)
+    {
+        var points = new List<Vector2>();
+        if (!(width > 0f) || !(height > 0f)) return points;
+        var r = Math.Clamp(radius, 0f, Math.Min(width, height) * 0.5f);
+        if (r <= 0f)
+        {
+            points.AddRange(new[] { new Vector2(x, y), new Vector2(x + width, y), new Vector2(x + width, y + height), new Vector2(x, y + height) });
+            return points;
+        }
+        var corners = new[]
+        {
+            new Vector2(x + width - r, y + r), new Vector2(x + width - r, y + height - r),
+            new Vector2(x + r, y + height - r), new Vector2(x + r, y + r),
+        };
+        var steps = Math.Max(2, ArcSegments(MathF.PI / 2f));
+        for (var c = 0; c < 4; c++)
+        {
+            var start = -MathF.PI / 2f + c * MathF.PI / 2f;
+            for (var i = 0; i <= steps; i++) points.Add(Polar(corners[c], r, start + MathF.PI / 2f * i / steps));
+        }
+        return points;
+    }
+
+    /// <summary>A filled rectangle with rounded corners (panels, cards); x and y are its bottom-left corner.</summary>
+    public static void RoundedRect(List<ColoredVertex> into, float x, float y, float width, float height, float radius, Color color, float feather = 0f) =>
+        FanPolygon(into, new Vector2(x + width / 2f, y + height / 2f), RoundedRectOutline(x, y, width, height, radius), color, feather);
+
+    /// <summary>A closed outline of the given thickness centred on a polygon's edges (borders, frames).</summary>
+    public static void Outline(List<ColoredVertex> into, IReadOnlyList<Vector2> outline, float thickness, Color color)
+    {
+        if (outline.Count < 2 || !(thickness > 0f)) return;
+        var half = thickness * 0.5f;
+        for (var i = 0; i < outline.Count; i++)
+        {
+            var prev = outline[(i - 1 + outline.Count) % outline.Count];
+            var a = outline[i];
+            var b = outline[(i + 1) % outline.Count];
+            var next = outline[(i + 2) % outline.Count];
+            var na = MiterNormal(prev, a, b) * half;
+            var nb = MiterNormal(a, b, next) * half;
+            into.Add(new ColoredVertex(a + na, color));
+            into.Add(new ColoredVertex(a - na, color));
+            into.Add(new ColoredVertex(b - nb, color));
+            into.Add(new ColoredVertex(a + na, color));
+            into.Add(new ColoredVertex(b - nb, color));
+            into.Add(new ColoredVertex(b + nb, color));
+        }
+    }
+
+    /// <summary>The joint's offset direction at a corner, lengthened so both edges keep their width (capped for sharp corners).</summary>
+    private static Vector2 MiterNormal(Vector2 before, Vector2 at, Vector2 after)
+    {
+        var n1 = EdgeNormal(before, at);
+        var n2 = EdgeNormal(at, after);
+        var sum = n1 + n2;
+        if (sum.LengthSquared() < 1e-12f) return n1;
+        var miter = Vector2.Normalize(sum);
+        var cos = Vector2.Dot(miter, n1);
+        return miter / Math.Max(cos, 0.25f);
+    }
+
+    private static Vector2 EdgeNormal(Vector2 a, Vector2 b)
+    {
+        var d = b - a;
+        var length = d.Length();
+        return length > 1e-9f ? new Vector2(d.Y, -d.X) / length : Vector2.Zero;
+    }
+
+    private static Vector2 Outward(Vector2 center, Vector2 point, float distance)
+    {
+        var d = point - center;
+        var length = d.Length();
+        return length > 1e-9f ? point + d / length * distance : point;
+    }
+
     /// <summary>An annular band between two radii; inner and outer colours at each end of the sweep.</summary>
     private static void Band(List<ColoredVertex> into, Vector2 center, float inner, float outer, float startAngle, float endAngle,
         Color innerStart, Color outerStart, Color innerEnd, Color outerEnd)

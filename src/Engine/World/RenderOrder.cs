@@ -16,12 +16,12 @@ public static class RenderOrder
     /// <summary>From the outermost enabled sorting group down to the renderer: (layer, order, creation).</summary>
     private static List<(int Layer, int Order, long Created)> KeyOf(WorldRenderer renderer)
     {
-        var key = new List<(int, int, long)> { (renderer.SortingLayer, renderer.OrderInLayer, renderer.SortCreationOrder) };
+        var key = new List<(int, int, long)> { (renderer.SortingLayer, renderer.OrderInLayer, renderer.CreationOrder) };
         for (var o = renderer.GameObject; o != null; o = o.Parent)
         {
             if (o.GetComponent<SortingGroup>() is { IsActiveAndEnabled: true } group)
             {
-                key.Insert(0, (group.SortingLayer, group.OrderInLayer, group.SortCreationOrder));
+                key.Insert(0, (group.SortingLayer, group.OrderInLayer, group.CreationOrder));
             }
         }
         return key;

@@ -8,6 +8,4 @@ public sealed class SortingGroup : Component
 {
     public int SortingLayer { get; set; }
     public int OrderInLayer { get; set; }
-
-    internal long SortCreationOrder => CreationOrder;
 }

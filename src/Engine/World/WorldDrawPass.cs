@@ -13,7 +13,7 @@ public sealed class WorldDrawPass : IDrawPass
     public const int Order = 0;
 
     private static readonly ConditionalWeakTable<EngineRuntime, WorldDrawPass> Passes = new();
-    private BasicEffect? effect;
+    private readonly BatchDrawer drawer = new();
 
     private WorldDrawPass()
     {
@@ -33,7 +33,6 @@ public sealed class WorldDrawPass : IDrawPass
     {
         var device = context.Device;
         var whole = device.Viewport;
-        effect ??= new BasicEffect(device) { VertexColorEnabled = true, TextureEnabled = true, LightingEnabled = false };
         foreach (var camera in Camera.AllEnabled)
         {
             var vp = camera.PixelViewport;
@@ -47,29 +46,11 @@ public sealed class WorldDrawPass : IDrawPass
 
     private void Submit(DrawContext context, Camera camera, WorldBatch batch)
     {
-        if (batch.Vertices.Count == 0) return;
-        var device = context.Device;
         var halfHeight = camera.OrthographicSize;
         var halfWidth = halfHeight * camera.Aspect;
         System.Numerics.Matrix4x4.Invert(camera.CameraToWorld, out var view);
-        effect!.World = XnaMatrix.Identity;
-        effect.View = ToXna(view);
-        effect.Projection = XnaMatrix.CreateOrthographicOffCenter(-halfWidth, halfWidth, -halfHeight, halfHeight, -1000f, 1000f);
-        device.BlendState = BlendState.AlphaBlend;
-        device.DepthStencilState = DepthStencilState.None;
-        device.RasterizerState = RasterizerState.CullNone;
-        device.SamplerStates[0] = SamplerState.LinearClamp;
-        var vertices = batch.Vertices.ToArray();
-        foreach (var (texture, start, count) in batch.Runs)
-        {
-            if (count < 3) continue;
-            effect.Texture = texture ?? context.WhitePixel;
-            foreach (var pass in effect.CurrentTechnique.Passes)
-            {
-                pass.Apply();
-                device.DrawUserPrimitives(PrimitiveType.TriangleList, vertices, start, count / 3);
-            }
-        }
+        drawer.Draw(context, batch, ToXna(view),
+            XnaMatrix.CreateOrthographicOffCenter(-halfWidth, halfWidth, -halfHeight, halfHeight, -1000f, 1000f));
     }
 
     private static XnaMatrix ToXna(System.Numerics.Matrix4x4 m) => new(

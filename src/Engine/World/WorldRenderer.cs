@@ -14,6 +14,4 @@ public abstract class WorldRenderer : Component
 
     /// <summary>Appends this renderer's triangles to the camera's batch.</summary>
     public abstract void Draw(WorldBatch batch);
-
-    internal long SortCreationOrder => CreationOrder;
 }

@@ -47,6 +47,8 @@ public sealed class WorldText : WorldRenderer, IColored, IAlpha
     /// <summary>Outline width as a fraction of <see cref="Size"/>.</summary>
     public float OutlineWidth { get; set; } = 0.08f;
 
+    private bool warnedNoFonts;
+
     /// <summary>The fonts to use; the first font library in the asset catalogue when null.</summary>
     public FontLibrary? Fonts { get; set; }
 
@@ -74,11 +76,14 @@ public sealed class WorldText : WorldRenderer, IColored, IAlpha
         var fonts = ResolveFonts();
         if (fonts == null)
         {
-            Log.Warning($"World text on {GameObject.Name} has no fonts");
+            if (!warnedNoFonts) Log.Warning($"World text on {GameObject.Name} has no fonts");
+            warnedNoFonts = true;
             return;
         }
         var scale = Transform.LossyScale;
-        var pixels = Math.Clamp(Size * MathF.Abs(scale.Y) / Math.Max(batch.UnitsPerPixel, 1e-6f), 4f, 512f);
+        var onScreen = Size * MathF.Abs(scale.Y) / Math.Max(batch.UnitsPerPixel, 1e-6f);
+        // Rasterise at a few sizes only: each size fills the glyph atlas anew (think of scale tweens).
+        var pixels = Math.Clamp(MathF.Ceiling(onScreen / 4f) * 4f, 4f, 512f);
         var font = fonts.Get(pixels, Bold);
         var measured = font.MeasureString(Text);
         var alignX = Alignment switch { TextAlignment.Left => 0f, TextAlignment.Right => 1f, _ => 0.5f };

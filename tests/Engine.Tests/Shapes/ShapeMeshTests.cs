@@ -128,4 +128,58 @@ public class ShapeMeshTests
         AssertFinite(mesh);
         Assert.All(mesh, v => Assert.InRange(Vector2.Distance(v.Position, Vector2.One), 0f, 0.52f + 1e-4f));
     }
+
+    [Fact]
+    public void A_rounded_rectangle_fills_its_box_but_cuts_its_corners()
+    {
+        var mesh = Mesh(m => ShapeMesh.RoundedRect(m, 0f, 0f, 4f, 2f, 0.5f, Color.White));
+
+        AssertFinite(mesh);
+        Assert.Equal(0f, mesh.Min(v => v.Position.X), 4);
+        Assert.Equal(4f, mesh.Max(v => v.Position.X), 4);
+        Assert.Equal(2f, mesh.Max(v => v.Position.Y), 4);
+        var cornerGap = mesh.Min(v => Vector2.Distance(v.Position, new Vector2(4f, 2f)));
+        Assert.Equal(0.5f * (MathF.Sqrt(2f) - 1f), cornerGap, 3);
+    }
+
+    [Fact]
+    public void A_corner_radius_larger_than_the_box_is_held_to_half_its_short_side()
+    {
+        var outline = ShapeMesh.RoundedRectOutline(0f, 0f, 2f, 1f, 10f);
+
+        Assert.All(outline, p => Assert.InRange(p.Y, -1e-4f, 1f + 1e-4f));
+        Assert.Equal(2f, outline.Max(p => p.X), 4);
+    }
+
+    [Theory]
+    [InlineData(3, null, 3)]
+    [InlineData(6, null, 6)]
+    [InlineData(5, 0.4f, 10)]
+    [InlineData(2, null, 0)]
+    public void Regular_polygons_and_stars_have_their_corners_on_their_radii(int sides, float? inner, int corners)
+    {
+        var points = ShapeMesh.RegularPolygon(Vector2.Zero, 1f, sides, 0f, inner);
+
+        Assert.Equal(corners, points.Count);
+        for (var i = 0; i < points.Count; i++)
+        {
+            var expected = inner is { } r && (i & 1) == 1 ? r : 1f;
+            Assert.Equal(expected, points[i].Length(), 4);
+        }
+        if (points.Count == 0) return;
+        Assert.Equal(0f, points[0].X, 4);
+        Assert.Equal(1f, points[0].Y, 4);
+    }
+
+    [Fact]
+    public void An_outline_keeps_its_thickness_on_both_sides_of_the_edges()
+    {
+        var square = new[] { new Vector2(0f, 0f), new Vector2(2f, 0f), new Vector2(2f, 2f), new Vector2(0f, 2f) };
+        var mesh = Mesh(m => ShapeMesh.Outline(m, square, 0.2f, Color.White));
+
+        Assert.Equal(4 * 6, mesh.Count);
+        Assert.Equal(-0.1f, mesh.Min(v => v.Position.X), 4);
+        Assert.Equal(2.1f, mesh.Max(v => v.Position.Y), 4);
+        Assert.DoesNotContain(mesh, v => v.Position.X > 0.1001f && v.Position.X < 1.8999f && v.Position.Y > 0.1001f && v.Position.Y < 1.8999f);
+    }
 }

@@ -212,4 +212,68 @@ public class TweenTests
         Assert.Equal(new Vector2(300f, 40f), rect.SizeDelta);
         Assert.Equal(new Vector2(5f, 6f), rect.AnchoredPosition);
     }
+
+    [Fact]
+    public void An_authored_curve_shapes_the_tween()
+    {
+        using var host = Host();
+        var value = 0f;
+        var curve = new EaseCurve(CurveInterpolation.Linear, new CurveKey(0f, 0f), new CurveKey(0.5f, 1f), new CurveKey(1f, 0f));
+        var tween = Tween.Float(null, 0f, 10f, 1f, v => value = v).SetEase(curve);
+
+        host.StepFrames(5);
+        Assert.Equal(10f, value, 3);
+        host.StepFrames(6);
+        Assert.True(tween.IsComplete);
+        Assert.Equal(0f, value, 3);
+    }
+
+    [Fact]
+    public void A_paused_tween_holds_until_played_again()
+    {
+        using var host = Host();
+        var value = 0f;
+        var tween = Tween.Float(null, 0f, 1f, 1f, v => value = v).SetEase(Ease.Linear);
+        host.StepFrames(2);
+        tween.Pause();
+        host.StepFrames(5);
+        Assert.Equal(0.2f, value, 4);
+
+        tween.Play();
+        host.StepFrames(3);
+        Assert.Equal(0.5f, value, 4);
+    }
+
+    [Fact]
+    public void Killing_a_target_inside_a_sequence_stops_that_tween_and_the_sequence_goes_on()
+    {
+        using var host = Host();
+        var card = new GameObject("Card");
+        var other = 0f;
+        var sequence = Tween.Sequence()
+            .Append(card.Transform.TweenScale(2f, 0.5f))
+            .Join(Tween.Float(null, 0f, 1f, 0.5f, v => other = v));
+        host.StepFrames(2);
+
+        Assert.True(Tween.IsTweening(card.Transform));
+        Assert.Equal(1, Tween.Kill(card.Transform));
+        var scale = card.Transform.LocalScale;
+        host.StepFrames(4);
+
+        Assert.True(sequence.IsComplete);
+        Assert.Equal(1f, other, 4);
+        Assert.Equal(scale, card.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void A_tween_belongs_to_one_sequence_and_a_sequence_does_not_loop()
+    {
+        using var host = Host();
+        var tween = Tween.Float(null, 0f, 1f, 0.5f, _ => { });
+        var sequence = Tween.Sequence().Append(tween);
+
+        Assert.Throws<ArgumentException>(() => Tween.Sequence().Append(tween));
+        Assert.Throws<ArgumentException>(() => Tween.Sequence().Append(Tween.Float(null, 0f, 1f, 0.5f, _ => { }).SetLoops(-1)));
+        Assert.Throws<NotSupportedException>(() => sequence.SetLoops(2));
+    }
 }

@@ -119,4 +119,27 @@ public class ParticleEmitterTests
         host.StepSeconds(0.3f);
         Assert.False(emitter.IsPlaying);
     }
+
+    [Fact]
+    public void Particles_are_drawn_as_soft_discs_tinted_by_their_colour_over_life()
+    {
+        using var host = new HeadlessHost { FrameDuration = 0.25f };
+        var emitter = Emitter(e =>
+        {
+            e.MinSpeed = e.MaxSpeed = 0f;
+            e.MinLifetime = e.MaxLifetime = 1f;
+            e.StartColor = new Microsoft.Xna.Framework.Color(255, 255, 255, 255);
+            e.ColorOverLife = new Derirere.Engine.World.ColorGradient(Microsoft.Xna.Framework.Color.White, new Microsoft.Xna.Framework.Color(0, 0, 0, 0));
+        });
+        host.Step();
+        emitter.Emit(1);
+        host.StepFrames(2);
+
+        var batch = new Derirere.Engine.World.WorldBatch(0.01f);
+        emitter.Draw(batch);
+
+        var centre = batch.Vertices[0].Color;
+        Assert.InRange(centre.A, 126, 129);
+        Assert.Contains(batch.Vertices, v => v.Color.A == 0);
+    }
 }
