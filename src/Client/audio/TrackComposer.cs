@@ -100,8 +100,8 @@ public static class TrackComposer
         var tones = scale.Where(m => chord.Any(c => c % 12 == m % 12) && Math.Abs(m - previous) <= 7).ToArray();
         if (tones.Length == 0) tones = scale.Where(m => chord.Any(c => c % 12 == m % 12)).ToArray();
         if (tones.Length == 0) return previous;
-        // Nearer tones are likelier: a singable line, not a random walk.
-        var ordered = tones.OrderBy(m => Math.Abs(m - previous)).ToArray();
+        // Nearer tones are likelier: a singable line, not a random walk; the same note again is less likely.
+        var ordered = tones.OrderBy(m => m == previous ? 3 : Math.Abs(m - previous)).ToArray();
         return ordered[Math.Min(ordered.Length - 1, random.Next(3) == 0 ? random.Next(ordered.Length) : random.Next(2))];
     }
 
@@ -115,11 +115,14 @@ public static class TrackComposer
         {
             var next = index + moves[(first + k) % moves.Length];
             if (next < 0 || next >= scale.Length) continue;
-            // A passing note a semitone above a chord tone rubs against the chord; take another.
-            if (!chord.Any(c => (scale[next] - c + 120) % 12 == 1)) return scale[next];
+            if (!Rubs(scale[next], chord)) return scale[next];
         }
         return previous;
     }
+
+    /// <summary>A passing note a semitone from a chord tone, not itself in the chord, rubs against it.</summary>
+    private static bool Rubs(int midi, int[] chord) =>
+        !chord.Any(c => c % 12 == midi % 12) && chord.Any(c => (midi - c + 120) % 12 is 1 or 11);
 
     private static float Hz(int midi) => AudioSynth.Midi(midi);
 
