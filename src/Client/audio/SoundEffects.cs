@@ -32,7 +32,8 @@ public static class SoundEffects
         _ => throw new ArgumentOutOfRangeException(nameof(type), type, "No sound is made for this kind"),
     };
 
-    private static float[] Master(float[] samples, float loudnessDb) => SynthVoices.Normalize(samples, loudnessDb, PeakLimit);
+    /// <summary>Takes the edge off the top of every effect, then sets its loudness.</summary>
+    private static float[] Master(float[] samples, float loudnessDb) => SynthVoices.Normalize(Darken(samples, 6500f), loudnessDb, PeakLimit);
 
     private static float Hz(string note) => AudioSynth.Note(note);
 
@@ -94,7 +95,7 @@ public static class SoundEffects
             result[i] = state * swell * (0.8f + 0.2f * MathF.Sin(MathF.Tau * 6f * t));
         }
         var whistle = AudioSynth.Sweep(500f, 900f, 1.3f, Waveform.Sine, 0.05f, new Envelope(0.4f, 0.3f, 0.8f, 0.5f));
-        return AudioSynth.Mix(result, whistle);
+        return AudioSynth.Mix(Darken(result, 2500f), whistle);
     }
 
     /// <summary>Rising bells with small seeded bubbles around them.</summary>
@@ -108,7 +109,7 @@ public static class SoundEffects
             var bubble = AudioSynth.Sweep(from, from * 1.6f, 0.04f, Waveform.Sine, 0.12f, new Envelope(0.004f, 0.01f, 0.6f, 0.02f));
             bells = AudioSynth.Overlay(bells, bubble, 0.05f + 0.09f * k + 0.03f * random.NextFloat());
         }
-        return bells;
+        return Darken(bells, 4000f);
     }
 
     /// <summary>Two tones crossing, one rising and one falling, resolving on a bell.</summary>
@@ -132,8 +133,8 @@ public static class SoundEffects
     /// <summary>A shimmering A major chord that rises in and rings, topped by a bell.</summary>
     private static float[] MagicBarrier()
     {
-        var chord = AudioSynth.Mix(new[] { "A4", "C#5", "E5", "A5" }.Select(n => SynthVoices.Pad(Hz(n), 0.95f, 0.15f, 3000f)).ToArray());
-        return AudioSynth.Overlay(chord, SynthVoices.Bell(Hz("E6"), 0.7f, 0.12f, 0.3f), 0.08f);
+        var chord = AudioSynth.Mix(new[] { "A4", "C#5", "E5", "A5" }.Select(n => SynthVoices.Pad(Hz(n), 0.95f, 0.15f, 1800f)).ToArray());
+        return Darken(AudioSynth.Overlay(chord, SynthVoices.Bell(Hz("E6"), 0.7f, 0.12f, 0.3f), 0.08f), 4000f);
     }
 
     /// <summary>Notes one after another at a spacing, each left to ring over the next.</summary>

@@ -85,6 +85,9 @@ public static class SynthVoices
             smooth += 0.5f * (random.NextSigned() - smooth);
             line[i] = smooth;
         }
+        // The string would carry the burst's offset for its whole ring; it starts centred instead.
+        var mean = line.Average();
+        for (var i = 0; i < period; i++) line[i] -= mean;
         var at = 0;
         for (var i = 0; i < n; i++)
         {
