@@ -114,6 +114,8 @@ public class AudioManager : Singleton<AudioManager>, IPlayAudio
 
     public void StartMainMenuMusic()
     {
+        // Started again while another menu track plays: that one stops rather than play on beneath.
+        if (InMainMenu) StopOther(mainMenuMusic, CurrentMainMenuTrack, 0);
         CurrentMainMenuTrack = 0;
         PlayMusic(Track(mainMenuMusic, 0, "menu"));
         InMainMenu = true;
@@ -127,6 +129,7 @@ public class AudioManager : Singleton<AudioManager>, IPlayAudio
 
     public void StartGameMusic()
     {
+        if (InGame) StopOther(gameMusic, CurrentGameTrack, 0);
         CurrentGameTrack = 0;
         PlayMusic(Track(gameMusic, 0, "match"));
         InGame = true;
@@ -179,6 +182,12 @@ public class AudioManager : Singleton<AudioManager>, IPlayAudio
         {
             if (source is { IsAlive: true }) source.Volume = volume;
         }
+    }
+
+    private static void StopOther(List<AudioSource> tracks, int current, int next)
+    {
+        if (current == next || current < 0 || current >= tracks.Count) return;
+        if (tracks[current] is { IsAlive: true } source) source.Stop();
     }
 
     private static AudioSource? Track(List<AudioSource> tracks, int index, string kind)

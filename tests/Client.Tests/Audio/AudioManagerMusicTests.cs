@@ -144,6 +144,36 @@ public sealed class AudioManagerMusicTests : IDisposable
     }
 
     [Fact]
+    public void Starting_the_menu_music_again_leaves_only_the_first_track_playing()
+    {
+        var manager = fx.Manager(menuSeconds: new[] { 0.5f, 5f });
+        fx.Host.Step();
+        manager.StartMainMenuMusic();
+        Assert.True(fx.Host.StepUntil(() => manager.CurrentMainMenuTrack == 1, 2f));
+
+        manager.StartMainMenuMusic();
+
+        Assert.Equal(0, manager.CurrentMainMenuTrack);
+        Assert.True(manager.mainMenuMusic[0].IsPlaying);
+        Assert.False(manager.mainMenuMusic[1].IsPlaying);
+    }
+
+    [Fact]
+    public void Starting_the_match_music_again_during_the_intense_track_leaves_only_the_normal_one()
+    {
+        var manager = fx.Manager();
+        fx.Host.Step();
+        manager.StartGameMusic();
+        manager.StartIntenseGameMusic();
+
+        manager.StartGameMusic();
+
+        Assert.Equal(0, manager.CurrentGameTrack);
+        Assert.True(manager.gameMusic[0].IsPlaying);
+        Assert.False(manager.gameMusic[1].IsPlaying);
+    }
+
+    [Fact]
     public void Missing_tracks_are_logged_and_nothing_fails()
     {
         var manager = fx.Manager(menuSeconds: Array.Empty<float>(), matchSeconds: new[] { 1f });
