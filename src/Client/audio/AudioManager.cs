@@ -79,10 +79,10 @@ public class AudioManager : Singleton<AudioManager>, IPlayAudio
     protected override void Update()
     {
         if (!InMainMenu || mainMenuMusic.Count == 0) return;
-        var current = Track(mainMenuMusic, CurrentMainMenuTrack, "menu");
-        if (current is { IsPlaying: true }) return;
+        // Looked up without warnings: a missing track would otherwise be reported every frame.
+        if (At(mainMenuMusic, CurrentMainMenuTrack) is { IsPlaying: true }) return;
         CurrentMainMenuTrack = NextMenuTrack();
-        PlayMusic(Track(mainMenuMusic, CurrentMainMenuTrack, "menu"));
+        PlayMusic(At(mainMenuMusic, CurrentMainMenuTrack));
     }
 
     public void PlayAudio(AudioSoundType Type, bool Islooping, bool setPitch, float pitch)
@@ -186,15 +186,17 @@ public class AudioManager : Singleton<AudioManager>, IPlayAudio
 
     private static void StopOther(List<AudioSource> tracks, int current, int next)
     {
-        if (current == next || current < 0 || current >= tracks.Count) return;
-        if (tracks[current] is { IsAlive: true } source) source.Stop();
+        if (current != next) At(tracks, current)?.Stop();
     }
+
+    private static AudioSource? At(List<AudioSource> tracks, int index) =>
+        index >= 0 && index < tracks.Count && tracks[index] is { IsAlive: true } source ? source : null;
 
     private static AudioSource? Track(List<AudioSource> tracks, int index, string kind)
     {
-        if (index >= 0 && index < tracks.Count && tracks[index] is { IsAlive: true } source) return source;
-        Log.Warning($"{Prefix}There is no {kind} music track {index}");
-        return null;
+        var source = At(tracks, index);
+        if (source == null) Log.Warning($"{Prefix}There is no {kind} music track {index}");
+        return source;
     }
 
     private static float Loaded(ref float held, string key)

@@ -174,6 +174,27 @@ public sealed class AudioManagerMusicTests : IDisposable
     }
 
     [Fact]
+    public void A_menu_track_that_is_gone_is_passed_over_without_a_warning_each_frame()
+    {
+        var manager = fx.Manager(menuSeconds: new[] { 0.5f, 0.5f, 0.5f });
+        fx.Host.Step();
+        GameObject.DestroyImmediate(manager.mainMenuMusic[1].GameObject);
+        manager.StartMainMenuMusic();
+
+        var framesWithMusic = 0;
+        for (var frame = 0; frame < 300; frame++)
+        {
+            fx.Host.Step();
+            var playing = manager.mainMenuMusic.Count(s => s.IsAlive && s.IsPlaying);
+            Assert.InRange(playing, 0, 1);
+            framesWithMusic += playing;
+        }
+
+        Assert.True(framesWithMusic > 250);
+        Assert.DoesNotContain(fx.Logs.Lines, l => l.Level != LogLevel.Information);
+    }
+
+    [Fact]
     public void Missing_tracks_are_logged_and_nothing_fails()
     {
         var manager = fx.Manager(menuSeconds: Array.Empty<float>(), matchSeconds: new[] { 1f });
