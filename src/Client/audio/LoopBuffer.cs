@@ -10,10 +10,6 @@ public sealed class LoopBuffer
 
     public LoopBuffer(int frames) => samples = new float[Math.Max(1, frames)];
 
-    public int Length => samples.Length;
-
-    public float[] Samples => samples;
-
     /// <summary>Mixes a sound in at a frame, wrapping past the end.</summary>
     public void Add(float[] sound, int atFrame, float gain = 1f)
     {

@@ -38,8 +38,6 @@ public sealed record TrackPlan(
 
     public int Frames => Bars * BeatsPerBar * BeatFrames;
 
-    public float Seconds => Frames / (float)Derirere.Engine.Audio.AudioSynth.SampleRate;
-
     /// <summary>Frame of a sixteenth-note step counted from the start of the loop.</summary>
     public int StepFrame(int step) => (int)((long)step * BeatFrames / StepsPerBeat);
 }

@@ -56,4 +56,17 @@ public sealed class AudioRigTests : IDisposable
         Assert.Equal(0.2f, manager.gameMusic[0].Volume, 5);
         Assert.False(manager.gameMusic[1].IsPlaying);
     }
+
+    [Fact]
+    public void Music_that_could_not_be_made_is_logged_and_the_source_stays_silent()
+    {
+        var obj = new GameObject("Menu Music 0");
+        var source = obj.AddComponent(new AudioSource());
+        obj.AddComponent(new DeferredClip { pending = Task.FromException<AudioClip>(new InvalidOperationException("out of memory")) });
+
+        fx.Host.StepFrames(2);
+
+        Assert.Null(source.Clip);
+        Assert.Contains("[Audio Manager] The music of Menu Music 0 could not be made: out of memory", fx.Logs.Messages);
+    }
 }
