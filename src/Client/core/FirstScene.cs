@@ -1,6 +1,7 @@
 using Derirere.Engine;
 using Derirere.Engine.UI;
 using Microsoft.Xna.Framework.Graphics;
+using Project.Audio;
 using Project.Content;
 using Project.Content.Art;
 using Project.Graphs;
@@ -44,6 +45,8 @@ public static class FirstScene
         managers.AddComponent<DerirereManager>();
         managers.AddComponent<LoaderManager>();
         managers.AddComponent<GeneralWebHelper>();
+        AudioRig.Create(AudioContent.Shared, managers);
+        Button.ClickSound = () => AudioManager.Instance?.PlayAudio(AudioSoundType.Button_Click, false, false, 1f);
         var graph = ClientGraphs.Load("main", runtime.Assets);
         managers.AddComponent(new ViewGraphRunner { graph = graph, container = container });
         canvasObject.DontDestroyOnLoad();
