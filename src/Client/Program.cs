@@ -12,8 +12,6 @@ public static class Program
             return GraphDotCommand.Run(graphPath, CommandLine.Value(args, GraphDotCommand.OutOption), Console.Out, Console.Error);
         }
 
-        // ==== Window start-up goes here: return ClientApp.Run(args); ====
-        Console.Error.WriteLine("This build has no window host; only --graph-dot FILE [--out FILE] is available.");
-        return 2;
+        return ClientApp.Run(args);
     }
 }

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Derirere.Engine;
+using Derirere.Engine.UI;
+using Color = Microsoft.Xna.Framework.Color;
+
+namespace Derirere.Tests.Window;
+
+public sealed class WindowSmokeTests
+{
+    private static readonly Color PanelColor = new(0x22, 0x30, 0x4A);
+    private static readonly Color Background = new(0x14, 0x1A, 0x2E);
+
+    /// <summary>One window (MonoGame runs one game per process), shot at two sizes: portrait and wide.</summary>
+    [DisplayFact]
+    public void Window_draws_panel_label_and_button_fitted_to_the_window_and_saves_screenshots()
+    {
+        Directory.CreateDirectory(RepositoryPaths.Screenshots);
+        var portrait = Path.Combine(RepositoryPaths.Screenshots, "window-smoke-540x960.png");
+        var wide = Path.Combine(RepositoryPaths.Screenshots, "window-smoke-900x700.png");
+        File.Delete(portrait);
+        File.Delete(wide);
+        var data = Path.Combine(Path.GetTempPath(), "derirere-window-" + Guid.NewGuid().ToString("N"));
+        using (var host = new WindowHost("Derirere window test", data, _ => BuildScreen()))
+        {
+            host.FrameDrawn += h =>
+            {
+                if (h.FramesDrawn == 6) h.RequestScreenshot(portrait);
+                if (h.FramesDrawn == 7) h.SetWindowSize(900, 700);
+                if (h.FramesDrawn == 12) h.RequestScreenshot(wide);
+                if (h.FramesDrawn == 14) h.Exit();
+            };
+            host.Run();
+        }
+        Directory.Delete(data, recursive: true);
+
+        CheckShot(portrait, 540, 960);
+        CheckShot(wide, 900, 700);
+    }
+
+    private static void CheckShot(string shot, int width, int height)
+    {
+        Assert.True(File.Exists(shot), $"no screenshot {shot} was written");
+        var (w, h, pixels) = ReadPng(shot);
+        Assert.Equal((width, height), (w, h));
+        Assert.True(pixels.Distinct().Count() > 20, "the screenshot is (nearly) one colour");
+        var scale = Canvas.ScaleFor(new Vector2(width, height));
+        Color At(float x, float y) => pixels[(int)(height / 2f - y * scale) * width + (int)(width / 2f + x * scale)];
+        // An empty part of the panel: the panel colour at 85% over the background.
+        var panel = At(0f, 390f);
+        Assert.InRange(panel.B, (int)(PanelColor.B * 0.85f + Background.B * 0.15f) - 3, (int)(PanelColor.B * 0.85f + Background.B * 0.15f) + 3);
+        // The rounded corner leaves the background at the panel's very corner; the edge's middle is panel.
+        Assert.Equal(Background, At(-398f, 738f));
+        Assert.Equal(panel, At(-398f, 390f));
+        // Outside the reference area (the wide window's sides) the background shows: nothing is stretched.
+        if (width * 1920 > height * 1080) Assert.Equal(Background, At(-Canvas.ReferenceResolution.X / 2f - 10f, 0f));
+    }
+
+    private static void BuildScreen()
+    {
+        var root = new GameObject("Canvas", ui: true);
+        root.AddComponent<Canvas>();
+
+        var panel = Child(root, "Panel", new Vector2(0f, 140f), new Vector2(800f, 1200f));
+        panel.AddComponent(new Image { Color = new Color(PanelColor, 0.85f), CornerRadius = 48f });
+
+        var title = Child(panel, "Title", new Vector2(0f, 450f), new Vector2(720f, 200f));
+        title.AddComponent(new Label
+        {
+            Text = "Derirere <color=#F2C14E>gold</color>\n<size=60%>small</size> and <b>bold</b>",
+            FontSize = 72f,
+            Alignment = Alignment.Center,
+        });
+
+        var button = Child(panel, "Button", new Vector2(0f, 0f), new Vector2(480f, 120f));
+        button.AddComponent(new Image { Color = new Color(0x3F, 0xA9, 0xF5), CornerRadius = 24f });
+        button.AddComponent<Button>();
+        var caption = new GameObject("Caption", button, ui: true);
+        caption.RectTransform!.Stretch();
+        caption.AddComponent(new Label { Text = "Play", FontSize = 48f, Bold = true, Alignment = Alignment.Center });
+
+        var timer = Child(panel, "Timer", new Vector2(-200f, -350f), new Vector2(200f, 200f));
+        timer.AddComponent(new Image { Color = new Color(0xF5, 0x63, 0x4A), FillMethod = FillMethod.Radial360, FillAmount = 0.7f, FillOrigin = FillOrigin.Top });
+
+        var list = Child(panel, "List", new Vector2(200f, -350f), new Vector2(300f, 300f));
+        list.AddComponent(new Image { Color = new Color(0x14, 0x1A, 0x2E) });
+        var content = new GameObject("Content", list, ui: true);
+        var rect = content.RectTransform!;
+        rect.AnchorMin = new Vector2(0f, 1f);
+        rect.AnchorMax = new Vector2(1f, 1f);
+        rect.Pivot = new Vector2(0.5f, 1f);
+        rect.SizeDelta = new Vector2(0f, 0f);
+        content.AddComponent(new VerticalLayout { Spacing = 8f, Padding = Padding.All(8f), ControlChildWidth = true, ChildForceExpandWidth = true, FitHeight = true });
+        for (var i = 0; i < 8; i++)
+        {
+            var row = new GameObject($"Row {i}", content, ui: true);
+            row.RectTransform!.SizeDelta = new Vector2(0f, 80f);
+            row.AddComponent(new Image { Color = new Color(0x5F, 0xD3, 0xA6), CornerRadius = 12f });
+        }
+        list.AddComponent(new ScrollArea { Content = rect });
+    }
+
+    private static GameObject Child(GameObject parent, string name, Vector2 position, Vector2 size)
+    {
+        var obj = new GameObject(name, parent, ui: true);
+        obj.RectTransform!.AnchoredPosition = position;
+        obj.RectTransform.SizeDelta = size;
+        return obj;
+    }
+
+    private static (int Width, int Height, Color[] Pixels) ReadPng(string path)
+    {
+        // Decoded without a graphics device by the image library the font rasteriser already brings.
+        using var stream = File.OpenRead(path);
+        var image = StbImageSharp.ImageResult.FromStream(stream, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+        var pixels = new Color[image.Width * image.Height];
+        for (var i = 0; i < pixels.Length; i++)
+        {
+            pixels[i] = new Color(image.Data[i * 4], image.Data[i * 4 + 1], image.Data[i * 4 + 2], image.Data[i * 4 + 3]);
+        }
+        return (image.Width, image.Height, pixels);
+    }
+}
