@@ -10,11 +10,7 @@ public class AnalyticManager : Singleton<AnalyticManager>, IAnalyticEventTarget
 {
     public IAnalyticPlatform AnalyticPlatform { get; set; } = new AnalyticPlatformMock();
 
-    protected override void OnRegistered()
-    {
-        AnalyticPlatform = new AnalyticPlatformMock();
-        AnalyticEventSender.Target = this;
-    }
+    protected override void OnRegistered() => AnalyticEventSender.Target = this;
 
     protected override void OnDestroy()
     {
