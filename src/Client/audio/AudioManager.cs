@@ -9,7 +9,7 @@ namespace Project.Audio;
 /// The match track plays until stopped (its source loops); the intense track replaces it on request.
 /// Music plays at one fifth of master times music; an effect at its entry level times master times effects.
 /// </summary>
-public class AudioManager : Singleton<AudioManager>, IPlayAudio
+public class AudioManager : Singleton<AudioManager>, IPlayAudio, IMusicPlayer
 {
     /// <summary>Share of the master and music volumes at which music plays.</summary>
     public const float MUSIC_SCALE = 0.2f;
@@ -74,6 +74,8 @@ public class AudioManager : Singleton<AudioManager>, IPlayAudio
     public float MusicVolume => MasterAudio * MUSIC_SCALE * MusicAudio;
 
     /// <summary>Applies the stored music volume to every music source.</summary>
+    protected override void OnRegistered() => MusicPlayer.Current = this;
+
     protected override void Start() => MusicAudio = MusicAudio;
 
     protected override void Update()
