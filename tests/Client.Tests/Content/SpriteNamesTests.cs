@@ -80,6 +80,17 @@ public sealed class SpriteNamesTests
     }
 
     [Fact]
+    public void Region_palettes_are_the_colours_of_the_region_art()
+    {
+        foreach (var region in Enum.GetNames<RegionType>())
+        {
+            var palette = Authored.Value.Art.GetPalette(region);
+            Assert.NotNull(palette);
+            Assert.Equal(RegionPalette.ByRegion[region], new RegionPalette(Rgba.Hex(palette.secondary), Rgba.Hex(palette.primary)));
+        }
+    }
+
+    [Fact]
     public void Game_mode_pictures_follow_the_game_modes()
     {
         Assert.Equal(Enum.GetNames<GamemodeType>(), PictureKind.Gamemodes);
