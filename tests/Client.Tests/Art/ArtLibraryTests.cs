@@ -13,7 +13,7 @@ public sealed class ArtLibraryTests
         var names = new TheoryData<string>();
         foreach (var emblem in new[] { "sword", "shield", "crown", "bolt", "flame", "leaf", "skull", "gear", "wheat", "mountain", "ghost", "star5",
                      "heart", "eye", "tower", "hammer", "drop", "moon", "sun", "arrow", "axe", "bow", "mushroom", "totem", "spiral", "diamond",
-                     "tree", "snowflake", "paw", "potion" })
+                     "tree", "snowflake", "paw", "potion", "horn", "bull" })
         {
             names.Add($"emblem/{emblem}");
             names.Add($"ability/{emblem}");
