@@ -1,11 +1,15 @@
 using Derirere.Engine;
 using Derirere.Engine.UI;
 using Microsoft.Xna.Framework.Graphics;
+using Project.Audio;
 using Project.Content;
 using Project.Content.Art;
 using Project.Gameplay;
 using Project.Graphs;
+using Project.Account;
+using Project.Analytics;
 using Project.Offline;
+using Project.Purchasing;
 using Project.Web;
 using Project.UI.View;
 
@@ -37,11 +41,11 @@ public static class FirstScene
         OfflineScene.Register(runtime.Scenes, content);
         MatchScene.Register(runtime.Scenes);
         TutorialScene.Register(runtime.Scenes, content);
-        runtime.Scenes.Register(Name, _ => Build(runtime, offline));
+        runtime.Scenes.Register(Name, _ => Build(runtime, content, offline));
         return runtime.Scenes.LoadNow(Name);
     }
 
-    private static void Build(EngineRuntime runtime, bool offline)
+    private static void Build(EngineRuntime runtime, GameContent content, bool offline)
     {
         var canvasObject = new GameObject("Menu Canvas", ui: true);
         var canvas = canvasObject.AddComponent<Canvas>();
@@ -56,6 +60,11 @@ public static class FirstScene
         managers.AddComponent<DerirereManager>();
         managers.AddComponent<LoaderManager>();
         managers.AddComponent<GeneralWebHelper>();
+        managers.AddComponent<AccountManager>().UseIconLists(content.Lists);
+        managers.AddComponent<AnalyticManager>();
+        managers.AddComponent<PurchasingManager>();
+        AudioRig.Create(AudioContent.Shared, managers);
+        Button.ClickSound = () => AudioManager.Instance?.PlayAudio(AudioSoundType.Button_Click, false, false, 1f);
         if (offline)
         {
             managers.AddComponent<OfflineMatchStarter>();

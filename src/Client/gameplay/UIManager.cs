@@ -2,6 +2,10 @@ using System.Collections;
 using Derirere.Engine;
 using Derirere.Engine.Tweens;
 using Derirere.Engine.UI;
+using Project.Account;
+using Project.Audio;
+using Project.Graphs;
+using Project.Nodes.ViewGraphNodes.Process;
 using Project.Code.UI;
 using Project.Networking;
 using Project.Offline;
@@ -229,6 +233,7 @@ public class UIManager : Component, IMatchUIInitialization
         Log.Info($"Unable to Place ({index})");
         handOrganizer?.UnableToPlace(index);
         if (handOrganizer != null && index >= 0 && index < handOrganizer.Cards.Count) AnimateBack(handOrganizer.Cards[index]);
+        AudioManager.Instance?.PlayAudio(AudioSoundType.Bad_Chime, false, false, 1f);
     }
 
     /// <summary>The refused card pops back into its place in the row.</summary>
@@ -270,13 +275,20 @@ public class UIManager : Component, IMatchUIInitialization
         else LogNoOnlineClient();
     }
 
+    /// <summary>Opens the settings branch of the in-game node when the flow is in one; otherwise nothing.</summary>
+    public void OnSettingsButton()
+    {
+        if (ViewGraphRunner.Instance?.CurrentBaseNode is RunInGameNode node) node.IsInSettings = true;
+    }
+
     public void OnSendEmote(bool myTeam, int emoteID)
     {
         Log.Info("Running Emote Animation");
         if (EmoteAnimationRoutine != null) return;
         var image = myTeam ? myEmoteImage : opposingEmoteImage;
         if (image == null) return;
-        EmoteAnimationRoutine = StartRoutine(RunEmote(image, EngineRuntime.Current.Assets.Find<Sprite>($"emote/{emoteID + 1}")));
+        var picture = AccountManager.Instance?.GetEmoteByID(emoteID) ?? $"emote/{emoteID + 1}";
+        EmoteAnimationRoutine = StartRoutine(RunEmote(image, EngineRuntime.Current.Assets.Find<Sprite>(picture)));
     }
 
     private IEnumerator RunEmote(Image image, Sprite? picture)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Derirere.Engine;
 using Microsoft.Xna.Framework;
 using Project.Content;
@@ -6,39 +5,39 @@ using Project.Content.Art;
 
 namespace Project.Gameplay;
 
-/// <summary>Turns the content's "emblem:palette" sprite names into the art library's pictures and tints.</summary>
+/// <summary>The art library's pictures and tints for the content's sprite names, as the match screen draws them.</summary>
 public static class ContentSprites
 {
-    /// <summary>The white emblem figure and the palette's primary colour; none when the name is not drawable.</summary>
-    public static (Sprite? Sprite, Color Tint) Emblem(string? spriteName) => Resolve("emblem", spriteName);
+    private static SpriteNames? names;
+    private static ArtCatalogue? namesFor;
 
-    /// <summary>The ready-made ability badge of the name's emblem.</summary>
-    public static Sprite? AbilityIcon(string? spriteName) => Resolve("ability", spriteName).Sprite;
-
-    private static (Sprite? Sprite, Color Tint) Resolve(string folder, string? spriteName)
+    /// <summary>The picture and the palette's primary colour (white for a picture drawn as it is).</summary>
+    public static (Sprite? Sprite, Color Tint) Emblem(string? spriteName)
     {
-        if (!SpriteName.TryParse(spriteName, out var name)) return (null, Color.White);
-        var assets = EngineRuntime.Current.Assets;
-        var sprite = assets.Find<Sprite>($"{folder}/{name.Emblem}") ?? assets.Find<Sprite>($"{folder}/{StandIn(name.Emblem)}");
-        var palette = EngineRuntime.Current.Assets.Find<GameContent>("content")?.Art.GetPalette(name.Palette);
-        return (sprite, ParseHex(palette?.primary) ?? Color.White);
+        var picture = Resolve(spriteName);
+        return (Find(picture.Picture), picture.Tint is { } tint ? ToColor(tint) : Color.White);
     }
 
-    /// <summary>
-    /// A figure of the art library for a content emblem it does not paint, the same for the same name,
-    /// so cards stay told apart.
-    /// </summary>
-    public static string StandIn(string emblem)
+    /// <summary>The ready-made ability badge of an emblem; the picture itself for a dedicated one.</summary>
+    public static Sprite? AbilityIcon(string? spriteName)
     {
-        var names = EmblemPainter.Names;
-        var hash = 0;
-        foreach (var c in emblem) hash = unchecked(hash * 31 + c);
-        return names[(int)((uint)hash % (uint)names.Count)];
+        var picture = Resolve(spriteName).Picture;
+        const string emblem = "emblem/";
+        return picture.StartsWith(emblem, StringComparison.Ordinal) ? Find("ability/" + picture[emblem.Length..]) ?? Find(picture) : Find(picture);
     }
 
-    public static Color? ParseHex(string? hex)
+    private static SpritePicture Resolve(string? spriteName)
     {
-        if (hex is not { Length: 7 } || hex[0] != '#' || !uint.TryParse(hex.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var rgb)) return null;
-        return new Color((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);
+        if (EngineRuntime.Current.Assets.Find<GameContent>("content") is not { } content) return SpriteNames.Fallback;
+        if (!ReferenceEquals(namesFor, content.Art))
+        {
+            names = new SpriteNames(content.Art, ArtLibrary.Names);
+            namesFor = content.Art;
+        }
+        return names!.Resolve(spriteName);
     }
+
+    private static Sprite? Find(string name) => EngineRuntime.Current.Assets.Find<Sprite>(name);
+
+    private static Color ToColor(Rgba c) => new(c.R, c.G, c.B, c.A);
 }

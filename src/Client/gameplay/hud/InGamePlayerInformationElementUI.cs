@@ -24,8 +24,9 @@ public class InGamePlayerInformationElementUI : Component
         if (!HasInitialized)
         {
             HasInitialized = true;
-            // Avatar ids start at 1 on the wire; the pictures are named by the same id.
-            if (avatar != null) avatar.Sprite = EngineRuntime.Current.Assets.Find<Sprite>($"avatar/{player.avatar}");
+            // Avatar ids start at 1 on the wire, catalogue positions at 0.
+            var picture = Project.Account.AccountManager.Instance?.GetAvatarByID(player.avatar - 1) ?? $"avatar/{player.avatar}";
+            if (avatar != null) avatar.Sprite = EngineRuntime.Current.Assets.Find<Sprite>(picture);
             if (usernameText != null) usernameText.Text = player.name + "<size=80%>#" + player.nameID + "</size>";
         }
         if (deckAmountText != null) deckAmountText.Text = $"<size=60%>x</size>{player.deckTotal}";

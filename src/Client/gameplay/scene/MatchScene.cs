@@ -80,6 +80,7 @@ public static class MatchScene
         continueButton.button!.OnClick.AddListener(manager.OnContinueButton);
         drawButton.button!.OnClick.AddListener(manager.OnDrawCardButton);
         surrender.surrenderButton!.OnClick.AddListener(manager.OnSurrenderButton);
+        SettingsButton(canvasObject).OnClick.AddListener(manager.OnSettingsButton);
         selection.Container.SetActive(false);
         continueButton.SetInteractive(false);
         drawButton.SetInteractive(false);
@@ -119,6 +120,14 @@ public static class MatchScene
         var button = obj.AddComponent(new Button { TargetGraphic = image });
         HudBuilder.Text(obj, "Caption", "Give up", 28f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(184f, 96f), Alignment.Center, true, MatchColors.Ink);
         return obj.AddComponent(new InGameSurrenderElementUI { surrenderButton = button, surrenderImage = image });
+    }
+
+    private static Button SettingsButton(GameObject canvas)
+    {
+        var obj = MenuWidgets.Box(canvas, "Settings", new Vector2(0f, 1f), new Vector2(300f, -276f), new Vector2(96f, 96f));
+        var image = obj.AddComponent(new Image { Color = MatchColors.Panel, CornerRadius = 48f });
+        MenuWidgets.Picture(obj, "Icon", "emblem/gear", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60f, 60f));
+        return obj.AddComponent(new Button { TargetGraphic = image });
     }
 
     private static InGameYourMove YourMoveBanner(GameObject canvas)
