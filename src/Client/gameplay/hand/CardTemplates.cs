@@ -15,8 +15,8 @@ namespace Project.Gameplay;
 /// </summary>
 public static class CardTemplates
 {
-    /// <summary>Card units per pixel of the card pictures; a card is 96 × 134.4 units.</summary>
-    public const float UNIT = 0.4f;
+    /// <summary>Card units per pixel of the card pictures; a card is 72 × 100.8 units.</summary>
+    public const float UNIT = 0.3f;
     public static readonly Vector2 Size = new(CardLayout.Width * UNIT, CardLayout.Height * UNIT);
 
     public static void Register(AssetCatalog assets, IEnumerable<CardScriptable> cards)
@@ -74,8 +74,8 @@ public static class CardTemplates
         infoRect.Pivot = new Vector2(0.5f, 0f);
         infoRect.AnchoredPosition = new Vector2(0f, 6f);
         infoRect.SizeDelta = new Vector2(Size.X * 1.7f, 40f);
-        information.AddComponent(new Image { Color = MatchColors.Panel, CornerRadius = 8f, RaycastTarget = false });
-        information.AddComponent(new VerticalLayout { Padding = new Padding(6f, 6f, 6f, 6f), Spacing = 4f, ControlChildWidth = true, ControlChildHeight = true, FitHeight = true });
+        information.AddComponent(new Image { Color = new Color(0x22, 0x30, 0x4A, 0xF2), CornerRadius = 8f, RaycastTarget = false });
+        information.AddComponent(new VerticalLayout { Padding = new Padding(6f, 6f, 6f, 6f), Spacing = 4f, ControlChildWidth = true, ChildForceExpandWidth = true, ControlChildHeight = true, FitHeight = true });
 
         root.AddComponent(new CardUI
         {
@@ -110,7 +110,7 @@ public static class CardTemplates
     private static GameObject BuildAbilityLine(GameObject? parent)
     {
         var line = new GameObject(AbilityLineName, parent, ui: true);
-        line.AddComponent(new VerticalLayout { Padding = new Padding(26f, 0f, 0f, 0f), Spacing = 1f, ControlChildWidth = true, ControlChildHeight = true, FitHeight = true });
+        line.AddComponent(new VerticalLayout { Padding = new Padding(26f, 0f, 0f, 0f), Spacing = 1f, ControlChildWidth = true, ChildForceExpandWidth = true, ControlChildHeight = true, FitHeight = true });
         var icon = new GameObject("Icon", line, ui: true);
         icon.AddComponent(new LayoutElement { IgnoreLayout = true });
         var iconRect = icon.RectTransform!;
