@@ -42,8 +42,8 @@ public static class CardTemplates
         var face = new GameObject("Card", root, ui: true);
         face.RectTransform!.Stretch();
         var highlight = new GameObject("Highlight", face, ui: true);
-        highlight.RectTransform!.Stretch(-5f);
-        highlight.AddComponent(new Image { Color = MatchColors.Mint, CornerRadius = CardLayout.CornerRadius * UNIT + 5f, RaycastTarget = false });
+        highlight.RectTransform!.Stretch(-7f);
+        highlight.AddComponent(new Image { Color = MatchColors.Mint, CornerRadius = CardLayout.CornerRadius * UNIT + 7f, RaycastTarget = false });
 
         Picture(face, "Region", assets.Find<Sprite>($"card/region/{card.token.regionType}") ?? assets.Find<Sprite>("card/region/Neutral"), Color.White, Area(CardLayout.ArtWindow));
         var (emblem, tint) = ContentSprites.Emblem(card.defaultCardSprite);
@@ -62,11 +62,12 @@ public static class CardTemplates
         var health = Badge(face, "Health", CardLayout.HealthBadge, MatchColors.Mint);
 
         var cross = new GameObject("Replace Cross", face, ui: true);
-        cross.RectTransform!.SizeDelta = new Vector2(56f, 56f);
-        cross.AddComponent(new Image { Color = MatchColors.Coral, CornerRadius = 28f, RaycastTarget = false });
+        cross.RectTransform!.SizeDelta = new Vector2(40f, 40f);
+        cross.RectTransform.AnchoredPosition = new Vector2(0f, Area(CardLayout.ArtWindow).Centre.Y);
+        cross.AddComponent(new Image { Color = MatchColors.Coral, CornerRadius = 20f, RaycastTarget = false });
         var crossMark = new GameObject("Mark", cross, ui: true);
         crossMark.RectTransform!.Stretch();
-        crossMark.AddComponent(new Label { Text = "X", FontSize = 30f, Bold = true, Alignment = Alignment.Center });
+        crossMark.AddComponent(new Label { Text = "X", FontSize = 22f, Bold = true, Alignment = Alignment.Center });
 
         var information = new GameObject("Information", root, ui: true);
         var infoRect = information.RectTransform!;
