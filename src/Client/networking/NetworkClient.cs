@@ -1,0 +1,231 @@
+using System.Globalization;
+using System.Text.Json;
+using Derirere.Engine;
+using Project.Scriptable;
+using Project.Serialization;
+using SocketIOClient;
+using SocketIOClient.Common;
+
+namespace Project.Networking;
+
+/// <summary>
+/// The match client: one Socket.IO connection to the game server. The socket's threads only queue
+/// what they receive; each frame the queue is emptied on the main thread and every event goes to its
+/// handler in arrival order. A handler that fails drops the rest of its own work only.
+/// </summary>
+public partial class NetworkClient : Component, IMatchConnection
+{
+    private static readonly CultureInfo ClientCulture = CultureInfo.GetCultureInfo("en-US");
+
+    /// <summary>The game server's address; when empty, the address start-up resolved.</summary>
+    public string serverUrl = "";
+    /// <summary>Longest wait between two reconnection attempts, in milliseconds.</summary>
+    public int reconnectionDelayMax = 5000;
+    /// <summary>How long one connection attempt may take, in seconds.</summary>
+    public float connectionTimeout = 10f;
+
+    /// <summary>Parent of the player objects.</summary>
+    public GameObject? playerContainer;
+    public ObjectTemplate? playerTemplate;
+    /// <summary>Parent of the server's objects and effects.</summary>
+    public GameObject? serverContainer;
+    /// <summary>Object kinds the server spawns, and the hand cards "Card-" + card id.</summary>
+    public ServerObjects? serverObjects;
+    /// <summary>Effects by name, among them "Damage Marker".</summary>
+    public ServerObjects? vfxObjects;
+
+    /// <summary>Every live server-created object by its id.</summary>
+    public readonly Dictionary<string, NetworkIdentity> networkIdentities = new();
+
+    private readonly ReceivedEvents received = new();
+    private readonly Dictionary<string, Action<JsonElement?>> handlers = new();
+    private SocketIO? socket;
+    private Task sending = Task.CompletedTask;
+
+    public static NetworkClient? Instance { get; private set; }
+
+    /// <summary>The id the server gave this client in "register"; "" after a connection loss.</summary>
+    public static string ClientID { get; private set; } = "";
+
+    /// <summary>The server's version from "register".</summary>
+    public static string OnlineVersion { get; private set; } = "";
+
+    public static string ApplicationVersion { get; private set; } = "";
+
+    /// <summary>True from "register" until the connection closes.</summary>
+    public static bool IsConnected { get; private set; }
+
+    /// <summary>True from "register" until the client has handled a connection loss.</summary>
+    public static bool OldIsConnected { get; private set; }
+
+    bool IMatchConnection.IsConnected => IsConnected;
+
+    /// <summary>The address this client connects to.</summary>
+    public string ServerAddress => string.IsNullOrEmpty(serverUrl) ? ServerSettings.GameServerUrl : serverUrl;
+
+    protected override void Start()
+    {
+        socket = CreateSocket();
+        Instance = this;
+        CultureInfo.DefaultThreadCurrentCulture = ClientCulture;
+        CultureInfo.CurrentCulture = ClientCulture;
+        ApplicationVersion = EngineRuntime.Current.Services.Platform.Version;
+        RegisterHandlers();
+        EngineRuntime.Current.AddHook(FramePhase.Early, DeliverReceived);
+        if (socket != null) _ = ConnectAsync(socket);
+    }
+
+    private SocketIO? CreateSocket()
+    {
+        if (!Uri.TryCreate(ServerAddress, UriKind.Absolute, out var address))
+        {
+            Log.Error($"[Networking] The game server address ({ServerAddress}) is not an absolute address; not connecting");
+            return null;
+        }
+        var created = new SocketIO(address, new SocketIOOptions
+        {
+            Transport = TransportProtocol.WebSocket,
+            Reconnection = true,
+            ReconnectionAttempts = int.MaxValue,
+            ReconnectionDelayMax = reconnectionDelayMax,
+            ConnectionTimeout = TimeSpan.FromSeconds(connectionTimeout),
+        });
+        created.OnAny(OnSocketEvent);
+        created.OnConnected += (_, _) => received.Add(NetworkTags.OPEN, null);
+        created.OnDisconnected += (_, reason) =>
+        {
+            Log.Info($"[Networking] Disconnected from the server ({reason})");
+            received.Add(NetworkTags.CLOSE, null);
+        };
+        created.OnError += (_, error) => Log.Warning($"[Networking] Socket error: {error}");
+        return created;
+    }
+
+    private static async Task ConnectAsync(SocketIO io)
+    {
+        try
+        {
+            await io.ConnectAsync();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"[Networking] Could not connect to the game server: {e.Message}");
+        }
+    }
+
+    /// <summary>Runs on the socket's threads: only queues.</summary>
+    private Task OnSocketEvent(string name, IEventContext context)
+    {
+        if (ReceivedEvents.TryParseFrame(context.RawText, out var frameName, out var payload, out var error))
+        {
+            received.Add(frameName, payload);
+        }
+        else
+        {
+            Log.Error($"[Networking] Unreadable event ({name}) dropped: {error}");
+        }
+        return Task.CompletedTask;
+    }
+
+    /// <summary>A handler of an event without payload; a payload sent along is ignored.</summary>
+    private void On(string name, Action handler) => handlers[name] = _ => handler();
+
+    private void On(string name, Action<Payload> handler) => handlers[name] = payload => handler(Payload.Of(payload));
+
+    /// <summary>Each frame: the events since the last frame in arrival order, then the loss clean-up.</summary>
+    private void DeliverReceived()
+    {
+        foreach (var e in received.TakeAll()) Dispatch(e);
+        if (OldIsConnected && !IsConnected) HandleConnectionLoss();
+    }
+
+    private void Dispatch(ReceivedEvent e)
+    {
+        if (!handlers.TryGetValue(e.Name, out var handler))
+        {
+            Log.Warning($"[Networking] No handler for event ({e.Name})");
+            return;
+        }
+        try
+        {
+            handler(e.Payload);
+        }
+        catch (Exception failure)
+        {
+            Log.Error($"[Networking] Event ({e.Name}) failed and was dropped: {failure.Message}");
+        }
+    }
+
+    /// <summary>
+    /// Sends an event, with the record as its JSON payload (public fields as keys, in declaration
+    /// order) or without payload. Events leave in call order; nothing waits for them.
+    /// </summary>
+    public void Emit(string eventName, object? payload = null)
+    {
+        if (socket is not { } io)
+        {
+            Log.Warning($"[Networking] No connection; ({eventName}) was not sent");
+            return;
+        }
+        JsonElement? data;
+        try
+        {
+            data = payload == null ? null : JsonSerializer.SerializeToElement(payload, payload.GetType(), RecordJson.Options);
+        }
+        catch (Exception e) when (e is NotSupportedException or JsonException or InvalidOperationException)
+        {
+            Log.Error($"[Networking] The payload of ({eventName}) cannot be written: {e.Message}");
+            return;
+        }
+        sending = sending.ContinueWith(_ => SendAsync(io, eventName, data), TaskScheduler.Default).Unwrap();
+    }
+
+    private static async Task SendAsync(SocketIO io, string eventName, JsonElement? data)
+    {
+        try
+        {
+            if (data is { } value) await io.EmitAsync(eventName, new object[] { value });
+            else await io.EmitAsync(eventName);
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"[Networking] ({eventName}) was not sent: {e.Message}");
+        }
+    }
+
+    /// <summary>The local player's object, created by the server's "spawn" with this client's id.</summary>
+    public NetworkIdentity? GetMyClient() => networkIdentities.GetValueOrDefault(ClientID);
+
+    protected override void OnDestroy()
+    {
+        if (EngineRuntime.IsRunning) EngineRuntime.Current.RemoveHook(FramePhase.Early, DeliverReceived);
+        if (ReferenceEquals(Instance, this))
+        {
+            Instance = null;
+            ClientID = "";
+            IsConnected = false;
+            OldIsConnected = false;
+        }
+        if (socket is { } io)
+        {
+            socket = null;
+            _ = CloseAsync(io);
+        }
+    }
+
+    private static async Task CloseAsync(SocketIO io)
+    {
+        try
+        {
+            await io.DisconnectAsync();
+        }
+        catch (Exception e)
+        {
+            Log.Info($"[Networking] Closing the connection: {e.Message}");
+        }
+        finally
+        {
+            io.Dispose();
+        }
+    }
+}
