@@ -39,7 +39,10 @@ public partial class NetworkClient : Component, IMatchConnection
 
     private readonly ReceivedEvents received = new();
     private readonly Dictionary<string, Action<JsonElement?>> handlers = new();
+    private const string ServerDisconnectReason = "io server disconnect";
+
     private SocketIO? socket;
+    private volatile bool closing;
     private Task sending = Task.CompletedTask;
 
     public static NetworkClient? Instance { get; private set; }
@@ -96,9 +99,22 @@ public partial class NetworkClient : Component, IMatchConnection
         {
             Log.Info($"[Networking] Disconnected from the server ({reason})");
             received.Add(NetworkTags.CLOSE, null);
+            if (reason == ServerDisconnectReason) _ = ReconnectAfterServerDisconnectAsync(created);
         };
         created.OnError += (_, error) => Log.Warning($"[Networking] Socket error: {error}");
         return created;
+    }
+
+    /// <summary>
+    /// The library reconnects by itself after a lost transport but not after the server sent its
+    /// disconnect; the app has no other way back to the server, so that case connects anew too.
+    /// </summary>
+    private async Task ReconnectAfterServerDisconnectAsync(SocketIO io)
+    {
+        await Task.Delay(reconnectionDelayMax);
+        if (closing) return;
+        Log.Info("[Networking] Reconnecting after the server closed the connection");
+        await ConnectAsync(io);
     }
 
     private static async Task ConnectAsync(SocketIO io)
@@ -208,6 +224,7 @@ public partial class NetworkClient : Component, IMatchConnection
         }
         if (socket is { } io)
         {
+            closing = true;
             socket = null;
             _ = CloseAsync(io);
         }
