@@ -4,7 +4,10 @@ using Derirere.Engine;
 using Project.Scriptable;
 using Project.Serialization;
 using SocketIOClient;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
 using SocketIOClient.Common;
+using SocketIOClient.Protocol.WebSocket;
 
 namespace Project.Networking;
 
@@ -41,7 +44,11 @@ public partial class NetworkClient : Component, IMatchConnection
     private readonly Dictionary<string, Action<JsonElement?>> handlers = new();
     private const string ServerDisconnectReason = "io server disconnect";
 
+    /// <summary>Seconds without any frame (the server pings regularly) after which the connection counts as lost.</summary>
+    public float connectionLostAfter = 60f;
+
     private SocketIO? socket;
+    private TransportWatch? transport;
     private volatile bool closing;
     private Task sending = Task.CompletedTask;
 
@@ -85,6 +92,8 @@ public partial class NetworkClient : Component, IMatchConnection
             Log.Error($"[Networking] The game server address ({ServerAddress}) is not an absolute address; not connecting");
             return null;
         }
+        var watch = new TransportWatch();
+        transport = watch;
         var created = new SocketIO(address, new SocketIOOptions
         {
             Transport = TransportProtocol.WebSocket,
@@ -92,11 +101,17 @@ public partial class NetworkClient : Component, IMatchConnection
             ReconnectionAttempts = int.MaxValue,
             ReconnectionDelayMax = reconnectionDelayMax,
             ConnectionTimeout = TimeSpan.FromSeconds(connectionTimeout),
-        });
-        created.OnAny(OnSocketEvent);
-        created.OnConnected += (_, _) => received.Add(NetworkTags.OPEN, null);
+        }, services => services.AddTransient<IWebSocketClient>(provider => new WatchedWebSocket(
+            new SystemClientWebSocket(provider.GetRequiredService<ILogger<SystemClientWebSocket>>(), provider.GetRequiredService<WebSocketOptions>()),
+            watch)));
+        created.OnAny((name, context) => watch.IsRetired ? Task.CompletedTask : OnSocketEvent(name, context));
+        created.OnConnected += (_, _) =>
+        {
+            if (!watch.IsRetired) received.Add(NetworkTags.OPEN, null);
+        };
         created.OnDisconnected += (_, reason) =>
         {
+            if (watch.IsRetired) return;
             Log.Info($"[Networking] Disconnected from the server ({reason})");
             received.Add(NetworkTags.CLOSE, null);
             if (reason == ServerDisconnectReason) _ = ReconnectAfterServerDisconnectAsync(created);
@@ -152,7 +167,33 @@ public partial class NetworkClient : Component, IMatchConnection
     private void DeliverReceived()
     {
         foreach (var e in received.TakeAll()) Dispatch(e);
+        CheckTransport();
         if (OldIsConnected && !IsConnected) HandleConnectionLoss();
+    }
+
+    /// <summary>
+    /// A socket that the server closed, or that has been silent for longer than the server's pings
+    /// allow, is replaced by a new connection: the library would go on believing it is connected.
+    /// </summary>
+    private void CheckTransport()
+    {
+        if (socket is not { Connected: true } io || transport is not { } watch) return;
+        var silent = watch.SinceLastReceived.TotalSeconds > connectionLostAfter;
+        if (!watch.IsClosed && !silent) return;
+        Log.Warning(silent
+            ? $"[Networking] Nothing heard from the server for {connectionLostAfter} s; connecting anew"
+            : "[Networking] The server closed the connection; connecting anew");
+        IsConnected = false;
+        watch.Retire();
+        _ = CloseAsync(io);
+        socket = CreateSocket();
+        if (socket != null) _ = ConnectLaterAsync(socket);
+    }
+
+    private async Task ConnectLaterAsync(SocketIO io)
+    {
+        await Task.Delay(reconnectionDelayMax);
+        if (!closing) await ConnectAsync(io);
     }
 
     private void Dispatch(ReceivedEvent e)

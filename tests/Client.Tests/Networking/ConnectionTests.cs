@@ -120,8 +120,10 @@ public sealed class ConnectionTests : IAsyncLifetime
         Assert.Equal("", fx.App.CurrentGameID);
     }
 
-    [Fact]
-    public void A_server_side_disconnect_cleans_up_and_returns_to_the_menus_then_the_client_registers_again()
+    [Theory]
+    [InlineData(GameState.InGame, false)]
+    [InlineData(GameState.EndScreen, true)]
+    public void A_server_side_disconnect_cleans_up_and_returns_to_the_menus_then_the_client_registers_again(GameState during, bool wonAfter)
     {
         fx.Connected();
         var firstId = NetworkClient.ClientID;
@@ -133,7 +135,7 @@ public sealed class ConnectionTests : IAsyncLifetime
                 ["playerIndex"] = firstId, ["skinID"] = 0, ["trail"] = 1,
             }));
         var player = fx.Client.GetMyClient()!.GameObject;
-        fx.App.GameState = GameState.InGame;
+        fx.App.GameState = during;
         fx.App.GameWon = true;
         fx.App.HideCamera();
 
@@ -147,11 +149,40 @@ public sealed class ConnectionTests : IAsyncLifetime
         Assert.Empty(fx.ServerContainer.Children);
         Assert.True(fx.Camera.Enabled);
         Assert.Equal(GameState.Menus, fx.App.GameState);
-        Assert.False(fx.App.GameWon);
+        Assert.Equal(wonAfter, fx.App.GameWon);
 
         Assert.True(fx.Until(() => NetworkClient.IsConnected), "the client did not reconnect");
         Assert.Equal(2, fx.Server.Joined.Count);
         Assert.Equal(fx.Server.Latest.Id, NetworkClient.ClientID);
         Assert.NotEqual(firstId, NetworkClient.ClientID);
+    }
+
+    [Fact]
+    public async Task After_a_server_restart_the_client_reconnects_by_itself_and_registers_with_the_new_id()
+    {
+        fx.Connected();
+        var firstId = NetworkClient.ClientID;
+
+        await fx.RestartServerAsync();
+        Assert.True(fx.Until(() => NetworkClient.IsConnected && NetworkClient.ClientID != firstId), "the client did not reconnect");
+
+        Assert.Equal(fx.Server.Latest.Id, NetworkClient.ClientID);
+        Assert.True(fx.Logs.Contains("[Networking] Registering the client as id (" + firstId + ")"));
+        Assert.True(fx.Logs.Contains("[Networking] Registering the client as id (" + NetworkClient.ClientID + ")"));
+    }
+
+    [Fact]
+    public async Task A_server_silent_for_longer_than_its_pings_allow_counts_as_lost_and_is_connected_anew()
+    {
+        await fx.DisposeAsync();
+        fx = await NetFixture.StartAsync(pingInterval: TimeSpan.FromSeconds(30));
+        fx.Client.connectionLostAfter = 0.5f;
+        fx.Connected();
+        var firstId = NetworkClient.ClientID;
+
+        Assert.True(fx.Until(() => NetworkClient.IsConnected && NetworkClient.ClientID != firstId), "the client did not connect anew");
+
+        Assert.True(fx.Logs.Contains("[Networking] Nothing heard from the server for 0.5 s; connecting anew"));
+        Assert.Equal(fx.Server.Latest.Id, NetworkClient.ClientID);
     }
 }

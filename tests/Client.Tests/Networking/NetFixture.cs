@@ -86,7 +86,7 @@ public sealed class NetFixture : IAsyncDisposable
         });
     }
 
-    public ScriptedServer Server { get; }
+    public ScriptedServer Server { get; private set; }
     public HeadlessHost Host { get; }
     public LogCapture Logs { get; }
     public ManualClock Clock { get; } = new();
@@ -97,7 +97,7 @@ public sealed class NetFixture : IAsyncDisposable
     public GameObject PlayerContainer { get; }
     public GameObject ServerContainer { get; }
 
-    public static async Task<NetFixture> StartAsync() => new(await ScriptedServer.StartAsync());
+    public static async Task<NetFixture> StartAsync(TimeSpan? pingInterval = null) => new(await ScriptedServer.StartAsync(pingInterval: pingInterval));
 
     /// <summary>Starts the client and pumps frames until the server has registered it.</summary>
     public NetFixture Connected()
@@ -135,6 +135,14 @@ public sealed class NetFixture : IAsyncDisposable
         {
             NetworkClient.YourMoveAction -= Count;
         }
+    }
+
+    /// <summary>Stops the server and starts a fresh one on the same port, as a server restart does.</summary>
+    public async Task RestartServerAsync()
+    {
+        var port = Server.BaseUri.Port;
+        await Server.DisposeAsync();
+        Server = await ScriptedServer.StartAsync(port);
     }
 
     public static ObjectTemplate Template(string name, bool smoothed) => new(name, parent =>

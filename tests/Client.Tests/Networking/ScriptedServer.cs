@@ -36,16 +36,17 @@ public sealed class ScriptedServer : IAsyncDisposable, ISocketIoHandler
 
     public SocketConnection Latest => joined.Last();
 
-    public static async Task<ScriptedServer> StartAsync()
+    /// <summary>Starts on a free port, or on the given one (to stand for a restarted server); pings every 0.2 s unless told otherwise.</summary>
+    public static async Task<ScriptedServer> StartAsync(int port = 0, TimeSpan? pingInterval = null)
     {
         var server = new ScriptedServer();
         var builder = WebApplication.CreateSlimBuilder();
-        builder.WebHost.UseKestrel(kestrel => kestrel.Listen(IPAddress.Loopback, 0));
+        builder.WebHost.UseKestrel(kestrel => kestrel.Listen(IPAddress.Loopback, port));
         builder.Logging.ClearProviders();
         var app = builder.Build();
         var socketIo = new SocketIoServer(server, app.Services.GetRequiredService<ILogger<SocketIoServer>>(), new SocketIoOptions
         {
-            PingInterval = TimeSpan.FromMilliseconds(200),
+            PingInterval = pingInterval ?? TimeSpan.FromMilliseconds(200),
             PingTimeout = TimeSpan.FromSeconds(5),
         });
         app.MapSocketIo(socketIo);
