@@ -3,9 +3,9 @@ using System.Text.Json;
 using Derirere.Engine;
 using Project.Scriptable;
 using Project.Serialization;
-using SocketIOClient;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
+using SocketIOClient;
 using SocketIOClient.Common;
 using SocketIOClient.Protocol.WebSocket;
 
@@ -19,6 +19,7 @@ namespace Project.Networking;
 public partial class NetworkClient : Component, IMatchConnection
 {
     private static readonly CultureInfo ClientCulture = CultureInfo.GetCultureInfo("en-US");
+    private const string ServerDisconnectReason = "io server disconnect";
 
     /// <summary>The game server's address; when empty, the address start-up resolved.</summary>
     public string serverUrl = "";
@@ -26,6 +27,8 @@ public partial class NetworkClient : Component, IMatchConnection
     public int reconnectionDelayMax = 5000;
     /// <summary>How long one connection attempt may take, in seconds.</summary>
     public float connectionTimeout = 10f;
+    /// <summary>Seconds without any frame (the server pings regularly) after which the connection counts as lost.</summary>
+    public float connectionLostAfter = 60f;
 
     /// <summary>Parent of the player objects.</summary>
     public GameObject? playerContainer;
@@ -42,11 +45,6 @@ public partial class NetworkClient : Component, IMatchConnection
 
     private readonly ReceivedEvents received = new();
     private readonly Dictionary<string, Action<JsonElement?>> handlers = new();
-    private const string ServerDisconnectReason = "io server disconnect";
-
-    /// <summary>Seconds without any frame (the server pings regularly) after which the connection counts as lost.</summary>
-    public float connectionLostAfter = 60f;
-
     private SocketIO? socket;
     private TransportWatch? transport;
     private volatile bool closing;
@@ -114,7 +112,7 @@ public partial class NetworkClient : Component, IMatchConnection
             if (watch.IsRetired) return;
             Log.Info($"[Networking] Disconnected from the server ({reason})");
             received.Add(NetworkTags.CLOSE, null);
-            if (reason == ServerDisconnectReason) _ = ReconnectAfterServerDisconnectAsync(created);
+            if (reason == ServerDisconnectReason) _ = ReconnectAfterServerDisconnectAsync(created, watch);
         };
         created.OnError += (_, error) => Log.Warning($"[Networking] Socket error: {error}");
         return created;
@@ -124,10 +122,10 @@ public partial class NetworkClient : Component, IMatchConnection
     /// The library reconnects by itself after a lost transport but not after the server sent its
     /// disconnect; the app has no other way back to the server, so that case connects anew too.
     /// </summary>
-    private async Task ReconnectAfterServerDisconnectAsync(SocketIO io)
+    private async Task ReconnectAfterServerDisconnectAsync(SocketIO io, TransportWatch watch)
     {
         await Task.Delay(reconnectionDelayMax);
-        if (closing) return;
+        if (closing || watch.IsRetired) return;
         Log.Info("[Networking] Reconnecting after the server closed the connection");
         await ConnectAsync(io);
     }

@@ -185,4 +185,18 @@ public sealed class ConnectionTests : IAsyncLifetime
         Assert.True(fx.Logs.Contains("[Networking] Nothing heard from the server for 0.5 s; connecting anew"));
         Assert.Equal(fx.Server.Latest.Id, NetworkClient.ClientID);
     }
+
+    [Fact]
+    public async Task A_client_started_before_its_server_connects_once_the_server_is_up()
+    {
+        await fx.Server.DisposeAsync();
+        // Let the first attempts fail against the closed port.
+        fx.Host.StepUntilReal(() => false, TimeSpan.FromSeconds(1));
+        Assert.False(NetworkClient.IsConnected);
+
+        await fx.RestartServerAsync();
+
+        Assert.True(fx.Until(() => NetworkClient.IsConnected), "the client did not connect");
+        Assert.Equal(fx.Server.Latest.Id, NetworkClient.ClientID);
+    }
 }

@@ -91,7 +91,9 @@ public sealed class ScriptedServer : IAsyncDisposable, ISocketIoHandler
     public async ValueTask DisposeAsync()
     {
         if (app == null) return;
-        await app.StopAsync();
-        await app.DisposeAsync();
+        var stopping = app;
+        app = null;
+        await stopping.StopAsync();
+        await stopping.DisposeAsync();
     }
 }
