@@ -1,4 +1,5 @@
 using Derirere.Engine;
+using Project.Audio;
 using Project.Graphs;
 
 namespace Project;
@@ -12,8 +13,11 @@ public static class Program
             return GraphDotCommand.Run(graphPath, CommandLine.Value(args, GraphDotCommand.OutOption), Console.Out, Console.Error);
         }
 
-        // ==== Window start-up goes here: return ClientApp.Run(args); ====
-        Console.Error.WriteLine("This build has no window host; only --graph-dot FILE [--out FILE] is available.");
-        return 2;
+        if (CommandLine.Value(args, AudioContentExport.Option) is { } audioFolder)
+        {
+            return AudioContentExport.Run(audioFolder, Console.Out, Console.Error);
+        }
+
+        return ClientApp.Run(args);
     }
 }

@@ -1,2 +1,3 @@
-// The engine and the managers are reached through static state, so tests run one at a time.
+using Xunit;
+
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

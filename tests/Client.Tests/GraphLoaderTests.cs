@@ -123,14 +123,14 @@ public sealed class GraphLoaderTests : IDisposable
     }
 
     [Fact]
-    public void The_main_graph_loads_with_the_title_templates()
+    public void The_main_graph_loads_with_the_real_view_templates()
     {
-        fx.AddTemplate(ViewTemplates.Of<SecondView>("TitleView2"));
+        foreach (var template in Project.UI.View.MenuViews.Templates()) fx.AddTemplate(template);
 
         var graph = ClientGraphs.Load(ClientGraphs.MAIN, fx.Host.Runtime.Assets);
 
         Assert.IsType<StartNode>(graph.Entry);
-        Assert.Equal(new[] { "TitleView", "TitleView2" }, graph.Nodes.OfType<ViewNode>().Select(v => v.view!.Name));
+        Assert.Equal(new[] { "TitleView", "WelcomeView" }, graph.Nodes.OfType<ViewNode>().Select(v => v.view!.Name));
         Assert.IsType<EndNode>(graph.Nodes[^1]);
     }
 

@@ -8,6 +8,11 @@ namespace Derirere.Engine;
 /// </summary>
 public sealed class FontLibrary
 {
+    /// <summary>The name under which the game's fonts sit in the asset catalogue.</summary>
+    public const string CatalogName = "fonts";
+
+    private static readonly Lazy<FontLibrary> Shipped = new(() => FromFolder(Path.Combine(AppContext.BaseDirectory, "content", "fonts")));
+
     private readonly FontSystem regular = new();
     private readonly FontSystem bold = new();
 
@@ -20,6 +25,20 @@ public sealed class FontLibrary
     /// <summary>Loads "DejaVuSans.ttf" and "DejaVuSans-Bold.ttf" from a fonts folder.</summary>
     public static FontLibrary FromFolder(string folder) =>
         new(Path.Combine(folder, "DejaVuSans.ttf"), Path.Combine(folder, "DejaVuSans-Bold.ttf"));
+
+    /// <summary>
+    /// The fonts in the running engine's catalogue, else the family shipped beside the program
+    /// (content/fonts), loaded once.
+    /// </summary>
+    public static FontLibrary Default =>
+        (EngineRuntime.IsRunning ? EngineRuntime.Current.Assets.Find<FontLibrary>(CatalogName) : null) ?? Shipped.Value;
+
+    /// <summary>Drops the glyph atlases (textures of a graphics device that is going away).</summary>
+    public void ReleaseTextures()
+    {
+        regular.Reset();
+        bold.Reset();
+    }
 
     public SpriteFontBase Get(float size, bool isBold = false) => (isBold ? bold : regular).GetFont(Math.Max(1f, size));
 }

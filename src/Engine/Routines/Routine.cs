@@ -115,6 +115,8 @@ public sealed class Routine : IWait
                 Finish();
                 return;
             }
+            // The step itself may have stopped this routine.
+            if (IsDone) return;
             if (!moved)
             {
                 stack.Pop();

@@ -39,6 +39,12 @@ public sealed class Preferences
 
     public void SetFloat(string key, float value)
     {
+        // JSON has no NaN or infinity: storing one would make every later save fail.
+        if (!float.IsFinite(value))
+        {
+            Log.Warning($"Preference '{key}' not set: {value} is not a finite number");
+            return;
+        }
         Forget(key);
         floats[key] = value;
         Save();

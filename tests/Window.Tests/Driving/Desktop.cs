@@ -10,8 +10,6 @@ namespace Derirere.Tests.Window.Driving;
 /// </summary>
 public static class Desktop
 {
-    public static bool Available => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-
     /// <summary>Finds a window by its exact title; its origin and size in screen pixels.</summary>
     public static (Vector2 Origin, Vector2 Size)? FindWindow(string title, TimeSpan timeout)
     {

@@ -1,0 +1,56 @@
+using System.Globalization;
+using Derirere.Engine;
+using Project.Content;
+using Project.Diagnostics;
+
+namespace Project;
+
+/// <summary>
+/// Starts the game in its window: the data folder and log file, the culture, the content, then the
+/// window host with the first scene.
+/// </summary>
+public static class ClientApp
+{
+    public const string Title = "Derirere";
+
+    public static int Run(string[] args)
+    {
+        var dataFolder = DataFolder.Resolve(args);
+        Directory.CreateDirectory(dataFolder);
+        Log.OpenFile(Path.Combine(dataFolder, "logs", "client.log"));
+        EngineLogSink.Install();
+        UseEnglishNumbers();
+        OnlineSettings.Apply(args);
+        Log.Info($"Derirere starting; data folder {dataFolder}");
+
+        GameContent content;
+        try
+        {
+            content = ContentLoader.Load(ContentFolder);
+        }
+        catch (ContentException e)
+        {
+            Log.Error($"The game's content is faulty and the game cannot start: {e.Message}");
+            return 1;
+        }
+
+        using var host = new WindowHost(Title, dataFolder, h => FirstScene.Load(h.Runtime, content, h.GraphicsDevice));
+        host.Run();
+        Log.Info("Derirere stopped");
+        Log.CloseFile();
+        return 0;
+    }
+
+    /// <summary>Where the authored content sits: beside the program.</summary>
+    public static string ContentFolder => Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>Numbers and dates are read and written the en-US way on every machine.</summary>
+    public static void UseEnglishNumbers()
+    {
+        var culture = CultureInfo.GetCultureInfo("en-US");
+        CultureInfo.DefaultThreadCurrentCulture = culture;
+        CultureInfo.DefaultThreadCurrentUICulture = culture;
+        CultureInfo.CurrentCulture = culture;
+        CultureInfo.CurrentUICulture = culture;
+    }
+}

@@ -1,0 +1,60 @@
+using Derirere.Engine;
+using Derirere.Engine.UI;
+using Microsoft.Xna.Framework.Graphics;
+using Project.Audio;
+using Project.Content;
+using Project.Content.Art;
+using Project.Graphs;
+using Project.Account;
+using Project.Analytics;
+using Project.Purchasing;
+using Project.Web;
+using Project.UI.View;
+
+namespace Project;
+
+/// <summary>
+/// The scene loaded at launch: the managers that live for the whole run and the menu canvas whose
+/// container holds the views of the view graph.
+/// </summary>
+public static class FirstScene
+{
+    public const string Name = "Main";
+
+    /// <summary>Registers the content, art and view templates, then loads the first scene now.</summary>
+    public static Scene Load(EngineRuntime runtime, GameContent content, GraphicsDevice? device)
+    {
+        runtime.Assets.Add("content", content);
+        var art = ArtLibrary.Generate();
+        if (device != null) art.RegisterTextures(device, runtime.Assets);
+        else art.AddTo(runtime.Assets);
+        foreach (var template in MenuViews.Templates()) runtime.Assets.Add(template.Name, template);
+        runtime.Scenes.Register(Name, _ => Build(runtime, content));
+        return runtime.Scenes.LoadNow(Name);
+    }
+
+    private static void Build(EngineRuntime runtime, GameContent content)
+    {
+        var canvasObject = new GameObject("Menu Canvas", ui: true);
+        var canvas = canvasObject.AddComponent<Canvas>();
+        var background = new GameObject("Background", canvasObject, ui: true);
+        background.RectTransform!.Stretch();
+        background.AddComponent(new Image { Sprite = runtime.Assets.Find<Sprite>("ui/vignette"), RaycastTarget = false });
+        var container = new GameObject("Views", canvasObject, ui: true);
+        container.RectTransform!.Stretch();
+
+        var managers = new GameObject("Managers");
+        managers.AddComponent(new ApplicationManager { mainUICamera = canvas });
+        managers.AddComponent<DerirereManager>();
+        managers.AddComponent<LoaderManager>();
+        managers.AddComponent<GeneralWebHelper>();
+        managers.AddComponent<AccountManager>().UseIconLists(content.Lists);
+        managers.AddComponent<AnalyticManager>();
+        managers.AddComponent<PurchasingManager>();
+        AudioRig.Create(AudioContent.Shared, managers);
+        Button.ClickSound = () => AudioManager.Instance?.PlayAudio(AudioSoundType.Button_Click, false, false, 1f);
+        var graph = ClientGraphs.Load("main", runtime.Assets);
+        managers.AddComponent(new ViewGraphRunner { graph = graph, container = container });
+        canvasObject.DontDestroyOnLoad();
+    }
+}

@@ -1,0 +1,36 @@
+using Derirere.Engine;
+using Project.Content;
+
+namespace Project.Gameplay;
+
+/// <summary>A token's game numbers on the board: its own copy of its card's record.</summary>
+public class TokenComponent : Component, IDamageHandler
+{
+    /// <summary>Assigned by whoever creates the token.</summary>
+    public Token? Token { get; set; }
+
+    /// <summary>The owner comes from the record; writing has no effect.</summary>
+    public int PlayerIndex
+    {
+        get => Token?.playerIndex ?? 0;
+        set { }
+    }
+
+    public int AttackDamage => Token?.attack ?? 0;
+
+    public bool IsNexus => false;
+
+    /// <summary>Each token keeps its own numbers, so a copy gets its own record.</summary>
+    protected override void OnCopied(Component original) => Token = ((TokenComponent)original).Token?.Copy();
+
+    public bool TakeDamage(int attack)
+    {
+        if (Token == null)
+        {
+            Log.Warning($"{Name} has no token record to take damage");
+            return false;
+        }
+        Token.health -= attack;
+        return Token.health <= 0;
+    }
+}

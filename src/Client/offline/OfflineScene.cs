@@ -1,0 +1,74 @@
+using System.Numerics;
+using Derirere.Engine;
+using Project.Content;
+using Project.Diagnostics;
+using Project.Gameplay;
+using Project.Physics;
+
+namespace Project.Offline;
+
+/// <summary>
+/// The "Game_Offline" scene as code: the simulator, the walled arena with both nexuses, a container
+/// for placed tokens, the two participants and the match manager. It draws nothing.
+/// </summary>
+public static class OfflineScene
+{
+    public const float ARENA_HALF_WIDTH = 4.5f;
+    public const float ARENA_HALF_HEIGHT = 7.5f;
+    public const float WALL_HALF_THICKNESS = 0.25f;
+    public const float NEXUS_RADIUS = 0.9f;
+    public const float NEXUS_DISTANCE = 6.3f;
+
+    public static void Register(SceneManager scenes, GameContent content)
+    {
+        EngineLogSink.Install();
+        scenes.Register(SceneList.GAME_OFFLINE, _ => Build(content));
+    }
+
+    /// <summary>Builds the scene's objects; the simulator comes first so every body finds it at its start.</summary>
+    public static OfflineGameManager Build(GameContent content)
+    {
+        new GameObject("PhysicsSystem").AddComponent<PhysicsSystem>();
+        BuildWalls(new GameObject("Walls"));
+        BuildNexus("Nexus (Player 1)", -NEXUS_DISTANCE);
+        BuildNexus("Nexus (Player 2)", NEXUS_DISTANCE);
+        var container = new GameObject("Gameplay");
+
+        var human = new GameObject("Player").AddComponent<Player>();
+        var bot = new GameObject("Bot").AddComponent<AIBot>();
+        return new GameObject("OfflineGameManager").AddComponent(new OfflineGameManager
+        {
+            gameType = GameType.Offline,
+            deck = content.OfflineDeck,
+            allCards = content.DeckBuilderDeck,
+            players = [human, bot],
+            gameplayContainer = container,
+        });
+    }
+
+    private static void BuildWalls(GameObject parent)
+    {
+        var x = ARENA_HALF_WIDTH;
+        var y = ARENA_HALF_HEIGHT;
+        BuildWall(parent, "Wall (Bottom)", new Vector3(0f, -y, 0f), new Vector3(-x, 0f, 0f), new Vector3(x, 0f, 0f));
+        BuildWall(parent, "Wall (Top)", new Vector3(0f, y, 0f), new Vector3(-x, 0f, 0f), new Vector3(x, 0f, 0f));
+        BuildWall(parent, "Wall (Left)", new Vector3(-x, 0f, 0f), new Vector3(0f, -y, 0f), new Vector3(0f, y, 0f));
+        BuildWall(parent, "Wall (Right)", new Vector3(x, 0f, 0f), new Vector3(0f, -y, 0f), new Vector3(0f, y, 0f));
+    }
+
+    private static void BuildWall(GameObject parent, string name, Vector3 centre, Vector3 start, Vector3 end)
+    {
+        var wall = new GameObject(name, parent);
+        wall.Transform.Position = centre;
+        var edge = wall.AddComponent(new EdgeColliderComponent { radius = WALL_HALF_THICKNESS, startPosition = start, endPosition = end });
+        wall.AddComponent(new PhysicsComponent { isStatic = true, collider = edge });
+    }
+
+    private static void BuildNexus(string name, float y)
+    {
+        var nexus = new GameObject(name);
+        nexus.Transform.Position = new Vector3(0f, y, 0f);
+        var circle = nexus.AddComponent(new CircleColliderComponent { radius = NEXUS_RADIUS });
+        nexus.AddComponent(new PhysicsComponent { weightType = WeightType.Large, isStatic = true, collider = circle });
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Derirere.Engine;
+using Derirere.Engine.UI;
+using Microsoft.Xna.Framework;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Project.UI.Elements;
+
+/// <summary>The building blocks every menu screen is made of, in the game's one look.</summary>
+public static class MenuWidgets
+{
+    public static readonly Color Azure = new(0x3F, 0xA9, 0xF5);
+    public static readonly Color Gold = new(0xF2, 0xC1, 0x4E);
+    public static readonly Color Muted = new(0x8A, 0x93, 0xA6);
+
+    /// <summary>A full-screen view root under the views container.</summary>
+    public static GameObject ViewRoot(string name, GameObject? parent)
+    {
+        var root = new GameObject(name, parent, ui: true);
+        root.RectTransform!.Stretch();
+        return root;
+    }
+
+    /// <summary>A child rectangle placed by its centre relative to an anchor of the parent.</summary>
+    public static GameObject Box(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var obj = new GameObject(name, parent, ui: true);
+        var rect = obj.RectTransform!;
+        rect.Anchor = anchor;
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = size;
+        return obj;
+    }
+
+    public static Label Text(GameObject parent, string name, string text, float size, Vector2 anchor, Vector2 position, Vector2 box, bool bold = false, Color? color = null)
+    {
+        var obj = Box(parent, name, anchor, position, box);
+        return obj.AddComponent(new Label
+        {
+            Text = text,
+            FontSize = size,
+            Bold = bold,
+            Color = color ?? Color.White,
+            Alignment = Alignment.Center,
+        });
+    }
+
+    /// <summary>A rounded button with a caption; at least 96 units tall, as touch targets are.</summary>
+    public static Button Button(GameObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2? size = null, Color? color = null)
+    {
+        var obj = Box(parent, name, anchor, position, size ?? new Vector2(520f, 128f));
+        obj.AddComponent(new Image { Color = color ?? Azure, CornerRadius = 32f });
+        var button = obj.AddComponent<Button>();
+        var label = new GameObject("Caption", obj, ui: true);
+        label.RectTransform!.Stretch();
+        label.AddComponent(new Label { Text = caption, FontSize = 48f, Bold = true, Alignment = Alignment.Center });
+        return button;
+    }
+
+    /// <summary>A picture from the art library, by name.</summary>
+    public static Image Picture(GameObject parent, string name, string art, Vector2 anchor, Vector2 position, Vector2 size, Color? tint = null)
+    {
+        var obj = Box(parent, name, anchor, position, size);
+        return obj.AddComponent(new Image
+        {
+            Sprite = EngineRuntime.Current.Assets.Find<Sprite>(art),
+            Color = tint ?? Color.White,
+            PreserveAspect = true,
+            RaycastTarget = false,
+        });
+    }
+}

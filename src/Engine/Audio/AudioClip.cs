@@ -1,0 +1,66 @@
+namespace Derirere.Engine.Audio;
+
+/// <summary>
+/// Decoded sound: interleaved float samples in [-1, 1] at a sample rate, mono or stereo. Made in
+/// code from samples (see <see cref="AudioSynth"/>) or read from a PCM WAV file. The device's copy
+/// is made on first play.
+/// </summary>
+public sealed class AudioClip
+{
+    private readonly float[] samples;
+    private object? deviceSound;
+
+    public AudioClip(string name, float[] samples, int sampleRate = AudioSynth.SampleRate, int channels = 1)
+    {
+        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
+        if (channels is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(channels), "Clips are mono or stereo.");
+        Name = name;
+        SampleRate = sampleRate;
+        Channels = channels;
+        this.samples = new float[samples.Length - samples.Length % channels];
+        for (var i = 0; i < this.samples.Length; i++) this.samples[i] = float.IsFinite(samples[i]) ? Math.Clamp(samples[i], -1f, 1f) : 0f;
+    }
+
+    public string Name { get; }
+    public int SampleRate { get; }
+    public int Channels { get; }
+    public IReadOnlyList<float> Samples => samples;
+    public int FrameCount => samples.Length / Channels;
+
+    /// <summary>Length in seconds.</summary>
+    public float Length => FrameCount / (float)SampleRate;
+
+    /// <summary>Reads a PCM WAV file (8, 16, 24 or 32-bit integer, or 32-bit float).</summary>
+    public static AudioClip FromWavFile(string path)
+    {
+        using var stream = File.OpenRead(path);
+        return FromWav(Path.GetFileNameWithoutExtension(path), stream);
+    }
+
+    public static AudioClip FromWav(string name, Stream stream) => WavReader.Read(name, stream);
+
+    /// <summary>16-bit little-endian PCM of the samples, as the sound device takes them.</summary>
+    public byte[] ToPcm16()
+    {
+        var bytes = new byte[samples.Length * 2];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var v = (short)Math.Round(samples[i] * short.MaxValue);
+            bytes[2 * i] = (byte)(v & 0xFF);
+            bytes[2 * i + 1] = (byte)((v >> 8) & 0xFF);
+        }
+        return bytes;
+    }
+
+    /// <summary>The device's sound, made once; null while audio is silent.</summary>
+    internal Microsoft.Xna.Framework.Audio.SoundEffect? DeviceSound
+    {
+        get
+        {
+            if (deviceSound == null && FrameCount > 0) deviceSound = AudioOutput.CreateSound(this);
+            return deviceSound as Microsoft.Xna.Framework.Audio.SoundEffect;
+        }
+    }
+
+    public override string ToString() => Name;
+}

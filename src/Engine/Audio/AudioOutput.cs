@@ -1,0 +1,66 @@
+using Microsoft.Xna.Framework.Audio;
+
+namespace Derirere.Engine.Audio;
+
+/// <summary>
+/// The sound device. It stays silent until the window host enables it; the headless host never
+/// does. When the machine has no sound device, the first use fails: that is logged once as a
+/// warning and the rest of the run is silent. Sources keep their state either way.
+/// </summary>
+public static class AudioOutput
+{
+    private static readonly object Gate = new();
+    private static bool enabled;
+    private static bool failed;
+
+    /// <summary>True once sounds may reach the device (enabled and not failed).</summary>
+    public static bool IsAudible
+    {
+        get { lock (Gate) return enabled && !failed; }
+    }
+
+    /// <summary>Lets sounds reach the device; the window host calls this once its game exists.</summary>
+    public static void Enable()
+    {
+        lock (Gate) enabled = true;
+    }
+
+    internal static SoundEffect? CreateSound(AudioClip clip) =>
+        Use(() => new SoundEffect(clip.ToPcm16(), clip.SampleRate, clip.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono));
+
+    /// <summary>Runs a device action; the first device failure turns audio off for good.</summary>
+    internal static T? Use<T>(Func<T?> action) where T : class
+    {
+        if (!IsAudible) return null;
+        try
+        {
+            return action();
+        }
+        catch (InstancePlayLimitException)
+        {
+            // Too many sounds at once: this one is dropped, the device is fine.
+            return null;
+        }
+        catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException or TypeInitializationException or InvalidOperationException)
+        {
+            Fail(e);
+            return null;
+        }
+    }
+
+    internal static void Use(Action action) => Use<object>(() =>
+    {
+        action();
+        return Gate;
+    });
+
+    private static void Fail(Exception e)
+    {
+        lock (Gate)
+        {
+            if (failed) return;
+            failed = true;
+        }
+        Log.Warning($"No audio device ({e.GetType().Name}: {e.Message}); sound is off for this run");
+    }
+}
