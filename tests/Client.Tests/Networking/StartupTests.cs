@@ -1,6 +1,8 @@
 using Derirere.Engine;
 using Project;
+using Project.Account;
 using Project.Networking;
+using Project.Web;
 
 namespace Derirere.Tests.Client.Networking;
 
@@ -22,6 +24,7 @@ public sealed class StartupTests : IAsyncLifetime
         host.Dispose();
         await server.DisposeAsync();
         ServerSettings.GameServerUrl = "";
+        EndPoint.END_POINT = EndPoint.DEFAULT_END_POINT;
         logs.Dispose();
     }
 
@@ -45,5 +48,29 @@ public sealed class StartupTests : IAsyncLifetime
         Assert.True(host.StepUntilReal(() => app.NetworkClient.IsConnected, NetFixture.Wait));
         Assert.Equal(server.Latest.Id, NetworkClient.ClientID);
         Assert.Same(NetworkClient.Instance, app.NetworkClient);
+    }
+
+    [Fact]
+    public async Task With_the_embedded_server_the_client_registers_with_the_game_server_and_gets_its_account()
+    {
+        var folder = Path.Combine(host.DataFolder, "client");
+        await using var servers = await ServerConnectionSetup.ResolveAsync([], folder, "9.9.9");
+        var (account, _) = AddSignedInAccount();
+        var client = new GameObject("Networking").AddComponent<NetworkClient>();
+
+        Assert.True(host.StepUntilReal(() => account.Username != AccountManager.DEFAULT_ACCOUNT, NetFixture.Wait), "no account information arrived");
+
+        Assert.True(NetworkClient.IsConnected);
+        Assert.Equal(servers.Addresses.GameServerUrl, client.ServerAddress);
+        Assert.True(account.SentSignInInformation);
+        Assert.Equal(4, account.UsernameID.Length);
+    }
+
+    private (AccountManager Manager, RecordingAccount Account) AddSignedInAccount()
+    {
+        var platform = new RecordingAccount();
+        var manager = new GameObject("Account").AddComponent(new AccountManager { createAccount = () => platform });
+        manager.Initialize();
+        return (manager, platform);
     }
 }
