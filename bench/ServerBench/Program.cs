@@ -2,6 +2,7 @@ using BenchmarkDotNet.Running;
 using Derirere.Server.Game;
 using Derirere.ServerBench.MatchLoad;
 using Project.Content;
+using Project.Diagnostics;
 
 namespace Derirere.ServerBench;
 
@@ -24,12 +25,21 @@ public static class Program
     private static async Task RunMatchLoadAsync()
     {
         Console.WriteLine($"{Environment.ProcessorCount} logical cores");
-        var load = new BotMatchLoad(ContentLoader.Load(Path.Combine(AppContext.BaseDirectory, "content")), MatchRules.Default);
-        load.RunFullRate(TimeSpan.FromSeconds(3), matchesPerWorker: 16);
-        var perCore = load.RunFullRate(TimeSpan.FromSeconds(20), matchesPerWorker: 64);
-        var paced = Math.Max(1, (int)(perCore * Environment.ProcessorCount / 2));
-        load.RunPaced(TimeSpan.FromSeconds(15), paced);
         Console.WriteLine("Shot delay over loopback sockets (16 matches, 32 connections):");
         await SocketShotDelay.RunAsync(TimeSpan.FromSeconds(15), pairs: 16);
+        // Matches driven directly log their arena's lines to the shared log; the run measures the matches, not a console.
+        GameLog.Sink = new DiscardedLines();
+        var load = new BotMatchLoad(ContentLoader.Load(Path.Combine(AppContext.BaseDirectory, "content")), MatchRules.Default);
+        load.RunFullRate(TimeSpan.FromSeconds(3), matchesPerWorker: 16);
+        var (perCore, busyCores) = load.RunFullRate(TimeSpan.FromSeconds(20), matchesPerWorker: 64);
+        // Paced at half of what the granted cores carry at full rate.
+        load.RunPaced(TimeSpan.FromSeconds(15), Math.Max(1, (int)(perCore * busyCores / 2)));
+    }
+
+    private sealed class DiscardedLines : ILogSink
+    {
+        public void Write(LogLevel level, string message)
+        {
+        }
     }
 }

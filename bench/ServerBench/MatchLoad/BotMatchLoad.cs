@@ -14,8 +14,11 @@ public sealed class BotMatchLoad(GameContent content, MatchRules rules)
     private readonly IReadOnlyList<DeckCard> deck = content.OfflineDeck.deck.Select(card => new DeckCard(card, 0)).ToList();
     private int nextNumber;
 
-    /// <summary>Steps per second over all cores; returns the real-time matches one core carries.</summary>
-    public double RunFullRate(TimeSpan duration, int matchesPerWorker)
+    /// <summary>
+    /// Steps every match as fast as possible; returns the real-time matches one core carries and the
+    /// cores the process actually got (a container may grant fewer than it shows).
+    /// </summary>
+    public (double MatchesPerCore, double BusyCores) RunFullRate(TimeSpan duration, int matchesPerWorker)
     {
         var workers = Environment.ProcessorCount;
         var steps = new long[workers];
@@ -53,7 +56,7 @@ public sealed class BotMatchLoad(GameContent content, MatchRules rules)
         Console.WriteLine($"  {finished.Sum()} matches finished, {(finished.Sum() == 0 ? 0 : simulated.Sum() / finished.Sum()):F0} simulated s each, "
             + $"{(finished.Sum() == 0 ? 0 : events.Sum() / finished.Sum()):N0} events each");
         Console.WriteLine($"  => {realTimeMatchesPerCore:N0} matches per core at the full event rate (50 steps/s each)");
-        return realTimeMatchesPerCore;
+        return (realTimeMatchesPerCore, cpu / wall);
     }
 
     /// <summary>Steps the given number of matches in real time for a while and reports the processor share they need.</summary>
@@ -66,12 +69,14 @@ public sealed class BotMatchLoad(GameContent content, MatchRules rules)
         var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
+        var simulated = 0.0;
         using var timer = new PeriodicTimer(TimeSpan.FromSeconds(rules.StepSeconds));
         while (clock.Elapsed < duration && timer.WaitForNextTickAsync().AsTask().GetAwaiter().GetResult())
         {
             var now = clock.Elapsed;
             var dt = (float)Math.Min((now - last).TotalSeconds, 0.5);
             last = now;
+            simulated += dt;
             var started = clock.Elapsed;
             Parallel.For(0, workers, worker =>
             {
@@ -97,7 +102,7 @@ public sealed class BotMatchLoad(GameContent content, MatchRules rules)
         Console.WriteLine($"Real-time paced: {matchCount} matches for {wall:F1} s, {tickTimes.Count} ticks, {cpu / wall:F2} cores busy");
         Console.WriteLine($"  tick work p50 {Percentile(tickTimes, 0.5):F2} ms, p99 {Percentile(tickTimes, 0.99):F2} ms, max {tickTimes[^1]:F2} ms; "
             + $"{lateTicks} ticks over the 20 ms step");
-        Console.WriteLine($"  => {matchCount / (cpu / wall):N0} matches per busy core in real time");
+        Console.WriteLine($"  match clocks kept {simulated / wall:P1} of real time; => {matchCount / (cpu / wall):N0} matches per busy core");
     }
 
     public static double Percentile(List<double> sorted, double share) => sorted[Math.Min(sorted.Count - 1, (int)(share * sorted.Count))];
