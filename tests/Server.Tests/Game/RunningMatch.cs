@@ -52,8 +52,7 @@ public sealed class RunningMatch : IDisposable
             await player.NextAsync("tokenSelection", 0);
             await player.EmitAsync("tokenSelectionContinueButton", new { selectedCards = Array.Empty<int>() });
         }
-        await players[0].NextAsync("hideTokenSelection", 0);
-        await players[1].NextAsync("hideTokenSelection", 0);
+        await SocketIo.Wait.UntilAsync(() => players.Any(player => player.Got("yourMove", 0)), "the first turn");
         var mover = players[0].Got("yourMove", 0) ? 0 : 1;
         var match = new RunningMatch(players, mover)
         {
