@@ -1,29 +1,56 @@
 using System.Numerics;
+using System.Reflection;
+using Derirere.Server.Hosting;
 using Derirere.Tests.Window.Driving;
 
 namespace Derirere.Tests.Window;
 
 /// <summary>The game run as a player runs it, driven with the real pointer on the virtual display.</summary>
-public sealed class FirstViewTests
+public sealed class FirstViewTests : IAsyncLifetime
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
-    [DisplayFact]
-    public void Clicking_the_first_views_button_runs_the_next_node_and_shows_the_next_view()
+    private readonly string serverData = Path.Combine(Path.GetTempPath(), "derirere-window-api-" + Guid.NewGuid().ToString("N"));
+    private ServerHost? webApi;
+
+    public async Task InitializeAsync()
     {
-        using var game = ClientProcess.Start();
-        Assert.True(game.WaitForOutput("[View Graph] Processing View Node", Patience), "the first view never showed:\n" + game.Output);
+        Directory.CreateDirectory(serverData);
+        // The web API reports the game's own version, so the start-up chain sees no update.
+        var version = typeof(Project.ClientApp).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()!.InformationalVersion.Split('+')[0];
+        webApi = await ServerHost.StartAsync(new ServerOptions { DataDirectory = serverData, ClientVersion = version, ConfigureLogging = _ => { } });
+    }
+
+    public async Task DisposeAsync()
+    {
+        if (webApi != null) await webApi.DisposeAsync();
+        try
+        {
+            Directory.Delete(serverData, recursive: true);
+        }
+        catch (IOException)
+        {
+            // The database file may still be held for a moment; temp folders are cleaned by the system.
+        }
+    }
+
+    [DisplayFact]
+    public void A_first_launch_shows_the_welcome_notice_and_its_skip_button_leads_on()
+    {
+        using var game = ClientProcess.Start("--web-api", webApi!.WebApiAddress.ToString());
+        Assert.True(game.WaitForOutput("[View Graph] Button PassThroughNode  was pressed and we are leaving the view", Patience), "the start-up screen never led on:\n" + game.Output);
+        Assert.True(WaitForCount(game, "[View Graph] Processing View Node", 2), "the welcome notice never showed:\n" + game.Output);
         var window = Desktop.FindWindow("Derirere", Patience);
         Assert.True(window.HasValue, "the game's window was not found:\n" + game.Output);
         var (origin, size) = window.Value;
-        Thread.Sleep(500);
+        // Past the notice's fade-in, before which it takes no press.
+        Thread.Sleep(1000);
         Desktop.Screenshot(Path.Combine(RepositoryPaths.Screenshots, "first-view.png"));
 
-        // The Play button sits at 30% of the canvas height, centred.
-        Desktop.Click(origin + ScreenPoint(size, new Vector2(0.5f, 0.3f)));
+        // "Skip" is the right one of the two buttons at the bottom of the notice.
+        Desktop.Click(origin + ScreenPoint(size, new Vector2(0.7f, 0.29f)));
 
         Assert.True(game.WaitForOutput("[View Graph] Button OnCloseNode  was pressed and we are leaving the view", Patience), "the button did not lead on:\n" + game.Output);
-        Assert.True(WaitForCount(game, "[View Graph] Processing View Node", 2), "the second view node did not run:\n" + game.Output);
         Thread.Sleep(500);
         Desktop.Screenshot(Path.Combine(RepositoryPaths.Screenshots, "second-view.png"));
     }
