@@ -1,43 +1,18 @@
 using System.Numerics;
-using System.Reflection;
-using Derirere.Server.Hosting;
 using Derirere.Tests.Window.Driving;
 
 namespace Derirere.Tests.Window;
 
 /// <summary>The game run as a player runs it, driven with the real pointer on the virtual display.</summary>
-public sealed class FirstViewTests : IAsyncLifetime
+public sealed class FirstViewTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
-    private readonly string serverData = Path.Combine(Path.GetTempPath(), "derirere-window-api-" + Guid.NewGuid().ToString("N"));
-    private ServerHost? webApi;
-
-    public async Task InitializeAsync()
-    {
-        Directory.CreateDirectory(serverData);
-        // The web API reports the game's own version, so the start-up chain sees no update.
-        var version = typeof(Project.ClientApp).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()!.InformationalVersion.Split('+')[0];
-        webApi = await ServerHost.StartAsync(new ServerOptions { DataDirectory = serverData, ClientVersion = version, ConfigureLogging = _ => { } });
-    }
-
-    public async Task DisposeAsync()
-    {
-        if (webApi != null) await webApi.DisposeAsync();
-        try
-        {
-            Directory.Delete(serverData, recursive: true);
-        }
-        catch (IOException)
-        {
-            // The database file may still be held for a moment; temp folders are cleaned by the system.
-        }
-    }
-
     [DisplayFact]
-    public void A_first_launch_shows_the_welcome_notice_and_its_skip_button_leads_on()
+    public void A_first_launch_shows_the_welcome_notice_whose_skip_button_leads_on_to_the_signed_in_main_menu()
     {
-        using var game = ClientProcess.Start("--web-api", webApi!.WebApiAddress.ToString());
+        // The game starts its own servers, so the start-up chain runs through to the main menu.
+        using var game = ClientProcess.Start();
         Assert.True(game.WaitForOutput("[View Graph] Button PassThroughNode  was pressed and we are leaving the view", Patience), "the start-up screen never led on:\n" + game.Output);
         Assert.True(WaitForCount(game, "[View Graph] Processing View Node", 2), "the welcome notice never showed:\n" + game.Output);
         var window = Desktop.FindWindow("Derirere", Patience);
@@ -51,8 +26,10 @@ public sealed class FirstViewTests : IAsyncLifetime
         Desktop.Click(origin + ScreenPoint(size, new Vector2(0.7f, 0.29f)));
 
         Assert.True(game.WaitForOutput("[View Graph] Button OnCloseNode  was pressed and we are leaving the view", Patience), "the button did not lead on:\n" + game.Output);
-        Thread.Sleep(500);
-        Desktop.Screenshot(Path.Combine(RepositoryPaths.Screenshots, "second-view.png"));
+        Assert.True(game.WaitForOutput("[View Graph] Sign in completed; welcome ", Patience), "the sign-in never completed:\n" + game.Output);
+        Assert.True(WaitForCount(game, "[View Graph] Processing View Node", 3), "the main menu never showed:\n" + game.Output);
+        Thread.Sleep(800);
+        Desktop.Screenshot(Path.Combine(RepositoryPaths.Screenshots, "main-menu.png"));
     }
 
     /// <summary>A point given as fractions of the canvas (y up), in window pixels (y down); the canvas spans the window.</summary>
