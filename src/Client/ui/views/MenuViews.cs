@@ -10,6 +10,7 @@ public static class MenuViews
         yield return new ObjectTemplate(nameof(IntroLoadingScreenView), parent => IntroLoadingScreenView.Build(parent));
         yield return new ObjectTemplate(nameof(MainMenuView), parent => MainMenuView.Build(parent));
         yield return new ObjectTemplate(nameof(GamemodeSelectionView), parent => GamemodeSelectionView.Build(parent));
+        yield return new ObjectTemplate(nameof(GameLoadingScreenView), parent => GameLoadingScreenView.Build(parent));
         yield return new ObjectTemplate(nameof(AppUpdateView), parent => AppUpdateView.Build(parent));
         yield return new ObjectTemplate(nameof(PatchNotesView), parent => PatchNotesView.Build(parent));
         yield return new ObjectTemplate(nameof(EventPromptView), parent => EventPromptView.Build(parent));
