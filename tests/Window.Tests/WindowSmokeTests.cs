@@ -10,9 +10,14 @@ public sealed class WindowSmokeTests
     private static readonly Color PanelColor = new(0x22, 0x30, 0x4A);
     private static readonly Color Background = new(0x14, 0x1A, 0x2E);
 
-    /// <summary>One window (MonoGame runs one game per process), shot at two sizes: portrait and wide.</summary>
+    private const string Title = "Derirere window test";
+
+    /// <summary>
+    /// One window for everything (MonoGame runs one game per process): shot in portrait, clicked
+    /// with the real pointer, resized wide and shot again.
+    /// </summary>
     [DisplayFact]
-    public void Window_draws_panel_label_and_button_fitted_to_the_window_and_saves_screenshots()
+    public void Window_draws_fitted_ui_takes_real_clicks_and_saves_screenshots()
     {
         Directory.CreateDirectory(RepositoryPaths.Screenshots);
         var portrait = Path.Combine(RepositoryPaths.Screenshots, "window-smoke-540x960.png");
@@ -20,19 +25,39 @@ public sealed class WindowSmokeTests
         File.Delete(portrait);
         File.Delete(wide);
         var data = Path.Combine(Path.GetTempPath(), "derirere-window-" + Guid.NewGuid().ToString("N"));
-        using (var host = new WindowHost("Derirere window test", data, _ => BuildScreen()))
+        var outside = Path.Combine(data, "outside");
+        Environment.SetEnvironmentVariable(WindowHost.ScreenshotDirVariable, outside);
+        var clicks = 0;
+        Task? pointer = null;
+        long resizedAt = 0;
+        using (var host = new WindowHost(Title, data, _ => BuildScreen(() => clicks++)))
         {
             host.FrameDrawn += h =>
             {
                 if (h.FramesDrawn == 6) h.RequestScreenshot(portrait);
-                if (h.FramesDrawn == 7) h.SetWindowSize(900, 700);
-                if (h.FramesDrawn == 12) h.RequestScreenshot(wide);
-                if (h.FramesDrawn == 14) h.Exit();
+                if (h.FramesDrawn == 7) File.WriteAllText(Path.Combine(outside, "from-outside.request"), "");
+                // The Play button sits at canvas centre + (0, 140): pixel (270, 410) at half scale.
+                if (h.FramesDrawn == 8) pointer = Task.Run(() => Xdotool.ClickInWindow(Title, 270, 410));
+                var pointerDone = pointer is { IsCompleted: true } && (clicks > 0 || pointer.IsFaulted);
+                if (resizedAt == 0 && (pointerDone || h.FramesDrawn > 3000))
+                {
+                    resizedAt = h.FramesDrawn;
+                    h.SetWindowSize(900, 700);
+                }
+                if (resizedAt > 0 && h.FramesDrawn == resizedAt + 5) h.RequestScreenshot(wide);
+                if (resizedAt > 0 && h.FramesDrawn == resizedAt + 7) h.Exit();
             };
             host.Run();
         }
+        Environment.SetEnvironmentVariable(WindowHost.ScreenshotDirVariable, null);
+        var outsideShot = File.Exists(Path.Combine(outside, "from-outside.png"));
+        var requestLeft = File.Exists(Path.Combine(outside, "from-outside.request"));
         Directory.Delete(data, recursive: true);
 
+        Assert.True(outsideShot, "a request file in the screenshot folder must produce a PNG");
+        Assert.False(requestLeft, "the request is consumed");
+        Assert.Null(pointer?.Exception);
+        Assert.Equal(1, clicks);
         CheckShot(portrait, 540, 960);
         CheckShot(wide, 900, 700);
     }
@@ -55,7 +80,7 @@ public sealed class WindowSmokeTests
         if (width * 1920 > height * 1080) Assert.Equal(Background, At(-Canvas.ReferenceResolution.X / 2f - 10f, 0f));
     }
 
-    private static void BuildScreen()
+    private static void BuildScreen(Action onClick)
     {
         var root = new GameObject("Canvas", ui: true);
         root.AddComponent<Canvas>();
@@ -73,7 +98,7 @@ public sealed class WindowSmokeTests
 
         var button = Child(panel, "Button", new Vector2(0f, 0f), new Vector2(480f, 120f));
         button.AddComponent(new Image { Color = new Color(0x3F, 0xA9, 0xF5), CornerRadius = 24f });
-        button.AddComponent<Button>();
+        button.AddComponent<Button>().OnClick.AddListener(onClick);
         var caption = new GameObject("Caption", button, ui: true);
         caption.RectTransform!.Stretch();
         caption.AddComponent(new Label { Text = "Play", FontSize = 48f, Bold = true, Alignment = Alignment.Center });
@@ -97,6 +122,52 @@ public sealed class WindowSmokeTests
             row.AddComponent(new Image { Color = new Color(0x5F, 0xD3, 0xA6), CornerRadius = 12f });
         }
         list.AddComponent(new ScrollArea { Content = rect });
+
+        BuildControls(root);
+    }
+
+    /// <summary>A toggle, a slider, a focused text field and a line with an inline sprite, below the panel.</summary>
+    private static void BuildControls(GameObject root)
+    {
+        var device = Derirere.Engine.Graphics.Device!;
+        var coin = new Microsoft.Xna.Framework.Graphics.Texture2D(device, 64, 64);
+        var texels = new Color[64 * 64];
+        for (var i = 0; i < texels.Length; i++)
+        {
+            var dx = i % 64 - 31.5f;
+            var dy = i / 64 - 31.5f;
+            texels[i] = dx * dx + dy * dy <= 32f * 32f ? new Color(0xF2, 0xC1, 0x4E) : Color.Transparent;
+        }
+        coin.SetData(texels);
+        EngineRuntime.Current.Assets.Add("coin", Sprite.FromTexture("coin", coin));
+
+        var toggle = Child(root, "Toggle", new Vector2(-400f, -560f), new Vector2(96f, 96f));
+        toggle.AddComponent(new Image { Color = Color.White, CornerRadius = 16f });
+        var check = Child(toggle, "Check", Vector2.Zero, new Vector2(56f, 56f));
+        var mark = check.AddComponent(new Image { Color = new Color(0x5F, 0xD3, 0xA6), CornerRadius = 8f });
+        toggle.AddComponent(new Toggle { Checkmark = mark }).IsOn = true;
+
+        var slider = Child(root, "Slider", new Vector2(50f, -560f), new Vector2(600f, 24f));
+        slider.AddComponent(new Image { Color = new Color(0x8A, 0x93, 0xA6), CornerRadius = 12f });
+        var fill = Child(slider, "Fill", Vector2.Zero, Vector2.Zero);
+        fill.AddComponent(new Image { Color = new Color(0x3F, 0xA9, 0xF5), CornerRadius = 12f });
+        var handle = Child(slider, "Handle", Vector2.Zero, new Vector2(48f, 24f));
+        handle.AddComponent(new Image { Color = Color.White, CornerRadius = 24f });
+        slider.AddComponent(new Slider { FillRect = fill.RectTransform, HandleRect = handle.RectTransform, Value = 0.6f });
+
+        var field = Child(root, "Field", new Vector2(0f, -700f), new Vector2(800f, 110f));
+        field.AddComponent(new Image { Color = new Color(0x22, 0x30, 0x4A), CornerRadius = 20f });
+        var text = new GameObject("Text", field, ui: true);
+        text.RectTransform!.Stretch(24f);
+        var label = text.AddComponent(new Label { Alignment = Alignment.Left, Overflow = TextOverflow.Ellipsis });
+        var caret = Child(field, "Caret", Vector2.Zero, new Vector2(4f, 10f));
+        var input = field.AddComponent(new TextInput { TextLabel = label, Caret = caret.AddComponent(new Image()) });
+        input.Text = "Player One";
+        input.OnFocus();
+
+        var reward = Child(root, "Reward", new Vector2(0f, -850f), new Vector2(900f, 100f));
+        reward.AddComponent(new CanvasGroup { Alpha = 0.8f });
+        reward.AddComponent(new Label { Text = "Reward: <sprite name=coin> <b>120</b> <color=#FF984A>-3</color> <size=28>small print</size>", Alignment = Alignment.Center });
     }
 
     private static GameObject Child(GameObject parent, string name, Vector2 position, Vector2 size)

@@ -60,10 +60,11 @@ public sealed class EngineRuntime
     internal List<Routine> Routines => routines;
     internal long NextCreationOrder() => ++creationCounter;
 
+    /// <summary>Adds a pass after every pass of the same or a lower order, so equal orders keep the order they were added in.</summary>
     public void AddDrawPass(IDrawPass pass)
     {
-        drawPasses.Add(pass);
-        drawPasses.Sort((a, b) => a.DrawOrder.CompareTo(b.DrawOrder));
+        var index = drawPasses.FindIndex(p => p.DrawOrder > pass.DrawOrder);
+        drawPasses.Insert(index < 0 ? drawPasses.Count : index, pass);
     }
 
     public void RemoveDrawPass(IDrawPass pass) => drawPasses.Remove(pass);

@@ -7,7 +7,7 @@ namespace Derirere.Engine.UI;
 /// window: the whole reference rectangle always shows, unstretched, and the canvas extends along
 /// the window's relatively longer axis, so its size follows the window's aspect. Canvas units have
 /// their origin at the bottom-left corner and y up; screen pixels have y down. Canvases draw in
-/// sort order (equal orders in no set order), each as its own draw pass.
+/// sort order (equal orders in the order they were enabled), each as its own draw pass.
 /// </summary>
 public sealed class Canvas : Component, IDrawPass
 {

@@ -26,6 +26,8 @@ internal static class CanvasRenderer
             if (group.IsActiveAndEnabled) alpha *= group.Alpha;
         }
         if (alpha <= 0f) return;
+        var pressScale = obj.GetComponents<Selectable>().Where(c => c.IsActiveAndEnabled).Select(c => c.VisualScale).FirstOrDefault(1f);
+        if (pressScale != 1f) drawer.PushScale(obj.Transform.Position, pressScale);
         foreach (var graphic in obj.GetComponents<Graphic>())
         {
             if (graphic.IsActiveAndEnabled && graphic.RectTransform != null) graphic.Draw(drawer, alpha);
@@ -34,5 +36,6 @@ internal static class CanvasRenderer
         if (clip != null) drawer.PushClip(clip);
         foreach (var child in obj.Children) DrawTree(drawer, child, alpha);
         if (clip != null) drawer.PopClip();
+        if (pressScale != 1f) drawer.PopScale();
     }
 }

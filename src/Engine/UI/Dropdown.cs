@@ -4,7 +4,8 @@ using Vector2 = System.Numerics.Vector2;
 namespace Derirere.Engine.UI;
 
 /// <summary>
-/// A choice among text options. A click opens a list below it, drawn over the rest of its
+/// A choice among text options. A click opens a list below it (above near the canvas's
+/// bottom), drawn over the rest of its
 /// canvas; picking an option sets <see cref="Value"/>, a press anywhere else closes the list.
 /// </summary>
 public sealed class Dropdown : Selectable, IPointerClickHandler
@@ -52,7 +53,6 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
 
     protected override void Awake()
     {
-        base.Awake();
         RefreshShownValue();
     }
 
@@ -72,15 +72,19 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
 
         var blocker = new GameObject("Dropdown List", canvas.GameObject, ui: true);
         blocker.RectTransform!.Stretch();
+        blocker.AddComponent(new LayoutElement { IgnoreLayout = true });
         blocker.AddComponent(new Image { Color = Color.Transparent });
         blocker.AddComponent<Button>().OnClick.AddListener(Close);
 
         var panel = new GameObject("Options", blocker, ui: true);
         var rect = panel.RectTransform!;
+        var height = ItemHeight * Options.Count;
+        // Below the dropdown, or above it when the canvas ends first.
+        var below = corners[0].Y - height >= 0f;
         rect.Anchor = Vector2.Zero;
-        rect.Pivot = new Vector2(0f, 1f);
-        rect.AnchoredPosition = corners[0];
-        rect.SizeDelta = new Vector2(width, ItemHeight * Options.Count);
+        rect.Pivot = below ? new Vector2(0f, 1f) : Vector2.Zero;
+        rect.AnchoredPosition = below ? corners[0] : corners[1];
+        rect.SizeDelta = new Vector2(width, height);
         panel.AddComponent(new Image { Color = ListColor, CornerRadius = 16f });
         panel.AddComponent(new VerticalLayout { ControlChildWidth = true, ChildForceExpandWidth = true });
 

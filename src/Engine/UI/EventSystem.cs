@@ -51,7 +51,7 @@ public sealed class EventSystem
         if (input.PrimaryDown) Press(hit?.GameObject);
         if (input.PrimaryHeld) MoveWhilePressed();
         if (input.PrimaryUp) Release(hit?.GameObject);
-        if (input.ScrollDelta != 0f && hit != null) UiTree.FindHandler<IScrollHandler>(hit.GameObject)?.OnScroll(data);
+        if (input.ScrollDelta != 0f && hit != null) Send(UiTree.FindHandler<IScrollHandler>(hit.GameObject), h => h.OnScroll(data));
     }
 
     /// <summary>The top-most raycast target at a screen position.</summary>
@@ -75,14 +75,14 @@ public sealed class EventSystem
         foreach (var left in hoveredChain.Where(o => !chain.Contains(o)).ToArray())
         {
             if (left.IsDestroyed) continue;
-            foreach (var h in UiTree.HandlersOn<IPointerExitHandler>(left)) h.OnPointerExit(data);
+            foreach (var h in UiTree.HandlersOn<IPointerExitHandler>(left)) Send(h, x => x.OnPointerExit(data));
         }
         var entered = chain.Where(o => !hoveredChain.Contains(o)).Reverse().ToArray();
         hoveredChain.Clear();
         hoveredChain.AddRange(chain);
         foreach (var o in entered)
         {
-            foreach (var h in UiTree.HandlersOn<IPointerEnterHandler>(o)) h.OnPointerEnter(data);
+            foreach (var h in UiTree.HandlersOn<IPointerEnterHandler>(o)) Send(h, x => x.OnPointerEnter(data));
         }
     }
 
@@ -96,7 +96,7 @@ public sealed class EventSystem
         dragCandidate = UiTree.FindHandler<IDragHandler>(hit);
         data.Pressed = UiTree.OwnerOf(pressHandler) ?? UiTree.OwnerOf(clickCandidate);
         ChangeFocus(UiTree.FindHandler<IFocusHandler>(hit));
-        pressHandler?.OnPointerDown(data);
+        Send(pressHandler, h => h.OnPointerDown(data));
     }
 
     private void ChangeFocus(IFocusHandler? next)
@@ -104,8 +104,8 @@ public sealed class EventSystem
         if (next == focused) return;
         var previous = focused;
         focused = next;
-        previous?.OnBlur();
-        next?.OnFocus();
+        Send(previous, h => h.OnBlur());
+        Send(next, h => h.OnFocus());
     }
 
     /// <summary>Takes focus away from whatever has it (a submitted text field).</summary>
@@ -125,17 +125,17 @@ public sealed class EventSystem
                 clickCandidate = null;
                 data.Pressed = null;
             }
-            (dragCandidate as IBeginDragHandler)?.OnBeginDrag(data);
+            Send(dragCandidate as IBeginDragHandler, h => h.OnBeginDrag(data));
         }
-        if (data.IsDragging && data.Delta != Vector2.Zero && IsLive(dragCandidate)) dragCandidate!.OnDrag(data);
+        if (data.IsDragging && data.Delta != Vector2.Zero && IsLive(dragCandidate)) Send(dragCandidate, h => h.OnDrag(data));
     }
 
     private void Release(GameObject? hit)
     {
         SendPointerUp();
         var clickNow = UiTree.FindHandler<IPointerClickHandler>(hit);
-        if (clickCandidate != null && clickNow == clickCandidate && IsLive(clickCandidate)) clickCandidate.OnPointerClick(data);
-        if (data.IsDragging && IsLive(dragCandidate)) (dragCandidate as IEndDragHandler)?.OnEndDrag(data);
+        if (clickCandidate != null && clickNow == clickCandidate && IsLive(clickCandidate)) Send(clickCandidate, h => h.OnPointerClick(data));
+        if (data.IsDragging && IsLive(dragCandidate)) Send(dragCandidate as IEndDragHandler, h => h.OnEndDrag(data));
         pressHandler = null;
         clickCandidate = null;
         dragCandidate = null;
@@ -147,7 +147,21 @@ public sealed class EventSystem
     /// <summary>The release goes to the up handler nearest the pressed element.</summary>
     private void SendPointerUp()
     {
-        if (data.Pressed is { IsDestroyed: false } pressed) UiTree.FindHandler<IPointerUpHandler>(pressed)?.OnPointerUp(data);
+        if (data.Pressed is { IsDestroyed: false } pressed) Send(UiTree.FindHandler<IPointerUpHandler>(pressed), h => h.OnPointerUp(data));
+    }
+
+    /// <summary>Calls a handler; a failure is logged and the event system carries on.</summary>
+    private static void Send<T>(T? handler, Action<T> call) where T : class, IEventHandler
+    {
+        if (handler == null) return;
+        try
+        {
+            call(handler);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{handler.GetType().Name} on {UiTree.OwnerOf(handler)?.Name} failed handling a pointer event: {e}");
+        }
     }
 
     private static bool IsLive(IEventHandler? handler) => handler is Component { IsActiveAndEnabled: true };

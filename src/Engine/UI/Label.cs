@@ -13,6 +13,8 @@ public sealed class Label : Graphic, ILayoutElement
     private (string Text, float Size, bool Bold, bool Rich, TextOverflow Overflow, float Min, float Max, Vector2 Box)? cachedKey;
     private TextBlock? cached;
     private IReadOnlyList<TextRun>? runs;
+    private (string Text, float Size, bool Bold, bool Rich, bool Wraps, float Width)? preferredKey;
+    private System.Numerics.Vector2 preferred;
 
     public Label() => RaycastTarget = false;
 
@@ -67,11 +69,16 @@ public sealed class Label : Graphic, ILayoutElement
     {
         get
         {
-            var layout = Layout();
-            var width = layout.Layout(Runs, FontSize, 1f, Bold, null).Width;
             var wraps = Overflow != TextOverflow.Overflow && RectTransform != null;
-            var height = wraps ? layout.Layout(Runs, FontSize, 1f, Bold, RectTransform!.Size.X).Height : layout.Layout(Runs, FontSize, 1f, Bold, null).Height;
-            return new System.Numerics.Vector2(width, height);
+            var width = wraps ? RectTransform!.Size.X : 0f;
+            var key = (text, FontSize, Bold, RichTextEnabled, wraps, width);
+            if (preferredKey == key) return preferred;
+            var layout = Layout();
+            var unwrapped = layout.Layout(Runs, FontSize, 1f, Bold, null);
+            var height = wraps ? layout.Layout(Runs, FontSize, 1f, Bold, width).Height : unwrapped.Height;
+            preferred = new System.Numerics.Vector2(unwrapped.Width, height);
+            preferredKey = key;
+            return preferred;
         }
     }
 
@@ -135,5 +142,6 @@ public sealed class Label : Graphic, ILayoutElement
     {
         cached = null;
         cachedKey = null;
+        preferredKey = null;
     }
 }

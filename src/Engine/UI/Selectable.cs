@@ -14,17 +14,21 @@ public readonly record struct StateColors(Color Normal, Color Highlighted, Color
 /// </summary>
 public abstract class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler
 {
-    private System.Numerics.Vector3? scaleBeforePress;
-
     public bool Interactable { get; set; } = true;
 
-    /// <summary>The graphic tinted by state; defaults to the graphic on the same object.</summary>
+    /// <summary>The graphic tinted by state; when unset, the graphic on the same object.</summary>
     public Graphic? TargetGraphic { get; set; }
 
     public StateColors Colors { get; set; } = StateColors.Default;
 
-    /// <summary>Scale while pressed (a slight shrink as feedback); 1 turns it off.</summary>
+    /// <summary>
+    /// Drawn scale while pressed (a slight shrink as feedback); 1 turns it off. Only the picture
+    /// shrinks, so hit-testing still sees the full rectangle and a release near the edge clicks.
+    /// </summary>
     public float PressedScale { get; set; } = 0.95f;
+
+    /// <summary>The scale the subtree is drawn at now, about this object's pivot.</summary>
+    public float VisualScale => IsPressed ? PressedScale : 1f;
 
     public bool IsHovered { get; private set; }
     public bool IsPressed { get; private set; }
@@ -32,15 +36,10 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     /// <summary>Interactable here and in every canvas group above, and active.</summary>
     public bool IsInteractable => Interactable && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(GameObject);
 
-    protected override void Awake()
-    {
-        TargetGraphic ??= GetComponent<Graphic>();
-    }
-
     protected override void OnDisable()
     {
         IsHovered = false;
-        EndPress();
+        IsPressed = false;
         ApplyTint();
     }
 
@@ -48,8 +47,9 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
 
     private void ApplyTint()
     {
-        if (TargetGraphic == null) return;
-        TargetGraphic.Tint = !IsInteractable ? Colors.Disabled
+        var target = TargetGraphic ?? GetComponent<Graphic>();
+        if (target == null) return;
+        target.Tint = !IsInteractable ? Colors.Disabled
             : IsPressed ? Colors.Pressed
             : IsHovered ? Colors.Highlighted
             : Colors.Normal;
@@ -63,25 +63,13 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     {
         if (!IsInteractable) return;
         IsPressed = true;
-        if (PressedScale != 1f && scaleBeforePress == null)
-        {
-            scaleBeforePress = Transform.LocalScale;
-            Transform.LocalScale = Transform.LocalScale * PressedScale;
-        }
         ApplyTint();
     }
 
     public virtual void OnPointerUp(PointerEventData data)
     {
-        EndPress();
-        ApplyTint();
-    }
-
-    private void EndPress()
-    {
         IsPressed = false;
-        if (scaleBeforePress is { } scale && !IsDestroyed) Transform.LocalScale = scale;
-        scaleBeforePress = null;
+        ApplyTint();
     }
 }
 

@@ -12,6 +12,8 @@ public sealed class Slider : Selectable, IBeginDragHandler, IDragHandler
     private float max = 1f;
     private float value;
 
+    public Slider() => PressedScale = 1f;
+
     public UiEvent<float> OnValueChanged { get; private set; } = new();
 
     /// <summary>Anchored from the left edge to the value.</summary>
@@ -89,7 +91,6 @@ public sealed class Slider : Selectable, IBeginDragHandler, IDragHandler
 
     protected override void Awake()
     {
-        base.Awake();
         ShowValue();
     }
 

@@ -14,13 +14,19 @@ public enum ContentType
 /// <summary>
 /// A one-line text field. A press on it gives it focus (a press elsewhere takes it away); while
 /// focused, typed text is added (filtered by content type and the character limit), Backspace
-/// removes the last character and Enter submits. A blinking caret follows the text; the
+/// removes the last character (repeating while held) and Enter submits. A blinking caret follows the text; the
 /// placeholder shows while the text is empty.
 /// </summary>
 public sealed class TextInput : Selectable, IPointerClickHandler, IFocusHandler
 {
     private const float BlinkPeriod = 1f;
+    private const float RepeatDelay = 0.5f;
+    private const float RepeatInterval = 0.05f;
     private string text = "";
+    private float backspaceHeld;
+    private float nextRepeat;
+
+    public TextInput() => PressedScale = 1f;
 
     public UiEvent<string> OnValueChanged { get; private set; } = new();
     public UiEvent<string> OnSubmit { get; private set; } = new();
@@ -83,7 +89,6 @@ public sealed class TextInput : Selectable, IPointerClickHandler, IFocusHandler
 
     protected override void Awake()
     {
-        base.Awake();
         Show();
     }
 
@@ -110,7 +115,7 @@ public sealed class TextInput : Selectable, IPointerClickHandler, IFocusHandler
         if (!IsFocused) return;
         var input = EngineRuntime.Current.Input;
         if (input.TypedText.Length > 0) Set(Filter(input.TypedText, text), notify: true);
-        if (input.KeyDown(Keys.Back) && text.Length > 0) Set(text[..^1], notify: true);
+        if (BackspaceFires(input) && text.Length > 0) Set(text[..^1], notify: true);
         if (input.KeyDown(Keys.Enter))
         {
             OnSubmit.Invoke(text);
@@ -118,6 +123,22 @@ public sealed class TextInput : Selectable, IPointerClickHandler, IFocusHandler
             OnBlur();
         }
         Show();
+    }
+
+    /// <summary>Backspace deletes on the press, then (at most once a frame) repeats while held.</summary>
+    private bool BackspaceFires(InputState input)
+    {
+        if (!input.KeyHeld(Keys.Back)) return false;
+        if (input.KeyDown(Keys.Back))
+        {
+            backspaceHeld = 0f;
+            nextRepeat = RepeatDelay;
+            return true;
+        }
+        backspaceHeld += EngineRuntime.Current.Time.DeltaTime;
+        if (backspaceHeld < nextRepeat) return false;
+        nextRepeat += RepeatInterval;
+        return true;
     }
 
     private void Show()

@@ -59,7 +59,6 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     protected override void Awake()
     {
-        base.Awake();
         ShowState();
     }
 

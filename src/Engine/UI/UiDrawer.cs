@@ -24,6 +24,8 @@ internal sealed class UiDrawer
     private readonly BasicEffect effect;
     private readonly RasterizerState scissorState = new() { ScissorTestEnable = true, CullMode = CullMode.None };
     private readonly Stack<Rectangle> clips = new();
+    private readonly Stack<Matrix4x4> visuals = new();
+    private Matrix4x4 visual = Matrix4x4.Identity;
     private Canvas canvas = null!;
 
     private UiDrawer(DrawContext context)
@@ -43,6 +45,8 @@ internal sealed class UiDrawer
     {
         canvas = target;
         clips.Clear();
+        visuals.Clear();
+        visual = Matrix4x4.Identity;
         clips.Push(new Rectangle(0, 0, device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight));
         BeginBatch();
     }
@@ -55,9 +59,19 @@ internal sealed class UiDrawer
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, scissorState);
     }
 
+    /// <summary>Draws what follows scaled about a canvas point (a pressed button's shrink).</summary>
+    public void PushScale(NVector3 pivot, float scale)
+    {
+        visuals.Push(visual);
+        var about = Matrix4x4.CreateTranslation(-pivot) * Matrix4x4.CreateScale(scale, scale, 1f) * Matrix4x4.CreateTranslation(pivot);
+        visual = about * visual;
+    }
+
+    public void PopScale() => visual = visuals.Pop();
+
     public void PushClip(RectTransform rect)
     {
-        var corners = rect.WorldCorners().Select(ToScreen).ToArray();
+        var corners = rect.WorldCorners().Select(c => ToScreen(visual, c.X, c.Y)).ToArray();
         var x0 = (int)MathF.Floor(corners.Min(c => c.X));
         var y0 = (int)MathF.Floor(corners.Min(c => c.Y));
         var x1 = (int)MathF.Ceiling(corners.Max(c => c.X));
@@ -99,6 +113,7 @@ internal sealed class UiDrawer
     /// <summary>A sprite (or flat colour) stretched over a local rectangle.</summary>
     public void Quad(Matrix4x4 m, Rect rect, Sprite? sprite, Color color)
     {
+        m *= visual;
         var texture = sprite?.Texture ?? white;
         var source = sprite?.Texture != null ? sprite.Region : new Rectangle(0, 0, 1, 1);
         Piece(m, rect, texture, source, color);
@@ -116,6 +131,7 @@ internal sealed class UiDrawer
     /// <summary>A flat rounded rectangle: four quarter discs, a middle column and two side strips.</summary>
     public void RoundedRect(Matrix4x4 m, Rect rect, float radius, Color color)
     {
+        m *= visual;
         var r = MathF.Min(radius, MathF.Min(rect.Width, rect.Height) / 2f);
         if (r <= 0f)
         {
@@ -136,6 +152,7 @@ internal sealed class UiDrawer
     /// <summary>Text with its top-left at a local point, rasterised at its size in screen pixels.</summary>
     public void Text(Matrix4x4 m, NVector2 topLeft, string text, float size, bool bold, Color color)
     {
+        m *= visual;
         var (rotation, scale) = Frame(m);
         var pixels = size * scale.Y;
         if (pixels < 1f) return;
@@ -149,6 +166,7 @@ internal sealed class UiDrawer
     /// <summary>The part of a rectangle swept from an edge's middle round its centre, as a triangle fan.</summary>
     public void RadialFill(Matrix4x4 m, Rect rect, Sprite? sprite, Color color, float amount, FillOrigin origin, bool clockwise)
     {
+        m *= visual;
         var outline = RadialFillShape.Polygon(rect, amount, origin, clockwise);
         if (outline.Count < 3) return;
         var texture = sprite?.Texture ?? white;

@@ -84,4 +84,13 @@ public sealed class CanvasTests
         front.SortOrder = 0;
         Assert.Equal(new Derirere.Engine.IDrawPass[] { front, ui.Canvas }, ui.Host.Runtime.DrawPasses);
     }
+
+    [Fact]
+    public void Canvases_of_equal_sort_order_draw_in_the_order_they_were_enabled()
+    {
+        using var ui = new UiScene();
+        var canvases = Enumerable.Range(0, 40).Select(i => new Derirere.Engine.GameObject($"C{i}", ui: true).AddComponent<Canvas>()).ToArray();
+
+        Assert.Equal(new Derirere.Engine.IDrawPass[] { ui.Canvas }.Concat(canvases), ui.Host.Runtime.DrawPasses);
+    }
 }

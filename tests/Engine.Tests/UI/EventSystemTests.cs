@@ -214,4 +214,25 @@ public sealed class EventSystemTests
         Assert.Equal(100f, content.RectTransform.AnchoredPosition.Y, 1);
         Assert.True(scroll.NormalizedPosition.Y < 1f);
     }
+
+    private sealed class FailsOnDown : Component, IPointerDownHandler, IPointerClickHandler
+    {
+        public int Clicks { get; private set; }
+        public void OnPointerDown(PointerEventData data) => throw new InvalidOperationException("down failed");
+        public void OnPointerClick(PointerEventData data) => Clicks++;
+    }
+
+    [Fact]
+    public void A_failing_handler_is_logged_and_the_gesture_goes_on()
+    {
+        using var ui = new UiScene();
+        using var log = Log.Capture();
+        var target = ui.Panel("Target", Centre, new Vector2(200f, 200f)).AddComponent<FailsOnDown>();
+
+        ui.Click(Centre);
+        ui.Click(Centre);
+
+        Assert.Equal(2, target.Clicks);
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.StartsWith("FailsOnDown on Target failed handling a pointer event"));
+    }
 }
