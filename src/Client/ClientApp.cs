@@ -20,6 +20,7 @@ public static class ClientApp
         Log.OpenFile(Path.Combine(dataFolder, "logs", "client.log"));
         EngineLogSink.Install();
         UseEnglishNumbers();
+        OnlineSettings.Apply(args);
         Log.Info($"Derirere starting; data folder {dataFolder}");
 
         GameContent content;

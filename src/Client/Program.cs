@@ -1,4 +1,5 @@
 using Derirere.Engine;
+using Project.Audio;
 using Project.Graphs;
 
 namespace Project;
@@ -10,6 +11,11 @@ public static class Program
         if (CommandLine.Value(args, GraphDotCommand.Option) is { } graphPath)
         {
             return GraphDotCommand.Run(graphPath, CommandLine.Value(args, GraphDotCommand.OutOption), Console.Out, Console.Error);
+        }
+
+        if (CommandLine.Value(args, AudioContentExport.Option) is { } audioFolder)
+        {
+            return AudioContentExport.Run(audioFolder, Console.Out, Console.Error);
         }
 
         return ClientApp.Run(args);

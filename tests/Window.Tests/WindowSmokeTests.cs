@@ -1,6 +1,7 @@
 using System.Numerics;
 using Derirere.Engine;
 using Derirere.Engine.UI;
+using Derirere.Tests.Window.Driving;
 using Color = Microsoft.Xna.Framework.Color;
 
 namespace Derirere.Tests.Window;
@@ -27,6 +28,7 @@ public sealed class WindowSmokeTests
         var data = Path.Combine(Path.GetTempPath(), "derirere-window-" + Guid.NewGuid().ToString("N"));
         var outside = Path.Combine(data, "outside");
         Environment.SetEnvironmentVariable(WindowHost.ScreenshotDirVariable, outside);
+        Environment.SetEnvironmentVariable(WindowHost.ScreenshotAfterVariable, "0.05");
         var clicks = 0;
         Task? pointer = null;
         long resizedAt = 0;
@@ -37,7 +39,7 @@ public sealed class WindowSmokeTests
                 if (h.FramesDrawn == 6) h.RequestScreenshot(portrait);
                 if (h.FramesDrawn == 7) File.WriteAllText(Path.Combine(outside, "from-outside.request"), "");
                 // The Play button sits at canvas centre + (0, 140): pixel (270, 410) at half scale.
-                if (h.FramesDrawn == 8) pointer = Task.Run(() => Xdotool.ClickInWindow(Title, 270, 410));
+                if (h.FramesDrawn == 8) pointer = Task.Run(() => ClickInWindow(new Vector2(270, 410)));
                 var pointerDone = pointer is { IsCompleted: true } && (clicks > 0 || pointer.IsFaulted);
                 if (resizedAt == 0 && (pointerDone || h.FramesDrawn > 3000))
                 {
@@ -50,12 +52,15 @@ public sealed class WindowSmokeTests
             host.Run();
         }
         Environment.SetEnvironmentVariable(WindowHost.ScreenshotDirVariable, null);
+        Environment.SetEnvironmentVariable(WindowHost.ScreenshotAfterVariable, null);
         var outsideShot = File.Exists(Path.Combine(outside, "from-outside.png"));
+        var timedShot = File.Exists(Path.Combine(outside, "auto.png"));
         var requestLeft = File.Exists(Path.Combine(outside, "from-outside.request"));
         Directory.Delete(data, recursive: true);
 
         Assert.True(outsideShot, "a request file in the screenshot folder must produce a PNG");
         Assert.False(requestLeft, "the request is consumed");
+        Assert.True(timedShot, "the timed screenshot must be written");
         Assert.Null(pointer?.Exception);
         Assert.Equal(1, clicks);
         CheckShot(portrait, 540, 960);
@@ -70,12 +75,16 @@ public sealed class WindowSmokeTests
         Assert.True(pixels.Distinct().Count() > 20, "the screenshot is (nearly) one colour");
         var scale = Canvas.ScaleFor(new Vector2(width, height));
         Color At(float x, float y) => pixels[(int)(height / 2f - y * scale) * width + (int)(width / 2f + x * scale)];
-        // An empty part of the panel: the panel colour at 85% over the background.
+        // An empty part of the panel: the panel colour at 85% over the background (a little darker for its shadow).
         var panel = At(0f, 390f);
-        Assert.InRange(panel.B, (int)(PanelColor.B * 0.85f + Background.B * 0.15f) - 3, (int)(PanelColor.B * 0.85f + Background.B * 0.15f) + 3);
-        // The rounded corner leaves the background at the panel's very corner; the edge's middle is panel.
-        Assert.Equal(Background, At(-398f, 738f));
-        Assert.Equal(panel, At(-398f, 390f));
+        var expected = (int)(PanelColor.B * 0.85f + Background.B * 0.15f);
+        Assert.InRange(panel.B, expected - 8, expected + 2);
+        // The rounded corner leaves the background (in shadow) at the panel's very corner; inside the border it is panel.
+        Assert.True(At(-398f, 738f).B < Background.B + 4, "the corner is cut round");
+        Assert.InRange(At(-388f, 390f).B, panel.B - 3, panel.B + 3);
+        // A light border runs along the edge.
+        var edge = Enumerable.Range(0, 12).Max(i => At(-404f + i, 390f).B);
+        Assert.True(edge > panel.B + 10, "the border is lighter than the panel");
         // Outside the reference area (the wide window's sides) the background shows: nothing is stretched.
         if (width * 1920 > height * 1080) Assert.Equal(Background, At(-Canvas.ReferenceResolution.X / 2f - 10f, 0f));
     }
@@ -86,7 +95,14 @@ public sealed class WindowSmokeTests
         root.AddComponent<Canvas>();
 
         var panel = Child(root, "Panel", new Vector2(0f, 140f), new Vector2(800f, 1200f));
-        panel.AddComponent(new Image { Color = new Color(PanelColor, 0.85f), CornerRadius = 48f });
+        panel.AddComponent(new Image
+        {
+            Color = new Color(PanelColor, 0.85f),
+            CornerRadius = 48f,
+            BorderWidth = 2f,
+            BorderColor = new Color(255, 255, 255, 90),
+            ShadowColor = new Color(0, 0, 0, 140),
+        });
 
         var title = Child(panel, "Title", new Vector2(0f, 450f), new Vector2(720f, 200f));
         title.AddComponent(new Label
@@ -105,6 +121,9 @@ public sealed class WindowSmokeTests
 
         var timer = Child(panel, "Timer", new Vector2(-200f, -350f), new Vector2(200f, 200f));
         timer.AddComponent(new Image { Color = new Color(0xF5, 0x63, 0x4A), FillMethod = FillMethod.Radial360, FillAmount = 0.7f, FillOrigin = FillOrigin.Top });
+        var count = new GameObject("Count", timer, ui: true);
+        count.RectTransform!.Stretch();
+        count.AddComponent(new Label { Text = "12", FontSize = 96f, Bold = true, OutlineWidth = 6f, Alignment = Alignment.Center });
 
         var list = Child(panel, "List", new Vector2(200f, -350f), new Vector2(300f, 300f));
         list.AddComponent(new Image { Color = new Color(0x14, 0x1A, 0x2E) });
@@ -189,5 +208,11 @@ public sealed class WindowSmokeTests
             pixels[i] = new Color(image.Data[i * 4], image.Data[i * 4 + 1], image.Data[i * 4 + 2], image.Data[i * 4 + 3]);
         }
         return (image.Width, image.Height, pixels);
+    }
+
+    private static void ClickInWindow(Vector2 point)
+    {
+        var window = Desktop.FindWindow(Title, TimeSpan.FromSeconds(10)) ?? throw new InvalidOperationException($"window '{Title}' not found");
+        Desktop.Click(window.Origin + point);
     }
 }

@@ -1,9 +1,13 @@
 using Derirere.Engine;
 using Derirere.Engine.UI;
 using Microsoft.Xna.Framework.Graphics;
+using Project.Audio;
 using Project.Content;
 using Project.Content.Art;
 using Project.Graphs;
+using Project.Account;
+using Project.Analytics;
+using Project.Purchasing;
 using Project.Web;
 using Project.UI.View;
 
@@ -25,11 +29,11 @@ public static class FirstScene
         if (device != null) art.RegisterTextures(device, runtime.Assets);
         else art.AddTo(runtime.Assets);
         foreach (var template in MenuViews.Templates()) runtime.Assets.Add(template.Name, template);
-        runtime.Scenes.Register(Name, _ => Build(runtime));
+        runtime.Scenes.Register(Name, _ => Build(runtime, content));
         return runtime.Scenes.LoadNow(Name);
     }
 
-    private static void Build(EngineRuntime runtime)
+    private static void Build(EngineRuntime runtime, GameContent content)
     {
         var canvasObject = new GameObject("Menu Canvas", ui: true);
         var canvas = canvasObject.AddComponent<Canvas>();
@@ -44,6 +48,11 @@ public static class FirstScene
         managers.AddComponent<DerirereManager>();
         managers.AddComponent<LoaderManager>();
         managers.AddComponent<GeneralWebHelper>();
+        managers.AddComponent<AccountManager>().UseIconLists(content.Lists);
+        managers.AddComponent<AnalyticManager>();
+        managers.AddComponent<PurchasingManager>();
+        AudioRig.Create(AudioContent.Shared, managers);
+        Button.ClickSound = () => AudioManager.Instance?.PlayAudio(AudioSoundType.Button_Click, false, false, 1f);
         var graph = ClientGraphs.Load("main", runtime.Assets);
         managers.AddComponent(new ViewGraphRunner { graph = graph, container = container });
         canvasObject.DontDestroyOnLoad();

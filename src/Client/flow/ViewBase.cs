@@ -11,8 +11,6 @@ namespace Project.Graphs;
 /// </summary>
 public abstract class ViewBase : Component
 {
-    private const string ViewNodeEvent = "Derirere App View Node";
-
     /// <summary>Removes the handlers that <see cref="SetupButtonListeners"/> added.</summary>
     protected abstract void CleanupButtonListeners();
 
@@ -40,7 +38,7 @@ public abstract class ViewBase : Component
     /// <summary>Moves the flow on with a button id, after the outro animation.</summary>
     public void OnProcessNode(string id)
     {
-        AnalyticEventSender.Send(ViewNodeEvent, new Dictionary<string, object> { ["Node"] = id, ["View"] = GameObject.Name });
+        AnalyticEventSender.Send(AnalyticEvents.APP_PROCESS_NODE, new Dictionary<string, object> { ["Node"] = id, ["View"] = GameObject.Name });
         StartRoutine(OutroAnimation(id));
     }
 

@@ -148,6 +148,7 @@ public sealed class WindowHost : Game
             autoShotTaken = true;
             RequestScreenshot(Path.Combine(screenshotDir, "auto.png"));
         }
+        if (!Directory.Exists(screenshotDir)) return;
         foreach (var request in Directory.EnumerateFiles(screenshotDir, "*.request"))
         {
             try

@@ -9,6 +9,4 @@ namespace Derirere.Engine;
 public static class Graphics
 {
     public static GraphicsDevice? Device { get; set; }
-
-    public static bool HasDevice => Device != null;
 }

@@ -21,8 +21,8 @@ public enum FillOrigin
 }
 
 /// <summary>
-/// A sprite (or flat colour when there is none) filling the rectangle: optionally rounded, partly
-/// filled, or kept at the sprite's aspect.
+/// A sprite (or flat colour when there is none) filling the rectangle: optionally rounded with a
+/// border and a soft shadow (the panel look), partly filled, or kept at the sprite's aspect.
 /// </summary>
 public sealed class Image : Graphic
 {
@@ -46,8 +46,22 @@ public sealed class Image : Graphic
     /// <summary>Fits the sprite inside the rectangle at its own aspect instead of stretching it.</summary>
     public bool PreserveAspect { get; set; }
 
-    /// <summary>Corner radius in canvas units; 0 draws square corners.</summary>
+    /// <summary>Corner radius in canvas units; 0 draws square corners. A rounded image is flat colour (panels, badges).</summary>
     public float CornerRadius { get; set; }
+
+    /// <summary>Width of a border drawn inside the edge, in canvas units; 0 draws none.</summary>
+    public float BorderWidth { get; set; }
+
+    public Color BorderColor { get; set; } = Color.White;
+
+    /// <summary>Colour of a soft shadow under the image; transparent (the default) draws none.</summary>
+    public Color ShadowColor { get; set; } = Color.Transparent;
+
+    /// <summary>Where the shadow sits relative to the image, in canvas units (y up).</summary>
+    public System.Numerics.Vector2 ShadowOffset { get; set; } = new(0f, -8f);
+
+    /// <summary>How far the shadow's edge fades on each side, in canvas units.</summary>
+    public float ShadowBlur { get; set; } = 16f;
 
     /// <summary>The rectangle drawn, in local space: the whole rect, or the aspect-kept part of it.</summary>
     public Rect DrawnRect
@@ -81,6 +95,19 @@ public sealed class Image : Graphic
             case FillMethod.Horizontal when fillAmount < 1f:
                 DrawHorizontalPart(drawer, m, rect, color);
                 return;
+        }
+        if (ShadowColor.A > 0)
+        {
+            var shadow = new Rect(rect.X + ShadowOffset.X, rect.Y + ShadowOffset.Y, rect.Width, rect.Height);
+            drawer.SoftShadow(m, shadow, CornerRadius, ShadowBlur, DrawColor(ShadowColor, groupAlpha));
+        }
+        if (BorderWidth > 0f)
+        {
+            // The fill stops inside the border so a see-through panel does not show the border through it.
+            var inset = new Rect(rect.X + BorderWidth, rect.Y + BorderWidth, rect.Width - 2f * BorderWidth, rect.Height - 2f * BorderWidth);
+            drawer.RoundedRect(m, inset, MathF.Max(0f, CornerRadius - BorderWidth), color);
+            drawer.RoundedBorder(m, rect, CornerRadius, BorderWidth, DrawColor(BorderColor, groupAlpha));
+            return;
         }
         if (CornerRadius > 0f) drawer.RoundedRect(m, rect, CornerRadius, color);
         else drawer.Quad(m, rect, Sprite, color);

@@ -35,6 +35,9 @@ public sealed class Label : Graphic, ILayoutElement
 
     public bool Bold { get; set; }
 
+    /// <summary>Width of a dark outline round the glyphs, in canvas units; 0 draws none. Layout ignores it.</summary>
+    public float OutlineWidth { get; set; }
+
     /// <summary>When false, angle-bracket tags are shown as typed.</summary>
     public bool RichTextEnabled { get; set; } = true;
 
@@ -133,7 +136,7 @@ public sealed class Label : Graphic, ILayoutElement
                     continue;
                 }
                 if (item.Text.Trim().Length == 0) continue;
-                drawer.Text(m, new System.Numerics.Vector2(x, top), item.Text, item.FontSize, item.Bold, DrawColor(item.Color ?? Color, groupAlpha));
+                drawer.Text(m, new System.Numerics.Vector2(x, top), item.Text, item.FontSize, item.Bold, DrawColor(item.Color ?? Color, groupAlpha), OutlineWidth);
             }
         }
     }

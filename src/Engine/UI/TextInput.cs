@@ -47,6 +47,7 @@ public sealed class TextInput : Selectable, IPointerClickHandler, IFocusHandler
 
     public bool IsFocused { get; private set; }
 
+    /// <summary>The text; a value set from code is filtered as typing is (content type, limit).</summary>
     public string Text
     {
         get => text;
@@ -150,10 +151,9 @@ public sealed class TextInput : Selectable, IPointerClickHandler, IFocusHandler
         Caret.Enabled = IsFocused && blinkOn;
         if (TextLabel?.RectTransform == null || Caret.RectTransform == null) return;
         var (x, top, height) = text.Length > 0 ? TextLabel.EndCaret() : EmptyCaret(TextLabel);
-        var local = TextLabel.Transform.LocalPosition;
         var caret = Caret.RectTransform;
         caret.SizeDelta = new System.Numerics.Vector2(caret.SizeDelta.X, height);
-        caret.Position = TextLabel.Transform.TransformPoint(new System.Numerics.Vector3(x + caret.Size.X * caret.Pivot.X, top - height * (1f - caret.Pivot.Y), local.Z));
+        caret.Position = TextLabel.Transform.TransformPoint(new System.Numerics.Vector3(x + caret.Size.X * caret.Pivot.X, top - height * (1f - caret.Pivot.Y), 0f));
     }
 
     private static (float X, float Top, float Height) EmptyCaret(Label label)

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using FontSystemEffect = FontStashSharp.FontSystemEffect;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Matrix4x4 = System.Numerics.Matrix4x4;
@@ -9,8 +10,9 @@ namespace Derirere.Engine.UI;
 
 /// <summary>
 /// Turns UI shapes in canvas units into sprite-batch draws in screen pixels. Text is rasterised at
-/// its on-screen pixel size, so it stays crisp at any window size. Rounded corners come from a
-/// generated disc texture; a radial fill is a generated triangle fan.
+/// its on-screen pixel size, so it stays crisp at any window size. Rounded fills come from a
+/// generated disc texture, borders and shadows from generated nine-slice textures (see
+/// <see cref="EdgeTextures"/>); a radial fill is a generated triangle fan.
 /// </summary>
 internal sealed class UiDrawer
 {
@@ -21,6 +23,7 @@ internal sealed class UiDrawer
     private readonly SpriteBatch batch;
     private readonly Texture2D white;
     private readonly Texture2D disc;
+    private readonly EdgeTextures edges;
     private readonly BasicEffect effect;
     private readonly RasterizerState scissorState = new() { ScissorTestEnable = true, CullMode = CullMode.None };
     private readonly Stack<Rectangle> clips = new();
@@ -34,6 +37,7 @@ internal sealed class UiDrawer
         batch = context.Batch;
         white = context.WhitePixel;
         disc = MakeDisc(device);
+        edges = new EdgeTextures(device);
         effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, World = Matrix.Identity, View = Matrix.Identity };
     }
 
@@ -149,8 +153,53 @@ internal sealed class UiDrawer
         Piece(m, new Rect(rect.XMax - r, rect.Y, r, r), disc, new Rectangle(half, half, half, half), color);
     }
 
+    /// <summary>A border of the given width (canvas units) inside the rectangle's rounded edge.</summary>
+    public void RoundedBorder(Matrix4x4 m, Rect rect, float radius, float width, Color color)
+    {
+        m *= visual;
+        var pixels = Frame(m).Scale.Y;
+        var r = MathF.Max(width, MathF.Min(radius, MathF.Min(rect.Width, rect.Height) / 2f));
+        var texture = edges.Ring((int)MathF.Round(r * pixels), Math.Max(1, (int)MathF.Round(width * pixels)));
+        NineSlice(m, rect, r, texture, color, drawCentre: false);
+    }
+
+    /// <summary>A soft shadow of a rounded rectangle, fading over <paramref name="blur"/> units each side of its edge.</summary>
+    public void SoftShadow(Matrix4x4 m, Rect rect, float radius, float blur, Color color)
+    {
+        m *= visual;
+        var pixels = Frame(m).Scale.Y;
+        var r = MathF.Min(radius, MathF.Min(rect.Width, rect.Height) / 2f);
+        var texture = edges.Soft(Math.Max(1, (int)MathF.Round(r * pixels)), Math.Max(1, (int)MathF.Round(blur * pixels)));
+        var grown = new Rect(rect.X - blur, rect.Y - blur, rect.Width + 2f * blur, rect.Height + 2f * blur);
+        NineSlice(m, grown, r + blur, texture, color, drawCentre: true);
+    }
+
+    /// <summary>Draws a (2K+1)-square texture as corners of <paramref name="corner"/> units, stretched edges and a centre.</summary>
+    private void NineSlice(Matrix4x4 m, Rect rect, float corner, Texture2D texture, Color color, bool drawCentre)
+    {
+        var k = (texture.Width - 1) / 2;
+        var c = MathF.Min(corner, MathF.Min(rect.Width, rect.Height) / 2f);
+        var innerW = rect.Width - 2f * c;
+        var innerH = rect.Height - 2f * c;
+        float[] xs = { rect.X, rect.X + c, rect.XMax - c };
+        float[] ys = { rect.YMax - c, rect.Y + c, rect.Y };
+        float[] widths = { c, innerW, c };
+        float[] heights = { c, innerH, c };
+        int[] us = { 0, k, k + 1 };
+        int[] uw = { k, 1, k };
+        for (var row = 0; row < 3; row++)
+        {
+            for (var column = 0; column < 3; column++)
+            {
+                if (row == 1 && column == 1 && !drawCentre) continue;
+                var piece = new Rect(xs[column], ys[row], widths[column], heights[row]);
+                Piece(m, piece, texture, new Rectangle(us[column], us[row], uw[column], uw[row]), color);
+            }
+        }
+    }
+
     /// <summary>Text with its top-left at a local point, rasterised at its size in screen pixels.</summary>
-    public void Text(Matrix4x4 m, NVector2 topLeft, string text, float size, bool bold, Color color)
+    public void Text(Matrix4x4 m, NVector2 topLeft, string text, float size, bool bold, Color color, float outline)
     {
         m *= visual;
         var (rotation, scale) = Frame(m);
@@ -160,7 +209,14 @@ internal sealed class UiDrawer
         var position = ToScreen(m, topLeft.X, topLeft.Y);
         if (rotation == 0f) position = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
         var stretch = new Vector2(scale.X / scale.Y, 1f);
-        font.DrawText(batch, text, position, color, rotation, Vector2.Zero, stretch);
+        if (outline <= 0f)
+        {
+            font.DrawText(batch, text, position, color, rotation, Vector2.Zero, stretch);
+            return;
+        }
+        // A stroked glyph grows by the stroke on each side; move it back so the letters stay put.
+        var stroke = Math.Max(1, (int)MathF.Round(outline * scale.Y));
+        font.DrawText(batch, text, position - new Vector2(stroke, stroke), color, rotation, Vector2.Zero, stretch, 0f, 0f, 0f, FontStashSharp.TextStyle.None, FontSystemEffect.Stroked, stroke);
     }
 
     /// <summary>The part of a rectangle swept from an edge's middle round its centre, as a triangle fan.</summary>

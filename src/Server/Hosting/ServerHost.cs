@@ -1,5 +1,6 @@
 using System.Net;
 using Derirere.Server.Content;
+using Derirere.Server.Game;
 using Derirere.Server.Storage;
 using Derirere.Server.WebApi;
 using Microsoft.AspNetCore.Builder;
@@ -39,7 +40,7 @@ public sealed class ServerHost : IAsyncDisposable
 
     public static async Task<ServerHost> StartAsync(ServerOptions options, CancellationToken cancellationToken = default)
     {
-        var modules = new List<IServerModule> { new WebApiModule() };
+        var modules = new List<IServerModule> { new WebApiModule(), new GameServerModule() };
         modules.AddRange(options.Modules);
 
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions

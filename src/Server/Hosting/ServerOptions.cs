@@ -1,4 +1,5 @@
 using Derirere.Server.Content;
+using Derirere.Server.Game;
 using Microsoft.Extensions.Logging;
 
 namespace Derirere.Server.Hosting;
@@ -16,6 +17,12 @@ public sealed record ServerOptions
 
     /// <summary>Folder of the authored server data (config, carousel, store, passes, promo codes).</summary>
     public string ContentDirectory { get; init; } = ServerContent.DefaultDirectory;
+
+    /// <summary>Folder of the shared game content (cards, decks, skins) the matches are played with.</summary>
+    public string GameContentDirectory { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>The match rules and lobby timers of the game server.</summary>
+    public MatchRules Rules { get; init; } = MatchRules.Default;
 
     /// <summary>The version "configGeneral" reports; when unset, the one in the content's config.</summary>
     public string? ClientVersion { get; init; }

@@ -1,10 +1,11 @@
 namespace Project.Content;
 
-/// <summary>The emblem figures and palettes that sprite names may use.</summary>
+/// <summary>The emblem figures, palettes and picture kinds that sprite names may use.</summary>
 public sealed class ArtCatalogue
 {
     private readonly HashSet<string> emblemSet;
     private readonly Dictionary<string, Palette> paletteByName;
+    private readonly Dictionary<string, PictureKind> kindByName;
 
     public ArtCatalogue(IReadOnlyList<string> emblems, IReadOnlyList<Palette> palettes)
     {
@@ -12,6 +13,7 @@ public sealed class ArtCatalogue
         Palettes = palettes;
         emblemSet = new HashSet<string>(emblems, StringComparer.Ordinal);
         paletteByName = palettes.ToDictionary(palette => palette.name, StringComparer.Ordinal);
+        kindByName = PictureKind.All(emblemSet).ToDictionary(kind => kind.Kind, StringComparer.Ordinal);
     }
 
     public IReadOnlyList<string> Emblems { get; }
@@ -20,7 +22,13 @@ public sealed class ArtCatalogue
 
     public Palette? GetPalette(string name) => paletteByName.GetValueOrDefault(name);
 
-    /// <summary>Whether the text is a sprite name whose emblem and palette both exist.</summary>
-    public bool IsDrawable(string? spriteName) =>
+    public PictureKind? GetPictureKind(string kind) => kindByName.GetValueOrDefault(kind);
+
+    /// <summary>Whether the text is an "emblem:palette" name whose emblem and palette both exist.</summary>
+    public bool IsEmblemSprite(string? spriteName) =>
         SpriteName.TryParse(spriteName, out var name) && emblemSet.Contains(name.Emblem) && paletteByName.ContainsKey(name.Palette);
+
+    /// <summary>Whether the text is a "kind/name" picture of that kind with a name the kind has.</summary>
+    public bool IsPicture(string? spriteName, string kind) =>
+        PictureName.TryParse(spriteName, out var name) && name.Kind == kind && GetPictureKind(kind)?.Accepts(name.Name) == true;
 }

@@ -1,7 +1,7 @@
 namespace Project.Content;
 
 /// <summary>
-/// A sprite as the content names it: "emblem:palette", a vector figure from the emblem list drawn in the
+/// A card's art as the content names it: "emblem:palette", a figure from the emblem list drawn in the
 /// colours of a palette. The client turns it into art.
 /// </summary>
 public readonly record struct SpriteName(string Emblem, string Palette)

@@ -12,7 +12,8 @@ public sealed class ArtLibraryTests
     {
         var names = new TheoryData<string>();
         foreach (var emblem in new[] { "sword", "shield", "crown", "bolt", "flame", "leaf", "skull", "gear", "wheat", "mountain", "ghost", "star5",
-                     "heart", "eye", "tower", "hammer", "drop", "moon", "sun", "arrow", "axe", "bow", "mushroom", "totem", "spiral", "diamond" })
+                     "heart", "eye", "tower", "hammer", "drop", "moon", "sun", "arrow", "axe", "bow", "mushroom", "totem", "spiral", "diamond",
+                     "tree", "snowflake", "paw", "potion", "horn", "bull" })
         {
             names.Add($"emblem/{emblem}");
             names.Add($"ability/{emblem}");
@@ -21,14 +22,14 @@ public sealed class ArtLibraryTests
         for (int n = 1; n <= 12; n++) names.Add($"emote/{n}");
         for (int n = 1; n <= 10; n++) names.Add($"banner/{n}");
         for (int n = 1; n <= 8; n++) names.Add($"trail/{n}");
-        for (int n = 1; n <= 8; n++) names.Add($"title/{n}");
+        for (int n = 1; n <= 10; n++) names.Add($"title/{n}");
         for (int n = 0; n <= 5; n++) names.Add($"attribute/{n}");
         foreach (var mode in new[] { "Campaign", "Casual", "Ranked", "VsAI" }) names.Add($"gamemode/{mode}");
         foreach (var kind in new[] { "Icon", "Card", "Skin", "Emote", "Banner", "Title", "Trail" }) names.Add($"reward/{kind}");
         foreach (var rarity in new[] { "Normal", "Common", "Uncommon", "Rare", "Legendary" }) names.Add($"card/frame/{rarity}");
         foreach (var region in new[] { "Kings_Guard", "Bad_Lands", "Ghosts", "Forest", "Mountain", "Mech", "Dev", "Farm", "Neutral", "Totems", "None" })
             names.Add($"card/region/{region}");
-        foreach (var name in new[] { "currency/zurav", "nexus/local", "nexus/opponent", "card/gem", "ui/panel", "ui/panel-tint", "ui/button",
+        foreach (var name in new[] { "emblem/unknown", "currency/zurav", "nexus/local", "nexus/opponent", "card/gem", "ui/panel", "ui/panel-tint", "ui/button",
                      "ui/pip", "ui/pip-empty", "ui/ring", "ui/vignette", "token/disc", "token/shield", "token/totem-ring" })
             names.Add(name);
         return names;

@@ -29,7 +29,7 @@ public sealed class FlowFixture : IDisposable
 
     public void WriteGraph(string name, string json) => File.WriteAllText(Path.Combine(GraphFolder, name + ".json"), json);
 
-    public GraphLoader Loader() => new(GraphFolder, NodeKindRegistry.WithGenericNodes(), new CatalogViewTemplates(Host.Runtime.Assets));
+    public GraphLoader Loader() => new(GraphFolder, ClientGraphs.NodeKinds(), new CatalogViewTemplates(Host.Runtime.Assets));
 
     public ViewGraph Graph(string name, string json)
     {

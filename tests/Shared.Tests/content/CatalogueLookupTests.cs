@@ -139,6 +139,43 @@ public class CatalogueLookupTests
         }
     }
 
+    [Theory]
+    [InlineData("avatar/3", "avatar", "3")]
+    [InlineData("card/frame/Rare", "card/frame", "Rare")]
+    [InlineData("avatar", null, null)]
+    [InlineData("/3", null, null)]
+    [InlineData("avatar/", null, null)]
+    [InlineData("crown:Kings_Guard", null, null)]
+    [InlineData("a/b:c", null, null)]
+    public void PictureNamesAreKindAndName(string text, string? kind, string? name)
+    {
+        Assert.Equal(kind is not null, PictureName.TryParse(text, out var picture));
+        if (kind is not null)
+        {
+            Assert.Equal(new PictureName(kind, name!), picture);
+        }
+    }
+
+    [Theory]
+    [InlineData("avatar/24", true)]
+    [InlineData("avatar/007", false)]
+    [InlineData("avatar/99999999999", false)]
+    [InlineData("title/-1", false)]
+    [InlineData("attribute/0", true)]
+    [InlineData("attribute/00", false)]
+    [InlineData("ability/crown", true)]
+    [InlineData("ability/Crown", false)]
+    [InlineData("gamemode/VsAI", true)]
+    [InlineData("reward/Trail", true)]
+    [InlineData("ui/panel", false)]
+    public void PicturesOfKnownKindsHaveTheirNames(string text, bool known)
+    {
+        var art = new ArtCatalogue(["crown"], []);
+        PictureName.TryParse(text, out var picture);
+
+        Assert.Equal(known, art.IsPicture(text, picture.Kind));
+    }
+
     private static CardScriptable Card(int id, params SkinScriptable[] skins) => new()
     {
         token = new Token { id = id },

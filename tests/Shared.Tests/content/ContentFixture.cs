@@ -13,7 +13,7 @@ public sealed class ContentFixture : IDisposable
         Folder = Directory.CreateTempSubdirectory("content-").FullName;
         Art = new JsonObject
         {
-            ["emblems"] = new JsonArray("circle", "star5"),
+            ["emblems"] = new JsonArray("sword", "star5"),
             ["palettes"] = new JsonArray(
                 new JsonObject { ["name"] = "Neutral", ["primary"] = "#9AA0AA", ["secondary"] = "#FFFFFF" },
                 new JsonObject { ["name"] = "Gold", ["primary"] = "#F2C14E", ["secondary"] = "#FFF4D1" }),
@@ -22,7 +22,7 @@ public sealed class ContentFixture : IDisposable
         {
             ["abilities"] = new JsonArray(new JsonObject
             {
-                ["id"] = 0, ["name"] = "Aura", ["description"] = "Helps friends.", ["icon"] = "circle:Gold",
+                ["id"] = 0, ["name"] = "Aura", ["description"] = "Helps friends.", ["icon"] = "ability/star5",
             }),
         };
         var cards = new JsonArray();
@@ -48,16 +48,16 @@ public sealed class ContentFixture : IDisposable
         };
         Lists = new JsonObject
         {
-            ["avatarIcons"] = Sprites(1),
-            ["emoteIcons"] = Sprites(1),
-            ["bannerIcons"] = Sprites(1),
-            ["titleIcons"] = Sprites(1),
+            ["avatarIcons"] = new JsonArray("avatar/1"),
+            ["emoteIcons"] = new JsonArray("emote/1"),
+            ["bannerIcons"] = new JsonArray("banner/1"),
+            ["titleIcons"] = new JsonArray("title/1"),
             ["titleStrings"] = new JsonArray("Rookie"),
-            ["trailIcons"] = Sprites(1),
+            ["trailIcons"] = new JsonArray("trail/1"),
             ["trailColours"] = new JsonArray("#3FA9F5"),
-            ["actionBarAttributeIcons"] = Sprites(6),
-            ["gamemodeIcons"] = Sprites(4),
-            ["rewardTypeIcons"] = Sprites(7),
+            ["actionBarAttributeIcons"] = Pictures("attribute", "0", "1", "2", "3", "4", "5"),
+            ["gamemodeIcons"] = Pictures("gamemode", "Campaign", "Casual", "Ranked", "VsAI"),
+            ["rewardTypeIcons"] = Pictures("reward", "Icon", "Card", "Skin", "Emote", "Banner", "Title", "Trail"),
         };
     }
 
@@ -101,8 +101,8 @@ public sealed class ContentFixture : IDisposable
             ["id"] = id, ["mana"] = 2, ["health"] = 3, ["attack"] = 1,
             ["weightType"] = "Medium", ["tokenType"] = tokenType, ["regionType"] = "Neutral", ["rarityType"] = "Common",
         },
-        ["defaultActionBarIcon"] = "circle:Neutral",
-        ["defaultCardSprite"] = "circle:Neutral",
+        ["defaultActionBarIcon"] = "sword:Neutral",
+        ["defaultCardSprite"] = "sword:Neutral",
         ["abilities"] = new JsonArray(0),
     };
 
@@ -122,5 +122,5 @@ public sealed class ContentFixture : IDisposable
 
     private static JsonArray Ids(IEnumerable<int> ids) => new(ids.Select(id => (JsonNode)id).ToArray());
 
-    private static JsonArray Sprites(int count) => new(Enumerable.Repeat("star5:Neutral", count).Select(name => (JsonNode)name).ToArray());
+    private static JsonArray Pictures(string kind, params string[] names) => new(names.Select(name => (JsonNode)$"{kind}/{name}").ToArray());
 }

@@ -55,7 +55,18 @@ public class ContentLoaderTests
         { "cost above ten", "cards.json: card 2 \"Card 2\": cost must be 0 to 10, health and attack not negative" },
         { "undefined weight", "cards.json: card 2 \"Card 2\": 12 is not a WeightType" },
         { "card without template", "cards.json: card 2 \"Card 2\": a playable card needs a tokenTemplate and a cardTemplate" },
-        { "unknown palette", "cards.json: card 2 \"Card 2\": defaultCardSprite \"circle:Plaid\" is not an \"emblem:palette\" name of the art catalogue" },
+        { "unknown palette", "cards.json: card 2 \"Card 2\": defaultCardSprite \"sword:Plaid\" is not an \"emblem:palette\" name of the art catalogue" },
+        { "unknown emblem", "cards.json: card 2 \"Card 2\": defaultActionBarIcon \"circle:Neutral\" is not an \"emblem:palette\" name of the art catalogue" },
+        { "picture as card art", "skins.json: skin 1 \"Skin 1\": tokenCharacterArtSkin \"avatar/1\" is not an \"emblem:palette\" name of the art catalogue" },
+        { "skin without art", "skins.json: skin 2 \"Skin 2\": cardCharacter \"\" is not an \"emblem:palette\" name of the art catalogue" },
+        { "ability icon of unknown emblem", "abilities.json: ability 0 \"Aura\": icon \"ability/circle\" is not a picture name \"ability/<name>\" with <name> an emblem of art.json" },
+        { "emblem sprite as ability icon", "abilities.json: ability 0 \"Aura\": icon \"star5:Gold\" is not a picture name \"ability/<name>\" with <name> an emblem of art.json" },
+        { "avatar numbered from zero", "lists.json: avatarIcons entry 0: sprite \"avatar/0\" is not a picture name \"avatar/<name>\" with <name> a number from 1" },
+        { "emote of another kind", "lists.json: emoteIcons entry 0: sprite \"banner/1\" is not a picture name \"emote/<name>\" with <name> a number from 1" },
+        { "title without a number", "lists.json: titleIcons entry 0: sprite \"title/\" is not a picture name \"title/<name>\" with <name> a number from 1" },
+        { "attribute past the last", "lists.json: actionBarAttributeIcons entry 5: sprite \"attribute/6\" is not a picture name \"attribute/<name>\" with <name> 0 to 5" },
+        { "unknown game mode", "lists.json: gamemodeIcons entry 3: sprite \"gamemode/Arcade\" is not a picture name \"gamemode/<name>\" with <name> one of Campaign, Casual, Ranked, VsAI" },
+        { "reward kind in lower case", "lists.json: rewardTypeIcons entry 1: sprite \"reward/card\" is not a picture name \"reward/<name>\" with <name> one of Icon, Card, Skin, Emote, Banner, Title, Trail" },
         { "skin of missing striker", "skins.json: skin 2 \"Skin 2\": striker card id 42 does not exist in cards.json" },
         { "skin on a totem", "skins.json: skin 2 \"Skin 2\": card 9 \"Card 9\" is a Totem, not a striker" },
         { "skin id zero", "skins.json: skin 0 \"Skin 2\": skin ids start at 1 (0 stands for the default art)" },
@@ -68,7 +79,7 @@ public class ContentLoaderTests
         { "attribute icons short", "lists.json: actionBarAttributeIcons holds 5 entries instead of 6" },
         { "titles without texts", "lists.json: titleStrings holds 0 entries but titleIcons holds 1" },
         { "bad trail colour", "lists.json: trailColours entry 0 \"blue\" is not a #RRGGBB colour" },
-        { "duplicate emblem", "art.json: emblem \"circle\" is listed twice" },
+        { "duplicate emblem", "art.json: emblem \"sword\" is listed twice" },
         { "duplicate ability id", "abilities.json: ability id 0 is used by both \"Aura\" and \"Aura\"" },
     };
 
@@ -123,7 +134,18 @@ public class ContentLoaderTests
             case "cost above ten": token["mana"] = 11; break;
             case "undefined weight": token["weightType"] = 12; break;
             case "card without template": card.Remove("cardTemplate"); break;
-            case "unknown palette": card["defaultCardSprite"] = "circle:Plaid"; break;
+            case "unknown palette": card["defaultCardSprite"] = "sword:Plaid"; break;
+            case "unknown emblem": card["defaultActionBarIcon"] = "circle:Neutral"; break;
+            case "picture as card art": fixture.Skins["skins"]![0]!["tokenCharacterArtSkin"] = "avatar/1"; break;
+            case "skin without art": fixture.Skins["skins"]![1]!["cardCharacter"] = ""; break;
+            case "ability icon of unknown emblem": fixture.Abilities["abilities"]![0]!["icon"] = "ability/circle"; break;
+            case "emblem sprite as ability icon": fixture.Abilities["abilities"]![0]!["icon"] = "star5:Gold"; break;
+            case "avatar numbered from zero": fixture.Lists["avatarIcons"]![0] = "avatar/0"; break;
+            case "emote of another kind": fixture.Lists["emoteIcons"]![0] = "banner/1"; break;
+            case "title without a number": fixture.Lists["titleIcons"]![0] = "title/"; break;
+            case "attribute past the last": fixture.Lists["actionBarAttributeIcons"]![5] = "attribute/6"; break;
+            case "unknown game mode": fixture.Lists["gamemodeIcons"]![3] = "gamemode/Arcade"; break;
+            case "reward kind in lower case": fixture.Lists["rewardTypeIcons"]![1] = "reward/card"; break;
             case "skin of missing striker": fixture.Skins["skins"]![1]!["striker"] = 42; break;
             case "skin on a totem": fixture.Skins["skins"]![1]!["striker"] = 9; break;
             case "skin id zero": fixture.Skins["skins"]![1]!["skinID"] = 0; break;
@@ -136,7 +158,7 @@ public class ContentLoaderTests
             case "attribute icons short": fixture.Lists["actionBarAttributeIcons"]!.AsArray().RemoveAt(0); break;
             case "titles without texts": fixture.Lists["titleStrings"] = new JsonArray(); break;
             case "bad trail colour": fixture.Lists["trailColours"] = new JsonArray("blue"); break;
-            case "duplicate emblem": fixture.Art["emblems"]!.AsArray().Add("circle"); break;
+            case "duplicate emblem": fixture.Art["emblems"]!.AsArray().Add("sword"); break;
             case "duplicate ability id":
                 fixture.Abilities["abilities"]!.AsArray().Add(fixture.Abilities["abilities"]![0]!.DeepClone());
                 break;

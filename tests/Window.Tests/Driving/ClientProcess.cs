@@ -38,6 +38,9 @@ public sealed class ClientProcess : IDisposable
             UseShellExecute = false,
             WorkingDirectory = RepositoryPaths.ClientOutput,
         };
+        // Screenshots are taken from outside; a request folder set for another test must not leak in.
+        start.Environment.Remove("DERIRERE_SCREENSHOT_DIR");
+        start.Environment.Remove("DERIRERE_SCREENSHOT_AFTER");
         start.ArgumentList.Add(Path.Combine(RepositoryPaths.ClientOutput, "Derirere.dll"));
         start.ArgumentList.Add("--data-dir");
         start.ArgumentList.Add(dataFolder);

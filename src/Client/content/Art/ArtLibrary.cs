@@ -13,10 +13,10 @@ namespace Project.Content.Art;
 /// <remarks>
 /// Names (sizes in pixels):
 /// "emblem/&lt;emblem&gt;" 128 white figure to tint, "ability/&lt;emblem&gt;" 96 badge (every name of
-/// <see cref="EmblemPainter.Names"/>); "avatar/1".."avatar/24" 256; "emote/1".."emote/12" 192;
+/// <see cref="EmblemPainter.Names"/>), "emblem/unknown" the fallback rune; "avatar/1".."avatar/24" 256; "emote/1".."emote/12" 192;
 /// "banner/1".."banner/10" 512 × 128; "trail/1".."trail/8" 192 × 64; "attribute/0".."attribute/5" 96
 /// (attack, health, shield, totem aura, spell, fatigue); "gamemode/Campaign|Casual|Ranked|VsAI" 256;
-/// "reward/Icon|Card|Skin|Emote|Banner|Title|Trail" 128; "currency/zurav" 128; "title/1".."title/8" 128;
+/// "reward/Icon|Card|Skin|Emote|Banner|Title|Trail" 128; "currency/zurav" 128; "title/1".."title/10" 128;
 /// "nexus/local|opponent" 256; "card/frame/&lt;RarityType&gt;" 240 × 336 and "card/region/&lt;RegionType&gt;"
 /// 208 × 156 (member names, laid out by <see cref="CardLayout"/>), "card/gem" 56;
 /// "token/disc" 128, "token/shield" 96, "token/totem-ring" 256;

@@ -1,4 +1,6 @@
 using Derirere.Engine;
+using Project.Nodes.ViewGraphNodes;
+using Project.Nodes.ViewGraphNodes.Process;
 
 namespace Project.Graphs;
 
@@ -10,7 +12,29 @@ public static class ClientGraphs
     public static string Folder => Path.Combine(AppContext.BaseDirectory, "content", "graphs");
 
     /// <summary>Every node kind the client's graph files may use.</summary>
-    public static NodeKindRegistry NodeKinds() => NodeKindRegistry.WithGenericNodes();
+    public static NodeKindRegistry NodeKinds()
+    {
+        var kinds = NodeKindRegistry.WithGenericNodes();
+        kinds.Register<InternetCheckNode>();
+        kinds.Register<GetAccountInformationNode>();
+        kinds.Register<AppUpdateNode>();
+        kinds.Register<ServerUpdateNode>();
+        kinds.Register<FirstTimeNode>();
+        kinds.Register<RunningEventNode>();
+        kinds.Register<RunServerConnectNode>();
+        kinds.Register<RunAccountSignInNode>();
+        kinds.Register<RunDownloadServerUpdatesNode>();
+        kinds.Register<RunStartMainMenuMusicNode>();
+        kinds.Register<RunGrabDeckBuilderUnlockablesNode>();
+        kinds.Register<RunCloseMyView>();
+        kinds.Register<RunCleanEndGameRewards>();
+        kinds.Register<RunStartGameNode>();
+        kinds.Register<RunInGameNode>();
+        kinds.Register<RunGameCompleteNode>();
+        kinds.Register<RunApplicationQuitNode>();
+        kinds.Register<RunStorePageNode>();
+        return kinds;
+    }
 
     /// <summary>Loads a graph of the client's folder with its view templates from the asset catalogue.</summary>
     public static ViewGraph Load(string name, AssetCatalog assets) =>

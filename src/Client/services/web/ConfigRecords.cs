@@ -1,3 +1,6 @@
+using Derirere.Engine;
+using Project.Serialization;
+
 namespace Project.Web;
 
 // Records decoded from the web API and the match server; public field names are their JSON keys.
@@ -27,6 +30,26 @@ public sealed class ConfigCarousel
 public sealed class DataArray<T>
 {
     public List<T>? data;
+
+    /// <summary>
+    /// Wraps a bare JSON array as {"data": ...}, logs the wrapped text and decodes it. A reply that
+    /// is not such an array is logged and gives an empty list.
+    /// </summary>
+    public static DataArray<T> CreateData(string text)
+    {
+        var wrapped = "{\"data\": " + text + "}";
+        Log.Info(wrapped);
+        if (RecordJson.TryDeserialize<DataArray<T>>(wrapped, out var decoded, out var error))
+        {
+            decoded.data ??= new List<T>();
+            return decoded;
+        }
+        Log.Error($"Web API list reply is not usable ({error}); taken as an empty list: {WebCall.Shorten(text)}");
+        return new DataArray<T> { data = new List<T>() };
+    }
+
+    /// <summary>The rows; empty when none were decoded.</summary>
+    public IReadOnlyList<T> Rows => data ?? (IReadOnlyList<T>)Array.Empty<T>();
 }
 
 /// <summary>An unlockable granted by an event level, a pass level, a match or a code.</summary>

@@ -29,7 +29,7 @@ internal sealed class AbilityCatalogue
             {
                 throw new ContentException(file, $"{entry}: needs a name and a description");
             }
-            sprites.Require(file, entry, "icon", ability.icon);
+            sprites.RequirePicture(file, entry, "icon", PictureKind.Ability, ability.icon);
             byId.Add(ability.id, ability);
         }
         return new AbilityCatalogue(document.abilities, byId);

@@ -85,8 +85,8 @@ internal sealed class CardCatalogue
         {
             throw new ContentException(file, $"{name}: a playable card needs a tokenTemplate and a cardTemplate");
         }
-        sprites.Require(file, name, "defaultActionBarIcon", entry.defaultActionBarIcon);
-        sprites.Require(file, name, "defaultCardSprite", entry.defaultCardSprite);
+        sprites.RequireEmblem(file, name, "defaultActionBarIcon", entry.defaultActionBarIcon);
+        sprites.RequireEmblem(file, name, "defaultCardSprite", entry.defaultCardSprite);
         var card = new CardScriptable
         {
             name = entry.name,

@@ -3,28 +3,28 @@ namespace Project.Content;
 /// <summary>The icon and text lists. Lists indexed by a fixed set of ids must hold exactly one entry per id.</summary>
 internal static class ListCatalogue
 {
-    public const int GamemodeCount = 4;
-
     public static ContentLists Build(ListDocument document, SpriteNameCheck sprites) => new()
     {
-        AvatarIcons = Sprites("avatarIcons", document.avatarIcons, sprites),
-        EmoteIcons = Sprites("emoteIcons", document.emoteIcons, sprites),
-        BannerIcons = Sprites("bannerIcons", document.bannerIcons, sprites),
-        TitleIcons = Sprites("titleIcons", document.titleIcons, sprites),
+        AvatarIcons = Sprites("avatarIcons", document.avatarIcons, sprites, PictureKind.Avatar),
+        EmoteIcons = Sprites("emoteIcons", document.emoteIcons, sprites, PictureKind.Emote),
+        BannerIcons = Sprites("bannerIcons", document.bannerIcons, sprites, PictureKind.Banner),
+        TitleIcons = Sprites("titleIcons", document.titleIcons, sprites, PictureKind.Title),
         TitleStrings = Texts("titleStrings", document.titleStrings, document.titleIcons.Count, "titleIcons"),
-        TrailIcons = Sprites("trailIcons", document.trailIcons, sprites),
+        TrailIcons = Sprites("trailIcons", document.trailIcons, sprites, PictureKind.Trail),
         TrailColours = Colours("trailColours", document.trailColours, document.trailIcons.Count),
-        ActionBarAttributeIcons = Sprites("actionBarAttributeIcons", document.actionBarAttributeIcons, sprites, Enum.GetValues<ActionBarAttribute>().Length),
-        GamemodeIcons = Sprites("gamemodeIcons", document.gamemodeIcons, sprites, GamemodeCount),
-        RewardTypeIcons = Sprites("rewardTypeIcons", document.rewardTypeIcons, sprites, RewardKinds.Names.Count),
+        ActionBarAttributeIcons = Sprites("actionBarAttributeIcons", document.actionBarAttributeIcons, sprites, PictureKind.Attribute,
+            Enum.GetValues<ActionBarAttribute>().Length),
+        GamemodeIcons = Sprites("gamemodeIcons", document.gamemodeIcons, sprites, PictureKind.Gamemode, PictureKind.Gamemodes.Count),
+        RewardTypeIcons = Sprites("rewardTypeIcons", document.rewardTypeIcons, sprites, PictureKind.Reward, RewardKinds.Names.Count),
     };
 
-    private static SpriteListScriptable Sprites(string listName, List<string> names, SpriteNameCheck sprites, int? exactCount = null)
+    /// <summary>A list of pictures of one kind.</summary>
+    private static SpriteListScriptable Sprites(string listName, List<string> names, SpriteNameCheck sprites, string kind, int? exactCount = null)
     {
         RequireCount(listName, names.Count, exactCount);
         for (var index = 0; index < names.Count; index++)
         {
-            sprites.Require(ContentFiles.Lists, $"{listName} entry {index}", "sprite", names[index]);
+            sprites.RequirePicture(ContentFiles.Lists, $"{listName} entry {index}", "sprite", kind, names[index]);
         }
         return new SpriteListScriptable { spriteList = names };
     }

@@ -32,9 +32,9 @@ internal static class SkinCatalogue
             {
                 throw new ContentException(file, $"{name}: card {entry.striker} \"{striker.name}\" is a {striker.token.tokenType}, not a striker");
             }
-            sprites.Require(file, name, "cardCharacter", entry.cardCharacter);
-            sprites.Require(file, name, "characterArtSkin", entry.characterArtSkin);
-            sprites.Require(file, name, "tokenCharacterArtSkin", entry.tokenCharacterArtSkin);
+            sprites.RequireEmblem(file, name, "cardCharacter", entry.cardCharacter);
+            sprites.RequireEmblem(file, name, "characterArtSkin", entry.characterArtSkin);
+            sprites.RequireEmblem(file, name, "tokenCharacterArtSkin", entry.tokenCharacterArtSkin);
             var skin = new SkinScriptable
             {
                 name = entry.name,

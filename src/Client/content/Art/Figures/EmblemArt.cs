@@ -2,7 +2,8 @@ namespace Project.Content.Art;
 
 /// <summary>
 /// "emblem/&lt;name&gt;": the figure in white with a dark rim, 128 px, to be tinted when drawn;
-/// "ability/&lt;name&gt;": the same figure on a round ability badge, 96 px.
+/// "ability/&lt;name&gt;": the same figure on a round ability badge, 96 px; "emblem/unknown": the fallback rune
+/// in white, for a sprite name that names nothing.
 /// </summary>
 internal static class EmblemArt
 {
@@ -12,6 +13,7 @@ internal static class EmblemArt
     {
         foreach (var name in EmblemPainter.Names)
             yield return new ArtRecipe($"emblem/{name}", EmblemSize, EmblemSize, image => EmblemPainter.Paint(image, name, Rgba.White));
+        yield return new ArtRecipe(EmblemPainter.UnknownPicture, EmblemSize, EmblemSize, image => EmblemPainter.Paint(Sketch.Square(image), EmblemFigures.Fallback(), Rgba.White));
         foreach (var name in EmblemPainter.Names)
             yield return new ArtRecipe($"ability/{name}", AbilitySize, AbilitySize, image => PaintAbility(image, name));
     }

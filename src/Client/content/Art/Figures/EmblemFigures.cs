@@ -113,7 +113,45 @@ internal static class EmblemFigures
         ["potion"] = () => Cut(
             Join(Disc(50, 63, 28), Rect(41, 16, 18, 30, 2), Rect(36, 9, 28, 10, 4)),
             Line(31, 56, 69, 56, 4.5f), Disc(40, 70, 4.5f), Disc(56, 76, 3)),
+        ["horn"] = Horn,
+        ["bull"] = () => Cut(
+            Join(
+                Oval(50, 56, 21, 26), Oval(50, 77, 19, 14),
+                Mirror(Join(
+                    Grow(Poly(40, 36, 28, 44, 14, 34, 8, 10, 20, 26, 34, 30), 2),
+                    Turn(Oval(24, 48, 10, 5.5f), 20, 24, 48)))),
+            Oval(41, 54, 4.5f, 5.5f), Oval(59, 54, 4.5f, 5.5f),
+            Disc(43, 79, 3.5f), Disc(57, 79, 3.5f)),
     };
+
+    /// <summary>A war horn: a tapering curve from the mouthpiece to an open bell, with two bands.</summary>
+    private static IShape Horn()
+    {
+        const int samples = 24;
+        const float cx = 50, cy = 16, radius = 40, from = 165, to = 22;
+        var outer = new List<float>();
+        var inner = new List<float>();
+        var bands = new List<IShape>();
+        float half = 0f, cos = 0f, sin = 0f;
+        for (int i = 0; i <= samples; i++)
+        {
+            float t = i / (float)samples, angle = DetMath.Radians(from + (to - from) * t);
+            half = (6f + 12f * t + 14f * t * t * t) / 2f;
+            cos = DetMath.Cos(angle);
+            sin = DetMath.Sin(angle);
+            outer.AddRange([cx + (radius + half) * cos, cy + (radius + half) * sin]);
+            inner.InsertRange(0, [cx + (radius - half) * cos, cy + (radius - half) * sin]);
+            if (i is 9 or 16)
+                bands.Add(Line(cx + (radius - half - 2) * cos, cy + (radius - half - 2) * sin, cx + (radius + half + 2) * cos, cy + (radius + half + 2) * sin, 3.5f));
+        }
+        float bellX = cx + radius * cos, bellY = cy + radius * sin, mouthpiece = DetMath.Radians(from);
+        var horn = Join(
+            Grow(Poly([.. outer, .. inner]), 1.5f),
+            Turn(Oval(bellX, bellY, half + 3f, 7f), to, bellX, bellY),
+            Disc(cx + radius * DetMath.Cos(mouthpiece), cy + radius * DetMath.Sin(mouthpiece), 5f));
+        var opening = Turn(Oval(bellX + 2f * cos, bellY + 2f * sin, half - 1.5f, 4.5f), to, bellX + 2f * cos, bellY + 2f * sin);
+        return Move(Turn(Cut(horn, [.. bands, opening]), -28), 0, 8);
+    }
 
     /// <summary>A square rune with a question mark: the picture for a name no figure has.</summary>
     public static IShape Fallback() => Join(

@@ -8,6 +8,9 @@ namespace Project.Content.Art;
 /// </summary>
 public static class EmblemPainter
 {
+    /// <summary>The picture of the fallback rune, for a sprite name that names nothing.</summary>
+    public const string UnknownPicture = "emblem/unknown";
+
     /// <summary>Every emblem name, in a stable order.</summary>
     public static IReadOnlyList<string> Names { get; } = EmblemFigures.ByName.Keys.ToArray();
 

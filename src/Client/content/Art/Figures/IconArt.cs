@@ -5,13 +5,10 @@ namespace Project.Content.Art;
 /// <summary>
 /// Icons: "attribute/0".."attribute/5" (attack, health, shield, totem aura, spell, fatigue: the action
 /// bar's attribute ids), "gamemode/&lt;GamemodeType&gt;", "reward/&lt;reward kind&gt;", "currency/zurav" and
-/// "title/1".."title/8" (title insignia).
+/// "title/1".."title/10" (title insignia, one per title of the content's title list).
 /// </summary>
 internal static class IconArt
 {
-    public static readonly IReadOnlyList<string> Gamemodes = ["Campaign", "Casual", "Ranked", "VsAI"];
-    public static readonly IReadOnlyList<string> RewardKinds = ["Icon", "Card", "Skin", "Emote", "Banner", "Title", "Trail"];
-
     private static readonly (string Emblem, Rgba Color)[] Attributes =
     [
         ("sword", Rgba.Hex("#F2913A")),
@@ -22,16 +19,19 @@ internal static class IconArt
         ("skull", Palette.Muted),
     ];
 
+    /// <summary>By title id − 1: Rookie, Slinger, Tactician, Bulwark, Trickshot, Veteran, Totem Keeper, Nexus Breaker, Champion, Legend.</summary>
     private static readonly (string Emblem, Rgba Color)[] Titles =
     [
         ("star5", Palette.Muted),
-        ("sword", Palette.Azure),
-        ("shield", Palette.Mint),
-        ("flame", Palette.Coral),
-        ("skull", Palette.Violet),
-        ("diamond", Palette.Teal),
+        ("bow", Palette.Azure),
+        ("eye", Palette.Mint),
+        ("shield", Rgba.Hex("#5B8DFF")),
+        ("arrow", Palette.Coral),
+        ("sword", Palette.Violet),
+        ("totem", Palette.Teal),
+        ("hammer", Rgba.Hex("#F08A24")),
         ("crown", Palette.Gold),
-        ("sun", Rgba.Hex("#F06292")),
+        ("diamond", Rgba.Hex("#F06292")),
     ];
 
     public static IEnumerable<ArtRecipe> Recipes()
@@ -41,8 +41,8 @@ internal static class IconArt
             var (emblem, color) = Attributes[i];
             yield return new($"attribute/{i}", 96, 96, image => PaintBadge(Sketch.Square(image), emblem, color));
         }
-        foreach (var mode in Gamemodes) yield return new($"gamemode/{mode}", 256, 256, image => PaintGamemode(image, mode));
-        foreach (var kind in RewardKinds) yield return new($"reward/{kind}", 128, 128, image => PaintReward(image, kind));
+        foreach (var mode in PictureKind.Gamemodes) yield return new($"gamemode/{mode}", 256, 256, image => PaintGamemode(image, mode));
+        foreach (var kind in RewardKinds.Names) yield return new($"reward/{kind}", 128, 128, image => PaintReward(image, kind));
         yield return new("currency/zurav", 128, 128, PaintCoin);
         for (int n = 1; n <= Titles.Length; n++)
         {

@@ -1,0 +1,23 @@
+using Derirere.Server.Storage;
+
+namespace Derirere.Server.Game;
+
+public enum LobbyState
+{
+    Idle,
+    Queued,
+    InReadyCheck,
+    InMatch,
+}
+
+/// <summary>One connection's place in the lobby: its account, its latest deck, and whether it waits or plays.</summary>
+public sealed class ClientSession(IMatchPeer peer)
+{
+    public IMatchPeer Peer { get; } = peer;
+    public string Id => Peer.ClientId;
+    public Account? Account { get; set; }
+    public IReadOnlyList<DeckCard>? Deck { get; set; }
+    public LobbyState State { get; set; } = LobbyState.Idle;
+    public int Mode { get; set; }
+    public string? MatchId { get; set; }
+}

@@ -1,0 +1,341 @@
+using System.Text.Json;
+using Derirere.Server.Content;
+using Derirere.Server.SocketIo;
+using Derirere.Server.Storage;
+using Microsoft.Extensions.Logging;
+using Project.Content;
+
+namespace Derirere.Server.Game;
+
+/// <summary>
+/// The game server behind the Socket.IO endpoint: registration and accounts, the lobby, and the
+/// matches. All of its state is guarded by one lock, so each match's work is serialised; the socket
+/// layer only turns frames into calls here and events back into frames.
+/// </summary>
+public sealed class GameServer : ISocketIoHandler
+{
+    private const int MaxPlatformLength = 32;
+    private const int MaxIdLength = 128;
+    private const int MaxNameLength = 64;
+    private const string BotTag = "0000";
+
+    private readonly object gate = new();
+    private readonly Dictionary<string, ClientSession> sessions = new();
+    private readonly Dictionary<string, Match> matches = new();
+    private readonly GameStorage storage;
+    private readonly GameContent content;
+    private readonly MatchRules rules;
+    private readonly ILogger logger;
+    private readonly AccountMessages messages;
+    private readonly AccountEvents accountEvents;
+    private readonly MatchRewards rewards;
+    private readonly DeckBuilder decks;
+    private readonly Lobby lobby;
+    private readonly Random seeds = new();
+
+    public GameServer(GameStorage storage, ServerContent serverContent, GameContent content, MatchRules rules, string onlineVersion,
+        TimeProvider clock, ILogger<GameServer> logger)
+    {
+        this.storage = storage;
+        this.content = content;
+        this.rules = rules;
+        this.logger = logger;
+        messages = new AccountMessages(storage, serverContent, onlineVersion, clock);
+        accountEvents = new AccountEvents(storage, messages, logger);
+        rewards = new MatchRewards(storage, serverContent, messages, rules, clock, logger);
+        decks = new DeckBuilder(content.Cards, content.StarterDeck, rules.DeckSize);
+        lobby = new Lobby(rules, logger, StartMatch);
+    }
+
+    public int MatchCount
+    {
+        get
+        {
+            lock (gate)
+            {
+                return matches.Count;
+            }
+        }
+    }
+
+    public Task OnConnectedAsync(SocketConnection connection)
+    {
+        Connected(new SocketPeer(connection));
+        return Task.CompletedTask;
+    }
+
+    public Task OnEventAsync(SocketConnection connection, string name, JsonElement? payload)
+    {
+        Received(connection.Id, name, payload);
+        return Task.CompletedTask;
+    }
+
+    public Task OnDisconnectedAsync(SocketConnection connection, SocketIo.DisconnectReason reason)
+    {
+        Disconnected(connection.Id);
+        return Task.CompletedTask;
+    }
+
+    /// <summary>A new connection: it counts as connected once it has its "register".</summary>
+    public void Connected(IMatchPeer peer)
+    {
+        lock (gate)
+        {
+            sessions[peer.ClientId] = new ClientSession(peer);
+            peer.Send("register", messages.Register(peer.ClientId));
+        }
+    }
+
+    public void Received(string clientId, string name, JsonElement? payload)
+    {
+        lock (gate)
+        {
+            if (!sessions.TryGetValue(clientId, out var session))
+            {
+                return;
+            }
+            try
+            {
+                Dispatch(session, name, payload);
+            }
+            catch (Exception error) when (error is not OutOfMemoryException)
+            {
+                logger.LogError(error, "Handling {Event} from {Client} failed", name, clientId);
+            }
+            RemoveFinishedMatches();
+        }
+    }
+
+    public void Disconnected(string clientId)
+    {
+        lock (gate)
+        {
+            if (!sessions.Remove(clientId, out var session))
+            {
+                return;
+            }
+            lobby.Leave(session);
+            if (session.MatchId is { } matchId && matches.TryGetValue(matchId, out var match))
+            {
+                match.Disconnect(clientId);
+            }
+            if (session.Account is { } account)
+            {
+                Guard(() => storage.Accounts.MarkOffline(account.Id));
+            }
+            RemoveFinishedMatches();
+        }
+    }
+
+    /// <summary>Advances the lobby's and every match's clock.</summary>
+    public void Tick(float dt)
+    {
+        lock (gate)
+        {
+            lobby.Tick(dt);
+            foreach (var match in matches.Values.ToList())
+            {
+                try
+                {
+                    match.Tick(dt);
+                }
+                catch (Exception error) when (error is not OutOfMemoryException)
+                {
+                    logger.LogError(error, "Match {Match} failed in its step", match.Id);
+                }
+            }
+            RemoveFinishedMatches();
+        }
+    }
+
+    private void Dispatch(ClientSession session, string name, JsonElement? payload)
+    {
+        if (accountEvents.Handles(name))
+        {
+            accountEvents.Handle(session, name, payload);
+            return;
+        }
+        if (MatchInputs.Handles(name))
+        {
+            if (session.MatchId is { } matchId && matches.TryGetValue(matchId, out var match) && match.SeatOf(session.Id) is { } seat)
+            {
+                MatchInputs.Handle(match, seat, session.Peer, name, payload, logger);
+            }
+            else
+            {
+                logger.LogWarning("Ignored {Event} from {Client}, which is in no match", name, session.Id);
+            }
+            return;
+        }
+        switch (name)
+        {
+            case "register":
+                Register(session, payload);
+                break;
+            case "submitDeck":
+                var ownedSkins = session.Account is { } owner
+                    ? storage.Rewards.Skins(owner.Id).Where(skin => skin.Amount > 0).Select(skin => skin.SkinId).ToHashSet()
+                    : new HashSet<int>();
+                session.Deck = decks.Build(payload, ownedSkins);
+                if (session.Deck is null)
+                {
+                    logger.LogWarning("Client {Client} submitted an invalid deck; it plays the starter deck", session.Id);
+                }
+                break;
+            case "joinGame":
+                if (ClientInput.TryInt(payload, "gamemode", out var mode))
+                {
+                    lobby.Join(session, mode);
+                }
+                else
+                {
+                    logger.LogWarning("Ignored a joinGame without a game mode from {Client}", session.Id);
+                }
+                break;
+            case "leaveQueue":
+                lobby.Leave(session);
+                break;
+            case "afkCheck":
+                if (ClientInput.TryString(payload, "id", MaxIdLength, out var checkId) && ClientInput.TryBool(payload, "accepted", out var accepted))
+                {
+                    lobby.Answer(session, checkId, accepted);
+                }
+                else
+                {
+                    logger.LogWarning("Ignored a malformed afkCheck from {Client}", session.Id);
+                }
+                break;
+            case "loadedIntoGame":
+                if (session.MatchId is { } loadedId && matches.TryGetValue(loadedId, out var loaded))
+                {
+                    loaded.Loaded(session.Id);
+                }
+                break;
+            case "unloadGame":
+                Unload(session);
+                break;
+            default:
+                logger.LogWarning("Ignored unknown event {Event} from {Client}", name, session.Id);
+                break;
+        }
+    }
+
+    private void Register(ClientSession session, JsonElement? payload)
+    {
+        if (!ClientInput.TryString(payload, "platform", MaxPlatformLength, out var platform) || platform.Length == 0
+            || !ClientInput.TryString(payload, "id", MaxIdLength, out var platformId) || platformId.Length == 0)
+        {
+            logger.LogWarning("Ignored a register without a usable platform and id from {Client}", session.Id);
+            return;
+        }
+        if (session.Account is { } known && (known.Platform != platform || known.PlatformId != platformId))
+        {
+            logger.LogWarning("Client {Client} tried to register as a second account; ignored", session.Id);
+            return;
+        }
+        ClientInput.TryString(payload, "username", MaxNameLength, out var username);
+        var account = storage.Accounts.Register(platform, platformId, username);
+        session.Account = account;
+        storage.Accounts.SetPresence(account.Id, AvailabilityState.Available);
+        logger.LogInformation("Client {Client} registered as account {Account} ({Name}#{Tag})", session.Id, account.Id, account.Name, account.Tag);
+        session.Peer.Send("accountInformation", messages.Information(account));
+        foreach (var match in matches.Values)
+        {
+            if (match.AwaySeatOf(account.Id) is { } seat && session.State == LobbyState.Idle)
+            {
+                session.State = LobbyState.InMatch;
+                session.MatchId = match.Id;
+                match.Rejoin(seat, session.Peer);
+                break;
+            }
+        }
+    }
+
+    /// <summary>Always answered: the client waits for it to leave the match scenes.</summary>
+    private void Unload(ClientSession session)
+    {
+        if (session.MatchId is { } matchId && matches.TryGetValue(matchId, out var match))
+        {
+            match.Detach(session.Id);
+        }
+        if (session.State == LobbyState.InMatch)
+        {
+            session.State = LobbyState.Idle;
+            session.MatchId = null;
+            if (session.Account is { } account)
+            {
+                Guard(() => storage.Accounts.SetPresence(account.Id, AvailabilityState.Available));
+            }
+        }
+        session.Peer.Send("unloadGame", null);
+    }
+
+    private void StartMatch(ReadyCheck check)
+    {
+        var seats = check.Slots.Select((slot, index) => slot is null ? BotSeat(check) : HumanSeat(slot)).ToList();
+        var match = new Match(check.Id, rules, seats[0], seats[1], seeds.Next(), rewards, logger);
+        matches[match.Id] = match;
+        foreach (var human in check.Humans)
+        {
+            human.MatchId = match.Id;
+            if (human.Account is { } account)
+            {
+                Guard(() => storage.Accounts.SetPresence(account.Id, AvailabilityState.InGame));
+            }
+        }
+        logger.LogInformation("Match {Match} created: {First} against {Second}", match.Id, seats[0].Name, seats[1].Name);
+    }
+
+    private MatchSeat HumanSeat(ClientSession session)
+    {
+        var account = session.Account!;
+        var emotes = storage.Cosmetics.Unlocked(account.Id, Cosmetics.Emote).Select(wireId => wireId - 1).Append(0).ToHashSet();
+        return new MatchSeat
+        {
+            Peer = session.Peer,
+            Name = account.Name,
+            NameId = account.Tag,
+            Avatar = account.Avatar,
+            Banner = account.Banner,
+            Title = account.Title,
+            Trail = account.Trail,
+            Deck = session.Deck ?? decks.Starter,
+            AccountId = account.Id,
+            OwnedEmotes = emotes,
+        };
+    }
+
+    private MatchSeat BotSeat(ReadyCheck check) => new()
+    {
+        Peer = new BotPeer("bot-" + check.Id),
+        Name = BotPlayer.Name,
+        NameId = BotTag,
+        Avatar = BotPlayer.Avatar,
+        Deck = content.OfflineDeck.deck.Select(card => new DeckCard(card, 0)).ToList(),
+        IsBot = true,
+    };
+
+    /// <summary>A finished match goes once no connection shows it any more.</summary>
+    private void RemoveFinishedMatches()
+    {
+        foreach (var match in matches.Values.Where(match => match.Phase == MatchPhase.Over).ToList())
+        {
+            if (!sessions.Values.Any(session => session.MatchId == match.Id))
+            {
+                matches.Remove(match.Id);
+            }
+        }
+    }
+
+    private void Guard(Func<bool> write)
+    {
+        try
+        {
+            write();
+        }
+        catch (Microsoft.Data.Sqlite.SqliteException error)
+        {
+            logger.LogError("Presence could not be stored: {Message}", error.Message);
+        }
+    }
+}

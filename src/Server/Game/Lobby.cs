@@ -1,0 +1,162 @@
+using System.Text.Json.Nodes;
+using Microsoft.Extensions.Logging;
+
+namespace Derirere.Server.Game;
+
+/// <summary>
+/// Queues per game mode and the ready checks of the pairings they make. A pairing whose check fails
+/// drops the players who declined or did not answer and puts the others back at the front of their
+/// queue. Not thread-safe: the caller serialises every call.
+/// </summary>
+public sealed class Lobby(MatchRules rules, ILogger logger, Action<ReadyCheck> startMatch)
+{
+    public const int Campaign = 0;
+    public const int Casual = 1;
+    public const int VsAI = 3;
+
+    private readonly Dictionary<int, List<ClientSession>> queues = new();
+    private readonly List<ReadyCheck> checks = new();
+
+    /// <summary>"joinGame": only an idle, registered session joins; VsAI pairs with the bot at once.</summary>
+    public bool Join(ClientSession session, int mode)
+    {
+        if (mode is < Campaign or > VsAI || session.Account is null || session.State != LobbyState.Idle)
+        {
+            logger.LogWarning("Client {Client} cannot join game mode {Mode} now ({State})", session.Id, mode, session.State);
+            return false;
+        }
+        // The campaign is played as a casual match.
+        session.Mode = mode == Campaign ? Casual : mode;
+        if (session.Mode == VsAI)
+        {
+            Open(VsAI, [session, null]);
+            return true;
+        }
+        Enqueue(session, front: false);
+        return true;
+    }
+
+    /// <summary>"leaveQueue" (or a lost connection): out of the queue; inside a ready check it counts as a decline.</summary>
+    public void Leave(ClientSession session)
+    {
+        if (session.State == LobbyState.Queued)
+        {
+            queues[session.Mode].Remove(session);
+            session.State = LobbyState.Idle;
+        }
+        else if (session.State == LobbyState.InReadyCheck && checks.FirstOrDefault(check => check.Slots.Contains(session)) is { } check)
+        {
+            Record(check, session, accepted: false);
+        }
+    }
+
+    /// <summary>A human's answer to the ready check it was sent.</summary>
+    public void Answer(ClientSession session, string checkId, bool accepted)
+    {
+        var check = checks.FirstOrDefault(candidate => candidate.Id == checkId);
+        if (check is null || check.SlotOf(session) < 0 || check.Answers[check.SlotOf(session)] is not null)
+        {
+            logger.LogWarning("Client {Client} answered a ready check {Check} it is not waiting in", session.Id, checkId);
+            return;
+        }
+        Record(check, session, accepted);
+    }
+
+    public void Tick(float dt)
+    {
+        foreach (var check in checks.ToList())
+        {
+            check.Elapsed += dt;
+            if (check.Elapsed >= rules.ReadyCheckSeconds)
+            {
+                Fail(check);
+            }
+        }
+    }
+
+    private void Record(ReadyCheck check, ClientSession session, bool accepted)
+    {
+        var slot = check.SlotOf(session);
+        check.Answers[slot] = accepted;
+        foreach (var human in check.Humans)
+        {
+            human.Peer.Send("afkCheckUpdate", new JsonObject { ["index"] = slot, ["accepted"] = accepted });
+        }
+        if (check.AnyDeclined)
+        {
+            Fail(check);
+        }
+        else if (check.AllAccepted)
+        {
+            Succeed(check);
+        }
+    }
+
+    private void Enqueue(ClientSession session, bool front)
+    {
+        if (!queues.TryGetValue(session.Mode, out var queue))
+        {
+            queues[session.Mode] = queue = new List<ClientSession>();
+        }
+        queue.Insert(front ? 0 : queue.Count, session);
+        session.State = LobbyState.Queued;
+        while (queue.Count >= 2)
+        {
+            var pair = queue.Take(2).ToList();
+            queue.RemoveRange(0, 2);
+            Open(session.Mode, pair.Cast<ClientSession?>().ToList());
+        }
+    }
+
+    private void Open(int mode, IReadOnlyList<ClientSession?> slots)
+    {
+        var check = new ReadyCheck(Guid.NewGuid().ToString("N"), mode, slots);
+        checks.Add(check);
+        foreach (var human in check.Humans)
+        {
+            human.State = LobbyState.InReadyCheck;
+            human.Peer.Send("afkCheck", new JsonObject { ["id"] = check.Id, ["playerCount"] = slots.Count });
+        }
+        for (var slot = 0; slot < slots.Count; slot++)
+        {
+            if (slots[slot] is null)
+            {
+                foreach (var human in check.Humans)
+                {
+                    human.Peer.Send("afkCheckUpdate", new JsonObject { ["index"] = slot, ["accepted"] = true });
+                }
+            }
+        }
+    }
+
+    private void Fail(ReadyCheck check)
+    {
+        checks.Remove(check);
+        for (var slot = 0; slot < check.Slots.Count; slot++)
+        {
+            if (check.Slots[slot] is not { } human)
+            {
+                continue;
+            }
+            human.State = LobbyState.Idle;
+            if (check.Answers[slot] == true && check.Mode != VsAI)
+            {
+                Enqueue(human, front: true);
+            }
+        }
+    }
+
+    private void Succeed(ReadyCheck check)
+    {
+        checks.Remove(check);
+        var users = new JsonArray(check.Slots.Select(slot => (JsonNode)(slot?.Account is { } account
+            ? new JsonObject { ["username"] = account.Name, ["tag"] = account.Title, ["avatar"] = account.Avatar, ["banner"] = account.Banner }
+            : new JsonObject { ["username"] = BotPlayer.Name, ["tag"] = 1, ["avatar"] = BotPlayer.Avatar, ["banner"] = 1 })).ToArray());
+        foreach (var human in check.Humans)
+        {
+            human.State = LobbyState.InMatch;
+            human.Peer.Send("closeAFKChecker", new JsonObject { ["users"] = users.DeepClone() });
+        }
+        startMatch(check);
+    }
+}

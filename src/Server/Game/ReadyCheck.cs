@@ -1,0 +1,19 @@
+namespace Derirere.Server.Game;
+
+/// <summary>The ready check of one pairing: a slot per seat (null for the bot, which has accepted).</summary>
+public sealed class ReadyCheck(string id, int mode, IReadOnlyList<ClientSession?> slots)
+{
+    public string Id { get; } = id;
+    public int Mode { get; } = mode;
+    public IReadOnlyList<ClientSession?> Slots { get; } = slots;
+    public bool?[] Answers { get; } = slots.Select(slot => slot is null ? (bool?)true : null).ToArray();
+    public float Elapsed { get; set; }
+
+    public IEnumerable<ClientSession> Humans => Slots.OfType<ClientSession>();
+
+    public bool AllAccepted => Answers.All(answer => answer == true);
+
+    public bool AnyDeclined => Answers.Any(answer => answer == false);
+
+    public int SlotOf(ClientSession session) => Slots.ToList().IndexOf(session);
+}

@@ -1,0 +1,107 @@
+using Derirere.Engine;
+using Derirere.Tests.Client.Support;
+using Project.Account;
+
+namespace Derirere.Tests.Client.Services;
+
+public sealed class LocalProfileTests : IDisposable
+{
+    private readonly Managers m = new();
+
+    public void Dispose()
+    {
+        LocalProfile.SelectFrom([]);
+        m.Dispose();
+    }
+
+    private AccountGooglePlay SignIn(string profile)
+    {
+        var account = new AccountGooglePlay(m.Host.DataFolder, profile);
+        account.Initialize();
+        var called = 0;
+        account.SignIn(() => called++);
+        Assert.Equal(1, called);
+        return account;
+    }
+
+    [Fact]
+    public void A_profile_keeps_its_id_across_runs_and_uses_the_login_name()
+    {
+        var first = SignIn(LocalProfile.DEFAULT_NAME);
+        var second = SignIn(LocalProfile.DEFAULT_NAME);
+
+        Assert.True(first.SignedIn);
+        Assert.Equal(32, first.ID.Length);
+        Assert.Equal(first.ID, second.ID);
+        Assert.Equal(Environment.UserName, first.Username);
+        Assert.Equal(AccountManager.PlatformType.Android, first.Platform);
+        Assert.True(File.Exists(Path.Combine(m.Host.DataFolder, "profiles", "default", "profile.json")));
+        Assert.True(m.Logs.Contains("[Account] Googleplay"));
+        Assert.Equal(2, m.Logs.Count("[Account] [GooglePlay] Authenticate Success: True"));
+    }
+
+    [Fact]
+    public void The_profile_option_picks_another_identity()
+    {
+        LocalProfile.SelectFrom(["--data-dir", "x", "--profile", "second-player"]);
+
+        var other = SignIn(LocalProfile.SelectedName);
+        var main = SignIn(LocalProfile.DEFAULT_NAME);
+
+        Assert.Equal("second-player", LocalProfile.SelectedName);
+        Assert.NotEqual(main.ID, other.ID);
+        Assert.Equal(other.ID, SignIn("second-player").ID);
+    }
+
+    [Fact]
+    public void The_display_name_setting_replaces_the_login_name()
+    {
+        var id = SignIn("named").ID;
+        File.WriteAllText(Path.Combine(m.Host.DataFolder, "profiles", "named", "profile.json"), $"{{\"id\":\"{id}\",\"displayName\":\" Rin \"}}");
+
+        var account = SignIn("named");
+
+        Assert.Equal(("Rin", id), (account.Username, account.ID));
+    }
+
+    [Theory]
+    [InlineData("../outside")]
+    [InlineData("a/b")]
+    [InlineData("")]
+    [InlineData("with space")]
+    public void A_profile_name_that_is_not_plain_is_refused(string name)
+    {
+        LocalProfile.SelectFrom(["--profile", name]);
+
+        Assert.Equal(LocalProfile.DEFAULT_NAME, LocalProfile.SelectedName);
+        Assert.Contains(m.Logs.Lines, l => l.Level == LogLevel.Error && l.Message.StartsWith($"[Account] Profile name '{name}' is refused"));
+        Assert.False(Directory.Exists(Path.Combine(m.Host.DataFolder, "outside")));
+    }
+
+    [Fact]
+    public void An_unreadable_profile_is_kept_aside_and_a_new_id_made()
+    {
+        var folder = Path.Combine(m.Host.DataFolder, "profiles", "broken");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "profile.json"), "{ not json");
+
+        var account = SignIn("broken");
+
+        Assert.True(account.SignedIn);
+        Assert.Equal(32, account.ID.Length);
+        Assert.Single(Directory.GetFiles(folder, "profile.json.unreadable-*"));
+        Assert.Equal(account.ID, SignIn("broken").ID);
+    }
+
+    [Fact]
+    public void A_profile_that_cannot_be_written_fails_the_sign_in_but_still_answers()
+    {
+        // A file where the profiles folder should be.
+        File.WriteAllText(Path.Combine(m.Host.DataFolder, "profiles"), "");
+
+        var account = SignIn("blocked");
+
+        Assert.False(account.SignedIn);
+        Assert.True(m.Logs.Contains("[Account] [GooglePlay] Authenticate Success: False"));
+    }
+}

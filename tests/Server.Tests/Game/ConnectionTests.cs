@@ -1,0 +1,187 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Derirere.Server.Storage;
+
+namespace Derirere.Tests.Server.Game;
+
+public sealed class ConnectionTests : IDisposable
+{
+    private readonly GameServerFixture fixture = new();
+
+    public void Dispose() => fixture.Dispose();
+
+    [Fact]
+    public void A_connection_is_greeted_with_its_id_the_version_the_event_and_the_pass()
+    {
+        var peer = fixture.Connect();
+
+        var register = Assert.Single(peer.Events).Payload!;
+        Assert.Equal(peer.ClientId, (string)register["id"]!);
+        Assert.Equal(GameServerFixture.Version, (string)register["onlineVersion"]!);
+        Assert.True((bool)register["eventRunning"]!);
+        Assert.Equal("2026-12-01T00:00:00Z", (string)register["startDate"]!);
+        Assert.Equal("2026-12-31T23:59:59Z", (string)register["endDate"]!);
+        Assert.Equal(fixture.Scope.Content.Event.Levels.Count, register["rewards"]!.AsArray().Count);
+        var passRewards = register["passRewards"]!.AsArray();
+        Assert.Equal(10, passRewards.Count);
+        Assert.Equal(JsonValueKind.False, passRewards[0]![0]!["PremiumOnly"]!.GetValueKind());
+        Assert.Equal(JsonValueKind.String, register["passEndDate"]!.GetValueKind());
+    }
+
+    [Theory]
+    [InlineData("  Alice  ", "Alice")]
+    [InlineData("Default Account", "Player")]
+    [InlineData("a", "Player")]
+    public void Registering_creates_the_account_once_and_answers_with_its_information(string username, string expectedName)
+    {
+        var peer = fixture.SignedIn(username, platformId: "stable-id");
+        var again = fixture.SignedIn("Someone Else", platformId: "stable-id");
+
+        var information = peer.Payloads("accountInformation").Single();
+        Assert.Equal(expectedName, (string)information["sovName"]!);
+        Assert.Matches("^[0-9]{4}$", (string)information["sovNameID"]!);
+        Assert.Equal(500, (int)information["premiumCurrency"]!);
+        Assert.Equal((1, 1, 1, 1), ((int)information["avatarImage"]!, (int)information["bannerID"]!, (int)information["titleID"]!, (int)information["trailID"]!));
+        Assert.Equal(10, (int)information["strikerPassMaxLevel"]!);
+        Assert.Equal(information.ToJsonString(), again.Payloads("accountInformation").Single().ToJsonString());
+    }
+
+    [Theory]
+    [InlineData("""{"username":"Al","platform":"","id":"x"}""")]
+    [InlineData("""{"username":"Al","platform":"Mock","id":5}""")]
+    [InlineData("""{"username":"Al"}""")]
+    [InlineData("""[1,2]""")]
+    public void A_register_without_a_usable_identity_creates_nothing(string payload)
+    {
+        var peer = fixture.Connect();
+
+        fixture.SendRaw(peer, "register", payload);
+
+        Assert.Equal(["register"], peer.Names);
+    }
+
+    [Fact]
+    public void A_connection_stays_with_the_identity_it_registered_first()
+    {
+        var peer = fixture.SignedIn("Alice", platformId: "first");
+
+        fixture.Send(peer, "register", new { username = "Mallory", platform = "Mock", id = "second" });
+
+        Assert.Single(peer.Payloads("accountInformation"));
+        Assert.Null(fixture.Scope.Storage.Accounts.FindByPlatform("Mock", "second"));
+    }
+
+    [Fact]
+    public void Skins_purchases_and_promo_codes_are_always_answered_also_without_an_account()
+    {
+        var stranger = fixture.Connect();
+        stranger.Clear();
+
+        fixture.Send(stranger, "getSkins");
+        fixture.Send(stranger, "purchaseStoreItem", new { orderID = 0 });
+        fixture.Send(stranger, "promoCode", new { id = 1, promoCode = "ABCDEFGHI" });
+        fixture.Send(stranger, "store.purchase.ethos.init");
+
+        Assert.Equal(["getSkins", "updatePremiumCurrencyBalance", "storeRefreshUI", "promoCode", "storeRefreshUI"], stranger.Names);
+        Assert.Empty(stranger.Payloads("getSkins").Single()["skins"]!.AsArray());
+        Assert.False((bool)stranger.Payloads("promoCode").Single()["isCompleted"]!);
+    }
+
+    [Fact]
+    public void A_purchase_is_checked_against_the_balance_and_reports_the_new_balance()
+    {
+        var peer = fixture.SignedIn();
+        peer.Clear();
+
+        fixture.Send(peer, "purchaseStoreItem", new { orderID = 0 });
+        Assert.Equal(["updatePremiumCurrencyBalance", "storeRefreshUI"], peer.Names);
+        Assert.Equal(500, (int)peer.Payloads("updatePremiumCurrencyBalance").Single()["premiumCurrency"]!);
+
+        var account = fixture.Scope.Storage.Accounts.FindByPlatform("Mock", "id-" + peer.ClientId)!;
+        fixture.Scope.Storage.Accounts.AddCurrency(account.Id, 600);
+        peer.Clear();
+        fixture.Send(peer, "purchaseStoreItem", new { orderID = 0 });
+
+        Assert.Equal(["accountInformation", "updatePremiumCurrencyBalance", "storeRefreshUI"], peer.Names);
+        Assert.Equal(100, (int)peer.Payloads("updatePremiumCurrencyBalance").Single()["premiumCurrency"]!);
+        Assert.True(fixture.Scope.Storage.Passes.SeasonPass(account.Id).Premium);
+    }
+
+    [Fact]
+    public void A_promo_code_goes_to_the_connection_s_account_once()
+    {
+        var code = fixture.Scope.Content.PromoCodes.First();
+        var peer = fixture.SignedIn();
+        var other = fixture.Scope.Register("Other Player");
+
+        fixture.Send(peer, "promoCode", new { id = other.Id, promoCode = code.Code.ToLowerInvariant() });
+        fixture.Send(peer, "promoCode", new { id = other.Id, promoCode = code.Code });
+
+        var answers = peer.Payloads("promoCode").ToList();
+        Assert.True((bool)answers[0]["isCompleted"]!);
+        Assert.Equal(code.Rewards.Count, answers[0]["unlockedContent"]!.AsArray().Count);
+        Assert.False((bool)answers[1]["isCompleted"]!);
+        Assert.Equal(PromoCodeStore.UsedCodeMessage, (string)answers[1]["message"]!);
+        Assert.Empty(fixture.Scope.Storage.Cosmetics.Unlocked(other.Id, Derirere.Server.Content.Cosmetics.Emote));
+    }
+
+    [Fact]
+    public void Only_owned_cosmetics_are_equipped_and_each_change_is_reported()
+    {
+        var peer = fixture.SignedIn();
+        peer.Clear();
+
+        fixture.Send(peer, "setTitle", new { value = 7 });
+        fixture.Send(peer, "setAvatarIcon", new { value = "3" });
+        Assert.Empty(peer.Events);
+        fixture.Send(peer, "setAvatarIcon", new { value = 5 });
+
+        Assert.Equal(5, (int)peer.Payloads("accountInformation").Single()["avatarImage"]!);
+    }
+
+    [Fact]
+    public void Unload_is_always_answered()
+    {
+        var peer = fixture.SignedIn();
+        peer.Clear();
+
+        fixture.Send(peer, "unloadGame");
+
+        Assert.Equal(["unloadGame"], peer.Names);
+    }
+
+    [Theory]
+    [InlineData("placeCardGamefield", """{"cardIndex":"0","position":{"x":0,"y":-3}}""", new string[0])]
+    [InlineData("placeCardGamefield", """{"cardIndex":0}""", new[] { "unableToPlace" })]
+    [InlineData("placeCardGamefield", """{"cardIndex":0,"position":{"x":"0","y":-3}}""", new[] { "unableToPlace" })]
+    [InlineData("placeCardGamefield", """{"cardIndex":2147483648,"position":{"x":0,"y":-3}}""", new string[0])]
+    [InlineData("tokenShot", """{"id":"token-1","direction":{"x":0,"y":1},"power":"big"}""", new string[0])]
+    [InlineData("tokenShot", """{"id":7,"direction":{"x":0,"y":1},"power":1}""", new string[0])]
+    [InlineData("tokenShot", """{"id":"token-1","direction":{"x":1e300,"y":1},"power":1}""", new string[0])]
+    [InlineData("sendEmote", """{"emoteID":1.5}""", new string[0])]
+    [InlineData("sendEmote", """{"emoteID":9}""", new string[0])]
+    [InlineData("tokenSelectionContinueButton", """{"selectedCards":[0]}""", new string[0])]
+    [InlineData("surrenderButton", """{}""", new string[0])]
+    [InlineData("drawCard", """null""", new[] { "cantDraw" })]
+    [InlineData("continueButton", """[]""", new[] { "disableContinueButton" })]
+    [InlineData("noSuchEvent", """{"a":1}""", new string[0])]
+    public void Malformed_or_illegal_match_input_is_refused_or_ignored_and_the_match_goes_on(string eventName, string payload, string[] answers)
+    {
+        var alice = fixture.SignedIn("Alice");
+        fixture.Send(alice, "joinGame", new { gamemode = 3 });
+        fixture.Send(alice, "afkCheck", new { id = (string)alice.Payloads("afkCheck").Single()["id"]!, accepted = true });
+        fixture.LoadAndKeepHands(alice);
+        alice.Clear();
+
+        fixture.SendRaw(alice, eventName, payload);
+
+        Assert.Equal(answers, alice.Names.Where(name => name != "gameUIUpdate" && name != "gameplayAttackUpdate" && name != "yourMove"
+            && name != "spawnCard").Take(answers.Length).ToArray());
+        if (eventName != "continueButton")
+        {
+            Assert.True(alice.Names.All(name => answers.Contains(name)), string.Join(",", alice.Names));
+        }
+        fixture.Run(1f);
+        Assert.Contains("gameUIUpdate", alice.Names);
+    }
+}

@@ -1,0 +1,83 @@
+using System.Text.Json;
+using Derirere.Server.Game;
+using Derirere.Tests.Server.Storage;
+using Microsoft.Extensions.Logging.Abstractions;
+using Project.Content;
+
+namespace Derirere.Tests.Server.Game;
+
+/// <summary>The game server over a fresh store and the shipped content, with recorded clients and a hand-driven clock.</summary>
+public sealed class GameServerFixture : IDisposable
+{
+    public const string Version = "1.2.3-test";
+    private static readonly Lazy<GameContent> SharedContent = new(() => ContentLoader.Load(Path.Combine(AppContext.BaseDirectory, "content")));
+    private int nextClient = 1;
+
+    public GameServerFixture(MatchRules? rules = null)
+    {
+        Rules = rules ?? MatchFixture.FastRules;
+        Server = new GameServer(Scope.Storage, Scope.Content, SharedContent.Value, Rules, Version, Scope.Clock, NullLogger<GameServer>.Instance);
+    }
+
+    public StorageScope Scope { get; } = new();
+    public MatchRules Rules { get; }
+    public GameServer Server { get; }
+
+    /// <summary>A connection that has sent its "register" and got its account.</summary>
+    public RecordingPeer SignedIn(string name = "Alice", string? platformId = null)
+    {
+        var peer = Connect();
+        Send(peer, "register", new { username = name, platform = "Mock", id = platformId ?? "id-" + peer.ClientId });
+        return peer;
+    }
+
+    public RecordingPeer Connect()
+    {
+        var peer = new RecordingPeer("client-" + nextClient++);
+        Server.Connected(peer);
+        return peer;
+    }
+
+    public void Send(RecordingPeer peer, string eventName, object? payload = null) =>
+        Server.Received(peer.ClientId, eventName, payload is null ? null : JsonSerializer.SerializeToElement(payload));
+
+    public void SendRaw(RecordingPeer peer, string eventName, string json) =>
+        Server.Received(peer.ClientId, eventName, JsonDocument.Parse(json).RootElement.Clone());
+
+    public void Run(float seconds)
+    {
+        for (var elapsed = 0f; elapsed < seconds; elapsed += Rules.StepSeconds)
+        {
+            Server.Tick(Rules.StepSeconds);
+        }
+    }
+
+    /// <summary>Queues both for a casual match and accepts the ready check: the match is loading.</summary>
+    public string PairAndAccept(RecordingPeer first, RecordingPeer second, int mode = 1)
+    {
+        Send(first, "joinGame", new { gamemode = mode });
+        Send(second, "joinGame", new { gamemode = mode });
+        var checkId = (string)first.Payloads("afkCheck").Last()["id"]!;
+        Send(first, "afkCheck", new { id = checkId, accepted = true });
+        Send(second, "afkCheck", new { id = checkId, accepted = true });
+        return checkId;
+    }
+
+    /// <summary>Loads the match for the given clients and keeps their hands: player 1's first turn.</summary>
+    public void LoadAndKeepHands(params RecordingPeer[] peers)
+    {
+        Run(Rules.LoadGameDelaySeconds + 0.05f);
+        foreach (var peer in peers)
+        {
+            Assert.Contains("loadGame", peer.Names);
+            Send(peer, "loadedIntoGame");
+        }
+        foreach (var peer in peers)
+        {
+            Send(peer, "tokenSelectionContinueButton", new { selectedCards = Array.Empty<int>() });
+        }
+        Run(Rules.BotThinkMaxSeconds + 0.1f);
+    }
+
+    public void Dispose() => Scope.Dispose();
+}

@@ -1,0 +1,84 @@
+using Derirere.Server.Content;
+
+namespace Derirere.Tests.Server.Game;
+
+public sealed class RewardTests : IDisposable
+{
+    private readonly GameServerFixture fixture = new();
+
+    public void Dispose() => fixture.Dispose();
+
+    [Fact]
+    public void A_surrender_settles_both_passes_and_the_winner_s_currency_then_the_result_and_the_account()
+    {
+        var alice = fixture.SignedIn("Alice");
+        var bob = fixture.SignedIn("Bob");
+        fixture.PairAndAccept(alice, bob);
+        fixture.LoadAndKeepHands(alice, bob);
+        fixture.Send(bob, "surrenderButton");
+        Assert.DoesNotContain("defeat", bob.Names);
+        fixture.Send(alice, "continueButton");
+        fixture.Send(bob, "continueButton");
+
+        fixture.Send(bob, "surrenderButton");
+
+        Assert.Equal(["endGameRewards", "endGameRewardsDerirerePass", "defeat", "accountInformation"], bob.Names.SkipWhile(name => name != "endGameRewards"));
+        Assert.Equal(["endGameRewards", "endGameRewardsDerirerePass", "victory", "accountInformation"], alice.Names.SkipWhile(name => name != "endGameRewards"));
+        var bobPass = bob.Payloads("endGameRewardsDerirerePass").Single();
+        Assert.Equal((0, 25, true), ((int)bobPass["xpStart"]!, (int)bobPass["xpFinish"]!, (bool)bobPass["surrendered"]!));
+        Assert.Equal(20, (int)bob.Payloads("endGameRewards").Single()["xpFinish"]!);
+        var alicePass = alice.Payloads("endGameRewardsDerirerePass").Single();
+        Assert.Equal(250, (int)alicePass["xpFinish"]!);
+        Assert.Equal(50, (int)alice.Payloads("endGameRewards").Single()["xpFinish"]!);
+        var aliceAccount = alice.Payloads("accountInformation").Last();
+        Assert.Equal((515, 250, 50), ((int)aliceAccount["premiumCurrency"]!, (int)aliceAccount["strikerPass"]!, (int)aliceAccount["eventPass"]!));
+        Assert.Equal(500, (int)bob.Payloads("accountInformation").Last()["premiumCurrency"]!);
+    }
+
+    [Fact]
+    public void Completed_levels_grant_their_rewards_and_are_listed()
+    {
+        var alice = fixture.SignedIn("Alice");
+        var bob = fixture.SignedIn("Bob");
+        var aliceId = fixture.Scope.Storage.Accounts.FindByPlatform("Mock", "id-" + alice.ClientId)!.Id;
+        fixture.Scope.Storage.Passes.AddSeasonExperience(aliceId, 900);
+        fixture.Scope.Storage.Passes.AddEventExperience(aliceId, MonthlyEvent.At(fixture.Scope.Clock.GetUtcNow()).Key, 90);
+        fixture.PairAndAccept(alice, bob);
+        fixture.LoadAndKeepHands(alice, bob);
+        fixture.Send(alice, "continueButton");
+        fixture.Send(bob, "continueButton");
+
+        fixture.Send(bob, "surrenderButton");
+
+        var pass = alice.Payloads("endGameRewardsDerirerePass").Single();
+        Assert.Equal((0, 1, 1150), ((int)pass["level"]!, (int)pass["newLevel"]!, (int)pass["xpFinish"]!));
+        var expected = fixture.Scope.Content.SeasonPass.Levels[0].Where(reward => !reward.PremiumOnly).ToList();
+        Assert.Equal(expected.Select(reward => (reward.Type, reward.ID, reward.PremiumOnly)),
+            pass["rewards"]!.AsArray().Select(reward => ((string)reward!["Type"]!, (int)reward["ID"]!, (bool)reward["PremiumOnly"]!)));
+        var monthly = alice.Payloads("endGameRewards").Single();
+        Assert.Equal((0, 1), ((int)monthly["level"]!, (int)monthly["newLevel"]!));
+        Assert.Equal(fixture.Scope.Content.Event.Levels[0].Count, monthly["rewards"]!.AsArray().Count);
+    }
+
+    [Fact]
+    public void An_account_that_comes_back_during_the_grace_gets_its_defeat_and_the_unload_round_trip()
+    {
+        var alice = fixture.SignedIn("Alice", platformId: "alice");
+        var bob = fixture.SignedIn("Bob", platformId: "bob");
+        fixture.PairAndAccept(alice, bob);
+        fixture.LoadAndKeepHands(alice, bob);
+        fixture.Server.Disconnected(bob.ClientId);
+        Assert.Contains("disconnected", alice.Names);
+
+        var bobAgain = fixture.SignedIn("Bob", platformId: "bob");
+        Assert.Equal(["register", "accountInformation", "endGameRewards", "endGameRewardsDerirerePass", "defeat", "accountInformation"], bobAgain.Names);
+        Assert.Contains("victory", alice.Names);
+        fixture.Send(bobAgain, "unloadGame");
+        fixture.Send(alice, "unloadGame");
+
+        Assert.Equal("unloadGame", bobAgain.Names.Last());
+        Assert.Equal(0, fixture.Server.MatchCount);
+        fixture.Send(alice, "joinGame", new { gamemode = 3 });
+        Assert.Single(alice.Payloads("afkCheck").Skip(1));
+    }
+}
