@@ -1,5 +1,6 @@
 using System.Numerics;
 using Derirere.Engine;
+using Project.Account;
 using Project.Content;
 using Project.Gameplay;
 using Project.Physics;
@@ -30,6 +31,8 @@ public static class OfflineTokenSpawner
 
         var body = token.GetComponent<PhysicsComponent>() ?? AddBody(token, record);
         body.SetMassByWeightType(record.weightType);
+        var trail = ownerIsHuman ? (AccountManager.Instance?.TrailID ?? 1) - 1 : -1;
+        BoardToken.Configure(token, record, local: ownerIsHuman, trail);
         return token;
     }
 
