@@ -4,6 +4,7 @@ using Microsoft.Xna.Framework.Graphics;
 using Project.Audio;
 using Project.Content;
 using Project.Content.Art;
+using Project.Gameplay;
 using Project.Graphs;
 using Project.Account;
 using Project.Analytics;
@@ -29,6 +30,8 @@ public static class FirstScene
         if (device != null) art.RegisterTextures(device, runtime.Assets);
         else art.AddTo(runtime.Assets);
         foreach (var template in MenuViews.Templates()) runtime.Assets.Add(template.Name, template);
+        BoardTemplates.Register(runtime.Assets, content);
+        ArenaScenes.Register(runtime.Scenes);
         runtime.Scenes.Register(Name, _ => Build(runtime, content));
         return runtime.Scenes.LoadNow(Name);
     }
