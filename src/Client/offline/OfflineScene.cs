@@ -30,7 +30,6 @@ public static class OfflineScene
     public static OfflineGameManager Build(GameContent content)
     {
         var assets = EngineRuntime.Current.Assets;
-        if (!assets.Contains<BoardArt>(nameof(BoardArt))) BoardTemplates.Register(assets, content);
         var camera = new GameObject("Game Camera");
         camera.AddComponent<GameCamera>();
         camera.AddComponent(new ScreenShake { cameraTransform = camera.Transform });

@@ -15,6 +15,7 @@ public sealed class BoardFixture : IDisposable
 
     public BoardFixture()
     {
+        BoardTemplates.Register(Host.Runtime.Assets, OfflineFixture.Content);
         Manager = offline.Load();
         Host.Step();
     }
