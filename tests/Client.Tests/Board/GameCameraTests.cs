@@ -28,16 +28,19 @@ public sealed class GameCameraTests : IDisposable
     }
 
     [Theory]
-    [InlineData(540, 960)]
-    [InlineData(360, 640)]
-    [InlineData(1280, 720)]
-    public void The_whole_arena_shows_with_room_for_the_hand_below_and_the_panel_above(int width, int height)
+    [InlineData(540, 960, false)]
+    [InlineData(360, 640, false)]
+    [InlineData(1280, 720, false)]
+    [InlineData(540, 960, true)]
+    public void The_whole_arena_shows_with_room_for_the_hand_below_and_the_panel_above(int width, int height, bool turned)
     {
         board.Host.Runtime.ScreenSize = new Vector2(width, height);
-        board.Host.Step();
+        board.Camera.GetComponent<GameCamera>()!.SetTurned(turned);
+        board.Host.StepFrames(3);
         var camera = board.Camera;
-        var bottomLeft = camera.WorldToScreen(new Vector2(-4.75f, -7.75f));
-        var topRight = camera.WorldToScreen(new Vector2(4.75f, 7.75f));
+        var near = turned ? 1f : -1f;
+        var bottomLeft = camera.WorldToScreen(new Vector2(-4.75f * -near, 7.75f * near));
+        var topRight = camera.WorldToScreen(new Vector2(4.75f * -near, -7.75f * near));
         Assert.InRange(bottomLeft.X, 0f, width);
         Assert.InRange(topRight.X, 0f, width);
         var pixelsPerUnit = 1f / camera.UnitsPerPixel;

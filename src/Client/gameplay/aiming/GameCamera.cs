@@ -49,6 +49,7 @@ public sealed class GameCamera : Component
         // Shifting the view down on screen makes room below: the centre moves against the screen's down.
         var shift = (roomBelow - roomAbove) / 2f;
         Transform.Position = new Vector3(0f, turned ? shift : -shift, Transform.Position.Z);
+        GetComponent<ScreenShake>()?.SetOriginalPosition(Transform.Position);
         Fit();
     }
 

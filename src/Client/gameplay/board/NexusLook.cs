@@ -14,6 +14,7 @@ public static class NexusLook
         glow.AddComponent(new DiscShape { Radius = radius + 0.25f, Color = SideColors.For(local).WithAlpha(0.18f), SortingLayer = TokenLayers.SHADOW });
         var art = new GameObject("Art", nexusObject);
         art.AddComponent(new SpriteRenderer { Size = new Vector2(radius * 2.3f), SortingLayer = TokenLayers.BODY });
+        art.AddComponent<UprightToCamera>();
         var nexus = nexusObject.AddComponent(new Nexus
         {
             playerIndex = playerIndex,

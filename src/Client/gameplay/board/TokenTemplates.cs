@@ -51,6 +51,7 @@ public sealed class TokenTemplates
         });
         var emblem = Child(root, "Art", Vector2.Zero).AddComponent(new SpriteRenderer { Size = new Vector2(0.64f), SortingLayer = TokenLayers.ART });
         art.Show(emblem, card.defaultCardSprite);
+        emblem.GameObject.AddComponent<UprightToCamera>();
 
         var token = root.AddComponent(new TokenComponent { tokenFill = rim, Token = record.Copy() });
         var hologram = BuildHologram(root, record);
@@ -60,11 +61,11 @@ public sealed class TokenTemplates
         shield.AddComponent(new RingShape { Radius = RADIUS + 0.04f, Thickness = 0.06f, Color = ShieldColor.WithAlpha(0.85f), SortingLayer = TokenLayers.BADGE });
         var shieldBadge = Child(shield, "Shield Badge", new Vector2(0.34f, 0.3f));
         shieldBadge.AddComponent(new SpriteRenderer { Texture = art.Texture("token/shield"), Size = new Vector2(0.36f), SortingLayer = TokenLayers.BADGE, OrderInLayer = 2 });
-        shieldBadge.AddComponent<UprightText>();
+        shieldBadge.AddComponent<UprightToCamera>();
 
         var reclaim = Child(root, "Reclaim", new Vector2(-0.34f, 0.3f));
         var reclaimText = Badge(reclaim, SideColors.Gold, "0");
-        reclaim.AddComponent<UprightText>();
+        reclaim.AddComponent<UprightToCamera>();
 
         var sparkle = Child(root, "May Attack", Vector2.Zero).AddComponent(new ParticleEmitter
         {
@@ -103,7 +104,7 @@ public sealed class TokenTemplates
     private static Hologram BuildHologram(GameObject root, Token record)
     {
         var hologram = Child(root, "Hologram", Vector2.Zero);
-        hologram.AddComponent<UprightText>();
+        hologram.AddComponent<UprightToCamera>();
         var glow = Child(hologram, "Attack Glow", Vector2.Zero);
         var glowRing = glow.AddComponent(new RingShape { Radius = RADIUS + 0.06f, Thickness = 0.07f, Color = SideColors.Gold.WithAlpha(0f), SortingLayer = TokenLayers.BODY, OrderInLayer = -1 });
         glow.AddComponent(new ColorCycleBehaviour { gradient = new ColorGradient(SideColors.Gold.WithAlpha(0f), SideColors.Gold), spriteRenderer = glowRing });

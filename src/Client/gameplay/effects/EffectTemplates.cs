@@ -39,7 +39,7 @@ public static class EffectTemplates
             ColorOverLife = new ColorGradient(SideColors.DamagedHealth, SideColors.Opponent.WithAlpha(0f)), SortingLayer = TokenLayers.EFFECT,
         });
         var label = new GameObject("Amount", root);
-        label.AddComponent<UprightText>();
+        label.AddComponent<UprightToCamera>();
         var text = label.AddComponent(new WorldText
         {
             Text = "-1", Size = 0.55f, Bold = true, Outline = true, OutlineWidth = 0.1f, Color = SideColors.DamagedHealth, SortingLayer = TokenLayers.EFFECT_TEXT,

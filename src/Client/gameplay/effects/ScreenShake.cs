@@ -30,6 +30,9 @@ public sealed class ScreenShake : Component
     /// <summary>The camera's rest position, taken at start.</summary>
     public Vector3 OriginalPosition => originalPosition;
 
+    /// <summary>Moves the rest position, for a camera framed anew after start (turned for the second player).</summary>
+    public void SetOriginalPosition(Vector3 position) => originalPosition = position;
+
     /// <summary>Fixes the jitter's random sequence (tests).</summary>
     public void UseRandom(Random source) => random = source;
 

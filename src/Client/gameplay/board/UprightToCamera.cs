@@ -3,10 +3,10 @@ using Derirere.Engine;
 namespace Project.Gameplay;
 
 /// <summary>
-/// Keeps its object turned with the game camera, so the token's numbers read upright for a player
+/// Keeps its object turned with the game camera, so numbers and pictures stand upright for a player
 /// whose camera is turned half a turn.
 /// </summary>
-public sealed class UprightText : Component
+public sealed class UprightToCamera : Component
 {
     protected override void LateUpdate()
     {
