@@ -26,8 +26,9 @@ public sealed class BoardWindowTests
     {
         var upright = Path.Combine(RepositoryPaths.Screenshots, "board-540x960.png");
         var turned = Path.Combine(RepositoryPaths.Screenshots, "board-turned-540x960.png");
-        File.Delete(upright);
-        File.Delete(turned);
+        var christmas = Path.Combine(RepositoryPaths.Screenshots, "board-christmas-540x960.png");
+        var mountain = Path.Combine(RepositoryPaths.Screenshots, "board-mountain-540x960.png");
+        foreach (var shot in new[] { upright, turned, christmas, mountain }) File.Delete(shot);
         var data = Path.Combine(Path.GetTempPath(), "derirere-board-" + Guid.NewGuid().ToString("N"));
         var content = ContentLoader.Load(Path.Combine(RepositoryPaths.ClientOutput, "content"));
         GameCamera? camera = null;
@@ -35,10 +36,15 @@ public sealed class BoardWindowTests
         {
             host.FrameDrawn += h =>
             {
+                if (h.FramesDrawn == 30) ShowDamage(h);
                 if (h.FramesDrawn == 40) h.RequestScreenshot(upright);
                 if (h.FramesDrawn == 42) camera!.SetTurned(true);
                 if (h.FramesDrawn == 46) h.RequestScreenshot(turned);
-                if (h.FramesDrawn == 48) h.Exit();
+                if (h.FramesDrawn == 48) ShowArena(h, camera!, ArenaLooks.BadLandsChristmas);
+                if (h.FramesDrawn == 100) h.RequestScreenshot(christmas);
+                if (h.FramesDrawn == 102) ShowArena(h, camera!, ArenaLooks.Mountain);
+                if (h.FramesDrawn == 106) h.RequestScreenshot(mountain);
+                if (h.FramesDrawn == 108) h.Exit();
             };
             host.Run();
         }
@@ -48,9 +54,19 @@ public sealed class BoardWindowTests
         Assert.Equal((540, 960), (w, h));
         Assert.True(pixels.Distinct().Count() > 200, "the board is (nearly) one colour");
         Assert.True(File.Exists(turned));
+        Assert.True(File.Exists(christmas));
+        Assert.True(File.Exists(mountain));
         // The Knight's rim (azure) sits half a token right of its centre, in the lower half.
         Assert.Contains(pixels, p => Math.Abs(p.R - SideColors.Local.R) < 12 && Math.Abs(p.G - SideColors.Local.G) < 12 && Math.Abs(p.B - SideColors.Local.B) < 12);
         Assert.Contains(pixels, p => Math.Abs(p.R - SideColors.Opponent.R) < 12 && Math.Abs(p.G - SideColors.Opponent.G) < 12 && Math.Abs(p.B - SideColors.Opponent.B) < 12);
+    }
+
+    /// <summary>Swaps the arena drawn under the tokens, camera upright again.</summary>
+    private static void ShowArena(WindowHost host, GameCamera camera, ArenaLook look)
+    {
+        camera.SetTurned(false);
+        foreach (var arena in host.Runtime.FindAll<ArenaManager>().ToList()) GameObject.Destroy(arena.GameObject);
+        ArenaScenes.Build(look);
     }
 
     private static GameCamera BuildBoard(WindowHost host, GameContent content)
@@ -72,11 +88,15 @@ public sealed class BoardWindowTests
         var pull = new Vector2(-0.9f, -2.2f);
         aimed.UpdateGuide(-Vector2.Normalize(pull), pull.Length(), aimed.Radius);
         placed[0].GetComponent<OnlineTokenBehaviour>()!.ToggleInGameUI(false);
-
-        var marker = assets.Get<ObjectTemplate>(EffectTemplates.DAMAGE_MARKER).Build();
-        marker.Transform.Position = new Vector3(-1.6f, 3.6f, 0f);
-        marker.GetComponent<Project.Gameplay.Behaviours.SelfDestroyBehaviour>()!.timeBeforeDestroy = 30f;
         return host.Runtime.FindFirst<GameCamera>()!;
+    }
+
+    /// <summary>A hit on the Warlord, a few frames before the shot so the marker is still rising.</summary>
+    private static void ShowDamage(WindowHost host)
+    {
+        var marker = host.Runtime.Assets.Get<ObjectTemplate>(EffectTemplates.DAMAGE_MARKER).Build();
+        marker.Transform.Position = new Vector3(-1.6f, 3.7f, 0f);
+        marker.GetComponent<Project.Gameplay.Behaviours.DamageMarker>()!.SetAmount(3);
     }
 }
 

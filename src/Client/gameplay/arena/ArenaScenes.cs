@@ -111,9 +111,11 @@ public static class ArenaScenes
         var i = 0;
         foreach (var p in Margin(random, 14))
         {
-            var tree = Shape(decor, $"Pine {i}", p, new PolygonShape { Radius = 0.32f, Sides = 3, Rotation = MathF.PI / 2f, Color = look.DecorColor, SortingLayer = TokenLayers.GROUND_DECOR });
-            Shape(tree.GameObject, "Snow Cap", new Vector2(0f, 0.16f), new PolygonShape { Radius = 0.14f, Sides = 3, Rotation = MathF.PI / 2f, Color = Color.White.WithAlpha(0.9f), SortingLayer = TokenLayers.GROUND_DECOR, OrderInLayer = 1 });
-            if (i % 4 == 0) Shape(tree.GameObject, "Bauble", new Vector2(0.06f, -0.08f), new DiscShape { Radius = 0.045f, Color = look.DecorAccent, SortingLayer = TokenLayers.GROUND_DECOR, OrderInLayer = 2 });
+            var tree = Shape(decor, $"Pine {i}", p, new PolygonShape { Radius = 0.34f, Sides = 3, Color = look.DecorColor, SortingLayer = TokenLayers.GROUND_DECOR });
+            Shape(tree.GameObject, "Trunk", new Vector2(0f, -0.22f), new RectangleShape { Size = new Vector2(0.08f, 0.14f), Color = look.Wall, SortingLayer = TokenLayers.GROUND_DECOR, OrderInLayer = -1 });
+            Shape(tree.GameObject, "Upper Tier", new Vector2(0f, 0.18f), new PolygonShape { Radius = 0.24f, Sides = 3, Color = look.DecorColor, SortingLayer = TokenLayers.GROUND_DECOR, OrderInLayer = 1 });
+            Shape(tree.GameObject, "Snow Cap", new Vector2(0f, 0.32f), new PolygonShape { Radius = 0.11f, Sides = 3, Color = Color.White.WithAlpha(0.9f), SortingLayer = TokenLayers.GROUND_DECOR, OrderInLayer = 2 });
+            if (i % 4 == 0) Shape(tree.GameObject, "Bauble", new Vector2(0.06f, -0.08f), new DiscShape { Radius = 0.045f, Color = look.DecorAccent, SortingLayer = TokenLayers.GROUND_DECOR, OrderInLayer = 3 });
             i++;
         }
         for (var s = 0; s < 22; s++)
@@ -124,16 +126,21 @@ public static class ArenaScenes
         }
     }
 
+    /// <summary>Slow flakes drifting down from above the view across the whole width.</summary>
     private static void Snow(GameObject decor)
     {
         var snow = new GameObject("Snowfall", decor);
-        snow.Transform.LocalPosition = new Vector3(0f, 9f, 0f);
-        snow.AddComponent(new ParticleEmitter
+        for (var i = 0; i < 5; i++)
         {
-            Looping = true, PlayOnEnable = true, Rate = 10f, Shape = EmitterShape.Ring, Radius = 5f, MinLifetime = 5f, MaxLifetime = 7f,
-            MinSpeed = 0f, MaxSpeed = 0.1f, MinSize = 0.05f, MaxSize = 0.1f, Gravity = new Vector2(0.05f, -0.5f),
-            StartColor = Color.White.WithAlpha(0.7f), SortingLayer = TokenLayers.EFFECT, Seed = 17,
-        });
+            var source = new GameObject($"Flakes {i}", snow);
+            source.Transform.LocalPosition = new Vector3(-4.8f + 2.4f * i, 10.5f, 0f);
+            source.AddComponent(new ParticleEmitter
+            {
+                Looping = true, PlayOnEnable = true, Rate = 2.5f, MinLifetime = 12f, MaxLifetime = 16f, MinSpeed = 0.2f, MaxSpeed = 0.6f,
+                MinSize = 0.05f, MaxSize = 0.1f, Gravity = new Vector2(0.02f, -0.12f), StartColor = Color.White.WithAlpha(0.65f),
+                SortingLayer = TokenLayers.EFFECT, Seed = 17 + i,
+            });
+        }
     }
 
     private static void Peaks(GameObject decor, ArenaLook look, Random random)
@@ -142,8 +149,8 @@ public static class ArenaScenes
         foreach (var p in Margin(random, 12))
         {
             var r = 0.35f + (float)random.NextDouble() * 0.2f;
-            var peak = Shape(decor, $"Peak {i}", p, new PolygonShape { Radius = r, Sides = 3, Rotation = MathF.PI / 2f, Color = look.DecorColor, SortingLayer = TokenLayers.GROUND_DECOR });
-            Shape(peak.GameObject, "Snow", new Vector2(0f, r * 0.5f), new PolygonShape { Radius = r * 0.45f, Sides = 3, Rotation = MathF.PI / 2f, Color = look.DecorAccent, SortingLayer = TokenLayers.GROUND_DECOR, OrderInLayer = 1 });
+            var peak = Shape(decor, $"Peak {i}", p, new PolygonShape { Radius = r, Sides = 3, Color = look.DecorColor, SortingLayer = TokenLayers.GROUND_DECOR });
+            Shape(peak.GameObject, "Snow", new Vector2(0f, r * 0.55f), new PolygonShape { Radius = r * 0.45f, Sides = 3, Color = look.DecorAccent, SortingLayer = TokenLayers.GROUND_DECOR, OrderInLayer = 1 });
             i++;
         }
         for (var s = 0; s < 8; s++)

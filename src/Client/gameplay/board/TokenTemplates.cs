@@ -84,6 +84,7 @@ public sealed class TokenTemplates
         behaviour.SetHealth(record.health, record.health);
         behaviour.ToggleReclaimUI(false);
 
+        root.AddComponent(new TokenHover { tokenData = card });
         AddTrails(root);
         if (IsStriker(record.tokenType)) AddGuide(root);
         if (record.tokenType == TokenType.Totem) AddTotemRing(root, emblem);
