@@ -86,7 +86,7 @@ public sealed class SelectionSystem : Component
         var power = Aiming.Power(Vector2.Distance(token, pointer));
         if (power >= selection.Radius && selection.PhysicsComponent is { } body)
         {
-            Log.Info($"{PhysicsSystem.TIME_STEP}");
+            Log.Info($"{Time.FixedDeltaTime}");
             body.Velocity = Aiming.ShotVelocity(Aiming.Direction(token, pointer), power, body.Mass);
             Log.Info($"{body.Velocity}");
             selection.GetComponent<TokenComponent>()!.Token!.canAttack = false;

@@ -17,7 +17,6 @@ public static class BoardToken
             behaviour.SetAttack(record.attack);
             behaviour.SetHealth(record.health, record.health);
             behaviour.CanAttack = record.canAttack;
-            behaviour.ControlledLocally = local;
         }
         token.GetComponent<TrailSelectingBehaviour>()?.SetTrail(trailIndex);
         token.GetComponentInChildren<DisableOnPlacement>(includeInactive: true)?.OnForceDisable();
