@@ -9,6 +9,7 @@ using Project.Graphs;
 using Project.Account;
 using Project.Analytics;
 using Project.Purchasing;
+using Project.Networking;
 using Project.Web;
 using Project.UI.View;
 
@@ -49,7 +50,7 @@ public static class FirstScene
         container.RectTransform!.Stretch();
 
         var managers = new GameObject("Managers");
-        managers.AddComponent(new ApplicationManager { mainUICamera = canvas });
+        managers.AddComponent(new ApplicationManager { mainUICamera = canvas, dedicatedNetworkingTemplate = NetworkingTemplate.Create() });
         managers.AddComponent<DerirereManager>();
         managers.AddComponent<LoaderManager>();
         managers.AddComponent<GeneralWebHelper>();
