@@ -25,9 +25,10 @@ public sealed class OnlineAimingTests : IDisposable
     {
         var token = board.Host.Runtime.Assets.Get<ObjectTemplate>($"Token-{Knight}").Build();
         token.Transform.Position = new Vector3(at, 0f);
+        var identity = token.AddComponent<NetworkIdentity>();
+        identity.id = id;
+        identity.SetControlOverride(mine);
         var behaviour = token.GetComponent<OnlineTokenBehaviour>()!;
-        behaviour.NetworkId = id;
-        behaviour.ControlledLocally = mine;
         behaviour.CanAttack = canAttack;
         board.Host.Step();
         return behaviour;
@@ -51,6 +52,7 @@ public sealed class OnlineAimingTests : IDisposable
         Assert.False(token.CanAttack);
         Assert.Null(OnlineTokenBehaviour.CurrentSelected);
         Assert.False(token.hologramUI!.ActiveSelf);
+        Assert.Contains("[Networking] Token (7) belongs to no connection; the shot was not sent", board.Logs.Messages);
     }
 
     [Theory]

@@ -15,7 +15,7 @@ public sealed class Nexus : Component, IDamageHandler
 
     public int health;
 
-    /// <summary>Whether the local client controls this nexus; set by whoever creates it.</summary>
+    /// <summary>Whether the local client controls this nexus when it has no network identity (the on-device match).</summary>
     public bool ControlledLocally { get; set; }
 
     /// <summary>The picture <see cref="ChangeNexus"/> put on the sprites last.</summary>
@@ -41,7 +41,8 @@ public sealed class Nexus : Component, IDamageHandler
     {
         var sprites = GetComponentsInChildren<SpriteRenderer>(includeInactive: true).ToList();
         if (sprites.Count == 0) return;
-        CurrentSprite = nexusSprites.Length > 1 ? nexusSprites[ControlledLocally ? 0 : 1] : null;
+        var local = GetComponent<Project.Networking.NetworkIdentity>()?.IsControlling() ?? ControlledLocally;
+        CurrentSprite = nexusSprites.Length > 1 ? nexusSprites[local ? 0 : 1] : null;
         foreach (var sprite in sprites) sprite.Texture = CurrentSprite?.Texture;
     }
 }

@@ -19,7 +19,7 @@ public sealed class OnlineTokenBehaviour : Component
     /// <summary>The token whose shot is being aimed online, shared by all tokens.</summary>
     public static OnlineTokenBehaviour? CurrentSelected { get; private set; }
 
-    /// <summary>Raised when a shot is released online; the match client sends it as "tokenShot".</summary>
+    /// <summary>Raised with every shot sent to the server as "tokenShot".</summary>
     public static event Action<Shoot>? TokenShot;
 
     public ParticleEmitter? canAttackNotificationParticles;
@@ -38,10 +38,6 @@ public sealed class OnlineTokenBehaviour : Component
 
     private bool canAttack;
 
-    /// <summary>The server's id of this token and whether this client controls it; set by the match client.</summary>
-    public string NetworkId { get; set; } = "";
-    public bool ControlledLocally { get; set; }
-
     public bool CanAttack
     {
         get => canAttack;
@@ -54,7 +50,9 @@ public sealed class OnlineTokenBehaviour : Component
     }
 
     private DrawBack? drawBack;
+    private NetworkIdentity? identity;
     private DrawBack? DrawBack => drawBack ??= GetComponent<DrawBack>();
+    private NetworkIdentity? Identity => identity ??= GetComponent<NetworkIdentity>();
 
     protected override void Awake()
     {
@@ -106,7 +104,7 @@ public sealed class OnlineTokenBehaviour : Component
 
     protected override void Update()
     {
-        if (!ControlledLocally || GameCamera.Camera is not { } camera || DrawBack is not { } guide) return;
+        if (Identity is not { } owner || !owner.IsControlling() || GameCamera.Camera is not { } camera || DrawBack is not { } guide) return;
         var pointer = camera.ScreenToWorld(Input.PointerPosition);
         var p = Transform.Position;
         var token = new Vector2(p.X, p.Y);
@@ -124,7 +122,9 @@ public sealed class OnlineTokenBehaviour : Component
             var power = Aiming.Power(distance);
             if (power >= radius)
             {
-                TokenShot?.Invoke(new Shoot { id = NetworkId, direction = new Vector2Data { x = direction.X, y = direction.Y }, power = power });
+                var shot = new Shoot { id = owner.GetID(), direction = new Vector2Data(direction.X, direction.Y), power = power };
+                MatchInputs.TokenShot(owner, shot);
+                TokenShot?.Invoke(shot);
                 CanAttack = false;
             }
             else
