@@ -9,11 +9,13 @@ using Color = Microsoft.Xna.Framework.Color;
 
 namespace Derirere.Tests.Window;
 
-/// <summary>The on-device arena drawn in a real window: tokens of both sides, a shield, a damaged token, a totem and an aim mid-pull.</summary>
-public sealed class BoardWindowTests
+/// <summary>
+/// The on-device arena drawn in the window: tokens of both sides, a shield, a damaged token, totems, a
+/// damage marker and an aim mid-pull, shot upright, turned, and on the two other arenas. It runs as a
+/// phase of the one window session of <see cref="WindowSmokeTests"/> (one window per process).
+/// </summary>
+internal sealed class BoardWindowPhase
 {
-    private const string Title = "Derirere board test";
-
     // Real content: 2 Knight, 1 Squire, 5 Crossbowman, 32 Ward Totem; 9 Warlord, 12 Phantom, 22 Stone Giant, 33 Ember Totem.
     private static readonly (int Card, int Player, Vector2 At)[] Tokens =
     [
@@ -21,45 +23,57 @@ public sealed class BoardWindowTests
         (9, 1, new(-1.6f, 3.2f)), (12, 1, new(2.2f, 4.6f)), (22, 1, new(0.6f, 1.6f)), (33, 1, new(-2.6f, 5.4f)),
     ];
 
-    [DisplayFact]
-    public void The_arena_draws_tokens_of_both_sides_and_the_aiming_guide()
-    {
-        var upright = Path.Combine(RepositoryPaths.Screenshots, "board-540x960.png");
-        var turned = Path.Combine(RepositoryPaths.Screenshots, "board-turned-540x960.png");
-        var christmas = Path.Combine(RepositoryPaths.Screenshots, "board-christmas-540x960.png");
-        var mountain = Path.Combine(RepositoryPaths.Screenshots, "board-mountain-540x960.png");
-        foreach (var shot in new[] { upright, turned, christmas, mountain }) File.Delete(shot);
-        var data = Path.Combine(Path.GetTempPath(), "derirere-board-" + Guid.NewGuid().ToString("N"));
-        var content = ContentLoader.Load(Path.Combine(RepositoryPaths.ClientOutput, "content"));
-        GameCamera? camera = null;
-        using (var host = new WindowHost(Title, data, h => camera = BuildBoard(h, content)))
-        {
-            host.FrameDrawn += h =>
-            {
-                if (h.FramesDrawn == 30) ShowDamage(h);
-                if (h.FramesDrawn == 40) h.RequestScreenshot(upright);
-                if (h.FramesDrawn == 42) camera!.SetTurned(true);
-                if (h.FramesDrawn == 46) h.RequestScreenshot(turned);
-                if (h.FramesDrawn == 48) ShowArena(h, camera!, ArenaLooks.BadLandsChristmas);
-                if (h.FramesDrawn == 100) h.RequestScreenshot(christmas);
-                if (h.FramesDrawn == 102) ShowArena(h, camera!, ArenaLooks.Mountain);
-                if (h.FramesDrawn == 106) h.RequestScreenshot(mountain);
-                if (h.FramesDrawn == 108) h.Exit();
-            };
-            host.Run();
-        }
-        Directory.Delete(data, recursive: true);
+    private readonly string upright = Path.Combine(RepositoryPaths.Screenshots, "board-540x960.png");
+    private readonly string turned = Path.Combine(RepositoryPaths.Screenshots, "board-turned-540x960.png");
+    private readonly string christmas = Path.Combine(RepositoryPaths.Screenshots, "board-christmas-540x960.png");
+    private readonly string mountain = Path.Combine(RepositoryPaths.Screenshots, "board-mountain-540x960.png");
+    private GameCamera? camera;
+    private long startedAt;
 
+    public BoardWindowPhase()
+    {
+        foreach (var shot in new[] { upright, turned, christmas, mountain }) File.Delete(shot);
+    }
+
+    /// <summary>Clears the window's screen and builds the board in portrait.</summary>
+    public void Start(WindowHost host)
+    {
+        startedAt = host.FramesDrawn;
+        host.SetWindowSize(540, 960);
+        foreach (var canvas in host.Runtime.FindAll<Derirere.Engine.UI.Canvas>().ToList()) GameObject.Destroy(canvas.GameObject);
+        var content = ContentLoader.Load(Path.Combine(RepositoryPaths.ClientOutput, "content"));
+        camera = BuildBoard(host, content);
+    }
+
+    /// <summary>Runs the phase's shots; true once it is done.</summary>
+    public bool OnFrame(WindowHost host)
+    {
+        var frame = host.FramesDrawn - startedAt;
+        if (frame == 30) ShowDamage(host);
+        if (frame == 40) host.RequestScreenshot(upright);
+        if (frame == 42) camera!.SetTurned(true);
+        if (frame == 46) host.RequestScreenshot(turned);
+        if (frame == 48) ShowArena(host, camera!, ArenaLooks.BadLandsChristmas);
+        if (frame == 100) host.RequestScreenshot(christmas);
+        if (frame == 102) ShowArena(host, camera!, ArenaLooks.Mountain);
+        if (frame == 106) host.RequestScreenshot(mountain);
+        return frame >= 108;
+    }
+
+    public void CheckShots()
+    {
         var (w, h, pixels) = Png.Read(upright);
         Assert.Equal((540, 960), (w, h));
         Assert.True(pixels.Distinct().Count() > 200, "the board is (nearly) one colour");
         Assert.True(File.Exists(turned));
         Assert.True(File.Exists(christmas));
         Assert.True(File.Exists(mountain));
-        // The Knight's rim (azure) sits half a token right of its centre, in the lower half.
-        Assert.Contains(pixels, p => Math.Abs(p.R - SideColors.Local.R) < 12 && Math.Abs(p.G - SideColors.Local.G) < 12 && Math.Abs(p.B - SideColors.Local.B) < 12);
-        Assert.Contains(pixels, p => Math.Abs(p.R - SideColors.Opponent.R) < 12 && Math.Abs(p.G - SideColors.Opponent.G) < 12 && Math.Abs(p.B - SideColors.Opponent.B) < 12);
+        // Both team colours show: the rims of the two sides' tokens.
+        Assert.Contains(pixels, p => Near(p, SideColors.Local));
+        Assert.Contains(pixels, p => Near(p, SideColors.Opponent));
     }
+
+    private static bool Near(Color p, Color c) => Math.Abs(p.R - c.R) < 12 && Math.Abs(p.G - c.G) < 12 && Math.Abs(p.B - c.B) < 12;
 
     /// <summary>Swaps the arena drawn under the tokens, camera upright again.</summary>
     private static void ShowArena(WindowHost host, GameCamera camera, ArenaLook look)
@@ -73,9 +87,9 @@ public sealed class BoardWindowTests
     {
         var assets = host.Runtime.Assets;
         ArtLibrary.Generate().RegisterTextures(host.GraphicsDevice, assets);
-        assets.Add(FontLibrary.CatalogName, FontLibrary.Default);
         foreach (var card in content.Cards) assets.Add(card.cardTemplate!, new ObjectTemplate(card.cardTemplate!, p => new GameObject(card.name, p)));
         BoardTemplates.Register(assets, content);
+        if (!assets.Contains<FontLibrary>(FontLibrary.CatalogName)) assets.Add(FontLibrary.CatalogName, FontLibrary.Default);
         OfflineScene.Register(host.Runtime.Scenes, content);
         host.Runtime.Scenes.LoadNow(SceneList.GAME_OFFLINE);
         var manager = host.Runtime.FindFirst<OfflineGameManager>()!;
