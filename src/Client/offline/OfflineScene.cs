@@ -32,8 +32,10 @@ public static class OfflineScene
         var assets = EngineRuntime.Current.Assets;
         var camera = new GameObject("Game Camera");
         camera.AddComponent<GameCamera>();
-        camera.AddComponent(new ScreenShake { cameraTransform = camera.Transform });
+        var shake = camera.AddComponent(new ScreenShake { cameraTransform = camera.Transform });
         new GameObject("PhysicsSystem").AddComponent<PhysicsSystem>();
+        // After the simulator, so it reads the contacts of the step just run.
+        new GameObject("Collision Shake").AddComponent(new CollisionShake { shake = shake });
         ArenaScenes.Build(ArenaLooks.BadLands);
         BuildWalls(new GameObject("Walls"));
         BuildNexus("Nexus (Player 1)", -NEXUS_DISTANCE, 0, assets);

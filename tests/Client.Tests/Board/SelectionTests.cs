@@ -128,4 +128,29 @@ public sealed class SelectionTests : IDisposable
         Assert.Empty(shots);
         Assert.False(token.GetComponent<DrawBack>()!.IsGuideShown);
     }
+
+    [Fact]
+    public void A_flick_into_another_token_shakes_the_camera_once()
+    {
+        board.Place(Squire, 0, Spot);
+        board.Place(Knight, 1, Spot + new Vector2(0f, 2f));
+        var shake = board.Camera.GetComponent<Project.ScreenShake>()!;
+
+        board.PressAndPull(Spot, Spot + new Vector2(0f, -3f));
+        board.Release();
+        var shook = board.Host.StepUntil(() => shake.IsShaking, 3f);
+
+        Assert.True(shook);
+        board.SettleBoard();
+        Assert.Equal(1, board.Logs.Count("Starting camera shake"));
+    }
+
+    [Fact]
+    public void Tokens_resting_side_by_side_do_not_shake_the_camera()
+    {
+        board.Place(Squire, 0, Spot);
+        board.Place(Knight, 0, Spot + new Vector2(1f, 0f));
+        board.Host.StepSeconds(1f);
+        Assert.DoesNotContain("Starting camera shake", board.Logs.Messages);
+    }
 }
