@@ -7,6 +7,7 @@ using Project.Content;
 using Project.Content.Art;
 using Project.Gameplay.Behaviours;
 using Project.Physics;
+using Project.Utility;
 using Color = Microsoft.Xna.Framework.Color;
 
 namespace Project.Gameplay;
@@ -106,6 +107,9 @@ public sealed class TokenTemplates
     {
         var hologram = Child(root, "Hologram", Vector2.Zero);
         hologram.AddComponent<UprightToCamera>();
+        // Where two tokens overlap, the lower one's numbers stay readable on top.
+        hologram.AddComponent(new SortingGroup { SortingLayer = TokenLayers.BADGE });
+        hologram.AddComponent(new SortingGroupSorter { continuous = true });
         var glow = Child(hologram, "Attack Glow", Vector2.Zero);
         var glowRing = glow.AddComponent(new RingShape { Radius = RADIUS + 0.06f, Thickness = 0.07f, Color = SideColors.Gold.WithAlpha(0f), SortingLayer = TokenLayers.BODY, OrderInLayer = -1 });
         glow.AddComponent(new ColorCycleBehaviour { gradient = new ColorGradient(SideColors.Gold.WithAlpha(0f), SideColors.Gold), spriteRenderer = glowRing });
