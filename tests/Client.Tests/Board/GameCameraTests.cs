@@ -77,7 +77,17 @@ public sealed class GameCameraTests : IDisposable
         var up = board.Camera.WorldToScreen(text.TransformPoint(Vector3.UnitY) is var p ? new Vector2(p.X, p.Y) : default);
         var origin = board.Camera.WorldToScreen(new Vector2(text.Position.X, text.Position.Y));
         Assert.True(up.Y < origin.Y);
+        // The badges keep their corners on screen: attack lower left, shield upper right.
+        token.GetComponent<OnlineTokenBehaviour>()!.ToggleSpellShield(true);
+        board.Host.Step();
+        var centre = Screen(token.Transform);
+        var attack = Screen(token.Find("Hologram/Attack")!.Transform);
+        var shield = Screen(token.Find("Spell Shield/Upright/Shield Badge")!.Transform);
+        Assert.True(attack.X < centre.X && attack.Y > centre.Y, "attack badge at the lower left");
+        Assert.True(shield.X > centre.X && shield.Y < centre.Y, "shield badge at the upper right");
     }
+
+    private Vector2 Screen(Transform t) => board.Camera.WorldToScreen(new Vector2(t.Position.X, t.Position.Y));
 
     [Fact]
     public void The_arena_sets_the_cameras_background()

@@ -89,7 +89,7 @@ public sealed class TokenLookTests : IDisposable
         behaviour.ToggleReclaimUI(true);
         behaviour.SetReclaim(4);
         Assert.True(token.Find("Reclaim")!.ActiveSelf);
-        Assert.Equal("4", token.Find("Reclaim/Text")!.GetComponent<WorldText>()!.Text);
+        Assert.Equal("4", token.Find("Reclaim/Badge/Text")!.GetComponent<WorldText>()!.Text);
 
         behaviour.ToggleInGameUI(false);
         Assert.False(token.Find("Hologram")!.ActiveSelf);

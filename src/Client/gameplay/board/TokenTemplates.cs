@@ -60,13 +60,12 @@ public sealed class TokenTemplates
 
         var shield = Child(root, "Spell Shield", Vector2.Zero);
         shield.AddComponent(new RingShape { Radius = RADIUS + 0.04f, Thickness = 0.06f, Color = ShieldColor.WithAlpha(0.85f), SortingLayer = TokenLayers.BADGE });
-        var shieldBadge = Child(shield, "Shield Badge", new Vector2(0.34f, 0.3f));
+        var shieldBadge = Child(Upright(shield), "Shield Badge", new Vector2(0.34f, 0.3f));
         shieldBadge.AddComponent(new SpriteRenderer { Texture = art.Texture("token/shield"), Size = new Vector2(0.36f), SortingLayer = TokenLayers.BADGE, OrderInLayer = 2 });
-        shieldBadge.AddComponent<UprightToCamera>();
 
-        var reclaim = Child(root, "Reclaim", new Vector2(-0.34f, 0.3f));
-        var reclaimText = Badge(reclaim, SideColors.Gold, "0");
+        var reclaim = Child(root, "Reclaim", Vector2.Zero);
         reclaim.AddComponent<UprightToCamera>();
+        var reclaimText = Badge(Child(reclaim, "Badge", new Vector2(-0.34f, 0.3f)), SideColors.Gold, "0");
 
         var sparkle = Child(root, "May Attack", Vector2.Zero).AddComponent(new ParticleEmitter
         {
@@ -192,6 +191,14 @@ public sealed class TokenTemplates
             radius = TOTEM_AURA, totemSprite = emblem, radiusRingParticles = particles, radiusRing = picture,
             notDisabledColor = emblem.Color, disabledColor = SideColors.Muted,
         });
+    }
+
+    /// <summary>A holder at the token's centre that turns with the camera, so badges keep their corner on screen.</summary>
+    private static GameObject Upright(GameObject parent)
+    {
+        var holder = Child(parent, "Upright", Vector2.Zero);
+        holder.AddComponent<UprightToCamera>();
+        return holder;
     }
 
     private static GameObject Child(GameObject parent, string name, Vector2 position)
