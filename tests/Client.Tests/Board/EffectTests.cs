@@ -91,14 +91,19 @@ public sealed class EffectTests : IDisposable
         Assert.False(effect.IsAlive);
     }
 
-    [Fact]
-    public void The_damage_marker_shows_the_amount_and_rises()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_damage_marker_shows_the_amount_and_rises_up_the_screen(bool turned)
     {
+        board.Camera.GetComponent<GameCamera>()!.SetTurned(turned);
         var marker = board.Host.Runtime.Assets.Get<ObjectTemplate>(EffectTemplates.DAMAGE_MARKER).Build();
         marker.GetComponent<DamageMarker>()!.SetAmount(3);
+        var start = board.Camera.WorldToScreen(Vector2.Zero);
         Assert.Equal("-3", marker.Find("Amount")!.GetComponent<WorldText>()!.Text);
         board.Host.StepSeconds(0.5f);
-        Assert.True(marker.Transform.Position.Y > 0.3f);
+        var now = board.Camera.WorldToScreen(new Vector2(marker.Transform.Position.X, marker.Transform.Position.Y));
+        Assert.True(start.Y - now.Y > 0.3f / board.Camera.UnitsPerPixel, $"from {start.Y} to {now.Y}");
     }
 
     [Fact]

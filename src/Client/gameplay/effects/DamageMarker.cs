@@ -13,19 +13,25 @@ public sealed class DamageMarker : Component
 
     private float elapsed;
     private Vector3 start;
+    private Vector3 up = Vector3.UnitY;
 
     public void SetAmount(int amount)
     {
         if (amountText != null) amountText.Text = $"-{amount}";
     }
 
-    protected override void Start() => start = Transform.LocalPosition;
+    /// <summary>Rises towards the top of the screen, also under a turned camera.</summary>
+    protected override void Start()
+    {
+        start = Transform.LocalPosition;
+        if (GameCamera.Camera is { } camera) up = camera.Transform.Up;
+    }
 
     protected override void Update()
     {
         elapsed += Time.DeltaTime;
         var t = Math.Clamp(elapsed / duration, 0f, 1f);
-        Transform.LocalPosition = start + new Vector3(0f, rise * (1f - (1f - t) * (1f - t)), 0f);
+        Transform.LocalPosition = start + up * (rise * (1f - (1f - t) * (1f - t)));
         if (amountText != null) amountText.Alpha = t < 0.6f ? 1f : 1f - (t - 0.6f) / 0.4f;
     }
 }
