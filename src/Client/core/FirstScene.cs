@@ -8,6 +8,7 @@ using Project.Gameplay;
 using Project.Graphs;
 using Project.Account;
 using Project.Analytics;
+using Project.Offline;
 using Project.Purchasing;
 using Project.Networking;
 using Project.Web;
@@ -23,8 +24,14 @@ public static class FirstScene
 {
     public const string Name = "Main";
 
-    /// <summary>Registers the content, art and view templates, then loads the first scene now.</summary>
-    public static Scene Load(EngineRuntime runtime, GameContent content, GraphicsDevice? device)
+    /// <summary>The command-line option that starts straight into a match against the computer.</summary>
+    public const string OfflineOption = "--offline";
+
+    /// <summary>
+    /// Registers the content, art, card and view templates and the match scenes, then loads the first
+    /// scene now. With <paramref name="offline"/> the menus are skipped and a match against the computer starts.
+    /// </summary>
+    public static Scene Load(EngineRuntime runtime, GameContent content, GraphicsDevice? device, bool offline = false)
     {
         runtime.Assets.Add("content", content);
         var art = ArtLibrary.Generate();
@@ -33,13 +40,17 @@ public static class FirstScene
         foreach (var template in MenuViews.Templates()) runtime.Assets.Add(template.Name, template);
         // World texts (token numbers) read their fonts from the catalogue.
         if (!runtime.Assets.Contains<FontLibrary>(FontLibrary.CatalogName)) runtime.Assets.Add(FontLibrary.CatalogName, FontLibrary.Default);
+        CardTemplates.Register(runtime.Assets, content.Cards);
         BoardTemplates.Register(runtime.Assets, content);
         ArenaScenes.Register(runtime.Scenes);
-        runtime.Scenes.Register(Name, _ => Build(runtime, content));
+        OfflineScene.Register(runtime.Scenes, content);
+        MatchScene.Register(runtime.Scenes);
+        TutorialScene.Register(runtime.Scenes, content);
+        runtime.Scenes.Register(Name, _ => Build(runtime, content, offline));
         return runtime.Scenes.LoadNow(Name);
     }
 
-    private static void Build(EngineRuntime runtime, GameContent content)
+    private static void Build(EngineRuntime runtime, GameContent content, bool offline)
     {
         var canvasObject = new GameObject("Menu Canvas", ui: true);
         var canvas = canvasObject.AddComponent<Canvas>();
@@ -59,8 +70,15 @@ public static class FirstScene
         managers.AddComponent<PurchasingManager>();
         AudioRig.Create(AudioContent.Shared, managers);
         Button.ClickSound = () => AudioManager.Instance?.PlayAudio(AudioSoundType.Button_Click, false, false, 1f);
-        var graph = ClientGraphs.Load("main", runtime.Assets);
-        managers.AddComponent(new ViewGraphRunner { graph = graph, container = container });
+        if (offline)
+        {
+            managers.AddComponent<OfflineMatchStarter>();
+        }
+        else
+        {
+            var graph = ClientGraphs.Load("main", runtime.Assets);
+            managers.AddComponent(new ViewGraphRunner { graph = graph, container = container });
+        }
         canvasObject.DontDestroyOnLoad();
     }
 }
