@@ -92,6 +92,8 @@ internal sealed class BoardWindowPhase
         if (!assets.Contains<FontLibrary>(FontLibrary.CatalogName)) assets.Add(FontLibrary.CatalogName, FontLibrary.Default);
         OfflineScene.Register(host.Runtime.Scenes, content);
         host.Runtime.Scenes.LoadNow(SceneList.GAME_OFFLINE);
+        ArenaScenes.Register(host.Runtime.Scenes);
+        host.Runtime.Scenes.LoadNow(SceneList.ARENA_BADLANDS);
         var manager = host.Runtime.FindFirst<OfflineGameManager>()!;
         var placed = Tokens.Select(t => OfflineTokenSpawner.Spawn(content.Cards[t.Card], t.Player, t.Player == 0, t.At, manager.gameplayContainer)).ToList();
 

@@ -8,9 +8,9 @@ using Project.Physics;
 namespace Project.Offline;
 
 /// <summary>
-/// The "Game_Offline" scene as code: the game camera, the simulator, the walled arena (drawn as the
-/// Bad Lands) with both nexuses, a container for placed tokens, the aiming, the two participants and
-/// the match manager.
+/// The "Game_Offline" scene as code: the game camera, the simulator, the walls with both nexuses, a
+/// container for placed tokens, the aiming, the two participants and the match manager. The ground
+/// and the drawn walls come with the arena scene loaded beside it.
 /// </summary>
 public static class OfflineScene
 {
@@ -36,7 +36,6 @@ public static class OfflineScene
         new GameObject("PhysicsSystem").AddComponent<PhysicsSystem>();
         // After the simulator, so it reads the contacts of the step just run.
         new GameObject("Collision Shake").AddComponent(new CollisionShake { shake = shake });
-        ArenaScenes.Build(ArenaLooks.BadLands);
         BuildWalls(new GameObject("Walls"));
         BuildNexus("Nexus (Player 1)", -NEXUS_DISTANCE, 0, assets);
         BuildNexus("Nexus (Player 2)", NEXUS_DISTANCE, 1, assets);

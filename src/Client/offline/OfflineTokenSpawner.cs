@@ -38,7 +38,7 @@ public static class OfflineTokenSpawner
 
     private static PhysicsComponent AddBody(GameObject token, Token record)
     {
-        var collider = token.AddComponent(new CircleColliderComponent { radius = TOKEN_RADIUS });
+        var collider = token.GetComponent<CircleColliderComponent>() ?? token.AddComponent(new CircleColliderComponent { radius = TOKEN_RADIUS });
         return token.AddComponent(new PhysicsComponent
         {
             weightType = record.weightType,

@@ -8,7 +8,7 @@ using Project.Physics;
 
 namespace Derirere.Tests.Client.Board;
 
-/// <summary>The on-device arena loaded headless (camera, arena, aiming), with helpers to place tokens and aim at world points.</summary>
+/// <summary>The on-device match and its arena scene loaded headless (camera, aiming, ground), with helpers to place tokens and aim at world points.</summary>
 public sealed class BoardFixture : IDisposable
 {
     private readonly OfflineFixture offline = new();
@@ -16,7 +16,9 @@ public sealed class BoardFixture : IDisposable
     public BoardFixture()
     {
         BoardTemplates.Register(Host.Runtime.Assets, OfflineFixture.Content);
+        ArenaScenes.Register(Host.Runtime.Scenes);
         Manager = offline.Load();
+        Host.Runtime.Scenes.LoadNow(SceneList.ARENA_BADLANDS);
         Host.Step();
     }
 

@@ -37,6 +37,8 @@ public sealed class TokenLookTests : IDisposable
             Assert.Equal($"{card.token.mana}", Text(token, "Cost").Text);
             Assert.Equal(TokenTemplates.IsStriker(card.token.tokenType), token.GetComponent<DrawBack>() != null);
             Assert.Equal(card.token.tokenType == TokenType.Totem, token.GetComponent<TotemHelper>() != null);
+            // A dragged preview must not push the board around: the body comes with the placement.
+            Assert.Null(token.GetComponent<Project.Physics.PhysicsComponent>());
             GameObject.DestroyImmediate(token);
         }
     }

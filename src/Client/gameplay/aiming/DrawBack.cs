@@ -19,13 +19,14 @@ public sealed class DrawBack : Component
     public RingShape? powerArcDisc;
     public ColorGradient powerArcGradient = new(SideColors.Mint, SideColors.Opponent);
 
-    public PhysicsComponent? PhysicsComponent { get; private set; }
+    private PhysicsComponent? body;
+
+    /// <summary>The token's body, which the on-device placement adds after the template is built.</summary>
+    public PhysicsComponent? PhysicsComponent => body ??= GetComponent<PhysicsComponent>();
 
     public float Radius => PhysicsComponent?.Radius ?? 0f;
 
     public bool IsGuideShown => guide?.ActiveSelf ?? false;
-
-    protected override void Awake() => PhysicsComponent = GetComponent<PhysicsComponent>();
 
     protected override void Start() => SelectionSystem.Instance?.AddSelection(this);
 

@@ -13,7 +13,7 @@ using Color = Microsoft.Xna.Framework.Color;
 namespace Project.Gameplay;
 
 /// <summary>
-/// Builds a card's board token: a body of the card's weight, the disc with its side rim, region
+/// Builds a card's board token: its hit circle, the disc with its side rim, region
 /// backdrop and emblem, the number badges, shield, reclaim badge, "may attack" sparkle and glow,
 /// trails, the aiming guide for strikers and the area ring for totems.
 /// </summary>
@@ -37,8 +37,8 @@ public sealed class TokenTemplates
     {
         var record = card.token;
         var root = new GameObject(card.tokenTemplate ?? $"Token-{record.id}", parent);
-        var collider = root.AddComponent(new CircleColliderComponent { radius = RADIUS });
-        root.AddComponent(new PhysicsComponent { weightType = record.weightType, isStatic = IsFixedInPlace(record.tokenType), collider = collider });
+        // The hit circle only: the on-device match gives a placed token its body, a dragged preview has none.
+        root.AddComponent(new CircleColliderComponent { radius = RADIUS });
 
         var shadow = Child(root, "Shadow", new Vector2(0.05f, -0.07f));
         shadow.AddComponent(new DiscShape { Radius = RADIUS, Color = Color.Black.WithAlpha(0.35f), SortingLayer = TokenLayers.SHADOW });
@@ -209,6 +209,4 @@ public sealed class TokenTemplates
     }
 
     public static bool IsStriker(TokenType type) => type is TokenType.Standard or TokenType.Ranged;
-
-    public static bool IsFixedInPlace(TokenType type) => type is TokenType.Totem or TokenType.Mushroom;
 }
