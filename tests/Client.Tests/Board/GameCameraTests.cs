@@ -32,7 +32,7 @@ public sealed class GameCameraTests : IDisposable
     [InlineData(360, 640, false)]
     [InlineData(1280, 720, false)]
     [InlineData(540, 960, true)]
-    public void The_whole_arena_shows_with_room_for_the_hand_below_and_the_panel_above(int width, int height, bool turned)
+    public void The_whole_arena_shows_between_the_hand_below_and_the_opponent_panel_above(int width, int height, bool turned)
     {
         board.Host.Runtime.ScreenSize = new Vector2(width, height);
         board.Camera.GetComponent<GameCamera>()!.SetTurned(turned);
@@ -41,12 +41,20 @@ public sealed class GameCameraTests : IDisposable
         var near = turned ? 1f : -1f;
         var bottomLeft = camera.WorldToScreen(new Vector2(-4.75f * -near, 7.75f * near));
         var topRight = camera.WorldToScreen(new Vector2(4.75f * -near, -7.75f * near));
-        Assert.InRange(bottomLeft.X, 0f, width);
-        Assert.InRange(topRight.X, 0f, width);
-        var pixelsPerUnit = 1f / camera.UnitsPerPixel;
-        // Below the arena at least 2.4 units of screen, above it at least 1.6.
-        Assert.True(height - bottomLeft.Y >= 2.4f * pixelsPerUnit - 1f, $"room below {height - bottomLeft.Y}");
-        Assert.True(topRight.Y >= 1.6f * pixelsPerUnit - 1f, $"room above {topRight.Y}");
+        Assert.InRange(bottomLeft.X, -0.5f, width + 0.5f);
+        Assert.InRange(topRight.X, -0.5f, width + 0.5f);
+        // The lowest 30% of the screen is the hand's and the local panel's, the top 12% the opponent panel's.
+        Assert.True(bottomLeft.Y <= height * 0.7f + 0.5f, $"arena bottom at {bottomLeft.Y} of {height}");
+        Assert.True(topRight.Y >= height * 0.12f - 0.5f, $"arena top at {topRight.Y} of {height}");
+    }
+
+    [Fact]
+    public void A_resized_window_moves_the_shakes_rest_with_the_framing()
+    {
+        board.Host.Runtime.ScreenSize = new Vector2(1280, 720);
+        board.Host.StepFrames(2);
+        var shake = board.Camera.GetComponent<Project.ScreenShake>()!;
+        Assert.Equal(board.Camera.Transform.Position, shake.OriginalPosition);
     }
 
     [Fact]

@@ -4,9 +4,9 @@ using Derirere.Engine;
 namespace Project.Gameplay;
 
 /// <summary>
-/// The match camera: frames the whole arena with room for the hand below and the opponent's panel
-/// above, whatever the window's shape. The second player's camera is turned half a turn, so each
-/// player sees their own half at the bottom while positions stay in the shared world frame.
+/// The match camera: frames the whole arena between the hand and the local panel below and the
+/// opponent's panel above, whatever the window's shape. The second player's camera is turned half a
+/// turn, so each player sees their own half at the bottom while positions stay in the shared world frame.
 /// </summary>
 public sealed class GameCamera : Component
 {
@@ -15,9 +15,9 @@ public sealed class GameCamera : Component
     /// <summary>Half the arena's width and height, walls included.</summary>
     public Vector2 arenaHalfSize = new(4.75f, 7.75f);
 
-    /// <summary>World units kept free below the arena (the hand) and above it (the opponent's panel), on screen.</summary>
-    public float roomBelow = 2.4f;
-    public float roomAbove = 1.6f;
+    /// <summary>Parts of the screen height kept for the match UI: the hand and local panel below, the opponent's panel above.</summary>
+    public float screenBelow = 0.3f;
+    public float screenAbove = 0.12f;
 
     public bool turned;
 
@@ -40,24 +40,24 @@ public sealed class GameCamera : Component
         Frame();
     }
 
-    protected override void LateUpdate() => Fit();
+    /// <summary>Follows the window's shape.</summary>
+    protected override void LateUpdate() => Frame();
 
-    /// <summary>Places the camera so the free rooms fall below and above the arena on screen.</summary>
     private void Frame()
     {
+        if (Camera == null) return;
         Transform.Rotation = turned ? 180f : 0f;
-        // Shifting the view down on screen makes room below: the centre moves against the screen's down.
-        var shift = (roomBelow - roomAbove) / 2f;
-        Transform.Position = new Vector3(0f, turned ? shift : -shift, Transform.Position.Z);
-        GetComponent<ScreenShake>()?.SetOriginalPosition(Transform.Position);
-        Fit();
+        var band = MathF.Max(1f - screenBelow - screenAbove, 0.1f);
+        var visibleHeight = MathF.Max(2f * arenaHalfSize.Y / band, 2f * arenaHalfSize.X / MathF.Max(Camera.Aspect, 1e-3f));
+        Camera.OrthographicSize = visibleHeight / 2f;
+        // The arena's centre sits in the middle of the band; the view's centre moves the other way on screen.
+        var shift = (screenAbove - screenBelow) / 2f * visibleHeight;
+        var rest = new Vector3(0f, turned ? -shift : shift, Transform.Position.Z);
+        if (rest == restPosition) return;
+        restPosition = rest;
+        Transform.Position = rest;
+        GetComponent<ScreenShake>()?.SetOriginalPosition(rest);
     }
 
-    private void Fit()
-    {
-        if (Camera == null) return;
-        var halfHeight = arenaHalfSize.Y + (roomBelow + roomAbove) / 2f;
-        var halfWidth = arenaHalfSize.X;
-        Camera.OrthographicSize = MathF.Max(halfHeight, halfWidth / MathF.Max(Camera.Aspect, 1e-3f));
-    }
+    private Vector3? restPosition;
 }
