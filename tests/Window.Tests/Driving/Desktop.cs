@@ -25,6 +25,8 @@ public static class Desktop
                     .ToDictionary(p => p[0], p => p[1]);
                 if (values.TryGetValue("WIDTH", out var w) && int.Parse(w, CultureInfo.InvariantCulture) > 1)
                 {
+                    // Above any window an earlier test left behind, so the pointer reaches this one.
+                    Run("xdotool", "windowraise", id.Trim());
                     return (new Vector2(Int(values, "X"), Int(values, "Y")), new Vector2(Int(values, "WIDTH"), Int(values, "HEIGHT")));
                 }
             }
