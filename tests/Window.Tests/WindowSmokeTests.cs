@@ -15,7 +15,7 @@ public sealed class WindowSmokeTests
 
     /// <summary>
     /// One window for everything (MonoGame runs one game per process): shot in portrait, clicked
-    /// with the real pointer, resized wide and shot again.
+    /// with the real pointer, resized wide and shot again; then the board phase.
     /// </summary>
     [DisplayFact]
     public void Window_draws_fitted_ui_takes_real_clicks_and_saves_screenshots()
@@ -32,6 +32,8 @@ public sealed class WindowSmokeTests
         var clicks = 0;
         Task? pointer = null;
         long resizedAt = 0;
+        var board = new BoardWindowPhase();
+        var boardStarted = false;
         using (var host = new WindowHost(Title, data, _ => BuildScreen(() => clicks++)))
         {
             host.FrameDrawn += h =>
@@ -47,7 +49,12 @@ public sealed class WindowSmokeTests
                     h.SetWindowSize(900, 700);
                 }
                 if (resizedAt > 0 && h.FramesDrawn == resizedAt + 5) h.RequestScreenshot(wide);
-                if (resizedAt > 0 && h.FramesDrawn == resizedAt + 7) h.Exit();
+                if (resizedAt > 0 && h.FramesDrawn == resizedAt + 7)
+                {
+                    board.Start(h);
+                    boardStarted = true;
+                }
+                if (boardStarted && h.FramesDrawn > resizedAt + 7 && board.OnFrame(h)) h.Exit();
             };
             host.Run();
         }
@@ -65,6 +72,7 @@ public sealed class WindowSmokeTests
         Assert.Equal(1, clicks);
         CheckShot(portrait, 540, 960);
         CheckShot(wide, 900, 700);
+        board.CheckShots();
     }
 
     private static void CheckShot(string shot, int width, int height)

@@ -38,7 +38,11 @@ public static class FirstScene
         if (device != null) art.RegisterTextures(device, runtime.Assets);
         else art.AddTo(runtime.Assets);
         foreach (var template in MenuViews.Templates()) runtime.Assets.Add(template.Name, template);
+        // World texts (token numbers) read their fonts from the catalogue.
+        if (!runtime.Assets.Contains<FontLibrary>(FontLibrary.CatalogName)) runtime.Assets.Add(FontLibrary.CatalogName, FontLibrary.Default);
         CardTemplates.Register(runtime.Assets, content.Cards);
+        BoardTemplates.Register(runtime.Assets, content);
+        ArenaScenes.Register(runtime.Scenes);
         OfflineScene.Register(runtime.Scenes, content);
         MatchScene.Register(runtime.Scenes);
         TutorialScene.Register(runtime.Scenes, content);

@@ -6,6 +6,18 @@ namespace Project.Gameplay;
 /// <summary>A token's game numbers on the board: its own copy of its card's record.</summary>
 public class TokenComponent : Component, IDamageHandler
 {
+    /// <summary>The object holding the token's texts and badges.</summary>
+    public GameObject? hologramUI;
+
+    /// <summary>The part tinted with the side's colour (the rim).</summary>
+    public IColored? tokenFill;
+
+    public GameObject? Hologram
+    {
+        get => hologramUI;
+        set => hologramUI = value;
+    }
+
     /// <summary>Assigned by whoever creates the token.</summary>
     public Token? Token { get; set; }
 
@@ -22,6 +34,11 @@ public class TokenComponent : Component, IDamageHandler
 
     /// <summary>Each token keeps its own numbers, so a copy gets its own record.</summary>
     protected override void OnCopied(Component original) => Token = ((TokenComponent)original).Token?.Copy();
+
+    public void SetFillColor(Microsoft.Xna.Framework.Color color)
+    {
+        if (tokenFill != null) tokenFill.Color = color;
+    }
 
     public bool TakeDamage(int attack)
     {

@@ -8,8 +8,9 @@ using Project.Physics;
 namespace Project.Offline;
 
 /// <summary>
-/// The "Game_Offline" scene as code: the simulator, the walled arena with both nexuses, a container
-/// for placed tokens, the two participants and the match manager. It draws nothing.
+/// The "Game_Offline" scene as code: the game camera, the simulator, the walls with both nexuses, a
+/// container for placed tokens, the aiming, the two participants and the match manager. The ground
+/// and the drawn walls come with the arena scene loaded beside it.
 /// </summary>
 public static class OfflineScene
 {
@@ -28,11 +29,18 @@ public static class OfflineScene
     /// <summary>Builds the scene's objects; the simulator comes first so every body finds it at its start.</summary>
     public static OfflineGameManager Build(GameContent content)
     {
+        var assets = EngineRuntime.Current.Assets;
+        var camera = new GameObject("Game Camera");
+        camera.AddComponent<GameCamera>();
+        var shake = camera.AddComponent(new ScreenShake { cameraTransform = camera.Transform });
         new GameObject("PhysicsSystem").AddComponent<PhysicsSystem>();
+        // After the simulator, so it reads the contacts of the step just run.
+        new GameObject("Collision Shake").AddComponent(new CollisionShake { shake = shake });
         BuildWalls(new GameObject("Walls"));
-        BuildNexus("Nexus (Player 1)", -NEXUS_DISTANCE);
-        BuildNexus("Nexus (Player 2)", NEXUS_DISTANCE);
+        BuildNexus("Nexus (Player 1)", -NEXUS_DISTANCE, 0, assets);
+        BuildNexus("Nexus (Player 2)", NEXUS_DISTANCE, 1, assets);
         var container = new GameObject("Gameplay");
+        new GameObject("SelectionSystem").AddComponent<SelectionSystem>();
 
         var human = new GameObject("Player").AddComponent<Player>();
         var bot = new GameObject("Bot").AddComponent<AIBot>();
@@ -64,11 +72,12 @@ public static class OfflineScene
         wall.AddComponent(new PhysicsComponent { isStatic = true, collider = edge });
     }
 
-    private static void BuildNexus(string name, float y)
+    private static void BuildNexus(string name, float y, int playerIndex, AssetCatalog assets)
     {
         var nexus = new GameObject(name);
         nexus.Transform.Position = new Vector3(0f, y, 0f);
         var circle = nexus.AddComponent(new CircleColliderComponent { radius = NEXUS_RADIUS });
         nexus.AddComponent(new PhysicsComponent { weightType = WeightType.Large, isStatic = true, collider = circle });
+        NexusLook.Decorate(nexus, playerIndex, local: playerIndex == 0, NEXUS_RADIUS, assets);
     }
 }

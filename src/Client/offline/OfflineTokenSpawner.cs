@@ -1,5 +1,6 @@
 using System.Numerics;
 using Derirere.Engine;
+using Project.Account;
 using Project.Content;
 using Project.Gameplay;
 using Project.Physics;
@@ -30,12 +31,14 @@ public static class OfflineTokenSpawner
 
         var body = token.GetComponent<PhysicsComponent>() ?? AddBody(token, record);
         body.SetMassByWeightType(record.weightType);
+        var trail = ownerIsHuman ? (AccountManager.Instance?.TrailID ?? 1) - 1 : -1;
+        BoardToken.Configure(token, record, local: ownerIsHuman, trail);
         return token;
     }
 
     private static PhysicsComponent AddBody(GameObject token, Token record)
     {
-        var collider = token.AddComponent(new CircleColliderComponent { radius = TOKEN_RADIUS });
+        var collider = token.GetComponent<CircleColliderComponent>() ?? token.AddComponent(new CircleColliderComponent { radius = TOKEN_RADIUS });
         return token.AddComponent(new PhysicsComponent
         {
             weightType = record.weightType,
