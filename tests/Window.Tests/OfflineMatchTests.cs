@@ -28,17 +28,22 @@ public sealed class OfflineMatchTests
         Desktop.Click(At(930f, 760f));
         Assert.True(game.WaitForOutput("It is Player(1) turn", Patience), "END TURN did not pass the turn:\n" + game.Output);
         Assert.True(game.WaitForOutput("It is Player(0) turn", Patience), "the computer's turn did not end:\n" + game.Output);
-        Thread.Sleep(1000);
+        // Let the drawn card fly in and the hand settle before taking a card from it.
+        Thread.Sleep(2500);
 
         // Five cards in the second turn, 62 hand units apart at 3 canvas units each, 225 units up;
         // with two mana one of them is usually affordable.
+        // The computer's own placements log the same lines, so count only what follows from here.
+        var placedBefore = Count(game, "We can play this card");
+        var refusedBefore = Count(game, "Unable to Place");
         var answered = 0;
-        for (var card = 0; card < 5 && !game.Output.Contains("We can play this card", StringComparison.Ordinal); card++)
+        for (var attempt = 0; attempt < 10 && Count(game, "We can play this card") == placedBefore; attempt++)
         {
+            var card = attempt % 5;
             var from = new Vector2(540f + (card - 2f) * 62f * 3f, 225f);
             Desktop.Drag(At(from.X, from.Y), At(640f, 760f), 16);
             Thread.Sleep(500);
-            answered = Count(game, "We can play this card") + Count(game, "Unable to Place");
+            answered = Count(game, "We can play this card") - placedBefore + Count(game, "Unable to Place") - refusedBefore;
         }
         Assert.Contains("Turn to Token", game.Output);
         Assert.True(answered > 0, "no placement request was answered:\n" + game.Output);

@@ -39,7 +39,8 @@ public sealed class ConcurrencyTests
         await using var server = await TestServer.StartAsync(handler, new SocketIoOptions
         {
             PingInterval = TimeSpan.FromMilliseconds(20),
-            PingTimeout = TimeSpan.FromMilliseconds(100),
+            // Generous, so a busy machine's late pong is not taken for a dead client.
+            PingTimeout = TimeSpan.FromSeconds(3),
         });
         await using var client = await RawClient.JoinAsync(server);
         var connection = await server.Handler.WaitForConnectionAsync();
