@@ -126,8 +126,18 @@ public sealed class AccountManagerTests : IDisposable
 
         Assert.Equal(2, server.Count("register"));
         Assert.Equal(2, m.Logs.Count("[Account] Sending account information to the server"));
+        // Before the server has named the account, the platform's display name is registered.
         var info = Assert.IsType<AccountInformation>(server.Emitted[^1].Payload);
-        Assert.Equal(("Default Account", "Mock", "SoV Developer"), (info.username, info.platform, info.id));
+        Assert.Equal((m.Account.Account!.Username, "Mock", "SoV Developer"), (info.username, info.platform, info.id));
+        Assert.StartsWith("SoV Developer ", info.username);
+
+        // Once it has, that name is registered again after a reconnect.
+        m.Account.Username = "Alice";
+        server.IsConnected = false;
+        m.Host.StepFrames(2);
+        server.IsConnected = true;
+        m.Host.StepFrames(3);
+        Assert.Equal("Alice", Assert.IsType<AccountInformation>(server.Emitted[^1].Payload).username);
     }
 
     [Fact]

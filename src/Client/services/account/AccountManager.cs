@@ -140,11 +140,19 @@ public class AccountManager : Singleton<AccountManager>
         Log.Info("[Account] Sending account information to the server");
         MatchServer.Current!.Emit(MatchServerEvents.REGISTER, new AccountInformation
         {
-            username = Username,
+            username = RegisteredName,
             platform = Platform.ToString(),
             id = ID,
         });
     }
+
+    /// <summary>
+    /// The name "register" carries: the game's user name once the server has given one, and before
+    /// that the platform's display name, so a new account is named after its player rather than
+    /// after the placeholder.
+    /// </summary>
+    private string RegisteredName =>
+        Username == DEFAULT_ACCOUNT && Account is { Username.Length: > 0 } account ? account.Username : Username;
 
     public void ShowAchievements() => Account?.ShowAchievements();
 
