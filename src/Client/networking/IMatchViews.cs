@@ -1,0 +1,33 @@
+using Project.Web;
+
+namespace Project.Networking;
+
+// Screens that server events reach when they are the top view of the view graph runner.
+
+/// <summary>The ready check shown when a match is found.</summary>
+public interface IAFKCheckerView
+{
+    /// <summary>A fresh check for a new match while the checker is still open.</summary>
+    void ReenterAFKCheck();
+
+    void UpdatePlayerAccepted(int index, bool accepted);
+
+    /// <summary>Every player accepted: the check closes and the match loads.</summary>
+    void ForceCloseAFKChecker();
+
+    void QueueClosed();
+}
+
+/// <summary>The promo-codes screen, waiting for the server's answer to a submitted code.</summary>
+public interface IPromoCodesView
+{
+    PromoCode? PromoCodeData { get; set; }
+    bool SubmitPromoCodeComplete { get; set; }
+}
+
+/// <summary>The store, refreshed after the server has settled a purchase.</summary>
+public interface IStoreView
+{
+    /// <summary>Starts the view's refresh-after-purchase routine.</summary>
+    void RefreshAfterPurchase();
+}
