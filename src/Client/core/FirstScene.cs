@@ -44,7 +44,7 @@ public static class FirstScene
         container.RectTransform!.Stretch();
 
         var managers = new GameObject("Managers");
-        managers.AddComponent(new ApplicationManager { mainUICamera = canvas });
+        managers.AddComponent(new ApplicationManager { mainUICamera = canvas, strikerAvatars = content.StrikerAvatars });
         managers.AddComponent<DerirereManager>();
         managers.AddComponent<LoaderManager>();
         managers.AddComponent<GeneralWebHelper>();

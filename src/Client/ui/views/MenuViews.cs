@@ -1,3 +1,4 @@
+using Assets.Project.Code.UI.Views;
 using Derirere.Engine;
 
 namespace Project.UI.View;
@@ -9,5 +10,11 @@ public static class MenuViews
     {
         yield return new ObjectTemplate(nameof(TitleView), parent => TitleView.Build(parent));
         yield return new ObjectTemplate(nameof(WelcomeView), parent => WelcomeView.Build(parent));
+        yield return new ObjectTemplate(nameof(AFKCheckerView), parent => AFKCheckerView.Build(parent));
+        yield return new ObjectTemplate(nameof(GameLoadingScreenView), parent => GameLoadingScreenView.Build(parent));
+        yield return new ObjectTemplate(nameof(GameRewardsScreenView), parent => GameRewardsScreenView.Build(parent));
+        yield return new ObjectTemplate(nameof(DerirerePassView), parent => DerirerePassView.Build(parent));
+        yield return new ObjectTemplate(nameof(DerirerePassSaleView), parent => DerirerePassSaleView.Build(parent));
+        yield return new ObjectTemplate(nameof(SettingsView), parent => SettingsView.Build(parent));
     }
 }
