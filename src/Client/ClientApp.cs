@@ -2,6 +2,7 @@ using System.Globalization;
 using Derirere.Engine;
 using Project.Content;
 using Project.Diagnostics;
+using Project.Networking;
 
 namespace Project;
 
@@ -34,8 +35,22 @@ public static class ClientApp
             return 1;
         }
 
-        using var host = new WindowHost(Title, dataFolder, h => FirstScene.Load(h.Runtime, content, h.GraphicsDevice));
-        host.Run();
+        // The game's own server (unless a standalone one is named) runs beside the window until it closes.
+        ServerConnection? servers = null;
+        try
+        {
+            servers = ServerConnectionSetup.ResolveAsync(args, dataFolder, new Platform(() => { }).Version).GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The game's own server could not start; online play is unavailable: {e.Message}");
+        }
+
+        using (var host = new WindowHost(Title, dataFolder, h => FirstScene.Load(h.Runtime, content, h.GraphicsDevice)))
+        {
+            host.Run();
+        }
+        servers?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         Log.Info("Derirere stopped");
         Log.CloseFile();
         return 0;

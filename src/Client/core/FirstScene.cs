@@ -8,6 +8,7 @@ using Project.Graphs;
 using Project.Account;
 using Project.Analytics;
 using Project.Purchasing;
+using Project.Networking;
 using Project.Web;
 using Project.UI.View;
 
@@ -44,7 +45,12 @@ public static class FirstScene
         container.RectTransform!.Stretch();
 
         var managers = new GameObject("Managers");
-        managers.AddComponent(new ApplicationManager { mainUICamera = canvas, strikerAvatars = content.StrikerAvatars });
+        managers.AddComponent(new ApplicationManager
+        {
+            mainUICamera = canvas,
+            dedicatedNetworkingTemplate = NetworkingTemplate.Create(),
+            strikerAvatars = content.StrikerAvatars,
+        });
         managers.AddComponent<DerirereManager>();
         managers.AddComponent<LoaderManager>();
         managers.AddComponent<GeneralWebHelper>();

@@ -1,6 +1,7 @@
 using System.Collections;
 using Assets.Project.Code.General;
 using Derirere.Engine;
+using Project.Account;
 using Project.Graphs;
 using Project.Web;
 
@@ -123,7 +124,7 @@ public partial class NetworkClient
             app.ShowCamera();
             app.GameState = GameState.Menus;
         }
-        Account?.IncreaseStat("SOV_OnlineGamesPlayed", 1);
+        if (AccountManager.Instance is { IsAlive: true } account) account.IncreaseStat("SOV_OnlineGamesPlayed", 1);
         DestroyChildren(serverContainer);
         DestroyChildren(playerContainer);
         networkIdentities.Clear();
@@ -170,7 +171,4 @@ public partial class NetworkClient
         }
         Log.Info("[Networking] Connection lost; the match was left");
     }
-
-    /// <summary>The account manager, when one runs.</summary>
-    private static IMatchAccount? Account => EngineRuntime.Current.FindFirst<IMatchAccount>();
 }

@@ -1,4 +1,5 @@
 using Derirere.Engine;
+using Project.Account;
 using Project.Graphs;
 using Project.Web;
 
@@ -11,6 +12,12 @@ public partial class NetworkClient
 
     /// <summary>Receives the owned skins of the next "getSkins" answer; set by whoever asks.</summary>
     public static Action<List<SkinData>>? GetSkinsAction { get; set; }
+
+    Action<List<SkinData>>? IMatchServer.GetSkinsAction
+    {
+        get => GetSkinsAction;
+        set => GetSkinsAction = value;
+    }
 
     private void RegisterLobbyHandlers()
     {
@@ -38,7 +45,7 @@ public partial class NetworkClient
 
     private static void OnAccountInformation(Payload p)
     {
-        if (Account is not { } account) return;
+        if (AccountManager.Instance is not { IsAlive: true } account) return;
         // Read every key before storing, so a bad payload changes nothing.
         var premiumCurrency = p.Int("premiumCurrency");
         var username = p.String("sovName");
@@ -156,7 +163,7 @@ public partial class NetworkClient
     private static void OnPremiumCurrencyBalance(Payload p)
     {
         var balance = p.Int("premiumCurrency");
-        if (Account is { } account) account.PremiumCurrency = balance;
+        if (AccountManager.Instance is { IsAlive: true } account) account.PremiumCurrency = balance;
     }
 
     private static void OnStoreRefreshUI()

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Assets.Project.Code.General;
+using GameState = Assets.Project.Code.General.GameState;
 using Derirere.Engine;
 using Project.Offline;
 using Project.UI.Elements;

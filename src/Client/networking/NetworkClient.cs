@@ -16,7 +16,7 @@ namespace Project.Networking;
 /// what they receive; each frame the queue is emptied on the main thread and every event goes to its
 /// handler in arrival order. A handler that fails drops the rest of its own work only.
 /// </summary>
-public partial class NetworkClient : Component, IMatchConnection
+public partial class NetworkClient : Component, IMatchServer
 {
     private static readonly CultureInfo ClientCulture = CultureInfo.GetCultureInfo("en-US");
     private const string ServerDisconnectReason = "io server disconnect";
@@ -75,6 +75,7 @@ public partial class NetworkClient : Component, IMatchConnection
     {
         socket = CreateSocket();
         Instance = this;
+        MatchServer.Current = this;
         CultureInfo.DefaultThreadCurrentCulture = ClientCulture;
         CultureInfo.CurrentCulture = ClientCulture;
         ApplicationVersion = EngineRuntime.Current.Services.Platform.Version;
@@ -254,6 +255,7 @@ public partial class NetworkClient : Component, IMatchConnection
     protected override void OnDestroy()
     {
         if (EngineRuntime.IsRunning) EngineRuntime.Current.RemoveHook(FramePhase.Early, DeliverReceived);
+        if (ReferenceEquals(MatchServer.Current, this)) MatchServer.Current = null;
         if (ReferenceEquals(Instance, this))
         {
             Instance = null;

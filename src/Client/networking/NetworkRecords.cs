@@ -3,16 +3,6 @@ namespace Project.Networking;
 // Payloads sent to the game server (public fields are the JSON keys, in this order) and the records
 // built from its payloads.
 
-/// <summary>Who this client is, sent with "register" once per connection.</summary>
-public class AccountInformation
-{
-    public string username = "";
-    /// <summary>"Mock", "Steam", "Android" or "IOS".</summary>
-    public string platform = "";
-    /// <summary>The platform account's id.</summary>
-    public string id = "";
-}
-
 public class JoinGameData
 {
     /// <summary>The game mode's value: 0 campaign, 1 casual, 2 ranked, 3 versus AI.</summary>
@@ -43,11 +33,4 @@ public class StorePurchaseData
 {
     /// <summary>The store item's id.</summary>
     public int orderID;
-}
-
-/// <summary>An owned skin and how many of it.</summary>
-public class SkinData
-{
-    public int skinID;
-    public int skinAmount;
 }

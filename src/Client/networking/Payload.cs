@@ -136,6 +136,4 @@ public readonly struct Payload
         JsonValueKind.Null => "null",
         _ => "undefined",
     };
-
-    public override string ToString() => element.GetRawText();
 }

@@ -31,11 +31,12 @@ public sealed class ServerConnection : IAsyncDisposable
 }
 
 /// <summary>
-/// Decides at start-up which servers the client talks to. By default it starts the server inside
-/// this process (data in "server" under the client's data folder, loopback, a free port). The
-/// options --server URL and --api URL, or "serverUrl" and "apiUrl" in settings.json in the data
-/// folder (an option wins over the file), point it at a standalone server instead. When only one of
-/// the two is given, the other is taken from the same host, which serves the web API under "api/".
+/// Decides at start-up which servers the client talks to. By default it starts the server (web API
+/// and game server) inside this process: data in "server" under the client's data folder, loopback,
+/// a free port. The options --server URL and --api URL (or --web-api URL, or DERIRERE_WEB_API), or
+/// "serverUrl" and "apiUrl" in settings.json in the data folder (an option wins over the file), point
+/// it at a standalone server instead. When only one of the two is given, the other is taken from the
+/// same host, which serves the web API under "api/".
 /// </summary>
 public static class ServerConnectionSetup
 {
@@ -68,7 +69,10 @@ public static class ServerConnectionSetup
     {
         var file = ReadSettingsFile(Path.Combine(dataFolder, SettingsFileName));
         var server = CheckedAddress(CommandLine.Value(args, ServerOption), ServerOption) ?? CheckedAddress(file.serverUrl, "serverUrl");
-        var api = CheckedAddress(CommandLine.Value(args, ApiOption), ApiOption) ?? CheckedAddress(file.apiUrl, "apiUrl");
+        var api = CheckedAddress(CommandLine.Value(args, ApiOption), ApiOption)
+            ?? CheckedAddress(CommandLine.Value(args, OnlineSettings.WebApiOption), OnlineSettings.WebApiOption)
+            ?? CheckedAddress(Environment.GetEnvironmentVariable(OnlineSettings.WebApiEnvironmentVariable), OnlineSettings.WebApiEnvironmentVariable)
+            ?? CheckedAddress(file.apiUrl, "apiUrl");
         if (server == null && api == null) return null;
         var apiBase = api != null ? WithTrailingSlash(api) : new Uri(WithTrailingSlash(server!), ApiPath);
         var gameServer = server ?? new Uri(apiBase, "/");
@@ -83,11 +87,7 @@ public static class ServerConnectionSetup
         ClientVersion = clientVersion,
         Standalone = false,
         ConfigureLogging = logging => logging.AddProvider(new EngineLogProvider()),
-        Modules = GameServerModules(),
     };
-
-    /// <summary>The game server joins the embedded host here, beside the web API.</summary>
-    private static IReadOnlyList<IServerModule> GameServerModules() => [];
 
     private static async Task<ServerConnection> StartEmbeddedAsync(string dataFolder, string clientVersion, CancellationToken cancellationToken)
     {

@@ -157,7 +157,7 @@ public sealed class LobbyTests : IAsyncLifetime
         fx.Deliver(("accountInformation", info.DeepClone()));
         Assert.DoesNotContain(fx.Logs.Messages, m => m.Contains("(accountInformation) failed", StringComparison.Ordinal));
 
-        var account = new GameObject("Account").AddComponent<FakeAccount>();
+        var (account, _) = fx.AddAccount();
         fx.Deliver(("accountInformation", info), ("updatePremiumCurrencyBalance", new JsonObject { ["premiumCurrency"] = 75.9 }));
 
         Assert.Equal(("Ann", "0042", 3, 4, 5, 6), (account.Username, account.UsernameID, account.AvatarIconID, account.BannerID, account.TitleID, account.TrailID));
@@ -181,7 +181,7 @@ public sealed class LobbyTests : IAsyncLifetime
     [Fact]
     public void LoadGame_loads_the_match_scenes_in_order_enters_the_match_and_unloadGame_leaves_it()
     {
-        var account = new GameObject("Account").AddComponent<FakeAccount>();
+        var (_, account) = fx.AddAccount();
         var loading = Show<LoadingView>();
         fx.Deliver(("loadGame", null));
         Assert.True(fx.Until(() => fx.App.GameState == GameState.InGame));

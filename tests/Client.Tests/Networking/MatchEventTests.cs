@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Assets.Project.Code.General;
+using GameState = Assets.Project.Code.General.GameState;
 using Derirere.Engine;
 using Project.Networking;
 using Project.Offline;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Derirere.Engine;
 using Project;
+using Project.Account;
 using Project.Networking;
 using Project.Scriptable;
 
@@ -16,23 +17,27 @@ public sealed class ManualClock : TimeProvider
     public void Advance(double seconds) => now = now.AddSeconds(seconds);
 }
 
-/// <summary>Records what the account manager would be told.</summary>
-public sealed class FakeAccount : Component, IMatchAccount
+/// <summary>A signed-in platform account whose achievement service records the statistics it is given.</summary>
+public sealed class RecordingAccount : IAccount, IAchievement
 {
-    public int PremiumCurrency { get; set; }
-    public string Username { get; set; } = "Default Account";
-    public string UsernameID { get; set; } = "";
-    public int AvatarIconID { get; set; } = 1;
-    public int BannerID { get; set; } = 1;
-    public int TitleID { get; set; } = 1;
-    public int TrailID { get; set; } = 1;
-    public int StrikerPassXP { get; set; }
-    public int StrikerPassMaxLevel { get; set; }
-    public int EventPassXP { get; set; }
-    public int EventPassMaxLevel { get; set; }
+    public AccountManager.PlatformType Platform => AccountManager.PlatformType.Mock;
+    public bool SignedIn { get; set; }
+    public string Username { get; set; } = "Tester";
+    public string ID { get; set; } = "tester-1";
+    public string AvatarLink => "";
+    public IAchievement? Achievement => this;
     public List<(string Id, int Amount)> Stats { get; } = new();
 
+    public void Initialize() { }
+    public void SignIn(Action callback)
+    {
+        SignedIn = true;
+        callback();
+    }
+    public void ShowAchievements() { }
+    public void SetAchievement(string id) { }
     public void IncreaseStat(string id, int amount) => Stats.Add((id, amount));
+    public void ResetAchievements() { }
 }
 
 /// <summary>
@@ -143,6 +148,15 @@ public sealed class NetFixture : IAsyncDisposable
         var port = Server.BaseUri.Port;
         await Server.DisposeAsync();
         Server = await ScriptedServer.StartAsync(port);
+    }
+
+    /// <summary>An account manager signed in with a <see cref="RecordingAccount"/>.</summary>
+    public (AccountManager Manager, RecordingAccount Account) AddAccount()
+    {
+        var account = new RecordingAccount();
+        var manager = new GameObject("Account").AddComponent(new AccountManager { createAccount = () => account });
+        manager.Initialize();
+        return (manager, account);
     }
 
     public static ObjectTemplate Template(string name, bool smoothed) => new(name, parent =>

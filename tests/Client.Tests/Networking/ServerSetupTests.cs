@@ -23,7 +23,7 @@ public sealed class ServerSetupTests : IDisposable
     {
         logs.Dispose();
         ServerSettings.GameServerUrl = "";
-        EndPoint.END_POINT = "";
+        EndPoint.END_POINT = EndPoint.DEFAULT_END_POINT;
         try
         {
             Directory.Delete(folder, recursive: true);
@@ -43,6 +43,8 @@ public sealed class ServerSetupTests : IDisposable
     [InlineData("--server http://cli.example:5000", "{\"serverUrl\":\"http://games.example:4000\",\"apiUrl\":\"http://web.example/api/\"}", "http://cli.example:5000/", "http://web.example/api/")]
     [InlineData("--server http://cli.example:5000 --api http://cli.example:5001/api/", "{\"serverUrl\":\"http://games.example:4000\"}", "http://cli.example:5000/", "http://cli.example:5001/api/")]
     [InlineData("--api=http://cli.example/api/", null, "http://cli.example/", "http://cli.example/api/")]
+    [InlineData("--web-api http://web.example:6000/api", null, "http://web.example:6000/", "http://web.example:6000/api/")]
+    [InlineData("--api http://a.example/api/ --web-api http://b.example/api/", null, "http://a.example/", "http://a.example/api/")]
     [InlineData("--server ftp://nope", null, null, null)]
     [InlineData("", "not json", null, null)]
     public void The_standalone_server_comes_from_the_options_over_the_settings_file_else_the_embedded_one_is_used(
