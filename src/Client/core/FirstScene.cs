@@ -59,8 +59,9 @@ public static class FirstScene
         managers.AddComponent<PurchasingManager>();
         AudioRig.Create(AudioContent.Shared, managers);
         Button.ClickSound = () => AudioManager.Instance?.PlayAudio(AudioSoundType.Button_Click, false, false, 1f);
-        var graph = ClientGraphs.Load("main", runtime.Assets);
-        managers.AddComponent(new ViewGraphRunner { graph = graph, container = container });
+        var graph = ClientGraphs.Load(ClientGraphs.MAIN, runtime.Assets);
+        var inGameGraph = ClientGraphs.Load(ClientGraphs.IN_GAME, runtime.Assets);
+        managers.AddComponent(new ViewGraphRunner { graph = graph, inGameGraph = inGameGraph, container = container });
         canvasObject.DontDestroyOnLoad();
     }
 }
