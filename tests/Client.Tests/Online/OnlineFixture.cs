@@ -74,6 +74,14 @@ public sealed class OnlineFixture : IDisposable
         Host.Step();
     }
 
+    /// <summary>Stands for pictures of the art library, so tests can tell which one an image shows.</summary>
+    public Sprite Sprite(string name)
+    {
+        var sprite = Host.Runtime.Assets.Find<Sprite>(name) ?? new Sprite(name, null, new Microsoft.Xna.Framework.Rectangle(0, 0, 64, 64));
+        Host.Runtime.Assets.Add(name, sprite);
+        return sprite;
+    }
+
     /// <summary>The log line of a view node leaving by that id.</summary>
     public static string Left(string id) => "[View Graph] Button " + id + "  was pressed and we are leaving the view";
 
