@@ -29,10 +29,10 @@ public sealed class GraphDotTests : IDisposable
         Assert.Equal("", errors.ToString());
         var dot = output.ToString();
         Assert.StartsWith("digraph \"main\" {", dot);
-        Assert.Contains("\"title\" [label=\"title\\nViewNode: TitleView (View)\"];", dot);
-        Assert.Contains("\"start\" -> \"title\" [label=\"exit\"];", dot);
-        Assert.Contains("\"title\" -> \"relay\" [label=\"OnCloseNode\"];", dot);
-        Assert.Contains("\"relay\" -> \"second\" [label=\"onComplete\"];", dot);
+        Assert.Contains("\"intro\" [label=\"intro\\nViewNode: IntroLoadingScreenView (View)\"];", dot);
+        Assert.Contains("\"start\" -> \"intro\" [label=\"exit\"];", dot);
+        Assert.Contains("\"intro\" -> \"internet\" [label=\"PassThroughNode\"];", dot);
+        Assert.Contains("\"menuMusic\" -> \"mainMenu\" [label=\"onComplete\"];", dot);
         Assert.EndsWith("}\n", dot);
     }
 

@@ -130,8 +130,14 @@ public sealed class GraphLoaderTests : IDisposable
         var graph = ClientGraphs.Load(ClientGraphs.MAIN, fx.Host.Runtime.Assets);
 
         Assert.IsType<StartNode>(graph.Entry);
-        Assert.Equal(new[] { "TitleView", "WelcomeView" }, graph.Nodes.OfType<ViewNode>().Select(v => v.view!.Name));
-        Assert.IsType<EndNode>(graph.Nodes[^1]);
+        Assert.Equal(
+            new[] { "IntroLoadingScreenView", "AppUpdateView", "FirstTimeWelcomeView", "MainMenuView", "GamemodeSelectionView", "EventPromptView", "PatchNotesView", "SomethingWrongErrorView" },
+            graph.Nodes.OfType<ViewNode>().Select(v => v.view!.Name));
+        // Every id a notice can fire leads somewhere; the flow never stops on a notice's button.
+        foreach (var notice in graph.Nodes.OfType<ViewNode>().Where(v => v.viewName != "MainMenuView"))
+        {
+            Assert.All(notice.Ports.Where(p => p.Direction == PortDirection.Output), port => Assert.True(port.IsConnected, $"{notice.Id}:{port.Name}"));
+        }
     }
 
     public sealed class ChoiceNode : LogicNode

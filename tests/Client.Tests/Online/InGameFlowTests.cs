@@ -64,6 +64,9 @@ public sealed class InGameFlowTests : IAsyncLifetime
         return (T)runner.TopView!;
     }
 
+    /// <summary>The main menu is shown (a notice it opens may be on top of it).</summary>
+    private void InMenu() => Assert.True(net.Until(() => runner.Views.Count > 0 && runner.Views[0] is MainMenuView), "the main menu was not shown");
+
     private static JsonObject Check(string id) => new() { ["id"] = id, ["playerCount"] = 2 };
 
     private static JsonObject Rewards() => new()
@@ -111,7 +114,7 @@ public sealed class InGameFlowTests : IAsyncLifetime
         Assert.Equal("4", rewards.levelText!.Text);
 
         rewards.closeButton!.OnClick.Invoke();
-        Top<WelcomeView>();
+        InMenu();
         Assert.Null(net.App.EndGameRewardsStrikerPass);
         Assert.Null(net.App.EndGameRewards);
         Assert.Equal(GameState.Menus, net.App.GameState);
@@ -126,7 +129,7 @@ public sealed class InGameFlowTests : IAsyncLifetime
 
         var answer = JsonNode.Parse(net.SentBy("afkCheck").Payload!)!;
         Assert.Equal(("match-8", false), ((string?)answer["id"], (bool)answer["accepted"]!));
-        Top<WelcomeView>();
+        InMenu();
         Assert.False(net.App.InQueue);
     }
 

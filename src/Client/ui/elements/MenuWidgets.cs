@@ -12,6 +12,19 @@ public static class MenuWidgets
     public static readonly Color Azure = new(0x3F, 0xA9, 0xF5);
     public static readonly Color Gold = new(0xF2, 0xC1, 0x4E);
     public static readonly Color Muted = new(0x8A, 0x93, 0xA6);
+    public static readonly Color Mint = new(0x5F, 0xD3, 0xA6);
+    public static readonly Color Coral = new(0xF5, 0x63, 0x4A);
+    public static readonly Color Night = new(0x14, 0x1A, 0x2E);
+    public static readonly Color Slate = new(0x22, 0x30, 0x4A);
+
+    // Type sizes at reference scale.
+    public const float SMALL = 28f;
+    public const float BODY = 36f;
+    public const float HEADING = 48f;
+    public const float BANNER = 72f;
+
+    /// <summary>The smallest side of anything the player presses.</summary>
+    public const float TOUCH_TARGET = 96f;
 
     /// <summary>A full-screen view root under the views container.</summary>
     public static GameObject ViewRoot(string name, GameObject? parent)
@@ -56,6 +69,35 @@ public static class MenuWidgets
         label.AddComponent(new Label { Text = caption, FontSize = 48f, Bold = true, Alignment = Alignment.Center });
         return button;
     }
+
+    /// <summary>A rounded panel: 85% opaque slate, a 2-unit light border and a soft shadow.</summary>
+    public static Image Panel(GameObject obj, Color? fill = null, float cornerRadius = 24f) => obj.AddComponent(new Image
+    {
+        Color = (fill ?? Slate) * 0.85f,
+        CornerRadius = cornerRadius,
+        BorderWidth = 2f,
+        BorderColor = new Color(255, 255, 255, 90),
+        ShadowColor = new Color(0, 0, 0, 140),
+    });
+
+    /// <summary>A panel placed like <see cref="Box"/>.</summary>
+    public static GameObject PanelBox(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color? fill = null)
+    {
+        var obj = Box(parent, name, anchor, position, size);
+        Panel(obj, fill);
+        return obj;
+    }
+
+    /// <summary>A full-screen dimming layer that also keeps the pointer off the screens below.</summary>
+    public static Image Backdrop(GameObject parent)
+    {
+        var obj = new GameObject("Backdrop", parent, ui: true);
+        obj.RectTransform!.Stretch();
+        return obj.AddComponent(new Image { Color = Night * 0.6f });
+    }
+
+    /// <summary>The caption label of a button made by <see cref="Button"/>.</summary>
+    public static Label Caption(Button button) => button.GameObject.Children.First(c => c.Name == "Caption").GetComponent<Label>()!;
 
     /// <summary>A picture from the art library, by name.</summary>
     public static Image Picture(GameObject parent, string name, string art, Vector2 anchor, Vector2 position, Vector2 size, Color? tint = null)

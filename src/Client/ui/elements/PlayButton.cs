@@ -1,0 +1,29 @@
+using Derirere.Engine;
+using Derirere.Engine.UI;
+using Microsoft.Xna.Framework;
+
+namespace Project.UI.Elements;
+
+/// <summary>The look of the queue button: "play" while not queued, "in queue" while queued.</summary>
+public sealed class PlayButton : Component
+{
+    public const string TEXT_NORMAL = "play";
+    public const string TEXT_SELECTED = "in queue";
+
+    public Image? buttonImage;
+    public Color buttonImageNormal = MenuWidgets.Azure;
+    public Color buttonImageSelected = MenuWidgets.Gold;
+    public Label? buttonText;
+    public Color buttonTextNormal = Color.White;
+    public Color buttonTextSelected = MenuWidgets.Night;
+
+    public void SetButtonState(bool isDown)
+    {
+        if (buttonImage != null) buttonImage.Color = isDown ? buttonImageSelected : buttonImageNormal;
+        if (buttonText != null)
+        {
+            buttonText.Text = isDown ? TEXT_SELECTED : TEXT_NORMAL;
+            buttonText.Color = isDown ? buttonTextSelected : buttonTextNormal;
+        }
+    }
+}

@@ -1,0 +1,164 @@
+using System.Globalization;
+using Derirere.Engine;
+using Derirere.Engine.UI;
+using Project.Account;
+using Project.Content;
+using Project.Gameplay;
+using Project.Graphs;
+using Project.Networking;
+using Project.Nodes.ViewGraphNodes;
+using Project.UI.Elements;
+using Project.Utility;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Project.UI.View;
+
+/// <summary>
+/// The home screen of the menus: the profile header, the game mode and deck the player queues with,
+/// and the queue button, which talks to the match server directly rather than through a port.
+/// </summary>
+public sealed class MainMenuView : ViewBase
+{
+    public const string EVENT_PROMPT_LOG = "Seeing the event prompt";
+
+    public Image? avatarImage;
+    public Label? playerNameText;
+    public Label? playerPremiumCurrencyText;
+    public Button? queueButton;
+    public PlayButton? queueButtonLogic;
+    public Label? queueTimerText;
+    public Button? gamemodeButton;
+    public Image? gamemodeImage;
+    public Label? gamemodeText;
+    public SpriteListScriptable? gamemodeIcons;
+    public Label? deckText;
+
+    /// <summary>Sent to the match server when no complete deck is stored.</summary>
+    public DeckScriptable? defaultDeck;
+
+    [ViewOutput] public EmptyNode? AvatarSelectionNode { get; set; }
+    [ViewOutput] public EmptyNode? GamemodeSelectionNode { get; set; }
+    [ViewOutput] public EmptyNode? DeckSelectionNode { get; set; }
+    [ViewOutput] public EmptyNode? StoreNode { get; set; }
+    [ViewOutput] public EmptyNode? SettingsNode { get; set; }
+    [ViewOutput] public EmptyNode? StrikerPassNode { get; set; }
+    [ViewOutput] public EmptyNode? DerirerePassPremiumNode { get; set; }
+    [ViewOutput] public EmptyNode? AddFriendNode { get; set; }
+    [ViewOutput] public EmptyNode? PatchNotesNode { get; set; }
+    [ViewOutput] public EmptyNode? PromoCodesNode { get; set; }
+    [ViewOutput] public EmptyNode? EventPromptNode { get; set; }
+    [ViewOutput] public EmptyNode? QueueButtonNode { get; set; }
+    [ViewOutput] public EmptyNode? AFKCheckerNode { get; set; }
+
+    /// <summary>The application's queue flag; the view keeps no copy.</summary>
+    public bool InQueue
+    {
+        get => ApplicationManager.Instance?.InQueue ?? false;
+        set
+        {
+            if (ApplicationManager.Instance is { } app) app.InQueue = value;
+            else Log.Error("No application manager to keep the queue state");
+        }
+    }
+
+    /// <summary>Seconds in the queue since the last join.</summary>
+    public float QueueTimer { get; private set; }
+
+    public static GameObject Build(GameObject? parent)
+    {
+        var content = EngineRuntime.Current.Assets.Find<GameContent>("content");
+        var root = MenuWidgets.ViewRoot(nameof(MainMenuView), parent);
+        var view = new MainMenuView { gamemodeIcons = content?.Lists.GamemodeIcons, defaultDeck = content?.StarterDeck };
+        MainMenuLayout.Header(root, view);
+        MainMenuLayout.Selections(root, view);
+        MainMenuLayout.Queue(root, view);
+        root.AddComponent(view);
+        return root;
+    }
+
+    protected override void SetupButtonListeners()
+    {
+        queueButton?.OnClick.AddListener(ToggleQueueForGame);
+        gamemodeButton?.OnClick.AddListener(OpenGamemodeSelection);
+    }
+
+    protected override void CleanupButtonListeners()
+    {
+        queueButton?.OnClick.RemoveAllListeners();
+        gamemodeButton?.OnClick.RemoveAllListeners();
+    }
+
+    protected override void ApplyLocalization()
+    {
+        ApplyQueueState();
+        SetPlayerInformation();
+        var mode = DerirereManager.Instance?.SelectedGamemode ?? General.GamemodeType.Casual;
+        if (gamemodeImage != null) gamemodeImage.Sprite = FindSprite(gamemodeIcons?.GetSpriteByID((int)mode));
+        if (gamemodeText != null) gamemodeText.Text = mode.ToString();
+        if (deckText != null) deckText.Text = StoredDecks.SelectedLabel();
+        if (PreferencesHelper.ShouldSeeEventPrompt())
+        {
+            PreferencesHelper.StoreEventPromptSeen();
+            Log.Info(EVENT_PROMPT_LOG);
+            OnProcessNode(nameof(EventPromptNode));
+        }
+    }
+
+    /// <summary>Fills the profile header from the account.</summary>
+    public void SetPlayerInformation()
+    {
+        if (AccountManager.Instance is not { } account)
+        {
+            Log.Warning("No account manager; the profile header stays empty");
+            return;
+        }
+        if (avatarImage != null) avatarImage.Sprite = FindSprite(account.AvatarIcon);
+        if (playerNameText != null) playerNameText.Text = $"{account.Username}<size={MenuWidgets.SMALL:0}><color=#8A93A6>#{account.UsernameID}";
+        if (playerPremiumCurrencyText != null) playerPremiumCurrencyText.Text = account.PremiumCurrency.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Joins the queue with the chosen deck and game mode, or leaves it.</summary>
+    public void ToggleQueueForGame()
+    {
+        InQueue = !InQueue;
+        ApplyQueueState();
+        var server = MatchServer.Current;
+        if (server == null) Log.Error("No match client; the queue change was not sent");
+        if (!InQueue)
+        {
+            server?.Emit(MatchServerEvents.LEAVE_QUEUE);
+            return;
+        }
+        QueueTimer = 0f;
+        if (queueTimerText != null) queueTimerText.Text = "00:00";
+        var deck = StoredDecks.ForMatch(defaultDeck?.ToDeckData() ?? new DeckData());
+        server?.Emit(MatchServerEvents.SUBMIT_DECK, deck);
+        var mode = DerirereManager.Instance?.SelectedGamemode ?? General.GamemodeType.Casual;
+        server?.Emit(MatchServerEvents.JOIN_GAME, new { gamemode = (int)mode });
+    }
+
+    protected override void Update()
+    {
+        if (!InQueue) return;
+        QueueTimer += Time.DeltaTime;
+        if (queueTimerText != null) queueTimerText.Text = FormatQueueTime(QueueTimer);
+    }
+
+    /// <summary>Minutes and seconds of the time in the queue; hours are not shown.</summary>
+    public static string FormatQueueTime(float seconds)
+    {
+        var whole = (int)seconds;
+        return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", whole / 60 % 60, whole % 60);
+    }
+
+    private void ApplyQueueState()
+    {
+        var queued = InQueue;
+        queueButtonLogic?.SetButtonState(queued);
+        queueTimerText?.GameObject.SetActive(queued);
+    }
+
+    private void OpenGamemodeSelection() => OnProcessNode(nameof(GamemodeSelectionNode));
+
+    private static Sprite? FindSprite(string? name) => name == null ? null : EngineRuntime.Current.Assets.Find<Sprite>(name);
+}

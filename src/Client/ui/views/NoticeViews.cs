@@ -1,0 +1,153 @@
+using Derirere.Engine;
+using Derirere.Engine.UI;
+using Project.Graphs;
+using Project.Nodes.ViewGraphNodes;
+using Project.UI.Elements;
+
+namespace Project.UI.View;
+
+/// <summary>Tells the player the app is out of date; its one button leads to the update.</summary>
+public sealed class AppUpdateView : ViewBase
+{
+    public const string MIDDLE_CONTENT = "<size=40>OH NO!</size>\n\nyour version of Derirere of Valdora is out of date!\n\nDont worry though you can click the button below to grab the latest update.";
+
+    public Label? middleContentText;
+    public Button? getUpdateButton;
+
+    [ViewOutput] public EmptyNode? OnGetUpdateNode { get; set; }
+
+    public static GameObject Build(GameObject? parent)
+    {
+        var layout = NoticeLayout.Build(nameof(AppUpdateView), parent, "Update", "");
+        var button = layout.AddButton("Get Update Button", "Get update", color: MenuWidgets.Mint);
+        layout.Root.AddComponent(new AppUpdateView { middleContentText = layout.Body, getUpdateButton = button });
+        return layout.Root;
+    }
+
+    protected override void SetupButtonListeners() => getUpdateButton?.OnClick.AddListener(GetUpdate);
+
+    protected override void CleanupButtonListeners() => getUpdateButton?.OnClick.RemoveAllListeners();
+
+    protected override void ApplyLocalization()
+    {
+        if (middleContentText != null) middleContentText.Text = MIDDLE_CONTENT;
+    }
+
+    private void GetUpdate() => OnProcessNode(nameof(OnGetUpdateNode));
+}
+
+/// <summary>What changed in this version.</summary>
+public sealed class PatchNotesView : ViewBase
+{
+    public Button? closeButton;
+
+    [ViewOutput] public EmptyNode? OnCloseNode { get; set; }
+
+    public static GameObject Build(GameObject? parent)
+    {
+        var layout = NoticeLayout.Build(nameof(PatchNotesView), parent, "Patch notes",
+            "Thanks for playing!\n\nEach new version of the game lists here what it changed: new cards, balance changes and fixes.");
+        var button = layout.AddButton("Close Button", "Close");
+        layout.Root.AddComponent(new PatchNotesView { closeButton = button });
+        return layout.Root;
+    }
+
+    protected override void SetupButtonListeners() => closeButton?.OnClick.AddListener(Close);
+
+    protected override void CleanupButtonListeners() => closeButton?.OnClick.RemoveAllListeners();
+
+    protected override void ApplyLocalization() { }
+
+    private void Close() => OnProcessNode(nameof(OnCloseNode));
+}
+
+/// <summary>Announces the running event.</summary>
+public sealed class EventPromptView : ViewBase
+{
+    public Button? closeButton;
+
+    [ViewOutput] public EmptyNode? OnCloseNode { get; set; }
+
+    public static GameObject Build(GameObject? parent)
+    {
+        var layout = NoticeLayout.Build(nameof(EventPromptView), parent, "Event on!",
+            "A limited-time event is running.\n\nPlay matches to fill the event pass and collect its rewards before it ends.");
+        var button = layout.AddButton("Close Button", "Let's go", color: MenuWidgets.Gold);
+        MenuWidgets.Caption(button).Color = MenuWidgets.Night;
+        layout.Root.AddComponent(new EventPromptView { closeButton = button });
+        return layout.Root;
+    }
+
+    protected override void SetupButtonListeners() => closeButton?.OnClick.AddListener(Close);
+
+    protected override void CleanupButtonListeners() => closeButton?.OnClick.RemoveAllListeners();
+
+    protected override void ApplyLocalization() { }
+
+    private void Close() => OnProcessNode(nameof(OnCloseNode));
+}
+
+/// <summary>Greets a first-time player and offers the tutorial.</summary>
+public sealed class FirstTimeWelcomeView : ViewBase
+{
+    public Button? closeButton;
+    public Button? tutorialButton;
+
+    [ViewOutput] public EmptyNode? OnCloseNode { get; set; }
+    [ViewOutput] public EmptyNode? OnTutorialNode { get; set; }
+
+    public static GameObject Build(GameObject? parent)
+    {
+        var layout = NoticeLayout.Build(nameof(FirstTimeWelcomeView), parent, "Welcome!",
+            "Place your cards as tokens on the arena, pull a token back and let go to flick it into the opponent's tokens and nexus.\n\nDestroy the nexus to win.");
+        var tutorial = layout.AddButton("Tutorial Button", "Tutorial", 0, 2, MenuWidgets.Gold);
+        MenuWidgets.Caption(tutorial).Color = MenuWidgets.Night;
+        var close = layout.AddButton("Close Button", "Skip", 1, 2);
+        layout.Root.AddComponent(new FirstTimeWelcomeView { closeButton = close, tutorialButton = tutorial });
+        return layout.Root;
+    }
+
+    protected override void SetupButtonListeners()
+    {
+        closeButton?.OnClick.AddListener(Close);
+        tutorialButton?.OnClick.AddListener(Tutorial);
+    }
+
+    protected override void CleanupButtonListeners()
+    {
+        closeButton?.OnClick.RemoveAllListeners();
+        tutorialButton?.OnClick.RemoveAllListeners();
+    }
+
+    protected override void ApplyLocalization() { }
+
+    private void Close() => OnProcessNode(nameof(OnCloseNode));
+
+    private void Tutorial() => OnProcessNode(nameof(OnTutorialNode));
+}
+
+/// <summary>Something failed that the app cannot get past; its button quits.</summary>
+public sealed class SomethingWrongErrorView : ViewBase
+{
+    public Button? quitButton;
+
+    [ViewOutput] public EmptyNode? OnQuitNode { get; set; }
+
+    public static GameObject Build(GameObject? parent)
+    {
+        var layout = NoticeLayout.Build(nameof(SomethingWrongErrorView), parent, "Something went wrong",
+            "The game cannot reach its servers right now.\n\nCheck your connection and start the game again.");
+        layout.Heading.FontSize = MenuWidgets.HEADING * 1.25f;
+        var button = layout.AddButton("Quit Button", "Quit", color: MenuWidgets.Coral);
+        layout.Root.AddComponent(new SomethingWrongErrorView { quitButton = button });
+        return layout.Root;
+    }
+
+    protected override void SetupButtonListeners() => quitButton?.OnClick.AddListener(Quit);
+
+    protected override void CleanupButtonListeners() => quitButton?.OnClick.RemoveAllListeners();
+
+    protected override void ApplyLocalization() { }
+
+    private void Quit() => OnProcessNode(nameof(OnQuitNode));
+}
