@@ -46,7 +46,7 @@ public static class ClientApp
             Log.Error($"The game's own server could not start; online play is unavailable: {e.Message}");
         }
 
-        using (var host = new WindowHost(Title, dataFolder, h => FirstScene.Load(h.Runtime, content, h.GraphicsDevice)))
+        using (var host = new WindowHost(Title, dataFolder, h => FirstScene.Load(h.Runtime, content, h.GraphicsDevice, args.Contains(FirstScene.OfflineOption))))
         {
             host.Run();
         }

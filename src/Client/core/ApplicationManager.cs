@@ -42,6 +42,8 @@ public class ApplicationManager : Singleton<ApplicationManager>
     public LoadingScreenData? LoadingScreenData { get; set; }
     public EndGameRewards? EndGameRewards { get; set; }
     public EndGameRewards? EndGameRewardsStrikerPass { get; set; }
+    /// <summary>The hand card whose tooltip is shown; one at a time.</summary>
+    public Project.Code.UI.CardUI? ToolTipShowingCard { get; set; }
 
     /// <summary>Creates the match client (it connects by itself when it starts) and starts the AFK checker.</summary>
     public void Initialize()

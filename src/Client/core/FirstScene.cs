@@ -4,9 +4,11 @@ using Microsoft.Xna.Framework.Graphics;
 using Project.Audio;
 using Project.Content;
 using Project.Content.Art;
+using Project.Gameplay;
 using Project.Graphs;
 using Project.Account;
 using Project.Analytics;
+using Project.Offline;
 using Project.Purchasing;
 using Project.Networking;
 using Project.Web;
@@ -22,19 +24,29 @@ public static class FirstScene
 {
     public const string Name = "Main";
 
-    /// <summary>Registers the content, art and view templates, then loads the first scene now.</summary>
-    public static Scene Load(EngineRuntime runtime, GameContent content, GraphicsDevice? device)
+    /// <summary>The command-line option that starts straight into a match against the computer.</summary>
+    public const string OfflineOption = "--offline";
+
+    /// <summary>
+    /// Registers the content, art, card and view templates and the match scenes, then loads the first
+    /// scene now. With <paramref name="offline"/> the menus are skipped and a match against the computer starts.
+    /// </summary>
+    public static Scene Load(EngineRuntime runtime, GameContent content, GraphicsDevice? device, bool offline = false)
     {
         runtime.Assets.Add("content", content);
         var art = ArtLibrary.Generate();
         if (device != null) art.RegisterTextures(device, runtime.Assets);
         else art.AddTo(runtime.Assets);
         foreach (var template in MenuViews.Templates()) runtime.Assets.Add(template.Name, template);
-        runtime.Scenes.Register(Name, _ => Build(runtime, content));
+        CardTemplates.Register(runtime.Assets, content.Cards);
+        OfflineScene.Register(runtime.Scenes, content);
+        MatchScene.Register(runtime.Scenes);
+        TutorialScene.Register(runtime.Scenes, content);
+        runtime.Scenes.Register(Name, _ => Build(runtime, content, offline));
         return runtime.Scenes.LoadNow(Name);
     }
 
-    private static void Build(EngineRuntime runtime, GameContent content)
+    private static void Build(EngineRuntime runtime, GameContent content, bool offline)
     {
         var canvasObject = new GameObject("Menu Canvas", ui: true);
         var canvas = canvasObject.AddComponent<Canvas>();
@@ -59,9 +71,16 @@ public static class FirstScene
         managers.AddComponent<PurchasingManager>();
         AudioRig.Create(AudioContent.Shared, managers);
         Button.ClickSound = () => AudioManager.Instance?.PlayAudio(AudioSoundType.Button_Click, false, false, 1f);
-        var graph = ClientGraphs.Load(ClientGraphs.MAIN, runtime.Assets);
-        var inGameGraph = ClientGraphs.Load(ClientGraphs.IN_GAME, runtime.Assets);
-        managers.AddComponent(new ViewGraphRunner { graph = graph, inGameGraph = inGameGraph, container = container });
+        if (offline)
+        {
+            managers.AddComponent<OfflineMatchStarter>();
+        }
+        else
+        {
+            var graph = ClientGraphs.Load(ClientGraphs.MAIN, runtime.Assets);
+            var inGameGraph = ClientGraphs.Load(ClientGraphs.IN_GAME, runtime.Assets);
+            managers.AddComponent(new ViewGraphRunner { graph = graph, inGameGraph = inGameGraph, container = container });
+        }
         canvasObject.DontDestroyOnLoad();
     }
 }

@@ -1,0 +1,53 @@
+using Derirere.Engine;
+
+namespace Project;
+
+/// <summary>
+/// Starts a match against the computer without the menus: the match UI scene first, so the offline
+/// manager finds it at its start, then the on-device match and the arena when the content has one.
+/// </summary>
+public class OfflineMatchStarter : Component
+{
+    protected override void Start() => Begin();
+
+    public static IReadOnlyList<string> Scenes
+    {
+        get
+        {
+            var scenes = new List<string> { SceneList.GAME_GAMEPLAY_AND_UI, SceneList.GAME_OFFLINE };
+            if (EngineRuntime.Current.Scenes.Exists(SceneList.ARENA_BADLANDS)) scenes.Add(SceneList.ARENA_BADLANDS);
+            return scenes;
+        }
+    }
+
+    /// <summary>Loads the match scenes one after another through the scene loader.</summary>
+    public static void Begin()
+    {
+        if (LoaderManager.Instance is not { IsAlive: true } loader)
+        {
+            Log.Error("No scene loader to start the offline match");
+            return;
+        }
+        ApplicationManager.Instance?.HideCamera();
+        LoadFrom(loader, Scenes, 0);
+    }
+
+    /// <summary>Unloads the match scenes and loads them afresh.</summary>
+    public static void Restart()
+    {
+        if (LoaderManager.Instance is not { IsAlive: true } loader)
+        {
+            Log.Error("No scene loader to restart the offline match");
+            return;
+        }
+        Log.Info("Starting a new offline match");
+        foreach (var scene in Scenes) loader.UnLoadLevel(scene);
+        LoadFrom(loader, Scenes, 0);
+    }
+
+    private static void LoadFrom(LoaderManager loader, IReadOnlyList<string> scenes, int index)
+    {
+        if (index >= scenes.Count) return;
+        loader.LoadLevel(scenes[index], _ => LoadFrom(loader, scenes, index + 1), false);
+    }
+}

@@ -1,0 +1,44 @@
+using Derirere.Engine;
+using Derirere.Engine.Shapes;
+using Derirere.Engine.World;
+using Microsoft.Xna.Framework;
+using Project.Content;
+using Vector3 = System.Numerics.Vector3;
+
+namespace Project.Gameplay;
+
+/// <summary>
+/// The token a dragged card becomes over the arena: the card's token template when the catalogue has
+/// it, else a plain disc in the local colour with its cost, attack and health.
+/// </summary>
+public static class TokenPreview
+{
+    public const float RADIUS = 0.5f;
+    private const int ORDER = 500;
+
+    public static GameObject Create(CardScriptable card, GameObject container, int skinID)
+    {
+        var template = card.tokenTemplate is { } name ? EngineRuntime.Current.Assets.Find<ObjectTemplate>(name) : null;
+        return template != null ? GameObject.Instantiate(template, container) : Disc(card, container);
+    }
+
+    private static GameObject Disc(CardScriptable card, GameObject container)
+    {
+        var token = new GameObject($"Preview ({card.name})", container);
+        token.AddComponent(new DiscShape { Radius = RADIUS, Color = MatchColors.Azure, OrderInLayer = ORDER });
+        var (_, tint) = ContentSprites.Emblem(card.defaultCardSprite);
+        token.AddComponent(new DiscShape { Radius = RADIUS * 0.92f, Color = Color.Lerp(tint, MatchColors.Ink, 0.35f), OrderInLayer = ORDER + 1 });
+        Number(token, "Cost", $"{card.token.mana}", new Vector3(0f, RADIUS * 0.85f, 0f), MatchColors.Azure);
+        Number(token, "Attack", $"{card.token.attack}", new Vector3(-RADIUS * 0.6f, -RADIUS * 0.6f, 0f), MatchColors.Gold);
+        Number(token, "Health", $"{card.token.health}", new Vector3(RADIUS * 0.6f, -RADIUS * 0.6f, 0f), MatchColors.Mint);
+        return token;
+    }
+
+    private static void Number(GameObject token, string name, string text, Vector3 at, Color color)
+    {
+        var badge = new GameObject(name, token);
+        badge.Transform.LocalPosition = at;
+        badge.AddComponent(new DiscShape { Radius = RADIUS * 0.32f, Color = MatchColors.Ink, OrderInLayer = ORDER + 2 });
+        badge.AddComponent(new WorldText { Text = text, Size = RADIUS * 0.45f, Bold = true, Color = color, Outline = true, OrderInLayer = ORDER + 3 });
+    }
+}

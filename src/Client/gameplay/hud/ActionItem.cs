@@ -1,0 +1,57 @@
+using Derirere.Engine;
+using Derirere.Engine.Tweens;
+using Derirere.Engine.UI;
+using Microsoft.Xna.Framework;
+using Project.UI.Elements;
+using Vector3 = System.Numerics.Vector3;
+
+namespace Project.Gameplay;
+
+/// <summary>One striker in the action bar: its avatar in a side-coloured border, with an attribute or death mark.</summary>
+public class ActionItem : Component
+{
+    public Image? border, avatar, attributeIcon;
+    public Sprite? deathAttributeIcon;
+    public Color deathColorTint = new(0x55, 0x55, 0x60);
+    public Color myTeamColor = MatchColors.Azure;
+    public Color theirTeamColor = MatchColors.Coral;
+
+    public string LocalClientId { get; set; } = "";
+
+    public void Initialize(ActionItemData data)
+    {
+        if (border != null) border.Color = data.teamID == LocalClientId ? myTeamColor : theirTeamColor;
+        Log.Info("Action item: " + data.strikerID);
+        var id = CardIdOf(data.strikerID);
+        if (avatar != null) avatar.Sprite = StrikerAvatar(id);
+        var marked = data.attributes.Count > 0 || data.hasDied;
+        if (attributeIcon != null)
+        {
+            attributeIcon.GameObject.SetActive(marked);
+            if (marked) attributeIcon.Sprite = data.hasDied ? deathAttributeIcon : EngineRuntime.Current.Assets.Find<Sprite>($"attribute/{data.attributes[0]}");
+        }
+        if (marked && avatar != null) avatar.Color = data.hasDied ? deathColorTint : Color.White;
+        Transform.LocalScale = Vector3.Zero;
+        Transform.TweenScale(1f, 0.75f).SetEase(Ease.OutBounce);
+    }
+
+    /// <summary>"Token--1".."Token--4" are the marker cards −1..−4; "Token-12" is card 12.</summary>
+    public static int CardIdOf(string strikerID)
+    {
+        for (var marker = 1; marker <= 4; marker++)
+        {
+            if (strikerID == $"Token--{marker}") return -marker;
+        }
+        var pieces = strikerID.Split('-');
+        if (pieces.Length > 1 && int.TryParse(pieces[1], out var id)) return id;
+        Log.Warning($"No card id in the striker name {strikerID}");
+        return 0;
+    }
+
+    private static Sprite? StrikerAvatar(int id)
+    {
+        var content = EngineRuntime.Current.Assets.Find<Project.Content.GameContent>("content");
+        var card = content?.Cards.FirstOrDefault(c => c.token.id == id) ?? content?.MarkerCards.FirstOrDefault(c => c.token.id == id);
+        return ContentSprites.Emblem(card?.defaultActionBarIcon ?? card?.defaultCardSprite).Sprite;
+    }
+}

@@ -1,0 +1,144 @@
+using Derirere.Engine;
+using Derirere.Engine.UI;
+using Microsoft.Xna.Framework;
+using Project.UI.Elements;
+using Vector2 = System.Numerics.Vector2;
+using Vector3 = System.Numerics.Vector3;
+
+namespace Project.Gameplay;
+
+/// <summary>
+/// The "Game_Gameplay_And_UI" scene as code: the match canvas with the <see cref="UIManager"/> and its
+/// panels, the hand, the token selection, the HUD and the game-over overlay, and the world node that
+/// holds a dragged card's token preview.
+/// </summary>
+public static class MatchScene
+{
+    public const int CANVAS_ORDER = 10;
+    /// <summary>A dragged card turns into a token above this canvas height.</summary>
+    public const float TRANSITION_LINE = 600f;
+    /// <summary>The hand's units are card units; this many canvas units each.</summary>
+    public const float HAND_SCALE = 2.5f;
+
+    public static void Register(SceneManager scenes) => scenes.Register(SceneList.GAME_GAMEPLAY_AND_UI, _ => Build());
+
+    public static UIManager Build()
+    {
+        var tokenContainer = new GameObject("Card Token Movement");
+        var canvasObject = new GameObject("Match Canvas", ui: true);
+        canvasObject.AddComponent(new Canvas { SortOrder = CANVAS_ORDER });
+        var bottom = new Vector2(0.5f, 0f);
+        var top = new Vector2(0.5f, 1f);
+
+        var (opponent, opponentTeam) = HudBuilder.PlayerPanel(canvasObject, "Opponent Panel", false, top, new Vector2(0f, -136f));
+        var (local, localTeam) = HudBuilder.PlayerPanel(canvasObject, "Player Panel", true, bottom, new Vector2(0f, 500f));
+        // The data holds four panels; the two extra seats of a four-player match stay hidden here.
+        var extra = Enumerable.Range(2, 2).Select(i => HudBuilder.PlayerPanel(canvasObject, $"Player Panel {i}", i == 2, bottom, Vector2.Zero).Player).ToList();
+
+        var clockPanel = HudBuilder.Panel(canvasObject, "Clock", new Vector2(1f, 1f), new Vector2(-140f, -276f), new Vector2(184f, 72f)).GameObject.Parent!;
+        var clock = HudBuilder.Text(clockPanel, "Time", "00:00", 36f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(184f, 72f), Alignment.Center, true);
+
+        var marker = MenuWidgets.Box(canvasObject, "Card Transition Marker", bottom, new Vector2(0f, TRANSITION_LINE), new Vector2(1080f, 2f)).RectTransform!;
+
+        var handArea = MenuWidgets.Box(canvasObject, "Hand Area", bottom, new Vector2(0f, 190f), new Vector2(400f, 134f));
+        var hand = MenuWidgets.Box(handArea, "Hand", new Vector2(0.5f, 0.5f), new Vector2(0f, HandOrganizer.RAISED_Y), new Vector2(400f, 134f));
+        hand.Transform.LocalScale = new Vector3(HAND_SCALE, HAND_SCALE, 1f);
+        var organizer = hand.AddComponent(new HandOrganizer { container = hand });
+
+        var continueButton = ContinueButton(canvasObject);
+        var drawButton = DrawButton(canvasObject);
+        var surrender = SurrenderButton(canvasObject);
+        var banner = YourMoveBanner(canvasObject);
+        var actionBar = ActionBarBuilder.Build(canvasObject);
+
+        var myEmote = MenuWidgets.Picture(canvasObject, "My Emote", "emote/1", bottom, new Vector2(-300f, 760f), new Vector2(200f, 200f));
+        var theirEmote = MenuWidgets.Picture(canvasObject, "Opposing Emote", "emote/1", top, new Vector2(300f, -380f), new Vector2(200f, 200f));
+
+        var selection = TokenSelectionBuilder.Build(canvasObject);
+        var manager = canvasObject.AddComponent(new UIManager
+        {
+            players = [local, opponent, .. extra],
+            teams = [localTeam, opponentTeam],
+            gameTimerText = clock,
+            actionBar = actionBar,
+            derirerEelectionContainer = selection.Container,
+            derirerEelectionContinueButton = selection.ContinueButton.GameObject,
+            waitingForPlayerText = selection.WaitingText,
+            derirerEelectionCardsContainer = selection.Cards,
+            cardContainer = hand.RectTransform,
+            cardTokenMovementContainer = tokenContainer,
+            cardTransitionMarker = marker,
+            handOrganizer = organizer,
+            continueButton = continueButton,
+            drawCardButton = drawButton,
+            surrenderButton = surrender,
+            myEmoteImage = myEmote,
+            opposingEmoteImage = theirEmote,
+            yourMoveUI = banner,
+        });
+        selection.ContinueButton.OnClick.AddListener(manager.OnDerirerEelectionContinueButton);
+        continueButton.button!.OnClick.AddListener(manager.OnContinueButton);
+        drawButton.button!.OnClick.AddListener(manager.OnDrawCardButton);
+        surrender.surrenderButton!.OnClick.AddListener(manager.OnSurrenderButton);
+        SettingsButton(canvasObject).OnClick.AddListener(manager.OnSettingsButton);
+        selection.Container.SetActive(false);
+        continueButton.SetInteractive(false);
+        drawButton.SetInteractive(false);
+        GameOverOverlay.Create(canvasObject);
+        return manager;
+    }
+
+    private static InGameContinueElementUI ContinueButton(GameObject canvas)
+    {
+        var anchor = new Vector2(1f, 0f);
+        var position = new Vector2(-150f, 760f);
+        var root = MenuWidgets.Box(canvas, "Continue", anchor, position, new Vector2(220f, 220f));
+        var ring = MenuWidgets.Box(root, "Timer", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220f, 220f));
+        var back = ring.AddComponent(new Image { Color = MatchColors.Ink, CornerRadius = 110f, RaycastTarget = false });
+        var fillObject = MenuWidgets.Box(ring, "Fill", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(212f, 212f));
+        var fill = fillObject.AddComponent(new Image { Sprite = EngineRuntime.Current.Assets.Find<Sprite>("ui/ring"), FillMethod = FillMethod.Radial360, FillOrigin = FillOrigin.Top, RaycastTarget = false });
+        var (button, face) = HudBuilder.RoundButton(root, "Button", "END\nTURN", new Vector2(0.5f, 0.5f), Vector2.Zero, 168f, MatchColors.Mint, 36f);
+        var glow = MenuWidgets.Box(root, "Highlight", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(236f, 236f));
+        glow.AddComponent(new Image { Color = MatchColors.Mint.SetAlphaByte(0x40), CornerRadius = 118f, RaycastTarget = false });
+        glow.SetAsFirstSibling();
+        return root.AddComponent(new InGameContinueElementUI { background = back, front = face, fill = fill, button = button, highlight = glow, disabledTint = MatchColors.Muted });
+    }
+
+    private static InGameDrawCardElementUI DrawButton(GameObject canvas)
+    {
+        var root = MenuWidgets.Box(canvas, "Draw", new Vector2(0f, 0f), new Vector2(150f, 760f), new Vector2(200f, 200f));
+        var glow = MenuWidgets.Box(root, "Highlight", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 200f));
+        glow.AddComponent(new Image { Color = MatchColors.Gold.SetAlphaByte(0x40), CornerRadius = 100f, RaycastTarget = false });
+        var (button, face) = HudBuilder.RoundButton(root, "Button", "DRAW\n2", new Vector2(0.5f, 0.5f), Vector2.Zero, 160f, MatchColors.Gold, 36f);
+        return root.AddComponent(new InGameDrawCardElementUI { buttonImage = face, button = button, highlight = glow });
+    }
+
+    private static InGameSurrenderElementUI SurrenderButton(GameObject canvas)
+    {
+        var obj = MenuWidgets.Box(canvas, "Surrender", new Vector2(0f, 1f), new Vector2(140f, -276f), new Vector2(184f, 96f));
+        var image = obj.AddComponent(new Image { Color = MatchColors.Coral, CornerRadius = 28f });
+        var button = obj.AddComponent(new Button { TargetGraphic = image });
+        HudBuilder.Text(obj, "Caption", "Give up", 28f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(184f, 96f), Alignment.Center, true, MatchColors.Ink);
+        return obj.AddComponent(new InGameSurrenderElementUI { surrenderButton = button, surrenderImage = image });
+    }
+
+    private static Button SettingsButton(GameObject canvas)
+    {
+        var obj = MenuWidgets.Box(canvas, "Settings", new Vector2(0f, 1f), new Vector2(300f, -276f), new Vector2(96f, 96f));
+        var image = obj.AddComponent(new Image { Color = MatchColors.Panel, CornerRadius = 48f });
+        MenuWidgets.Picture(obj, "Icon", "emblem/gear", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60f, 60f));
+        return obj.AddComponent(new Button { TargetGraphic = image });
+    }
+
+    private static InGameYourMove YourMoveBanner(GameObject canvas)
+    {
+        var holder = MenuWidgets.Box(canvas, "Your Move Holder", new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(760f, 170f));
+        var banner = MenuWidgets.Box(holder, "Your Move", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760f, 170f));
+        var group = banner.AddComponent(new CanvasGroup { BlocksPointer = false, Interactable = false });
+        HudBuilder.Panel(banner, "Banner", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760f, 170f), MatchColors.Azure.SetAlphaByte(0xD9));
+        HudBuilder.Text(banner, "Caption", "YOUR MOVE", 72f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760f, 170f), Alignment.Center, true);
+        return banner.AddComponent(new InGameYourMove { rectTransform = banner.RectTransform, canvasGroup = group });
+    }
+
+    private static Color SetAlphaByte(this Color color, byte alpha) => new(color.R, color.G, color.B, alpha);
+}
