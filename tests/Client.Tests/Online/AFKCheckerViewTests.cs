@@ -100,6 +100,7 @@ public sealed class AFKCheckerViewTests : IDisposable
     public void Slots_show_the_match_players_and_their_answers()
     {
         Assert.Equal(new[] { true, true, false, false }, view.acceptedDeclineIcons.Select(i => i.GameObject.ActiveSelf));
+        Assert.Equal(new[] { -85f, 85f }, view.acceptedDeclineIcons.Take(2).Select(i => i.RectTransform!.AnchoredPosition.X));
 
         view.UpdatePlayerAccepted(1, false);
         view.UpdatePlayerAccepted(0, true);

@@ -65,10 +65,14 @@ public sealed class AFKCheckerView : ViewBase, IAFKCheckerView
         if (timerFill != null) timerFill.FillAmount = 1f;
         if (counterText != null) counterText.Text = CounterText(COUNTDOWN);
         var players = ApplicationManager.Instance?.CurrentGamePlayerCount ?? 0;
+        var shown = Math.Clamp(players, 0, acceptedDeclineIcons.Count);
         for (var i = 0; i < acceptedDeclineIcons.Count; i++)
         {
-            acceptedDeclineIcons[i].Sprite = defaultIcon;
-            acceptedDeclineIcons[i].GameObject.SetActive(i < players);
+            var slot = acceptedDeclineIcons[i];
+            slot.Sprite = defaultIcon;
+            slot.GameObject.SetActive(i < players);
+            // The shown slots sit centred as a row.
+            if (slot.RectTransform is { } rect) rect.AnchoredPosition = new Vector2((i - (shown - 1) / 2f) * SLOT_SPACING, rect.AnchoredPosition.Y);
         }
     }
 
@@ -157,6 +161,7 @@ public sealed class AFKCheckerView : ViewBase, IAFKCheckerView
     }
 
     public const int SLOT_COUNT = 4;
+    public const float SLOT_SPACING = 170f;
 
     public static GameObject Build(GameObject? parent)
     {
@@ -176,8 +181,7 @@ public sealed class AFKCheckerView : ViewBase, IAFKCheckerView
         var slots = new List<Image>();
         for (var i = 0; i < SLOT_COUNT; i++)
         {
-            var x = (i - (SLOT_COUNT - 1) / 2f) * 170f;
-            slots.Add(MenuWidgets.Picture(panel, $"Player Slot {i}", "ui/ring", new Vector2(0.5f, 0.4f), new Vector2(x, 0f), new Vector2(128f, 128f)));
+            slots.Add(MenuWidgets.Picture(panel, $"Player Slot {i}", "ui/ring", new Vector2(0.5f, 0.4f), Vector2.Zero, new Vector2(128f, 128f)));
         }
         var accept = MenuWidgets.Button(panel, "Accept Button", "Accept", new Vector2(0.5f, 0.22f), Vector2.Zero, color: new Color(0x5F, 0xD3, 0xA6));
         var decline = MenuWidgets.Button(panel, "Decline Button", "Decline", new Vector2(0.5f, 0.09f), Vector2.Zero, new Vector2(420f, 104f), new Color(0xF5, 0x63, 0x4A));
