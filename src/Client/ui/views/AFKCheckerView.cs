@@ -22,6 +22,9 @@ public sealed class AFKCheckerView : ViewBase, IAFKCheckerView
     /// <summary>Grace after the count reaches zero before the check is declined.</summary>
     public const float DECLINE_DELAY = 1.5f;
     public const string SLOT_INDEX_OUT_OF_RANGE = "Index out of range for amount of player items setup";
+    /// <summary>Player slots of the template; matches have up to four players.</summary>
+    public const int SLOT_COUNT = 4;
+    public const float SLOT_SPACING = 170f;
 
     public Button? closeButton;
     public Button? acceptButton;
@@ -159,9 +162,6 @@ public sealed class AFKCheckerView : ViewBase, IAFKCheckerView
         countdown = null;
         OnProcessNode(nameof(OnAcceptNode));
     }
-
-    public const int SLOT_COUNT = 4;
-    public const float SLOT_SPACING = 170f;
 
     public static GameObject Build(GameObject? parent)
     {
