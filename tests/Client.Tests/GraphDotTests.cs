@@ -32,7 +32,7 @@ public sealed class GraphDotTests : IDisposable
         Assert.Contains("\"intro\" [label=\"intro\\nViewNode: IntroLoadingScreenView (View)\"];", dot);
         Assert.Contains("\"start\" -> \"intro\" [label=\"exit\"];", dot);
         Assert.Contains("\"intro\" -> \"internet\" [label=\"PassThroughNode\"];", dot);
-        Assert.Contains("\"menuMusic\" -> \"mainMenu\" [label=\"onComplete\"];", dot);
+        Assert.Contains("\"welcome\" -> \"closeWelcome\" [label=\"OnCloseNode\"];", dot);
         Assert.EndsWith("}\n", dot);
     }
 

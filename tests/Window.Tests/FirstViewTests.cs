@@ -9,23 +9,27 @@ public sealed class FirstViewTests
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
     [DisplayFact]
-    public void Clicking_the_first_views_button_runs_the_next_node_and_shows_the_next_view()
+    public void A_first_launch_shows_the_welcome_notice_whose_skip_button_leads_on_to_the_signed_in_main_menu()
     {
+        // The game starts its own servers, so the start-up chain runs through to the main menu.
         using var game = ClientProcess.Start();
-        Assert.True(game.WaitForOutput("[View Graph] Processing View Node", Patience), "the first view never showed:\n" + game.Output);
+        Assert.True(game.WaitForOutput("[View Graph] Button PassThroughNode  was pressed and we are leaving the view", Patience), "the start-up screen never led on:\n" + game.Output);
+        Assert.True(WaitForCount(game, "[View Graph] Processing View Node", 2), "the welcome notice never showed:\n" + game.Output);
         var window = Desktop.FindWindow("Derirere", Patience);
         Assert.True(window.HasValue, "the game's window was not found:\n" + game.Output);
         var (origin, size) = window.Value;
-        Thread.Sleep(500);
+        // Past the notice's fade-in, before which it takes no press.
+        Thread.Sleep(1000);
         Desktop.Screenshot(Path.Combine(RepositoryPaths.Screenshots, "first-view.png"));
 
-        // The Play button sits at 30% of the canvas height, centred.
-        Desktop.Click(origin + ScreenPoint(size, new Vector2(0.5f, 0.3f)));
+        // "Skip" is the right one of the two buttons at the bottom of the notice.
+        Desktop.Click(origin + ScreenPoint(size, new Vector2(0.7f, 0.29f)));
 
         Assert.True(game.WaitForOutput("[View Graph] Button OnCloseNode  was pressed and we are leaving the view", Patience), "the button did not lead on:\n" + game.Output);
-        Assert.True(WaitForCount(game, "[View Graph] Processing View Node", 2), "the second view node did not run:\n" + game.Output);
-        Thread.Sleep(500);
-        Desktop.Screenshot(Path.Combine(RepositoryPaths.Screenshots, "second-view.png"));
+        Assert.True(game.WaitForOutput("[View Graph] Sign in completed; welcome ", Patience), "the sign-in never completed:\n" + game.Output);
+        Assert.True(WaitForCount(game, "[View Graph] Processing View Node", 3), "the main menu never showed:\n" + game.Output);
+        Thread.Sleep(800);
+        Desktop.Screenshot(Path.Combine(RepositoryPaths.Screenshots, "main-menu.png"));
     }
 
     /// <summary>A point given as fractions of the canvas (y up), in window pixels (y down); the canvas spans the window.</summary>

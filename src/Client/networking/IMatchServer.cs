@@ -23,15 +23,12 @@ public static class MatchServer
     public static bool IsConnected => Current?.IsConnected ?? false;
 }
 
-/// <summary>Names of the match server events the account manager, the flow nodes and the main menu send.</summary>
+/// <summary>Names of the match server events the account manager and the flow nodes send.</summary>
 public static class MatchServerEvents
 {
     public const string REGISTER = "register";
     public const string GET_SKINS = "getSkins";
     public const string UNLOAD_GAME = "unloadGame";
-    public const string SUBMIT_DECK = "submitDeck";
-    public const string JOIN_GAME = "joinGame";
-    public const string LEAVE_QUEUE = "leaveQueue";
 }
 
 /// <summary>Who the signed-in user is, sent with "register" once per connection.</summary>

@@ -12,10 +12,10 @@ namespace Project.UI.Elements;
 /// </summary>
 public sealed class NoticeLayout
 {
-    public static readonly Vector2 PanelSize = new(920f, 1040f);
+    public static readonly Vector2 PanelSize = new(920f, 840f);
     public static readonly Vector2 ButtonSize = new(400f, 128f);
 
-    /// <summary>Where the panel waits off-screen and where it rests, as anchored positions from the screen's centre.</summary>
+    /// <summary>Where the panel waits off-screen and where it rests, as anchored positions from its anchor.</summary>
     public static readonly Vector3 StartLocation = new(0f, -1400f, 0f);
     public static readonly Vector3 EndLocation = Vector3.Zero;
 
@@ -36,12 +36,13 @@ public sealed class NoticeLayout
     {
         var root = MenuWidgets.ViewRoot(name, parent);
         MenuWidgets.Backdrop(root);
-        var panel = MenuWidgets.PanelBox(root, "Prompt", new Vector2(0.5f, 0.5f), Vector2.Zero, PanelSize);
+        // A little below the middle, so the game's name on the start-up screen stays in view above it.
+        var panel = MenuWidgets.PanelBox(root, "Prompt", new Vector2(0.5f, 0.45f), Vector2.Zero, PanelSize);
         var group = panel.AddComponent<CanvasGroup>();
         MenuWidgets.Box(panel, "Accent", new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(PanelSize.X - 96f, 8f))
             .AddComponent(new Image { Color = MenuWidgets.Gold, CornerRadius = 4f, RaycastTarget = false });
         var title = MenuWidgets.Text(panel, "Heading", heading, MenuWidgets.BANNER, new Vector2(0.5f, 1f), new Vector2(0f, -128f), new Vector2(PanelSize.X - 96f, 128f), bold: true, color: MenuWidgets.Gold);
-        var message = MenuWidgets.Text(panel, "Message", body, MenuWidgets.BODY, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(PanelSize.X - 128f, 560f));
+        var message = MenuWidgets.Text(panel, "Message", body, MenuWidgets.BODY, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(PanelSize.X - 128f, 400f));
         root.AddComponent(new PromptViewAnimation
         {
             promptRectTransform = panel.RectTransform,

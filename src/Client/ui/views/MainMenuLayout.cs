@@ -39,7 +39,7 @@ internal static class MainMenuLayout
         view.gamemodeText = TileValue(mode, "Gamemode Text");
 
         var deck = MenuWidgets.PanelBox(root, "Deck", new Vector2(0.5f, 0f), new Vector2(x, 560f), tileSize);
-        MenuWidgets.Picture(deck, "Deck Icon", "ui/panel", new Vector2(0f, 0.5f), new Vector2(92f, 0f), new Vector2(96f, 128f), MenuWidgets.Azure);
+        DeckIcon(deck);
         TileCaption(deck, "Deck");
         view.deckText = TileValue(deck, "Deck Text");
     }
@@ -55,6 +55,22 @@ internal static class MainMenuLayout
             buttonImage = view.queueButton.GameObject.GetComponent<Image>(),
             buttonText = caption,
         });
+    }
+
+    /// <summary>Two card backs, one behind the other.</summary>
+    private static void DeckIcon(GameObject tile)
+    {
+        foreach (var (name, offset) in new[] { ("Deck Back", new Vector2(78f, 8f)), ("Deck Front", new Vector2(96f, -6f)) })
+        {
+            MenuWidgets.Box(tile, name, new Vector2(0f, 0.5f), offset, new Vector2(88f, 120f)).AddComponent(new Image
+            {
+                Color = MenuWidgets.Azure,
+                CornerRadius = 14f,
+                BorderWidth = 4f,
+                BorderColor = MenuWidgets.Gold,
+                RaycastTarget = false,
+            });
+        }
     }
 
     private static void TileCaption(GameObject tile, string text)

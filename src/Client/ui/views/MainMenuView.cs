@@ -126,15 +126,15 @@ public sealed class MainMenuView : ViewBase
         if (server == null) Log.Error("No match client; the queue change was not sent");
         if (!InQueue)
         {
-            server?.Emit(MatchServerEvents.LEAVE_QUEUE);
+            server?.Emit(NetworkTags.LEAVE_QUEUE);
             return;
         }
         QueueTimer = 0f;
         if (queueTimerText != null) queueTimerText.Text = "00:00";
         var deck = StoredDecks.ForMatch(defaultDeck?.ToDeckData() ?? new DeckData());
-        server?.Emit(MatchServerEvents.SUBMIT_DECK, deck);
+        server?.Emit(NetworkTags.SUBMIT_DECK, deck);
         var mode = DerirereManager.Instance?.SelectedGamemode ?? General.GamemodeType.Casual;
-        server?.Emit(MatchServerEvents.JOIN_GAME, new { gamemode = (int)mode });
+        server?.Emit(NetworkTags.JOIN_GAME, new JoinGameData { gamemode = (int)mode });
     }
 
     protected override void Update()

@@ -11,13 +11,13 @@ public static class MenuViews
         yield return new ObjectTemplate(nameof(IntroLoadingScreenView), parent => IntroLoadingScreenView.Build(parent));
         yield return new ObjectTemplate(nameof(MainMenuView), parent => MainMenuView.Build(parent));
         yield return new ObjectTemplate(nameof(GamemodeSelectionView), parent => GamemodeSelectionView.Build(parent));
+        yield return new ObjectTemplate(nameof(GameLoadingScreenView), parent => GameLoadingScreenView.Build(parent));
         yield return new ObjectTemplate(nameof(AppUpdateView), parent => AppUpdateView.Build(parent));
         yield return new ObjectTemplate(nameof(PatchNotesView), parent => PatchNotesView.Build(parent));
         yield return new ObjectTemplate(nameof(EventPromptView), parent => EventPromptView.Build(parent));
         yield return new ObjectTemplate(nameof(FirstTimeWelcomeView), parent => FirstTimeWelcomeView.Build(parent));
         yield return new ObjectTemplate(nameof(SomethingWrongErrorView), parent => SomethingWrongErrorView.Build(parent));
         yield return new ObjectTemplate(nameof(AFKCheckerView), parent => AFKCheckerView.Build(parent));
-        yield return new ObjectTemplate(nameof(GameLoadingScreenView), parent => GameLoadingScreenView.Build(parent));
         yield return new ObjectTemplate(nameof(GameRewardsScreenView), parent => GameRewardsScreenView.Build(parent));
         yield return new ObjectTemplate(nameof(DerirerePassView), parent => DerirerePassView.Build(parent));
         yield return new ObjectTemplate(nameof(DerirerePassSaleView), parent => DerirerePassSaleView.Build(parent));

@@ -1,0 +1,191 @@
+using System.Text.Json;
+using Derirere.Engine;
+using Derirere.Tests.Client.Support;
+using Project;
+using Project.Gameplay;
+using Project.General;
+using Project.Serialization;
+using Project.UI.Elements;
+using Project.UI.View;
+using Project.Utility;
+using Project.Web;
+
+namespace Derirere.Tests.Client.Views;
+
+public sealed class MainMenuViewTests : IDisposable
+{
+    private readonly MenuFixture fx = new();
+    private readonly FakeMatchServer server = FakeMatchServer.Create(connected: true);
+
+    public void Dispose() => fx.Dispose();
+
+    private static string Json(object? payload) => JsonSerializer.Serialize(payload, payload!.GetType(), RecordJson.Options);
+
+    private static DeckData Deck(string name, int cards) => new()
+    {
+        deckName = name,
+        totalCount = cards,
+        cards = Enumerable.Range(0, cards).Select(i => new DeckItemData { id = i % 10, amount = 1, skin = 0 }).ToList(),
+    };
+
+    private static void StoreDeck(int slot, DeckData deck)
+    {
+        PreferencesHelper.SaveValue(PreferencesHelper.DeckKey(slot), RecordJson.Serialize(deck));
+        PreferencesHelper.SaveValue(PreferencesHelper.SELECTED_DECK, slot);
+    }
+
+    [Fact]
+    public void The_header_shows_the_accounts_name_tag_currency_and_avatar_and_a_repaint_shows_new_values()
+    {
+        fx.Account.Username = "Mira";
+        fx.Account.UsernameID = "0042";
+        fx.Account.PremiumCurrency = 1250;
+        fx.Account.AvatarIconID = 3;
+
+        var view = fx.Show<MainMenuView>();
+
+        Assert.Equal("Mira<size=28><color=#8A93A6>#0042", view.playerNameText!.Text);
+        Assert.Equal("1250", view.playerPremiumCurrencyText!.Text);
+        Assert.Equal(fx.Content.Lists.AvatarIcons.spriteList[2], view.avatarImage!.Sprite?.Name);
+
+        fx.Account.PremiumCurrency = 90;
+        fx.Account.Username = "Mira B";
+        view.Repaint();
+
+        Assert.Equal("90", view.playerPremiumCurrencyText.Text);
+        Assert.StartsWith("Mira B<size=28>", view.playerNameText.Text);
+    }
+
+    [Theory]
+    [InlineData(GamemodeType.Ranked)]
+    [InlineData(GamemodeType.VsAI)]
+    public void The_game_mode_shows_its_name_and_icon(GamemodeType mode)
+    {
+        fx.Gamemodes.SelectedGamemode = mode;
+
+        var view = fx.Show<MainMenuView>();
+
+        Assert.Equal(mode.ToString(), view.gamemodeText!.Text);
+        Assert.Equal(fx.Content.Lists.GamemodeIcons.spriteList[(int)mode], view.gamemodeImage!.Sprite?.Name);
+    }
+
+    [Fact]
+    public void The_game_mode_button_fires_the_selection_id()
+    {
+        var view = fx.Show<MainMenuView>();
+
+        fx.Click(view.gamemodeButton!);
+        fx.Host.Step();
+
+        Assert.True(fx.Took("GamemodeSelectionNode"));
+    }
+
+    public static TheoryData<int, string?, string> DeckLabels => new()
+    {
+        { -1, null, "Deck - Default" },
+        { 2, """{"cards":[],"deckName":"Fire","totalCount":0}""", "Fire" },
+        { 2, """{"cards":[],"totalCount":0}""", "Deck - Default" },
+        { 3, null, "Deck - Default" },
+        { 1, "not a deck", "Deck - Default" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DeckLabels))]
+    public void The_deck_label_names_the_selected_stored_deck(int slot, string? stored, string label)
+    {
+        PreferencesHelper.SaveValue(PreferencesHelper.SELECTED_DECK, slot);
+        if (stored != null) PreferencesHelper.SaveValue(PreferencesHelper.DeckKey(slot), stored);
+
+        var view = fx.Show<MainMenuView>();
+
+        Assert.Equal(label, view.deckText!.Text);
+    }
+
+    [Fact]
+    public void Joining_sends_the_starter_deck_and_the_mode_then_a_second_press_leaves_the_queue()
+    {
+        fx.Gamemodes.SelectedGamemode = GamemodeType.Ranked;
+        var view = fx.Show<MainMenuView>();
+        Assert.False(view.queueTimerText!.GameObject.ActiveSelf);
+
+        fx.Click(view.queueButton!);
+
+        Assert.Equal(new[] { "submitDeck", "joinGame" }, server.Emitted.Select(e => e.Event));
+        Assert.Equal(Json(fx.Content.StarterDeck.ToDeckData()), Json(server.Emitted[0].Payload));
+        Assert.Equal("""{"gamemode":2}""", Json(server.Emitted[1].Payload));
+        Assert.True(fx.App.InQueue);
+        Assert.Equal("in queue", view.queueButtonLogic!.buttonText!.Text);
+        Assert.True(view.queueTimerText.GameObject.ActiveSelf);
+
+        fx.Click(view.queueButton!);
+
+        Assert.Equal("leaveQueue", server.Emitted[^1].Event);
+        Assert.Null(server.Emitted[^1].Payload);
+        Assert.Equal(3, server.Emitted.Count);
+        Assert.False(fx.App.InQueue);
+        Assert.Equal("play", view.queueButtonLogic.buttonText.Text);
+        Assert.False(view.queueTimerText.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(30, true)]
+    [InlineData(29, false)]
+    public void Only_a_complete_stored_deck_replaces_the_starter_deck(int cards, bool sent)
+    {
+        var deck = Deck("Mine", cards);
+        StoreDeck(4, deck);
+        var view = fx.Show<MainMenuView>();
+
+        fx.Click(view.queueButton!);
+
+        var expected = sent ? deck : fx.Content.StarterDeck.ToDeckData();
+        Assert.Equal(Json(expected), Json(server.Emitted.Single(e => e.Event == "submitDeck").Payload));
+        Assert.Equal("Mine", view.deckText!.Text);
+    }
+
+    [Fact]
+    public void The_queue_timer_counts_minutes_and_seconds_while_queued()
+    {
+        var view = fx.Show<MainMenuView>();
+        fx.Click(view.queueButton!);
+        Assert.Equal("00:00", view.queueTimerText!.Text);
+
+        fx.Host.StepSeconds(65.2f);
+
+        Assert.Equal("01:05", view.queueTimerText.Text);
+    }
+
+    [Theory]
+    [InlineData(0f, "00:00")]
+    [InlineData(65.9f, "01:05")]
+    [InlineData(3725f, "02:05")]
+    public void Queue_time_shows_minutes_and_seconds_without_hours(float seconds, string text) =>
+        Assert.Equal(text, MainMenuView.FormatQueueTime(seconds));
+
+    [Fact]
+    public void A_menu_painted_while_queued_shows_in_queue()
+    {
+        fx.App.InQueue = true;
+
+        var view = fx.Show<MainMenuView>();
+
+        Assert.Equal("in queue", view.queueButtonLogic!.buttonText!.Text);
+        Assert.True(view.queueTimerText!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_running_event_fires_the_event_prompt_once()
+    {
+        var today = DateTime.UtcNow.Date;
+        fx.App.EventConfig = new EventConfig { isRunning = true, startDate = today, endDate = today };
+
+        var view = fx.Show<MainMenuView>();
+        fx.Host.Step();
+
+        Assert.True(fx.Took("EventPromptNode"));
+        Assert.True(fx.Logs.Contains("Seeing the event prompt"));
+        Assert.False(PreferencesHelper.ShouldSeeEventPrompt());
+        view.Repaint();
+        Assert.Equal(1, fx.Logs.Count("Seeing the event prompt"));
+    }
+}
