@@ -35,18 +35,23 @@ public static class ClientApp
             return 1;
         }
 
-        // The game's own server (unless a standalone one is named) runs beside the window until it closes.
+        // A match against the computer needs no server; otherwise the game's own server (unless a
+        // standalone one is named) runs beside the window until it closes.
+        var offline = args.Contains(FirstScene.OfflineOption);
         ServerConnection? servers = null;
-        try
+        if (!offline)
         {
-            servers = ServerConnectionSetup.ResolveAsync(args, dataFolder, new Platform(() => { }).Version).GetAwaiter().GetResult();
-        }
-        catch (Exception e)
-        {
-            Log.Error($"The game's own server could not start; online play is unavailable: {e.Message}");
+            try
+            {
+                servers = ServerConnectionSetup.ResolveAsync(args, dataFolder, new Platform(() => { }).Version).GetAwaiter().GetResult();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"The game's own server could not start; online play is unavailable: {e.Message}");
+            }
         }
 
-        using (var host = new WindowHost(Title, dataFolder, h => FirstScene.Load(h.Runtime, content, h.GraphicsDevice, args.Contains(FirstScene.OfflineOption))))
+        using (var host = new WindowHost(Title, dataFolder, h => FirstScene.Load(h.Runtime, content, h.GraphicsDevice, offline)))
         {
             host.Run();
         }

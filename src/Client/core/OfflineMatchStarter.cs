@@ -1,4 +1,5 @@
 using Derirere.Engine;
+using Derirere.Engine.World;
 
 namespace Project;
 
@@ -32,6 +33,18 @@ public class OfflineMatchStarter : Component
         LoadFrom(loader, Scenes, 0);
     }
 
+    /// <summary>
+    /// Without an arena scene nothing looks at the arena; a plain camera over it keeps drops on the
+    /// arena turning into arena positions.
+    /// </summary>
+    private static void EnsureCamera()
+    {
+        if (Camera.Main != null) return;
+        Log.Warning("No arena scene brought a camera; watching the arena with a plain one");
+        var camera = new GameObject("Arena Camera").AddComponent(new Camera { OrthographicSize = FALLBACK_CAMERA_SIZE, IsMain = true });
+        camera.GameObject.DontDestroyOnLoad();
+    }
+
     /// <summary>Unloads the match scenes and loads them afresh.</summary>
     public static void Restart()
     {
@@ -45,9 +58,16 @@ public class OfflineMatchStarter : Component
         LoadFrom(loader, Scenes, 0);
     }
 
+    /// <summary>Half the height of the arena a camera shows when the content has no arena scene.</summary>
+    public const float FALLBACK_CAMERA_SIZE = 8f;
+
     private static void LoadFrom(LoaderManager loader, IReadOnlyList<string> scenes, int index)
     {
-        if (index >= scenes.Count) return;
+        if (index >= scenes.Count)
+        {
+            EnsureCamera();
+            return;
+        }
         loader.LoadLevel(scenes[index], _ => LoadFrom(loader, scenes, index + 1), false);
     }
 }

@@ -32,6 +32,7 @@ public sealed class GameServer : ISocketIoHandler
     private readonly DeckBuilder decks;
     private readonly Lobby lobby;
     private readonly Random seeds = new();
+    private readonly SharedCodeLogSink sharedCodeLog;
 
     public GameServer(GameStorage storage, ServerContent serverContent, GameContent content, MatchRules rules, string onlineVersion,
         TimeProvider clock, ILogger<GameServer> logger)
@@ -40,6 +41,7 @@ public sealed class GameServer : ISocketIoHandler
         this.content = content;
         this.rules = rules;
         this.logger = logger;
+        sharedCodeLog = new SharedCodeLogSink(logger);
         messages = new AccountMessages(storage, serverContent, onlineVersion, clock);
         accountEvents = new AccountEvents(storage, messages, logger);
         rewards = new MatchRewards(storage, serverContent, messages, rules, clock, logger);
@@ -79,6 +81,7 @@ public sealed class GameServer : ISocketIoHandler
     /// <summary>A new connection: it counts as connected once it has its "register".</summary>
     public void Connected(IMatchPeer peer)
     {
+        using var sharedLines = SharedCodeLines();
         lock (gate)
         {
             sessions[peer.ClientId] = new ClientSession(peer);
@@ -88,6 +91,7 @@ public sealed class GameServer : ISocketIoHandler
 
     public void Received(string clientId, string name, JsonElement? payload)
     {
+        using var sharedLines = SharedCodeLines();
         lock (gate)
         {
             if (!sessions.TryGetValue(clientId, out var session))
@@ -108,6 +112,7 @@ public sealed class GameServer : ISocketIoHandler
 
     public void Disconnected(string clientId)
     {
+        using var sharedLines = SharedCodeLines();
         lock (gate)
         {
             if (!sessions.Remove(clientId, out var session))
@@ -130,6 +135,7 @@ public sealed class GameServer : ISocketIoHandler
     /// <summary>Advances the lobby's and every match's clock.</summary>
     public void Tick(float dt)
     {
+        using var sharedLines = SharedCodeLines();
         lock (gate)
         {
             lobby.Tick(dt);
@@ -326,6 +332,9 @@ public sealed class GameServer : ISocketIoHandler
             }
         }
     }
+
+    /// <summary>The shared arena code logs through its own static log; what it logs from here belongs in the server's log.</summary>
+    private IDisposable SharedCodeLines() => Project.Diagnostics.GameLog.Redirect(sharedCodeLog);
 
     private void Guard(Func<bool> write)
     {

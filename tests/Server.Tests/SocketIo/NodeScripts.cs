@@ -10,9 +10,9 @@ namespace Derirere.Tests.Server.SocketIo;
 internal static class NodeScripts
 {
     /// <summary>Runs a script to its end and returns its output lines; a non-zero exit fails the test.</summary>
-    public static async Task<string[]> RunAsync(string script, string argument)
+    public static async Task<string[]> RunAsync(string script, params string[] arguments)
     {
-        using var process = Start(script, argument);
+        using var process = Start(script, arguments);
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
         using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(30));

@@ -48,23 +48,30 @@ public static class Desktop
         Thread.Sleep(200);
     }
 
+    /// <summary>
+    /// Presses at one point, moves to another in steps and releases. The steps are relative moves:
+    /// absolute moves made while the button is held do not reach the game's window on the virtual display.
+    /// </summary>
     public static void Drag(Vector2 from, Vector2 to, int steps = 10)
     {
         MoveTo(from);
-        Run("xdotool", "mousedown", "1");
         Thread.Sleep(200);
+        Run("xdotool", "mousedown", "1");
+        Thread.Sleep(300);
+        var at = new Vector2((int)from.X, (int)from.Y);
         for (var i = 1; i <= steps; i++)
         {
-            var p = Vector2.Lerp(from, to, i / (float)steps);
-            Run("xdotool", "mousemove", ((int)p.X).ToString(CultureInfo.InvariantCulture), ((int)p.Y).ToString(CultureInfo.InvariantCulture));
-            Thread.Sleep(50);
+            var next = Vector2.Lerp(from, to, i / (float)steps);
+            var step = new Vector2((int)next.X, (int)next.Y) - at;
+            Run("xdotool", "mousemove_relative", "--", ((int)step.X).ToString(CultureInfo.InvariantCulture), ((int)step.Y).ToString(CultureInfo.InvariantCulture));
+            at += step;
+            Thread.Sleep(80);
         }
-        Thread.Sleep(150);
+        Thread.Sleep(300);
         Run("xdotool", "mouseup", "1");
         Thread.Sleep(200);
     }
 
-    /// <summary>Saves the whole screen as a PNG.</summary>
     public static void Screenshot(string path) => Run("import", "-window", "root", path);
 
     private static int Int(Dictionary<string, string> values, string key) => int.Parse(values[key], CultureInfo.InvariantCulture);

@@ -15,8 +15,8 @@ namespace Project.Gameplay;
 /// </summary>
 public static class CardTemplates
 {
-    /// <summary>Card units per pixel of the card pictures; a card is 96 × 134.4 units.</summary>
-    public const float UNIT = 0.4f;
+    /// <summary>Card units per pixel of the card pictures; a card is 72 × 100.8 units.</summary>
+    public const float UNIT = 0.3f;
     public static readonly Vector2 Size = new(CardLayout.Width * UNIT, CardLayout.Height * UNIT);
 
     public static void Register(AssetCatalog assets, IEnumerable<CardScriptable> cards)
@@ -42,8 +42,8 @@ public static class CardTemplates
         var face = new GameObject("Card", root, ui: true);
         face.RectTransform!.Stretch();
         var highlight = new GameObject("Highlight", face, ui: true);
-        highlight.RectTransform!.Stretch(-5f);
-        highlight.AddComponent(new Image { Color = MatchColors.Mint, CornerRadius = CardLayout.CornerRadius * UNIT + 5f, RaycastTarget = false });
+        highlight.RectTransform!.Stretch(-7f);
+        highlight.AddComponent(new Image { Color = MatchColors.Mint, CornerRadius = CardLayout.CornerRadius * UNIT + 7f, RaycastTarget = false });
 
         Picture(face, "Region", assets.Find<Sprite>($"card/region/{card.token.regionType}") ?? assets.Find<Sprite>("card/region/Neutral"), Color.White, Area(CardLayout.ArtWindow));
         var (emblem, tint) = ContentSprites.Emblem(card.defaultCardSprite);
@@ -62,11 +62,12 @@ public static class CardTemplates
         var health = Badge(face, "Health", CardLayout.HealthBadge, MatchColors.Mint);
 
         var cross = new GameObject("Replace Cross", face, ui: true);
-        cross.RectTransform!.SizeDelta = new Vector2(56f, 56f);
-        cross.AddComponent(new Image { Color = MatchColors.Coral, CornerRadius = 28f, RaycastTarget = false });
+        cross.RectTransform!.SizeDelta = new Vector2(40f, 40f);
+        cross.RectTransform.AnchoredPosition = new Vector2(0f, Area(CardLayout.ArtWindow).Centre.Y);
+        cross.AddComponent(new Image { Color = MatchColors.Coral, CornerRadius = 20f, RaycastTarget = false });
         var crossMark = new GameObject("Mark", cross, ui: true);
         crossMark.RectTransform!.Stretch();
-        crossMark.AddComponent(new Label { Text = "X", FontSize = 30f, Bold = true, Alignment = Alignment.Center });
+        crossMark.AddComponent(new Label { Text = "X", FontSize = 22f, Bold = true, Alignment = Alignment.Center });
 
         var information = new GameObject("Information", root, ui: true);
         var infoRect = information.RectTransform!;
@@ -74,8 +75,8 @@ public static class CardTemplates
         infoRect.Pivot = new Vector2(0.5f, 0f);
         infoRect.AnchoredPosition = new Vector2(0f, 6f);
         infoRect.SizeDelta = new Vector2(Size.X * 1.7f, 40f);
-        information.AddComponent(new Image { Color = MatchColors.Panel, CornerRadius = 8f, RaycastTarget = false });
-        information.AddComponent(new VerticalLayout { Padding = new Padding(6f, 6f, 6f, 6f), Spacing = 4f, ControlChildWidth = true, ControlChildHeight = true, FitHeight = true });
+        information.AddComponent(new Image { Color = new Color(0x22, 0x30, 0x4A, 0xF2), CornerRadius = 8f, RaycastTarget = false });
+        information.AddComponent(new VerticalLayout { Padding = new Padding(6f, 6f, 6f, 6f), Spacing = 4f, ControlChildWidth = true, ChildForceExpandWidth = true, ControlChildHeight = true, FitHeight = true });
 
         root.AddComponent(new CardUI
         {
@@ -110,7 +111,7 @@ public static class CardTemplates
     private static GameObject BuildAbilityLine(GameObject? parent)
     {
         var line = new GameObject(AbilityLineName, parent, ui: true);
-        line.AddComponent(new VerticalLayout { Padding = new Padding(26f, 0f, 0f, 0f), Spacing = 1f, ControlChildWidth = true, ControlChildHeight = true, FitHeight = true });
+        line.AddComponent(new VerticalLayout { Padding = new Padding(26f, 0f, 0f, 0f), Spacing = 1f, ControlChildWidth = true, ChildForceExpandWidth = true, ControlChildHeight = true, FitHeight = true });
         var icon = new GameObject("Icon", line, ui: true);
         icon.AddComponent(new LayoutElement { IgnoreLayout = true });
         var iconRect = icon.RectTransform!;

@@ -131,13 +131,21 @@ public class CardUI : Component, IPointerEnterHandler, IPointerExitHandler, IPoi
         SkinID = 0;
         if (skinID == 0)
         {
-            if (characterSkin != null && cardData?.defaultCardSprite is { } art) characterSkin.Sprite = EngineRuntime.Current.Assets.Find<Sprite>(art);
+            ShowArt(cardData?.defaultCardSprite);
             return;
         }
         var skin = cardData?.GetSkinById(skinID);
         if (skin == null) return;
-        if (characterSkin != null && skin.cardCharacter is { } picture) characterSkin.Sprite = EngineRuntime.Current.Assets.Find<Sprite>(picture);
+        ShowArt(skin.cardCharacter);
         SkinID = skin.skinID;
+    }
+
+    private void ShowArt(string? spriteName)
+    {
+        if (characterSkin == null || spriteName == null) return;
+        var (sprite, tint) = ContentSprites.Emblem(spriteName);
+        characterSkin.Sprite = sprite;
+        characterSkin.Color = tint;
     }
 
     public void ReturnFromTokenToCard()

@@ -39,6 +39,6 @@ public static class TokenPreview
         var badge = new GameObject(name, token);
         badge.Transform.LocalPosition = at;
         badge.AddComponent(new DiscShape { Radius = RADIUS * 0.32f, Color = MatchColors.Ink, OrderInLayer = ORDER + 2 });
-        badge.AddComponent(new WorldText { Text = text, Size = RADIUS * 0.45f, Bold = true, Color = color, Outline = true, OrderInLayer = ORDER + 3 });
+        badge.AddComponent(new WorldText { Fonts = FontLibrary.Default, Text = text, Size = RADIUS * 0.45f, Bold = true, Color = color, Outline = true, OrderInLayer = ORDER + 3 });
     }
 }

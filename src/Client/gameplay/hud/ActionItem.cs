@@ -23,7 +23,7 @@ public class ActionItem : Component
         if (border != null) border.Color = data.teamID == LocalClientId ? myTeamColor : theirTeamColor;
         Log.Info("Action item: " + data.strikerID);
         var id = CardIdOf(data.strikerID);
-        if (avatar != null) avatar.Sprite = StrikerAvatar(id);
+        if (avatar != null) avatar.Sprite = StrikerAvatar(id, data.skinID);
         var marked = data.attributes.Count > 0 || data.hasDied;
         if (attributeIcon != null)
         {
@@ -48,10 +48,9 @@ public class ActionItem : Component
         return 0;
     }
 
-    private static Sprite? StrikerAvatar(int id)
+    private static Sprite? StrikerAvatar(int id, int skinID)
     {
-        var content = EngineRuntime.Current.Assets.Find<Project.Content.GameContent>("content");
-        var card = content?.Cards.FirstOrDefault(c => c.token.id == id) ?? content?.MarkerCards.FirstOrDefault(c => c.token.id == id);
-        return ContentSprites.Emblem(card?.defaultActionBarIcon ?? card?.defaultCardSprite).Sprite;
+        var avatars = EngineRuntime.Current.Assets.Find<Project.Content.GameContent>("content")?.StrikerAvatars;
+        return ContentSprites.Emblem(avatars?.GetAvatarByID(id, skinID)).Sprite;
     }
 }

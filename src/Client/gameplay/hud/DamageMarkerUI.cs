@@ -18,6 +18,7 @@ public class DamageMarkerUI : Component
         if (textfield != null)
         {
             textfield.Text = $"{damageValue}";
+            textfield.Fonts ??= FontLibrary.Default;
             textfield.Color = myDamage ? myDamageColor : theirDamageColor;
         }
         Transform.Position = position;

@@ -80,7 +80,7 @@ internal static class ActionBarBuilder
             border = border,
             avatar = avatar,
             attributeIcon = attribute,
-            deathAttributeIcon = EngineRuntime.Current.Assets.Find<Sprite>("attribute/0"),
+            deathAttributeIcon = EngineRuntime.Current.Assets.Find<Sprite>("ability/skull"),
         });
         return item;
     }

@@ -66,9 +66,9 @@ internal static class HudBuilder
         Text(panel, "Deck Caption", "deck", 28f, right, new Vector2(-70f, 44f), new Vector2(120f, 48f), Alignment.Left, false, MatchColors.Muted);
         var hand = Text(panel, "Hand", "", 36f, right, new Vector2(-200f, 0f), new Vector2(120f, 48f), Alignment.Right, true);
         Text(panel, "Hand Caption", "hand", 28f, right, new Vector2(-70f, 0f), new Vector2(120f, 48f), Alignment.Left, false, MatchColors.Muted);
-        var strikers = Text(panel, "Strikers", "", 28f, right, new Vector2(-250f, -48f), new Vector2(150f, 40f), Alignment.Right, true, team);
-        var totems = Text(panel, "Totems", "", 28f, right, new Vector2(-90f, -48f), new Vector2(150f, 40f), Alignment.Right, true, team);
-        Text(panel, "Counters Caption", "strikers   totems", 28f, right, new Vector2(-170f, -80f), new Vector2(320f, 30f), Alignment.Center, false, MatchColors.Muted);
+        var strikers = Text(panel, "Strikers", "", 28f, right, new Vector2(-250f, -34f), new Vector2(150f, 40f), Alignment.Right, true, team);
+        var totems = Text(panel, "Totems", "", 28f, right, new Vector2(-90f, -34f), new Vector2(150f, 40f), Alignment.Right, true, team);
+        Text(panel, "Counters Caption", "strikers   totems", 28f, right, new Vector2(-170f, -64f), new Vector2(320f, 30f), Alignment.Center, false, MatchColors.Muted);
 
         var info = panel.AddComponent(new InGamePlayerInformationElementUI
         {

@@ -18,7 +18,7 @@ public static class MatchScene
     /// <summary>A dragged card turns into a token above this canvas height.</summary>
     public const float TRANSITION_LINE = 600f;
     /// <summary>The hand's units are card units; this many canvas units each.</summary>
-    public const float HAND_SCALE = 2.5f;
+    public const float HAND_SCALE = 3f;
 
     public static void Register(SceneManager scenes) => scenes.Register(SceneList.GAME_GAMEPLAY_AND_UI, _ => Build());
 
@@ -40,8 +40,8 @@ public static class MatchScene
 
         var marker = MenuWidgets.Box(canvasObject, "Card Transition Marker", bottom, new Vector2(0f, TRANSITION_LINE), new Vector2(1080f, 2f)).RectTransform!;
 
-        var handArea = MenuWidgets.Box(canvasObject, "Hand Area", bottom, new Vector2(0f, 190f), new Vector2(400f, 134f));
-        var hand = MenuWidgets.Box(handArea, "Hand", new Vector2(0.5f, 0.5f), new Vector2(0f, HandOrganizer.RAISED_Y), new Vector2(400f, 134f));
+        var handArea = MenuWidgets.Box(canvasObject, "Hand Area", bottom, new Vector2(0f, 170f), new Vector2(400f, 101f));
+        var hand = MenuWidgets.Box(handArea, "Hand", new Vector2(0.5f, 0.5f), new Vector2(0f, HandOrganizer.RAISED_Y), new Vector2(400f, 101f));
         hand.Transform.LocalScale = new Vector3(HAND_SCALE, HAND_SCALE, 1f);
         var organizer = hand.AddComponent(new HandOrganizer { container = hand });
 

@@ -10,7 +10,7 @@ namespace Project.Gameplay;
 /// <summary>The opening token selection panel: the starting hand in a row, a confirm button and the waiting label.</summary>
 internal static class TokenSelectionBuilder
 {
-    public const float CARD_SCALE = 2.8f;
+    public const float CARD_SCALE = 3.6f;
 
     public readonly record struct Parts(GameObject Container, Button ContinueButton, GameObject WaitingText, RectTransform Cards);
 
@@ -27,7 +27,7 @@ internal static class TokenSelectionBuilder
         HudBuilder.Text(container, "Title", "Opening hand", 48f, centre, new Vector2(0f, 410f), new Vector2(900f, 72f), Alignment.Center, true, MatchColors.Gold);
         HudBuilder.Text(container, "Hint", "Tap the cards you want to replace", 36f, centre, new Vector2(0f, 340f), new Vector2(900f, 56f), Alignment.Center, false, new Color(0xE8, 0xEE, 0xF8));
 
-        var cards = MenuWidgets.Box(container, "Cards", centre, new Vector2(0f, 40f), new Vector2(330f, 134f));
+        var cards = MenuWidgets.Box(container, "Cards", centre, new Vector2(0f, 40f), new Vector2(240f, 101f));
         cards.Transform.LocalScale = new Vector3(CARD_SCALE, CARD_SCALE, 1f);
         cards.AddComponent(new HorizontalLayout { Spacing = 8f, ChildAlignment = Alignment.Center });
 

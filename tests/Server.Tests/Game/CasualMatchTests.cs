@@ -1,0 +1,110 @@
+using System.Globalization;
+using System.Text.Json;
+using Derirere.Server.Game;
+using Derirere.Server.Hosting;
+using Derirere.Tests.Server.SocketIo;
+
+namespace Derirere.Tests.Server.Game;
+
+/// <summary>
+/// Two scripted clients play a whole casual match over real sockets: one through the reference npm
+/// client (tests/node/match-player.js, which attacks the nexus), one through the .NET library, which
+/// only builds up its back line and passes.
+/// </summary>
+public sealed class CasualMatchTests
+{
+    /// <summary>Off the straight paths from the centre line to this side's nexus.</summary>
+    private static readonly (float X, float Y)[] BackLine = [(3.6f, 3f), (-3.6f, 3f), (3.6f, 5f), (-3.6f, 5f)];
+
+    [Fact]
+    public async Task A_node_client_and_a_dotnet_client_play_a_casual_match_from_queue_to_unload()
+    {
+        using var data = new TempFolder();
+        await using var host = await ServerHost.StartAsync(new ServerOptions
+        {
+            DataDirectory = data.Path,
+            ClientVersion = "e2e",
+            ConfigureLogging = _ => { },
+            Rules = MatchRules.Default with { StartingHealth = 2, TurnSeconds = 8f, LoadGameDelaySeconds = 0.1f, SelectionSeconds = 5f },
+        });
+        using var dotnet = await MatchClient.SignInAsync(host, "Passive", "passive-1");
+        await dotnet.EmitAsync("submitDeck", new { cards = new[] { new { id = 0, amount = 30, skin = 0 } }, deckName = "Recruits", totalCount = 30 });
+        await dotnet.EmitAsync("joinGame", new { gamemode = 1 });
+        var node = NodeScripts.RunAsync("match-player.js", host.Address.GetLeftPart(UriPartial.Authority), "Striker", "node-1", "1");
+
+        var result = await PlayPassivelyAsync(dotnet);
+        var lines = await node;
+
+        Assert.Equal("defeat", result);
+        Assert.Contains("result victory", lines);
+        Assert.Contains("afkCheck 2", lines);
+        Assert.Contains("closeAFKChecker " + string.Join(",", ["Passive", "Striker"]), lines.Select(Unordered));
+        Assert.Contains(lines, line => line.StartsWith("placed ", StringComparison.Ordinal));
+        Assert.Contains(lines, line => line.StartsWith("shot ", StringComparison.Ordinal));
+        Assert.Contains(lines, line => line.StartsWith("damage ", StringComparison.Ordinal) && line.EndsWith(" true", StringComparison.Ordinal));
+        var ending = lines.SkipWhile(line => !line.StartsWith("endGameRewards ", StringComparison.Ordinal)).Select(line => line.Split(' ')[0]).ToList();
+        Assert.Equal(["endGameRewards", "endGameRewardsDerirerePass", "result", "accountInformation", "unloadGame", "counts"], ending);
+        // The winner's season pass gained the win's XP, and its balance the win's currency.
+        Assert.Contains($"endGameRewardsDerirerePass 0 {MatchRules.Default.SeasonXpWin} 0", lines);
+        Assert.Contains($"accountInformation Striker {500 + MatchRules.Default.WinCurrency}", lines);
+
+        var names = dotnet.Received.Select(entry => entry.Name).ToList();
+        Assert.Equal(["endGameRewards", "endGameRewardsDerirerePass", "defeat", "accountInformation", "unloadGame"],
+            names.SkipWhile(name => name != "endGameRewards").ToList());
+        Assert.Contains(dotnet.Received, entry => entry.Name == "damageMarkerLocation" && !entry.Payload!.Value.GetProperty("myDamage").GetBoolean());
+        Assert.Contains("unspawnCard", names);
+        Assert.Equal(0, ((GameServer)host.Services.GetService(typeof(GameServer))!).MatchCount);
+    }
+
+    /// <summary>Accepts, loads, keeps its hand, then each turn places one card on its back line and passes; returns the result.</summary>
+    private static async Task<string> PlayPassivelyAsync(MatchClient client)
+    {
+        var check = await client.NextAsync("afkCheck", 0);
+        await client.EmitAsync("afkCheck", new { id = check.GetProperty("id").GetString(), accepted = true });
+        await client.NextAsync("loadGame", 0);
+        await client.EmitAsync("loadedIntoGame");
+        await client.NextAsync("tokenSelection", 0);
+        var side = MathF.Sign(Coordinate(client.Received.First(entry => entry.Name == "spawn"
+            && entry.Payload!.Value.GetProperty("id").GetString() == client.Id).Payload!.Value.GetProperty("position"), "y"));
+        await client.EmitAsync("tokenSelectionContinueButton", new { selectedCards = Array.Empty<int>() });
+        var mark = client.Mark;
+        var placed = 0;
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(20);
+        while (DateTime.UtcNow < deadline)
+        {
+            var upcoming = client.Received.Skip(mark).Select((entry, index) => (entry.Name, Index: mark + index))
+                .FirstOrDefault(entry => entry.Name is "yourMove" or "victory" or "defeat");
+            if (upcoming.Name is "victory" or "defeat")
+            {
+                var unloadMark = client.Mark;
+                await client.EmitAsync("unloadGame");
+                await client.NextAsync("unloadGame", unloadMark);
+                return upcoming.Name;
+            }
+            if (upcoming.Name == "yourMove")
+            {
+                mark = upcoming.Index + 1;
+                if (placed < BackLine.Length)
+                {
+                    var (x, y) = BackLine[placed++];
+                    await client.EmitAsync("placeCardGamefield", new { cardIndex = 0, position = new { x, y = side * y } });
+                    var answered = mark;
+                    await Wait.UntilAsync(() => client.Got("unspawnCard", answered) || client.Got("unableToPlace", answered), "the placement's answer");
+                }
+                await client.EmitAsync("continueButton");
+                continue;
+            }
+            await Task.Delay(10);
+        }
+        Assert.Fail("The match did not end in time; got " + string.Join(", ", client.Received.Skip(mark).Select(entry => entry.Name)));
+        return "";
+    }
+
+    private static float Coordinate(JsonElement point, string axis) =>
+        float.Parse(point.GetProperty(axis).GetString()!, CultureInfo.InvariantCulture);
+
+    /// <summary>The ready check lists the users in queue order; compare them as a set.</summary>
+    private static string Unordered(string line) => line.StartsWith("closeAFKChecker ", StringComparison.Ordinal)
+        ? "closeAFKChecker " + string.Join(",", line["closeAFKChecker ".Length..].Split(',').Order(StringComparer.Ordinal))
+        : line;
+}
