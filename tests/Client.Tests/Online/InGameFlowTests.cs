@@ -121,6 +121,26 @@ public sealed class InGameFlowTests : IAsyncLifetime
     }
 
     [Fact]
+    public void The_match_settings_button_returns_to_the_running_match_and_a_victory_then_wins()
+    {
+        net.Deliver(("afkCheck", Check("match-11")));
+        Top<AFKCheckerView>().OnAcceptGame();
+        net.Deliver(("closeAFKChecker", new JsonObject { ["users"] = new JsonArray(User("Ann"), User("Bot Bram")) }), ("loadGame", null));
+        Assert.True(net.Until(() => runner.CurrentBaseNode is RunInGameNode && runner.Views.Count == 0), "the match did not start");
+
+        ((RunInGameNode)runner.CurrentBaseNode!).IsInSettings = true;
+        net.Host.StepFrames(3);
+        var node = Assert.IsType<RunInGameNode>(runner.CurrentBaseNode);
+        Assert.False(node.IsInSettings);
+        Assert.DoesNotContain("Port (onSettings) is not connected in the view graph", net.Logs.Messages);
+
+        net.Deliver(("victory", null));
+        Assert.Equal((1, 1), (hiddenSelections, closedHands));
+        Assert.True(net.App.GameWon);
+        net.SentBy("unloadGame");
+    }
+
+    [Fact]
     public void Declining_the_ready_check_leads_back_to_the_menu()
     {
         net.App.InQueue = true;
