@@ -9,37 +9,52 @@ public sealed class OfflineMatchTests
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
     [DisplayFact]
-    public void The_offline_start_shows_the_opening_hand_and_a_card_dragged_onto_the_arena_asks_to_be_placed()
+    public void An_offline_match_is_played_with_the_pointer_from_the_opening_hand_to_the_defeat()
     {
         using var game = ClientProcess.Start("--offline");
         Assert.True(game.WaitForOutput("Switch from Initializing to TokenSelection", Patience), "the match did not start:\n" + game.Output);
         var window = Desktop.FindWindow("Derirere", Patience);
         Assert.True(window.HasValue, "the game's window was not found:\n" + game.Output);
         var (origin, size) = window.Value;
+        Vector2 At(float x, float y) => origin + ScreenPoint(size, new Vector2(x, y));
         Thread.Sleep(800);
         Desktop.Screenshot(Path.Combine(RepositoryPaths.Screenshots, "offline-selection.png"));
 
-        // "Keep and play" sits 300 units below the canvas centre.
-        Desktop.Click(origin + ScreenPoint(size, new Vector2(540f, 660f)));
+        // "Keep and play" sits 300 units below the canvas centre; END TURN at the right above the player's panel.
+        Desktop.Click(At(540f, 660f));
         Assert.True(game.WaitForOutput("Switch from Transition to Attacking", Patience), "the first turn did not start:\n" + game.Output);
         Thread.Sleep(1500);
         Desktop.Screenshot(Path.Combine(RepositoryPaths.Screenshots, "offline-first-turn.png"));
+        Desktop.Click(At(930f, 760f));
+        Assert.True(game.WaitForOutput("It is Player(1) turn", Patience), "END TURN did not pass the turn:\n" + game.Output);
+        Assert.True(game.WaitForOutput("It is Player(0) turn", Patience), "the computer's turn did not end:\n" + game.Output);
+        Thread.Sleep(1000);
 
-        // Four cards in the hand, 61.5 hand units apart at 3 canvas units each, 225 units up.
-        var placed = false;
-        for (var card = 0; card < 4 && !placed; card++)
+        // Five cards in the second turn, 62 hand units apart at 3 canvas units each, 225 units up;
+        // with two mana one of them is usually affordable.
+        var answered = 0;
+        for (var card = 0; card < 5 && !game.Output.Contains("We can play this card", StringComparison.Ordinal); card++)
         {
-            var from = new Vector2(540f + (card - 1.5f) * 61.5f * 3f, 225f);
-            Desktop.Drag(origin + ScreenPoint(size, from), origin + ScreenPoint(size, new Vector2(640f, 760f)), 16);
-            Thread.Sleep(400);
-            placed = game.Output.Contains("We can play this card", StringComparison.Ordinal);
+            var from = new Vector2(540f + (card - 2f) * 62f * 3f, 225f);
+            Desktop.Drag(At(from.X, from.Y), At(640f, 760f), 16);
+            Thread.Sleep(500);
+            answered = Count(game, "We can play this card") + Count(game, "Unable to Place");
         }
         Assert.Contains("Turn to Token", game.Output);
-        Assert.Contains("End Drag", game.Output);
-        Assert.True(placed || game.Output.Contains("Unable to Place", StringComparison.Ordinal), "no placement request was answered:\n" + game.Output);
+        Assert.True(answered > 0, "no placement request was answered:\n" + game.Output);
         Thread.Sleep(600);
         Desktop.Screenshot(Path.Combine(RepositoryPaths.Screenshots, "offline-after-drag.png"));
+
+        Desktop.Click(At(140f, 1644f));
+        Assert.True(game.WaitForOutput("Game over: Player(0) lost", Patience), "giving up did not end the match:\n" + game.Output);
+        Thread.Sleep(800);
+        Desktop.Screenshot(Path.Combine(RepositoryPaths.Screenshots, "offline-game-over.png"));
+        Desktop.Click(At(540f, 900f));
+        Assert.True(game.WaitForOutput("Starting a new offline match", Patience), "New match did not start one:\n" + game.Output);
     }
+
+    private static int Count(ClientProcess game, string line) =>
+        game.Output.Split('\n').Count(l => l.Contains(line, StringComparison.Ordinal));
 
     /// <summary>A canvas point (1080 × 1920, y up) in window pixels (y down); the canvas spans the window.</summary>
     private static Vector2 ScreenPoint(Vector2 window, Vector2 canvas) => window * new Vector2(canvas.X / 1080f, 1f - canvas.Y / 1920f);

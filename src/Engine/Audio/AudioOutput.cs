@@ -23,6 +23,9 @@ public static class AudioOutput
     public static void Enable()
     {
         lock (Gate) enabled = true;
+        // Opening the device can take seconds where there is none; pay that at start-up, not on the
+        // first sound in the middle of play.
+        Use(() => new SoundEffect(new byte[4], 44100, AudioChannels.Mono).Dispose());
     }
 
     internal static SoundEffect? CreateSound(AudioClip clip) =>
