@@ -66,15 +66,16 @@ public sealed class GameLoadingScreenView : ViewBase, IMatchLoadingView
     private static LoadingScreenBanner Banner(GameObject block, string name, float y)
     {
         var obj = MenuWidgets.PanelBox(block, name, new Vector2(0.5f, 0.5f), new Vector2(0f, y), BannerSize);
-        var picture = MenuWidgets.Box(obj, "Banner Picture", new Vector2(0.5f, 0.5f), Vector2.Zero, BannerSize - new Vector2(16f, 16f));
-        var bannerImage = picture.AddComponent(new Image { CornerRadius = 20f, RaycastTarget = false, Color = Microsoft.Xna.Framework.Color.White * 0.6f });
+        // The banner is a 4:1 strip behind the name and title.
+        var picture = MenuWidgets.Box(obj, "Banner Picture", new Vector2(0f, 0.5f), new Vector2(592f, 0f), new Vector2(624f, 156f));
+        var bannerImage = picture.AddComponent(new Image { RaycastTarget = false });
         var frame = MenuWidgets.Box(obj, "Avatar Frame", new Vector2(0f, 0.5f), new Vector2(168f, 0f), new Vector2(224f, 224f));
         frame.AddComponent(new Image { Color = MenuWidgets.Azure, CornerRadius = 112f, RaycastTarget = false });
         var avatar = MenuWidgets.Picture(frame, "Avatar", "avatar/1", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 200f));
-        var username = MenuWidgets.Text(obj, "Username", "", MenuWidgets.BANNER, new Vector2(0f, 0.5f), new Vector2(604f, 40f), new Vector2(560f, 104f), bold: true);
+        var username = MenuWidgets.Text(obj, "Username", "", MenuWidgets.BANNER, new Vector2(0f, 0.5f), new Vector2(612f, 24f), new Vector2(560f, 96f), bold: true);
         username.Alignment = Alignment.Left;
         username.OutlineWidth = 3f;
-        var tag = MenuWidgets.Text(obj, "Title", "", MenuWidgets.BODY, new Vector2(0f, 0.5f), new Vector2(604f, -56f), new Vector2(560f, 64f), bold: true, color: MenuWidgets.Gold);
+        var tag = MenuWidgets.Text(obj, "Title", "", MenuWidgets.BODY, new Vector2(0f, 0.5f), new Vector2(612f, -44f), new Vector2(560f, 56f), bold: true, color: MenuWidgets.Gold);
         tag.Alignment = Alignment.Left;
         tag.OutlineWidth = 2f;
         return obj.AddComponent(new LoadingScreenBanner { usernameText = username, tagText = tag, avatarImage = avatar, bannerImage = bannerImage });

@@ -131,6 +131,7 @@ public sealed class MainMenuView : ViewBase
         }
         QueueTimer = 0f;
         if (queueTimerText != null) queueTimerText.Text = "00:00";
+        if (defaultDeck == null) Log.Error("The main menu has no default deck; without a complete stored deck an empty deck is sent");
         var deck = StoredDecks.ForMatch(defaultDeck?.ToDeckData() ?? new DeckData());
         server?.Emit(NetworkTags.SUBMIT_DECK, deck);
         var mode = DerirereManager.Instance?.SelectedGamemode ?? General.GamemodeType.Casual;
