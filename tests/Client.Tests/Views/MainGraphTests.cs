@@ -127,7 +127,7 @@ public sealed class MainGraphTests : IClassFixture<CurrentVersionWebApi>
     {
         using var chain = new StartUpChain(api.Host.WebApiAddress.ToString());
 
-        Assert.IsType<IntroLoadingScreenView>(chain.WaitFor<IntroLoadingScreenView>());
+        chain.WaitFor<IntroLoadingScreenView>();
         var welcome = chain.WaitFor<FirstTimeWelcomeView>();
         Assert.IsType<IntroLoadingScreenView>(chain.Runner.Views[0]);
         chain.Press(welcome.closeButton!);
