@@ -1,6 +1,7 @@
 using System.Collections;
 using Assets.Project.Code.General;
 using Derirere.Engine;
+using Project.Content;
 using Project.Networking;
 using Project.Web;
 
@@ -24,6 +25,9 @@ public class ApplicationManager : Singleton<ApplicationManager>
     public ObjectTemplate? dedicatedNetworkingTemplate;
     public ObjectTemplate? localDeviceNetworkingTemplate;
     public ObjectTemplate? dedicatedStagingNetworkingTemplate;
+
+    /// <summary>The striker cards and their skins, for the pictures of cards and skins.</summary>
+    public ActionBarAvatarScriptable? strikerAvatars;
 
     public IMatchConnection? NetworkClient { get; private set; }
     public GameState GameState { get; set; } = GameState.Menus;
@@ -56,6 +60,11 @@ public class ApplicationManager : Singleton<ApplicationManager>
         }
         StartRoutine(RunAFKChecker());
     }
+
+    /// <summary>The skin's art when <paramref name="skinID"/> is a skin of the striker, else the striker's default icon.</summary>
+    public string? GetStrikerAvatarByID(int strikerID, int skinID) => strikerAvatars?.GetAvatarByID(strikerID, skinID);
+
+    public string? GetDerirerEkinAvatarByID(int skinID) => strikerAvatars?.GetAvatarBySkinID(skinID);
 
     public void HideCamera() => SetCameraEnabled(false);
     public void ShowCamera() => SetCameraEnabled(true);

@@ -61,7 +61,12 @@ public static class FirstScene
         container.RectTransform!.Stretch();
 
         var managers = new GameObject("Managers");
-        managers.AddComponent(new ApplicationManager { mainUICamera = canvas, dedicatedNetworkingTemplate = NetworkingTemplate.Create() });
+        managers.AddComponent(new ApplicationManager
+        {
+            mainUICamera = canvas,
+            dedicatedNetworkingTemplate = NetworkingTemplate.Create(),
+            strikerAvatars = content.StrikerAvatars,
+        });
         managers.AddComponent<DerirereManager>();
         managers.AddComponent<LoaderManager>();
         managers.AddComponent<GeneralWebHelper>();
@@ -76,8 +81,9 @@ public static class FirstScene
         }
         else
         {
-            var graph = ClientGraphs.Load("main", runtime.Assets);
-            managers.AddComponent(new ViewGraphRunner { graph = graph, container = container });
+            var graph = ClientGraphs.Load(ClientGraphs.MAIN, runtime.Assets);
+            var inGameGraph = ClientGraphs.Load(ClientGraphs.IN_GAME, runtime.Assets);
+            managers.AddComponent(new ViewGraphRunner { graph = graph, inGameGraph = inGameGraph, container = container });
         }
         canvasObject.DontDestroyOnLoad();
     }

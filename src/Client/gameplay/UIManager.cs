@@ -43,6 +43,8 @@ public class UIManager : Component, IMatchUIInitialization
     public InGameSurrenderElementUI? surrenderButton;
     public Image? opposingEmoteImage;
     public Image? myEmoteImage;
+    /// <summary>The picker the emote button opens.</summary>
+    public InGameEmotesPanel? emotesPanel;
     public InGameYourMove? yourMoveUI;
 
     private List<CardUI>? derirerEelectionCards;
@@ -64,6 +66,7 @@ public class UIManager : Component, IMatchUIInitialization
         if (type == GameType.Offline) SubscribeOffline();
         else Log.Error("This build has no online match client; the match UI follows on-device matches only");
         yourMoveUI?.ResetYourMove();
+        emotesPanel?.ResetEmotesPanel();
         myEmoteImage?.GameObject.SetActive(false);
         opposingEmoteImage?.GameObject.SetActive(false);
     }
@@ -280,6 +283,9 @@ public class UIManager : Component, IMatchUIInitialization
     {
         if (ViewGraphRunner.Instance?.CurrentBaseNode is RunInGameNode node) node.IsInSettings = true;
     }
+
+    /// <summary>The emote button: opens or closes the emote picker.</summary>
+    public void OnEmoteButton() => emotesPanel?.OnToggleActive();
 
     public void OnSendEmote(bool myTeam, int emoteID)
     {

@@ -8,6 +8,8 @@ namespace Project.Graphs;
 public static class ClientGraphs
 {
     public const string MAIN = "main";
+    /// <summary>The match flow, from the ready check back to the menus.</summary>
+    public const string IN_GAME = "ingame";
 
     public static string Folder => Path.Combine(AppContext.BaseDirectory, "content", "graphs");
 

@@ -74,6 +74,7 @@ public static class MatchScene
             surrenderButton = surrender,
             myEmoteImage = myEmote,
             opposingEmoteImage = theirEmote,
+            emotesPanel = InGameEmotesPanel.Build(canvasObject, bottom, new Vector2(0f, 1160f)),
             yourMoveUI = banner,
         });
         selection.ContinueButton.OnClick.AddListener(manager.OnDerirerEelectionContinueButton);
@@ -81,6 +82,7 @@ public static class MatchScene
         drawButton.button!.OnClick.AddListener(manager.OnDrawCardButton);
         surrender.surrenderButton!.OnClick.AddListener(manager.OnSurrenderButton);
         SettingsButton(canvasObject).OnClick.AddListener(manager.OnSettingsButton);
+        EmoteButton(canvasObject).OnClick.AddListener(manager.OnEmoteButton);
         selection.Container.SetActive(false);
         continueButton.SetInteractive(false);
         drawButton.SetInteractive(false);
@@ -127,6 +129,14 @@ public static class MatchScene
         var obj = MenuWidgets.Box(canvas, "Settings", new Vector2(0f, 1f), new Vector2(300f, -276f), new Vector2(96f, 96f));
         var image = obj.AddComponent(new Image { Color = MatchColors.Panel, CornerRadius = 48f });
         MenuWidgets.Picture(obj, "Icon", "emblem/gear", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60f, 60f));
+        return obj.AddComponent(new Button { TargetGraphic = image });
+    }
+
+    private static Button EmoteButton(GameObject canvas)
+    {
+        var obj = MenuWidgets.Box(canvas, "Emote Button", new Vector2(0f, 0f), new Vector2(110f, 970f), new Vector2(112f, 112f));
+        var image = obj.AddComponent(new Image { Color = MatchColors.Panel, CornerRadius = 56f });
+        MenuWidgets.Picture(obj, "Icon", "emote/1", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(88f, 88f));
         return obj.AddComponent(new Button { TargetGraphic = image });
     }
 

@@ -1,3 +1,4 @@
+using Assets.Project.Code.UI.Views;
 using Derirere.Engine;
 
 namespace Project.UI.View;
@@ -16,5 +17,9 @@ public static class MenuViews
         yield return new ObjectTemplate(nameof(EventPromptView), parent => EventPromptView.Build(parent));
         yield return new ObjectTemplate(nameof(FirstTimeWelcomeView), parent => FirstTimeWelcomeView.Build(parent));
         yield return new ObjectTemplate(nameof(SomethingWrongErrorView), parent => SomethingWrongErrorView.Build(parent));
+        yield return new ObjectTemplate(nameof(AFKCheckerView), parent => AFKCheckerView.Build(parent));
+        yield return new ObjectTemplate(nameof(GameRewardsScreenView), parent => GameRewardsScreenView.Build(parent));
+        yield return new ObjectTemplate(nameof(DerirerePassView), parent => DerirerePassView.Build(parent));
+        yield return new ObjectTemplate(nameof(DerirerePassSaleView), parent => DerirerePassSaleView.Build(parent));
     }
 }

@@ -1,0 +1,170 @@
+using System.Text.Json.Nodes;
+using Assets.Project.Code.General;
+using Assets.Project.Code.UI.Views;
+using Derirere.Engine;
+using Derirere.Tests.Client.Networking;
+using Derirere.Tests.Client.Support;
+using Project.Account;
+using Project.Content;
+using Project.Graphs;
+using Project.Networking;
+using Project.Nodes.ViewGraphNodes.Process;
+using Project.UI.View;
+using Project.Web;
+
+namespace Derirere.Tests.Client.Online;
+
+/// <summary>The authored in-game graph driven by a scripted game server through the real match client.</summary>
+public sealed class InGameFlowTests : IAsyncLifetime
+{
+    private NetFixture net = null!;
+    private ScriptedWebApi web = null!;
+    private ViewGraphRunner runner = null!;
+    private int hiddenSelections;
+    private int closedHands;
+
+    public async Task InitializeAsync()
+    {
+        net = (await NetFixture.StartAsync()).Connected();
+        web = new ScriptedWebApi();
+        web.Answer(WebApiPaths.GET_ID, """{"id":7}""");
+        web.Answer(WebApiPaths.StrikerPassStatus(7), """{"value":false}""");
+        var assets = net.Host.Runtime.Assets;
+        var content = ContentLoader.Load(RepositoryPaths.ContentFolder);
+        assets.Add("content", content);
+        foreach (var template in MenuViews.Templates()) assets.Add(template.Name, template);
+        var managers = new GameObject("Account and web");
+        managers.AddComponent(new AccountManager { createAccount = () => new AccountMock() }).UseIconLists(content.Lists);
+        managers.AddComponent<GeneralWebHelper>();
+        runner = new GameObject("Runner").AddComponent(new ViewGraphRunner
+        {
+            graph = ClientGraphs.Load(ClientGraphs.MAIN, assets),
+            inGameGraph = ClientGraphs.Load(ClientGraphs.IN_GAME, assets),
+            container = new GameObject("Views", ui: true),
+        });
+        NetworkClient.HideTokenSelectionAction += CountHiddenSelection;
+        NetworkClient.CloseHandAction += CountClosedHand;
+        net.Host.Step();
+    }
+
+    public async Task DisposeAsync()
+    {
+        NetworkClient.HideTokenSelectionAction -= CountHiddenSelection;
+        NetworkClient.CloseHandAction -= CountClosedHand;
+        web.Dispose();
+        await net.DisposeAsync();
+    }
+
+    private void CountHiddenSelection() => hiddenSelections++;
+    private void CountClosedHand() => closedHands++;
+
+    private T Top<T>() where T : ViewBase
+    {
+        Assert.True(net.Until(() => runner.TopView is T), $"{typeof(T).Name} did not come on top (top: {runner.TopView?.GetType().Name ?? "none"})");
+        return (T)runner.TopView!;
+    }
+
+    /// <summary>The main menu is shown (a notice it opens may be on top of it).</summary>
+    private void InMenu() => Assert.True(net.Until(() => runner.Views.Count > 0 && runner.Views[0] is MainMenuView), "the main menu was not shown");
+
+    private static JsonObject Check(string id) => new() { ["id"] = id, ["playerCount"] = 2 };
+
+    private static JsonObject Rewards() => new()
+    {
+        ["level"] = 3, ["newLevel"] = 4, ["xpStart"] = 3900, ["xpFinish"] = 4100, ["surrendered"] = false,
+        ["rewards"] = new JsonArray(new JsonObject { ["Type"] = "Emote", ["ID"] = 2, ["PremiumOnly"] = false }),
+    };
+
+    private static JsonObject User(string name) => new() { ["username"] = name, ["tag"] = 1, ["avatar"] = 2, ["banner"] = 1 };
+
+    [Fact]
+    public void A_match_runs_from_the_ready_check_to_the_rewards_and_back_to_the_menu()
+    {
+        net.Deliver(("afkCheck", Check("match-7")));
+        var checker = Top<AFKCheckerView>();
+        checker.acceptButton!.OnClick.Invoke();
+        var answer = JsonNode.Parse(net.SentBy("afkCheck").Payload!)!;
+        Assert.Equal(("match-7", true), ((string?)answer["id"], (bool)answer["accepted"]!));
+
+        net.Deliver(("afkCheckUpdate", new JsonObject { ["index"] = 1, ["accepted"] = true }));
+        Assert.Same(checker.acceptedIcon, checker.acceptedDeclineIcons[1].Sprite);
+        net.Deliver(("closeAFKChecker", new JsonObject { ["users"] = new JsonArray(User("Ann"), User("Bot Bram")) }));
+        var loading = Top<GameLoadingScreenView>();
+        Assert.Equal(new[] { "Ann", "Bot Bram" }, loading.banners.Select(b => b.usernameText!.Text));
+        Assert.False(net.App.InQueue);
+
+        net.Deliver(("loadGame", null));
+        net.SentBy("loadedIntoGame");
+        Assert.True(net.Until(() => runner.CurrentBaseNode is RunInGameNode && runner.Views.Count == 0), "the match did not start");
+        Assert.Equal(GameState.InGame, net.App.GameState);
+        Assert.False(net.Camera.Enabled);
+
+        // A defeat while the opening selection is still open closes the hand and leaves the selection alone.
+        net.Deliver(("tokenSelection", null), ("endGameRewards", Rewards()), ("endGameRewardsDerirerePass", Rewards()), ("defeat", null));
+        Assert.Equal((0, 1), (hiddenSelections, closedHands));
+        Assert.Equal(GameState.EndScreen, net.App.GameState);
+        Assert.False(net.App.GameWon);
+
+        net.SentBy("unloadGame");
+        Assert.Null(runner.TopView);
+        net.Deliver(("unloadGame", null));
+        var rewards = Top<GameRewardsScreenView>();
+        Assert.True(net.Camera.Enabled);
+        Assert.True(net.Until(() => rewards.Tiles.Count == 1), "the unlocked reward was not revealed");
+        Assert.Equal("4", rewards.levelText!.Text);
+
+        rewards.closeButton!.OnClick.Invoke();
+        InMenu();
+        Assert.Null(net.App.EndGameRewardsStrikerPass);
+        Assert.Null(net.App.EndGameRewards);
+        Assert.Equal(GameState.Menus, net.App.GameState);
+    }
+
+    [Fact]
+    public void The_match_settings_button_returns_to_the_running_match_and_a_victory_then_wins()
+    {
+        net.Deliver(("afkCheck", Check("match-11")));
+        Top<AFKCheckerView>().OnAcceptGame();
+        net.Deliver(("closeAFKChecker", new JsonObject { ["users"] = new JsonArray(User("Ann"), User("Bot Bram")) }), ("loadGame", null));
+        Assert.True(net.Until(() => runner.CurrentBaseNode is RunInGameNode && runner.Views.Count == 0), "the match did not start");
+
+        ((RunInGameNode)runner.CurrentBaseNode!).IsInSettings = true;
+        net.Host.StepFrames(3);
+        var node = Assert.IsType<RunInGameNode>(runner.CurrentBaseNode);
+        Assert.False(node.IsInSettings);
+        Assert.DoesNotContain("Port (onSettings) is not connected in the view graph", net.Logs.Messages);
+
+        net.Deliver(("victory", null));
+        Assert.Equal((1, 1), (hiddenSelections, closedHands));
+        Assert.True(net.App.GameWon);
+        net.SentBy("unloadGame");
+    }
+
+    [Fact]
+    public void Declining_the_ready_check_leads_back_to_the_menu()
+    {
+        net.App.InQueue = true;
+        net.Deliver(("afkCheck", Check("match-8")));
+        Top<AFKCheckerView>().closeButton!.OnClick.Invoke();
+
+        var answer = JsonNode.Parse(net.SentBy("afkCheck").Payload!)!;
+        Assert.Equal(("match-8", false), ((string?)answer["id"], (bool)answer["accepted"]!));
+        InMenu();
+        Assert.False(net.App.InQueue);
+    }
+
+    [Fact]
+    public void A_repeated_check_while_the_checker_is_open_re_enters_it_instead_of_restarting_the_flow()
+    {
+        net.Deliver(("afkCheck", Check("match-9")));
+        var checker = Top<AFKCheckerView>();
+        checker.OnAcceptGame();
+        net.Deliver(("afkCheck", Check("match-10")));
+
+        Assert.Same(checker, runner.TopView);
+        Assert.False(checker.ChoiceCompleted);
+        checker.OnAcceptGame();
+        Assert.True(net.Until(() => net.Server.Sent.Count(e => e.Name == "afkCheck") == 2));
+        Assert.Contains("match-10", net.Server.Sent.Last(e => e.Name == "afkCheck").Payload);
+    }
+}
