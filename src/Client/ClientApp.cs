@@ -38,6 +38,7 @@ public static class ClientApp
         // A match against the computer needs no server; otherwise the game's own server (unless a
         // standalone one is named) runs beside the window until it closes.
         var offline = args.Contains(FirstScene.OfflineOption);
+        UseShuffleSeed(args);
         ServerConnection? servers = null;
         if (!offline)
         {
@@ -59,6 +60,24 @@ public static class ClientApp
         Log.Info("Derirere stopped");
         Log.CloseFile();
         return 0;
+    }
+
+    public const string SeedOption = "--seed";
+
+    /// <summary>"--seed N" replays the same deck orders in matches against the computer (for tests and bug reports).</summary>
+    private static void UseShuffleSeed(string[] args)
+    {
+        var text = CommandLine.Value(args, SeedOption);
+        if (text == null) return;
+        if (int.TryParse(text, System.Globalization.NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
+        {
+            Project.Offline.Deck.Shuffler = new Random(seed);
+            Log.Info($"Shuffling decks with seed {seed}");
+        }
+        else
+        {
+            Log.Warning($"Ignoring {SeedOption} '{text}': it is not a whole number");
+        }
     }
 
     /// <summary>Where the authored content sits: beside the program.</summary>

@@ -14,7 +14,7 @@ public sealed class FirstViewTests
         // The game starts its own servers, so the start-up chain runs through to the main menu.
         using var game = ClientProcess.Start();
         Assert.True(game.WaitForOutput("[View Graph] Button PassThroughNode  was pressed and we are leaving the view", Patience), "the start-up screen never led on:\n" + game.Output);
-        Assert.True(WaitForCount(game, "[View Graph] Processing View Node", 2), "the welcome notice never showed:\n" + game.Output);
+        Assert.True(game.WaitForCount("[View Graph] Processing View Node", 2, Patience), "the welcome notice never showed:\n" + game.Output);
         var window = Desktop.FindWindow("Derirere", Patience);
         Assert.True(window.HasValue, "the game's window was not found:\n" + game.Output);
         var (origin, size) = window.Value;
@@ -27,23 +27,11 @@ public sealed class FirstViewTests
 
         Assert.True(game.WaitForOutput("[View Graph] Button OnCloseNode  was pressed and we are leaving the view", Patience), "the button did not lead on:\n" + game.Output);
         Assert.True(game.WaitForOutput("[View Graph] Sign in completed; welcome ", Patience), "the sign-in never completed:\n" + game.Output);
-        Assert.True(WaitForCount(game, "[View Graph] Processing View Node", 3), "the main menu never showed:\n" + game.Output);
+        Assert.True(game.WaitForCount("[View Graph] Processing View Node", 3, Patience), "the main menu never showed:\n" + game.Output);
         Thread.Sleep(800);
         Desktop.Screenshot(Path.Combine(RepositoryPaths.Screenshots, "main-menu.png"));
     }
 
     /// <summary>A point given as fractions of the canvas (y up), in window pixels (y down); the canvas spans the window.</summary>
     private static Vector2 ScreenPoint(Vector2 window, Vector2 fraction) => window * new Vector2(fraction.X, 1f - fraction.Y);
-
-    private static bool WaitForCount(ClientProcess game, string line, int count)
-    {
-        var deadline = DateTime.UtcNow + Patience;
-        while (DateTime.UtcNow < deadline)
-        {
-            var seen = game.Output.Split('\n').Count(l => l.Contains(line, StringComparison.Ordinal));
-            if (seen >= count) return true;
-            Thread.Sleep(100);
-        }
-        return false;
-    }
 }

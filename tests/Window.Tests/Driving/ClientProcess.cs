@@ -73,6 +73,22 @@ public sealed class ClientProcess : IDisposable
         return false;
     }
 
+    /// <summary>How many lines of the game's output hold the text.</summary>
+    public int Count(string text) => Output.Split('\n').Count(l => l.Contains(text, StringComparison.Ordinal));
+
+    /// <summary>Waits until at least that many output lines hold the text; false on time-out.</summary>
+    public bool WaitForCount(string text, int count, TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < deadline)
+        {
+            if (Count(text) >= count) return true;
+            if (process.HasExited) return Count(text) >= count;
+            Thread.Sleep(100);
+        }
+        return false;
+    }
+
     public void Dispose()
     {
         try

@@ -54,7 +54,7 @@ public static class Desktop
     /// Presses at one point, moves to another in steps and releases. The steps are relative moves:
     /// absolute moves made while the button is held do not reach the game's window on the virtual display.
     /// </summary>
-    public static void Drag(Vector2 from, Vector2 to, int steps = 10)
+    public static void Drag(Vector2 from, Vector2 to, int steps = 10, string? screenshotBeforeRelease = null)
     {
         MoveTo(from);
         Thread.Sleep(200);
@@ -70,6 +70,7 @@ public static class Desktop
             Thread.Sleep(80);
         }
         Thread.Sleep(300);
+        if (screenshotBeforeRelease != null) Screenshot(screenshotBeforeRelease);
         Run("xdotool", "mouseup", "1");
         Thread.Sleep(200);
     }
