@@ -44,6 +44,7 @@ public static class FirstScene
         BoardTemplates.Register(runtime.Assets, content);
         ArenaScenes.Register(runtime.Scenes);
         OfflineScene.Register(runtime.Scenes, content);
+        OnlineScene.Register(runtime.Scenes);
         MatchScene.Register(runtime.Scenes);
         TutorialScene.Register(runtime.Scenes, content);
         runtime.Scenes.Register(Name, _ => Build(runtime, content, offline));
@@ -64,7 +65,9 @@ public static class FirstScene
         managers.AddComponent(new ApplicationManager
         {
             mainUICamera = canvas,
-            dedicatedNetworkingTemplate = NetworkingTemplate.Create(),
+            dedicatedNetworkingTemplate = NetworkingTemplate.Create(
+                OnlineCatalogues.ServerObjects(runtime.Assets, content), OnlineCatalogues.Effects(runtime.Assets),
+                runtime.Assets.Find<ObjectTemplate>(EffectTemplates.SHIELD_POP)),
             strikerAvatars = content.StrikerAvatars,
         });
         managers.AddComponent<DerirereManager>();

@@ -64,7 +64,7 @@ public class UIManager : Component, IMatchUIInitialization
     {
         gameType = type;
         if (type == GameType.Offline) SubscribeOffline();
-        else Log.Error("This build has no online match client; the match UI follows on-device matches only");
+        else SubscribeOnline();
         yourMoveUI?.ResetYourMove();
         emotesPanel?.ResetEmotesPanel();
         myEmoteImage?.GameObject.SetActive(false);
@@ -74,6 +74,40 @@ public class UIManager : Component, IMatchUIInitialization
     protected override void OnDestroy()
     {
         if (gameType == GameType.Offline) UnsubscribeOffline();
+        else UnsubscribeOnline();
+    }
+
+    private void SubscribeOnline()
+    {
+        UnsubscribeOnline();
+        NetworkClient.GameUIUpdate += OnGameUIUpdate;
+        NetworkClient.TokenSelectionAction += OnTokenSelection;
+        NetworkClient.HideTokenSelectionAction += OnHideTokenSelection;
+        NetworkClient.SpawnCard += OnSpawnCard;
+        NetworkClient.UnspawnCard += OnUnspawnCard;
+        NetworkClient.UnableToPlace += OnUnableToPlace;
+        NetworkClient.EnableContinueButtonAction += OnEnableContinueButton;
+        NetworkClient.DisableContinueButtonAction += OnDisableContinueButton;
+        NetworkClient.YourMoveAction += OnYourMove;
+        NetworkClient.ActionBarAction += OnActionBar;
+        NetworkClient.SendEmoteAction += OnSendEmote;
+        subscribed = true;
+    }
+
+    private void UnsubscribeOnline()
+    {
+        NetworkClient.GameUIUpdate -= OnGameUIUpdate;
+        NetworkClient.TokenSelectionAction -= OnTokenSelection;
+        NetworkClient.HideTokenSelectionAction -= OnHideTokenSelection;
+        NetworkClient.SpawnCard -= OnSpawnCard;
+        NetworkClient.UnspawnCard -= OnUnspawnCard;
+        NetworkClient.UnableToPlace -= OnUnableToPlace;
+        NetworkClient.EnableContinueButtonAction -= OnEnableContinueButton;
+        NetworkClient.DisableContinueButtonAction -= OnDisableContinueButton;
+        NetworkClient.YourMoveAction -= OnYourMove;
+        NetworkClient.ActionBarAction -= OnActionBar;
+        NetworkClient.SendEmoteAction -= OnSendEmote;
+        subscribed = false;
     }
 
     private void SubscribeOffline()
@@ -179,7 +213,7 @@ public class UIManager : Component, IMatchUIInitialization
             DerirerEelectionCards[i].ClickAction = null;
         }
         if (gameType == GameType.Offline) OfflineGameManager?.OnDerirereSelectionContinue(cards, 0);
-        else LogNoOnlineClient();
+        else MatchInputs.TokenSelectionContinueButton(cards);
         DerirerEelectionCards.Clear();
     }
 
@@ -222,7 +256,7 @@ public class UIManager : Component, IMatchUIInitialization
             return;
         }
         if (gameType == GameType.Offline) OfflineGameManager?.PlaceCardGamefield(selection);
-        else LogNoOnlineClient();
+        else MatchInputs.PlaceCardGamefield(selection);
     }
 
     public void OnUnspawnCard(int index)
@@ -262,20 +296,20 @@ public class UIManager : Component, IMatchUIInitialization
     public void OnContinueButton()
     {
         if (gameType == GameType.Offline) OfflineGameManager?.OnContinueButton();
-        else LogNoOnlineClient();
+        else MatchInputs.ContinueButton();
     }
 
     public void OnDrawCardButton()
     {
         if (!IsMyTurn) return;
         if (gameType == GameType.Offline) OfflineGameManager?.OnDrawCardButton();
-        else LogNoOnlineClient();
+        else MatchInputs.DrawCard();
     }
 
     public void OnSurrenderButton()
     {
         if (gameType == GameType.Offline) OfflineGameManager?.OnSurrenderButton();
-        else LogNoOnlineClient();
+        else MatchInputs.SurrenderButton();
     }
 
     /// <summary>Opens the settings branch of the in-game node when the flow is in one; otherwise nothing.</summary>
@@ -309,6 +343,4 @@ public class UIManager : Component, IMatchUIInitialization
         image.GameObject.SetActive(false);
         EmoteAnimationRoutine = null;
     }
-
-    private static void LogNoOnlineClient() => Log.Error("This build has no online match client to send the input to");
 }

@@ -27,6 +27,7 @@ public partial class NetworkClient
         On(NetworkTags.UNLOAD_GAME, () => OnUnloadGame());
         RegisterLobbyHandlers();
         RegisterObjectHandlers();
+        RegisterBoardHandlers();
         RegisterMatchHandlers();
     }
 

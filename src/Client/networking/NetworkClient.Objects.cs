@@ -56,6 +56,7 @@ public partial class NetworkClient
         var mine = playerIndex == ClientID;
         Log.Info(string.Format(CultureInfo.CurrentCulture, "Overriding control for ({0}) has control ({1})", name, mine));
         identity.SetControlOverride(mine);
+        ConfigureSpawned(created, mine, p.Int("skinID"), p.Int("trail"));
     }
 
     private NetworkIdentity Register(GameObject created, string id)

@@ -13,9 +13,9 @@ public static class NetworkingTemplate
 
     /// <summary>
     /// The template; the catalogues of server object kinds and effects are the given ones (empty ones
-    /// when none are given yet).
+    /// when none are given yet); <paramref name="hitParticles"/> is the effect shown where objects collide.
     /// </summary>
-    public static ObjectTemplate Create(ServerObjects? serverObjects = null, ServerObjects? vfxObjects = null) => new(Name, parent =>
+    public static ObjectTemplate Create(ServerObjects? serverObjects = null, ServerObjects? vfxObjects = null, ObjectTemplate? hitParticles = null) => new(Name, parent =>
     {
         var root = new GameObject(Name, parent);
         var players = new GameObject("Players", root);
@@ -27,6 +27,7 @@ public static class NetworkingTemplate
             playerTemplate = PlayerTemplate,
             serverObjects = serverObjects ?? new ServerObjects(),
             vfxObjects = vfxObjects ?? new ServerObjects(),
+            hitParticles = hitParticles,
         });
         return root;
     });
