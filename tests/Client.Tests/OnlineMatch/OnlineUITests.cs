@@ -1,0 +1,96 @@
+using System.Text.Json.Nodes;
+using Derirere.Engine;
+using Project.Code.UI;
+using Project.Gameplay;
+using Project.Networking;
+using static Derirere.Tests.Client.Networking.ScriptedServer;
+using static Derirere.Tests.Client.OnlineMatch.OnlineMatchFixture;
+
+namespace Derirere.Tests.Client.OnlineMatch;
+
+public sealed class OnlineUITests : IAsyncLifetime
+{
+    private OnlineMatchFixture fx = null!;
+
+    public async Task InitializeAsync()
+    {
+        fx = (await OnlineMatchFixture.StartAsync()).WithScenes();
+        fx.Net.Deliver(("spawn", new JsonObject { ["id"] = fx.Me, ["position"] = Position("0", "0") }));
+    }
+
+    public async Task DisposeAsync() => await fx.DisposeAsync();
+
+    private UIManager UI => fx.UI;
+
+    [Fact]
+    public void The_online_scene_starts_the_match_UI_on_the_match_clients_events()
+    {
+        Assert.Equal(GameType.Online, UI.gameType);
+        Assert.True(UI.IsSubscribed);
+
+        fx.Net.Deliver(("spawnCard", new JsonObject { ["id"] = 1, ["skinID"] = 0 }), ("spawnCard", new JsonObject { ["id"] = 2, ["skinID"] = 0 }));
+        Assert.Equal(2, UI.handOrganizer!.Cards.Count);
+
+        fx.Net.Deliver(("gameUIUpdate", GameUI(fx.Me, 0, mana: 3)));
+        Assert.Equal("01:15", UI.gameTimerText!.Text);
+        Assert.True(UI.IsMyTurn);
+
+        fx.Net.Deliver(("unspawnCard", new JsonObject { ["handIndex"] = 0 }), ("tokenSelection", null));
+        Assert.Single(UI.handOrganizer.Cards);
+        Assert.True(UI.derirerEelectionContainer!.ActiveSelf);
+
+        fx.Net.Deliver(("hideTokenSelection", null));
+        Assert.False(UI.derirerEelectionContainer.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void The_second_players_camera_is_turned_so_their_side_is_at_the_bottom(bool playerOne, bool turned)
+    {
+        fx.Net.Deliver(("gameUIUpdate", GameUI(playerOne ? fx.Me : "rival", 0)));
+
+        Assert.Equal(turned, fx.Camera.turned);
+    }
+
+    [Fact]
+    public void The_buttons_send_their_inputs_to_the_game_server()
+    {
+        fx.Net.Deliver(("gameUIUpdate", GameUI(fx.Me, 0)), ("spawnCard", new JsonObject { ["id"] = 1, ["skinID"] = 0 }), ("tokenSelection", null));
+        UI.DerirerEelectionCards[0].Selected = true;
+
+        UI.OnDerirerEelectionContinueButton();
+        UI.continueButton!.button!.OnClick.Invoke();
+        UI.drawCardButton!.button!.OnClick.Invoke();
+        UI.surrenderButton!.surrenderButton!.OnClick.Invoke();
+
+        Assert.Equal("""{"selectedCards":[0]}""", fx.Net.SentBy("tokenSelectionContinueButton").Payload);
+        Assert.Null(fx.Net.SentBy("continueButton").Payload);
+        Assert.Null(fx.Net.SentBy("drawCard").Payload);
+        Assert.Null(fx.Net.SentBy("surrenderButton").Payload);
+    }
+
+    [Fact]
+    public void Dropping_a_card_on_the_arena_asks_the_server_to_place_it_and_a_refusal_returns_it()
+    {
+        fx.Net.Deliver(("gameUIUpdate", GameUI(fx.Me, 0)), ("spawnCard", new JsonObject { ["id"] = 1, ["skinID"] = 0 }));
+        var card = UI.handOrganizer!.Cards[0].GameObject.GetComponent<CardUI>()!;
+
+        card.PlaceAction!.Invoke(new System.Numerics.Vector3(1.5f, -3f, 0f));
+
+        Assert.Equal("""{"cardIndex":0,"position":{"x":1.5,"y":-3}}""", fx.Net.SentBy("placeCardGamefield").Payload);
+        fx.Net.Deliver(("unableToPlace", new JsonObject { ["handIndex"] = 0 }));
+        Assert.Single(UI.handOrganizer.Cards);
+        Assert.True(fx.Net.Logs.Contains("Unable to Place (0)"));
+    }
+
+    [Fact]
+    public void Destroying_the_match_UI_stops_it_following_the_server()
+    {
+        GameObject.DestroyImmediate(UI.GameObject);
+
+        fx.Net.Deliver(("spawnCard", new JsonObject { ["id"] = 1, ["skinID"] = 0 }));
+
+        Assert.True(fx.Net.Logs.Contains("Action to spawn card was null"));
+    }
+}
