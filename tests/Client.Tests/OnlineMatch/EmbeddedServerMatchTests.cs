@@ -1,0 +1,125 @@
+using Derirere.Engine;
+using Derirere.Tests.Client.Networking;
+using Derirere.Tests.Client.Support;
+using Project;
+using Project.Code.UI;
+using Project.Content;
+using Project.Content.Art;
+using Project.Gameplay;
+using Project.Networking;
+using Project.Web;
+using GameState = Assets.Project.Code.General.GameState;
+
+namespace Derirere.Tests.Client.OnlineMatch;
+
+/// <summary>The match client against the real embedded game server: queue versus the bot, accept, load and play.</summary>
+public sealed class EmbeddedServerMatchTests : IAsyncLifetime
+{
+    private static readonly TimeSpan Wait = TimeSpan.FromSeconds(20);
+    private static readonly Lazy<ArtLibrary> Art = new(ArtLibrary.Generate);
+
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "derirere-online-" + Guid.NewGuid().ToString("N"));
+    private ServerConnection connection = null!;
+    private HeadlessHost host = null!;
+    private LogCapture logs = null!;
+    private ApplicationManager app = null!;
+    private NetworkClient client = null!;
+
+    public async Task InitializeAsync()
+    {
+        Log.ConsoleEnabled = false;
+        logs = Log.Capture();
+        Directory.CreateDirectory(folder);
+        connection = await ServerConnectionSetup.ResolveAsync([], folder, "1.0.0-test");
+        host = new HeadlessHost();
+        var content = ContentLoader.Load(RepositoryPaths.ContentFolder);
+        var assets = host.Runtime.Assets;
+        assets.Add("content", content);
+        Art.Value.AddTo(assets);
+        CardTemplates.Register(assets, content.Cards);
+        BoardTemplates.Register(assets, content);
+        ArenaScenes.Register(host.Runtime.Scenes);
+        MatchScene.Register(host.Runtime.Scenes);
+        OnlineScene.Register(host.Runtime.Scenes);
+
+        var managers = new GameObject("Managers");
+        app = managers.AddComponent(new ApplicationManager { mainUICamera = managers.AddComponent<FakeCamera>() });
+        managers.AddComponent<LoaderManager>();
+        var networking = GameObject.Instantiate(NetworkingTemplate.Create(
+            OnlineCatalogues.ServerObjects(assets, content), OnlineCatalogues.Effects(assets), assets.Find<ObjectTemplate>(EffectTemplates.SHIELD_POP)));
+        client = networking.GetComponent<NetworkClient>()!;
+    }
+
+    public async Task DisposeAsync()
+    {
+        host.Dispose();
+        await connection.DisposeAsync();
+        ServerSettings.GameServerUrl = "";
+        EndPoint.END_POINT = EndPoint.DEFAULT_END_POINT;
+        logs.Dispose();
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // The embedded store may still close its file; temp folders are cleaned by the system.
+        }
+    }
+
+    private bool Until(Func<bool> condition) => host.StepUntilReal(condition, Wait);
+
+    private UIManager? UI => host.Runtime.FindFirst<UIManager>();
+
+    /// <summary>A token on the board that the bot owns.</summary>
+    private bool BotHasPlaced() => client.networkIdentities.Values.Any(i => !i.IsControlling() && i.GetComponent<OnlineTokenBehaviour>() != null);
+
+    private bool MyTokenIsOnTheBoard() => client.networkIdentities.Values.Any(i => i.IsControlling() && i.GetComponent<OnlineTokenBehaviour>() != null);
+
+    /// <summary>The local nexus stands in the upper half for player two.</summary>
+    private bool IsPlayerTwo() => client.networkIdentities.Values.Any(i => i.IsControlling() && i.GetComponent<Nexus>() != null && i.Transform.Position.Y > 0f);
+
+    [Fact]
+    public void A_match_against_the_bot_loads_and_is_played_until_the_bot_has_moved()
+    {
+        Assert.True(Until(() => NetworkClient.IsConnected), "the client did not register");
+        client.Emit(MatchServerEvents.REGISTER, new AccountInformation { username = "Online Tester", platform = "Mock", id = "online-tester" });
+        client.Emit(NetworkTags.JOIN_GAME, new JoinGameData { gamemode = 3 });
+
+        Assert.True(Until(() => app.CurrentGameID != ""), "no ready check arrived");
+        client.Emit(NetworkTags.AFK_CHECK, new AFKCheckerData { id = app.CurrentGameID, accepted = true });
+
+        Assert.True(Until(() => app.GameState == GameState.InGame && UI is { IsSubscribed: true }), "the match scenes did not load");
+        var ui = UI!;
+        Assert.Equal(GameType.Online, ui.gameType);
+        Assert.True(Until(() => ui.derirerEelectionContainer!.ActiveSelf && ui.DerirerEelectionCards.Count > 0), "the opening selection did not open");
+        Assert.Contains(client.networkIdentities.Values, i => i.GetComponent<Nexus>() is { } nexus && nexus.CurrentSprite == nexus.nexusSprites[0]);
+        ui.OnDerirerEelectionContinueButton();
+        Assert.True(Until(() => !ui.derirerEelectionContainer!.ActiveSelf), "the opening selection was not closed");
+
+        var placed = false;
+        var continued = false;
+        var played = Until(() =>
+        {
+            if (app.GameState == GameState.EndScreen || (BotHasPlaced() && MyTokenIsOnTheBoard())) return true;
+            if (!ui.IsMyTurn) continued = false;
+            if (continued || !ui.IsMyTurn || ui.continueButton is not { } next || !next.button!.Interactable) return false;
+            if (!placed && ui.handOrganizer!.Cards.FirstOrDefault()?.GameObject.GetComponent<CardUI>() is { PlaceAction: { } place })
+            {
+                // Player one's side is the lower half of the world; player two's the upper.
+                place(new System.Numerics.Vector3(0f, IsPlayerTwo() ? 3f : -3f, 0f));
+                placed = true;
+                return false;
+            }
+            if (placed && !MyTokenIsOnTheBoard()) return false;
+            next.button.OnClick.Invoke();
+            continued = true;
+            return false;
+        });
+
+        Assert.True(played, "the bot did not move");
+        Assert.True(placed, "the local player never had a turn to place a card in");
+        Assert.DoesNotContain(logs.Messages, m => m.StartsWith("[Networking] No handler for event", StringComparison.Ordinal));
+        Assert.DoesNotContain(logs.Messages, m => m.StartsWith("[Networking] Event (", StringComparison.Ordinal) && m.Contains("failed"));
+    }
+}
