@@ -80,6 +80,8 @@ public class UIManager : Component, IMatchUIInitialization
     private void SubscribeOnline()
     {
         UnsubscribeOnline();
+        // The server names the acting side by client id; the bar colours our own actions by it.
+        if (actionBar != null) actionBar.LocalClientId = NetworkClient.ClientID;
         NetworkClient.GameUIUpdate += OnGameUIUpdate;
         NetworkClient.TokenSelectionAction += OnTokenSelection;
         NetworkClient.HideTokenSelectionAction += OnHideTokenSelection;

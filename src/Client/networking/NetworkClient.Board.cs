@@ -91,7 +91,11 @@ public partial class NetworkClient
         created.GetComponent<OnlineTokenBehaviour>()?.SetSkin(skinID);
         created.GetComponent<TrailSelectingBehaviour>()?.SetTrail(trail - 1);
         created.GetComponent<TotemHelper>()?.SetFillColor(colour);
-        created.GetComponent<Nexus>()?.ChangeNexus();
+        if (created.GetComponent<Nexus>() is { } nexus)
+        {
+            nexus.ChangeNexus();
+            NexusLook.SetSideColor(created, colour);
+        }
         created.GetComponentInChildren<DisableOnPlacement>(includeInactive: true)?.OnForceDisable();
     }
 }

@@ -46,6 +46,8 @@ public sealed class BoardEventTests : IAsyncLifetime
         var nexus = fx.Spawned("n").GetComponent<Nexus>()!;
         Assert.NotNull(nexus.CurrentSprite);
         Assert.Same(nexus.nexusSprites[spriteIndex], nexus.CurrentSprite);
+        var glow = nexus.GameObject.Children.Single(c => c.Name == "Glow").GetComponent<Derirere.Engine.Shapes.DiscShape>()!;
+        Assert.Equal(fx.Client.teamColors[spriteIndex].R, glow.Color.R);
     }
 
     [Fact]

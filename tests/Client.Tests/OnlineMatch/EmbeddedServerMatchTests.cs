@@ -80,7 +80,7 @@ public sealed class EmbeddedServerMatchTests : IAsyncLifetime
     private bool IsPlayerTwo() => client.networkIdentities.Values.Any(i => i.IsControlling() && i.GetComponent<Nexus>() != null && i.Transform.Position.Y > 0f);
 
     [Fact]
-    public void A_match_against_the_bot_loads_and_is_played_until_the_bot_has_moved()
+    public void A_match_against_the_bot_loads_and_is_played_until_the_bot_has_played_a_turn()
     {
         Assert.True(Until(() => NetworkClient.IsConnected), "the client did not register");
         client.Emit(MatchServerEvents.REGISTER, new AccountInformation { username = "Online Tester", platform = "Mock", id = "online-tester" });
@@ -99,11 +99,26 @@ public sealed class EmbeddedServerMatchTests : IAsyncLifetime
 
         var placed = false;
         var continued = false;
+        var botTurnSeen = false;
+        var botTurnsPlayed = 0;
         var played = Until(() =>
         {
-            if (app.GameState == GameState.EndScreen || (BotHasPlaced() && MyTokenIsOnTheBoard())) return true;
-            if (!ui.IsMyTurn) continued = false;
-            if (continued || !ui.IsMyTurn || ui.continueButton is not { } next || !next.button!.Interactable) return false;
+            if (app.GameState == GameState.EndScreen) return true;
+            if (MyTokenIsOnTheBoard() && (BotHasPlaced() || botTurnsPlayed > 0)) return true;
+            if (!ui.IsMyTurn)
+            {
+                // Only a turn after our own Continue counts; before the first update nobody's turn is ours.
+                if (continued) botTurnSeen = true;
+                continued = false;
+                return false;
+            }
+            if (botTurnSeen)
+            {
+                // The bot has played a whole turn and handed it back.
+                botTurnSeen = false;
+                botTurnsPlayed++;
+            }
+            if (continued || ui.continueButton is not { } next || !next.button!.Interactable) return false;
             if (!placed && ui.handOrganizer!.Cards.FirstOrDefault()?.GameObject.GetComponent<CardUI>() is { PlaceAction: { } place })
             {
                 // Player one's side is the lower half of the world; player two's the upper.
@@ -117,7 +132,7 @@ public sealed class EmbeddedServerMatchTests : IAsyncLifetime
             return false;
         });
 
-        Assert.True(played, "the bot did not move");
+        Assert.True(played, "the bot neither placed nor played a turn");
         Assert.True(placed, "the local player never had a turn to place a card in");
         Assert.DoesNotContain(logs.Messages, m => m.StartsWith("[Networking] No handler for event", StringComparison.Ordinal));
         Assert.DoesNotContain(logs.Messages, m => m.StartsWith("[Networking] Event (", StringComparison.Ordinal) && m.Contains("failed"));

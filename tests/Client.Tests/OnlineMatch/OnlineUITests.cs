@@ -3,6 +3,7 @@ using Derirere.Engine;
 using Project.Code.UI;
 using Project.Gameplay;
 using Project.Networking;
+using Project.Utility;
 using static Derirere.Tests.Client.Networking.ScriptedServer;
 using static Derirere.Tests.Client.OnlineMatch.OnlineMatchFixture;
 
@@ -82,6 +83,20 @@ public sealed class OnlineUITests : IAsyncLifetime
         fx.Net.Deliver(("unableToPlace", new JsonObject { ["handIndex"] = 0 }));
         Assert.Single(UI.handOrganizer.Cards);
         Assert.True(fx.Net.Logs.Contains("Unable to Place (0)"));
+    }
+
+    [Fact]
+    public void The_action_bar_colours_the_local_clients_actions_as_its_own()
+    {
+        var item = new JsonObject { ["teamID"] = fx.Me, ["strikerID"] = "Token-1", ["skinID"] = 0, ["hasDied"] = false, ["attributes"] = new JsonArray(1, 2) };
+        fx.Net.Deliver(("actionBar", new JsonObject
+        {
+            ["actionType"] = 0, ["turnRound"] = 1, ["playerID"] = fx.Me, ["leftSide"] = new JsonArray(item), ["rightSide"] = new JsonArray(),
+        }));
+
+        var bar = UI.actionBar!;
+        var turn = Assert.Single(bar.TurnContainers);
+        Assert.Equal(bar.myTeamColor.SetAlpha(0.5f), turn.GameObject.GetComponentInParent<Derirere.Engine.UI.Image>()!.Color);
     }
 
     [Fact]
