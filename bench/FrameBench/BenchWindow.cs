@@ -4,38 +4,15 @@ using Microsoft.Xna.Framework;
 namespace Derirere.FrameBench;
 
 /// <summary>
-/// The one game window of the run (a second window in the same process is not something the platform
-/// layer promises): made on first use without Run(), then driven a frame at a time by the benchmarks.
+/// The game window of a benchmark process: made without Run(), then driven a frame at a time. Its
+/// graphics context belongs to the thread that made it, so it is made and driven on the same one.
 /// </summary>
 public static class BenchWindow
 {
     public const int Width = 540;
     public const int Height = 960;
 
-    private static WindowHost? host;
-    private static Scenario? shown;
-
-    public static WindowHost Host => host ??= Create();
-
-    /// <summary>Loads the scenario into the window; the window only goes from empty to busy.</summary>
-    public static void Show(Scenario scenario)
-    {
-        var window = Host;
-        if (shown == scenario) return;
-        if (shown == Scenario.Busy) throw new InvalidOperationException($"The window already shows the busy match and cannot show the {scenario} scene; run the scenes in their declared order");
-        if (scenario == Scenario.Busy) BusyMatch.Build(window.Runtime, SharedContent.Value, window.GraphicsDevice, window.RunOneFrame);
-        else EmptyScene.Load(window.Runtime);
-        shown = scenario;
-    }
-
-    public static void Close()
-    {
-        host?.Dispose();
-        host = null;
-        shown = null;
-    }
-
-    private static WindowHost Create()
+    public static WindowHost Open(Scenario scenario)
     {
         var dataFolder = Path.Combine(Path.GetTempPath(), "derirere-framebench-" + Guid.NewGuid().ToString("N"));
         var window = new WindowHost("Derirere frame benchmark", dataFolder, _ => { }, Width, Height)
@@ -48,6 +25,8 @@ public static class BenchWindow
         var graphics = (GraphicsDeviceManager)window.Services.GetService(typeof(IGraphicsDeviceManager))!;
         graphics.SynchronizeWithVerticalRetrace = false;
         graphics.ApplyChanges();
+        if (scenario == Scenario.Busy) BusyMatch.Build(window.Runtime, SharedContent.Value, window.GraphicsDevice, window.RunOneFrame);
+        else EmptyScene.Load(window.Runtime);
         return window;
     }
 }

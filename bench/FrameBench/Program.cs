@@ -3,7 +3,6 @@ using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
-using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Derirere.Engine;
 using Derirere.FrameBench;
 
@@ -17,17 +16,15 @@ if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
 
 Log.ConsoleEnabled = false;
 Project.ClientApp.UseEnglishNumbers();
-// In process: the benchmark owns the one game window, and a child process per case would make one each.
+// Each case runs in a process of its own, on its main thread: the window's graphics context belongs to
+// the thread that made it (the in-process runner measures on a thread of its own), and one window per process.
 var config = ManualConfig.CreateMinimumViable().AddJob(Job.ShortRun
-    .WithToolchain(InProcessEmitToolchain.Instance)
     .WithWarmupCount(2)
     .WithIterationCount(5)
     .WithIterationTime(Perfolizer.Horology.TimeInterval.FromMilliseconds(250)));
 var updateOnly = BenchmarkRunner.Run<UpdateOnlyBenchmark>(config);
 var frame = BenchmarkRunner.Run<FrameBenchmark>(config);
-var busyAtEnd = BusyMatchCheck.Describe(BenchWindow.Host.Runtime);
-BenchWindow.Close();
-return PrintTable(Means(frame), Means(updateOnly), busyAtEnd);
+return PrintTable(Means(frame), Means(updateOnly));
 
 static Dictionary<Scenario, double> Means(Summary summary)
 {
@@ -39,13 +36,12 @@ static Dictionary<Scenario, double> Means(Summary summary)
     return means;
 }
 
-static int PrintTable(Dictionary<Scenario, double> frame, Dictionary<Scenario, double> updateOnly, string busyAtEnd)
+static int PrintTable(Dictionary<Scenario, double> frame, Dictionary<Scenario, double> updateOnly)
 {
     var invariant = CultureInfo.InvariantCulture;
     static string Micros(Dictionary<Scenario, double> means, Scenario scene) =>
         means.TryGetValue(scene, out var ns) ? (ns / 1000).ToString("0.0", CultureInfo.InvariantCulture) : "failed";
     Console.WriteLine();
-    Console.WriteLine(busyAtEnd);
     Console.WriteLine("scene | update+draw us/frame | update only us/frame | draw (difference) us/frame");
     foreach (var scene in Enum.GetValues<Scenario>())
     {

@@ -1,6 +1,6 @@
 namespace Derirere.FrameBench;
 
-/// <summary>What a measured frame shows. Declared in run order: the window can go from empty to busy, not back.</summary>
+/// <summary>What a measured frame shows.</summary>
 public enum Scenario
 {
     Empty,

@@ -14,6 +14,7 @@ public class UpdateOnlyBenchmark
     [GlobalSetup]
     public void Setup()
     {
+        Log.ConsoleEnabled = false;
         host = new HeadlessHost();
         if (Scene == Scenario.Busy) BusyMatch.Build(host.Runtime, SharedContent.Value, device: null, () => host.Step());
         else EmptyScene.Load(host.Runtime);
@@ -23,5 +24,10 @@ public class UpdateOnlyBenchmark
     public void Update() => host!.Step();
 
     [GlobalCleanup]
-    public void Cleanup() => host?.Dispose();
+    public void Cleanup()
+    {
+        if (host == null) return;
+        if (Scene == Scenario.Busy) Console.WriteLine(BusyMatchCheck.Describe(host.Runtime));
+        host.Dispose();
+    }
 }
