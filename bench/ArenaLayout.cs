@@ -1,4 +1,5 @@
 using System.Numerics;
+using Project.Physics;
 
 namespace Derirere.Bench;
 
@@ -8,9 +9,9 @@ namespace Derirere.Bench;
 /// </summary>
 public sealed class ArenaLayout
 {
-    public const float HalfWidth = 4.5f;
-    public const float HalfHeight = 7.5f;
-    public const float WallHalfThickness = 0.25f;
+    public const float HalfWidth = ArenaGeometry.HalfWidth;
+    public const float HalfHeight = ArenaGeometry.HalfHeight;
+    public const float WallHalfThickness = ArenaGeometry.WallHalfThickness;
     public const float DiscRadius = 0.5f;
     public const float StepSeconds = 0.02f;
 

@@ -69,8 +69,8 @@ internal sealed class BoardWindowPhase
         Assert.True(File.Exists(christmas));
         Assert.True(File.Exists(mountain));
         // Both team colours show: the rims of the two sides' tokens.
-        Assert.Contains(pixels, p => Near(p, SideColors.Local));
-        Assert.Contains(pixels, p => Near(p, SideColors.Opponent));
+        Assert.Contains(pixels, p => Near(p, Look.Azure));
+        Assert.Contains(pixels, p => Near(p, Look.Coral));
     }
 
     private static bool Near(Color p, Color c) => Math.Abs(p.R - c.R) < 12 && Math.Abs(p.G - c.G) < 12 && Math.Abs(p.B - c.B) < 12;

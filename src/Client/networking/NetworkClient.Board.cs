@@ -10,7 +10,7 @@ namespace Project.Networking;
 public partial class NetworkClient
 {
     /// <summary>Fill colours of spawned objects: index 0 the local side, index 1 the opponent's.</summary>
-    public Color[] teamColors = [SideColors.Local, SideColors.Opponent];
+    public Color[] teamColors = [Look.Azure, Look.Coral];
     /// <summary>The effect created where two objects collided.</summary>
     public ObjectTemplate? hitParticles;
 
@@ -30,7 +30,7 @@ public partial class NetworkClient
     }
 
     /// <summary>The fill colour of an object of the local side or of the opponent's.</summary>
-    public Color TeamColor(bool mine) => teamColors.Length > (mine ? 0 : 1) ? teamColors[mine ? 0 : 1] : SideColors.For(mine);
+    public Color TeamColor(bool mine) => teamColors.Length > (mine ? 0 : 1) ? teamColors[mine ? 0 : 1] : Look.Team(mine);
 
     private void OnGameplayAttackUpdate(Payload p)
     {

@@ -9,43 +9,26 @@ namespace Project.Networking;
 /// </summary>
 public class NetworkPosition : Component
 {
-    public Vector3 LastPosition { get; private set; }
-    public DateTime LastPositionTime { get; private set; }
-    public Vector3 GoalPosition { get; private set; }
-    public DateTime GoalPositionTime { get; private set; }
-    public float LerpTime { get; private set; }
-    public float CountTimer { get; private set; }
-    public bool IsLerping { get; private set; }
+    private NetworkInterpolationValue<Vector3>? position;
 
-    /// <summary>The first report moves the object from where it was created, over the time since then.</summary>
-    protected override void Start()
+    /// <summary>The first report moves the object from where it was when the replay began, over the time since then.</summary>
+    private NetworkInterpolationValue<Vector3> Replay => position ??= new NetworkInterpolationValue<Vector3>(Transform.Position)
     {
-        GoalPosition = Transform.Position;
-        GoalPositionTime = NetworkTime.Now;
-    }
+        LerpFunc = (from, to, ratio) => Vector3.Lerp(from, to, Math.Clamp(ratio, 0f, 1f)),
+        SetTAction = p => Transform.Position = p,
+    };
 
-    public void SetPosition(Vector3 position)
-    {
-        LastPosition = GoalPosition;
-        LastPositionTime = GoalPositionTime;
-        GoalPosition = position;
-        GoalPositionTime = NetworkTime.Now;
-        LerpTime = (float)(GoalPositionTime - LastPositionTime).TotalSeconds;
-        IsLerping = true;
-        CountTimer = 0f;
-    }
+    public Vector3 LastPosition => Replay.LastPosition;
+    public DateTime LastPositionTime => Replay.LastPositionTime;
+    public Vector3 GoalPosition => Replay.GoalPosition;
+    public DateTime GoalPositionTime => Replay.GoalPositionTime;
+    public float LerpTime => Replay.LerpTime;
+    public float CountTimer => Replay.CountTimer;
+    public bool IsLerping => Replay.IsLerping;
 
-    protected override void Update()
-    {
-        if (!IsLerping) return;
-        CountTimer += Time.DeltaTime;
-        var fraction = LerpTime > 0f ? Math.Clamp(CountTimer / LerpTime, 0f, 1f) : 1f;
-        Transform.Position = LastPosition + (GoalPosition - LastPosition) * fraction;
-        if (CountTimer < LerpTime) return;
-        CountTimer = 0f;
-        IsLerping = false;
-        LastPositionTime = GoalPositionTime;
-        LastPosition = GoalPosition;
-        Transform.Position = GoalPosition;
-    }
+    protected override void Start() => _ = Replay;
+
+    public void SetPosition(Vector3 position) => Replay.SetNewValue(position);
+
+    protected override void Update() => Replay.Update();
 }

@@ -14,11 +14,11 @@ namespace Project.Offline;
 /// </summary>
 public static class OfflineScene
 {
-    public const float ARENA_HALF_WIDTH = 4.5f;
-    public const float ARENA_HALF_HEIGHT = 7.5f;
-    public const float WALL_HALF_THICKNESS = 0.25f;
-    public const float NEXUS_RADIUS = 0.9f;
-    public const float NEXUS_DISTANCE = 6.3f;
+    public const float ARENA_HALF_WIDTH = ArenaGeometry.HalfWidth;
+    public const float ARENA_HALF_HEIGHT = ArenaGeometry.HalfHeight;
+    public const float WALL_HALF_THICKNESS = ArenaGeometry.WallHalfThickness;
+    public const float NEXUS_RADIUS = ArenaGeometry.NexusRadius;
+    public const float NEXUS_DISTANCE = ArenaGeometry.NexusDistance;
 
     public static void Register(SceneManager scenes, GameContent content)
     {

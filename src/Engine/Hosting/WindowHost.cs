@@ -71,6 +71,12 @@ public sealed class WindowHost : Game
     /// <summary>The colour behind everything (the night blue of the look).</summary>
     public Color Background { get; set; } = new(0x14, 0x1A, 0x2E);
 
+    /// <summary>
+    /// When set, every frame advances the engine by this many seconds instead of the clock's time since
+    /// the last frame, so frames driven back to back (a frame benchmark) each cover the same game time.
+    /// </summary>
+    public float? FixedFrameDuration { get; set; }
+
     /// <summary>Frames drawn so far.</summary>
     public long FramesDrawn { get; private set; }
 
@@ -131,7 +137,7 @@ public sealed class WindowHost : Game
         var heldBefore = input.HeldKeys;
         var raw = input.Read(Window.ClientBounds);
         if (raw.KeysHeld.Contains(Keys.F12) && !heldBefore.Contains(Keys.F12)) RequestScreenshot(DefaultScreenshotPath());
-        Runtime.Step((float)gameTime.ElapsedGameTime.TotalSeconds, raw);
+        Runtime.Step(FixedFrameDuration ?? (float)gameTime.ElapsedGameTime.TotalSeconds, raw);
         CheckOutsideRequests();
         if (quitRequested) Exit();
         base.Update(gameTime);

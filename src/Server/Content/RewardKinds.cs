@@ -3,8 +3,8 @@ namespace Derirere.Server.Content;
 /// <summary>
 /// The reward kinds and the id ranges the client content ships. Emote, banner, title and trail
 /// rewards carry their 1-based wire id; an icon reward carries the 0-based avatar position (the
-/// client shows avatar <c>ID</c>), so it unlocks wire id <c>ID + 1</c>. Cards and skins use their
-/// own 0-based ids.
+/// client shows avatar <c>ID</c>), so it unlocks wire id <c>ID + 1</c>. Cards use their 0-based
+/// ids; skins count from 1, since skin 0 stands for a card's default art.
 /// </summary>
 public static class RewardKinds
 {

@@ -1,3 +1,5 @@
+using Project.Physics;
+
 namespace Derirere.Server.Game;
 
 /// <summary>
@@ -28,11 +30,11 @@ public sealed record MatchRules
 
     public float MaxShotPower { get; init; } = 3f;
     public float TokenRadius { get; init; } = 0.5f;
-    public float NexusRadius { get; init; } = 0.9f;
-    public float NexusDistance { get; init; } = 6.3f;
-    public float ArenaHalfWidth { get; init; } = 4.5f;
-    public float ArenaHalfHeight { get; init; } = 7.5f;
-    public float WallHalfThickness { get; init; } = 0.25f;
+    public float NexusRadius { get; init; } = ArenaGeometry.NexusRadius;
+    public float NexusDistance { get; init; } = ArenaGeometry.NexusDistance;
+    public float ArenaHalfWidth { get; init; } = ArenaGeometry.HalfWidth;
+    public float ArenaHalfHeight { get; init; } = ArenaGeometry.HalfHeight;
+    public float WallHalfThickness { get; init; } = ArenaGeometry.WallHalfThickness;
     public float PlacementHalfWidth { get; init; } = 4.0f;
     public float PlacementNearLine { get; init; } = 0.6f;
     public float PlacementFar { get; init; } = 7.0f;

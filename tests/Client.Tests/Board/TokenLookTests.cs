@@ -1,3 +1,4 @@
+using Project;
 using System.Numerics;
 using Derirere.Engine;
 using Derirere.Engine.Particles;
@@ -52,8 +53,8 @@ public sealed class TokenLookTests : IDisposable
         var attack = Text(mine, "Attack");
         Assert.Equal(("3", true, true), (attack.Text, attack.Bold, attack.Outline));
         Assert.Equal("5", Text(mine, "Health").Text);
-        Assert.Equal(SideColors.Local, mine.Find("Rim")!.GetComponent<DiscShape>()!.Color);
-        Assert.Equal(SideColors.Opponent, theirs.Find("Rim")!.GetComponent<DiscShape>()!.Color);
+        Assert.Equal(Look.Azure, mine.Find("Rim")!.GetComponent<DiscShape>()!.Color);
+        Assert.Equal(Look.Coral, theirs.Find("Rim")!.GetComponent<DiscShape>()!.Color);
         var rim = mine.Find("Rim")!.GetComponent<DiscShape>()!;
         var inner = mine.Find("Inner")!.GetComponent<DiscShape>()!;
         Assert.Equal(0.08f * rim.Radius, rim.Radius - inner.Radius, 4);
@@ -73,7 +74,7 @@ public sealed class TokenLookTests : IDisposable
         token.GetComponent<OnlineTokenBehaviour>()!.SetHealth(health, total);
         var text = Text(token, "Health");
         Assert.Equal($"{health}", text.Text);
-        Assert.Equal(orange ? SideColors.DamagedHealth : Color.White, text.Color);
+        Assert.Equal(orange ? Look.Damaged : Color.White, text.Color);
     }
 
     [Fact]
@@ -128,7 +129,7 @@ public sealed class TokenLookTests : IDisposable
         var totem = board.Place(WardTotem, 0, new Vector2(2f, -3f));
         var helper = totem.GetComponent<TotemHelper>()!;
         var particles = totem.Find("Radius Ring")!.GetComponent<ParticleEmitter>()!;
-        Assert.Equal(new Color(SideColors.Local.R, SideColors.Local.G, SideColors.Local.B, (byte)84), particles.StartColor);
+        Assert.Equal(new Color(Look.Azure.R, Look.Azure.G, Look.Azure.B, (byte)84), particles.StartColor);
         var normal = totem.Find("Art")!.GetComponent<SpriteRenderer>()!.Color;
 
         helper.SetDisable(true);

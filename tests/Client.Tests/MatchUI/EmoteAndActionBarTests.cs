@@ -1,3 +1,4 @@
+using Project;
 using Derirere.Engine.UI;
 using Project.Gameplay;
 using Project.UI.Elements;
@@ -46,8 +47,8 @@ public sealed class EmoteAndActionBarTests
         Assert.Equal(["Game Round", "Team Turn", "Team Turn", "Spacer", "Game Round", "Team Turn"], entries);
         var rounds = bar.container.GameObject.Children.Where(c => c.Name == "Game Round").Select(c => c.GetComponentInChildren<Label>()!.Text);
         Assert.Equal(["1", "2"], rounds);
-        Assert.Equal(MatchColors.Azure.R, bar.TurnContainers[0].GameObject.GetComponent<Image>()!.Color.R);
-        Assert.Equal(MatchColors.Coral.R, bar.TurnContainers[1].GameObject.GetComponent<Image>()!.Color.R);
+        Assert.Equal(Look.Azure.R, bar.TurnContainers[0].GameObject.GetComponent<Image>()!.Color.R);
+        Assert.Equal(Look.Coral.R, bar.TurnContainers[1].GameObject.GetComponent<Image>()!.Color.R);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Project;
 using System.Numerics;
 using Derirere.Engine.Tweens;
 using Project.Code.UI;
@@ -38,7 +39,7 @@ public sealed class HandTests
         var pips = f.UI.players[0].ManaBar!.etherList;
 
         Assert.Equal(1, f.Human.Mana);
-        Assert.Equal(MatchColors.Azure, pips[0].Color);
+        Assert.Equal(Look.Azure, pips[0].Color);
         Assert.All(pips.Skip(1), p => Assert.Equal(f.UI.players[0].ManaBar!.notAvailable, p.Color));
         foreach (var card in f.HandCards)
             Assert.Equal(card.ID == 0, card.selectedParticles!.ActiveSelf);

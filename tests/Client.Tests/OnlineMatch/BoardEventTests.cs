@@ -94,7 +94,7 @@ public sealed class BoardEventTests : IAsyncLifetime
 
         var token = Token("t");
         Assert.Equal("4", token.healthText!.Text);
-        Assert.Equal(SideColors.DamagedHealth, token.healthText.Color);
+        Assert.Equal(Project.Look.Damaged, token.healthText.Color);
         Assert.Equal("5", token.attackText!.Text);
         Assert.Equal("2", token.reclaimText!.Text);
         Assert.True(token.spellShield!.ActiveSelf);

@@ -17,7 +17,7 @@ public sealed class DrawBack : Component
     public LineShape? projectionLine;
     public DiscShape? projectionDisc;
     public RingShape? powerArcDisc;
-    public ColorGradient powerArcGradient = new(SideColors.Mint, SideColors.Opponent);
+    public ColorGradient powerArcGradient = new(Look.Mint, Look.Coral);
 
     private PhysicsComponent? body;
 

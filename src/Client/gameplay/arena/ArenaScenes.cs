@@ -49,8 +49,8 @@ public static class ArenaScenes
             var y = -HALF_HEIGHT + 1.5f * i + 0.75f;
             Shape(ground, $"Band {i / 2}", new Vector2(0f, y), new RectangleShape { Size = new Vector2(2f * HALF_WIDTH, 1.5f), Color = look.GroundBand, SortingLayer = TokenLayers.GROUND, OrderInLayer = 1 });
         }
-        Shape(ground, "Local Half", new Vector2(0f, -HALF_HEIGHT / 2f), new RectangleShape { Size = new Vector2(2f * HALF_WIDTH, HALF_HEIGHT), Color = SideColors.Local.WithAlpha(0.07f), SortingLayer = TokenLayers.GROUND, OrderInLayer = 2 });
-        Shape(ground, "Opponent Half", new Vector2(0f, HALF_HEIGHT / 2f), new RectangleShape { Size = new Vector2(2f * HALF_WIDTH, HALF_HEIGHT), Color = SideColors.Opponent.WithAlpha(0.07f), SortingLayer = TokenLayers.GROUND, OrderInLayer = 2 });
+        Shape(ground, "Local Half", new Vector2(0f, -HALF_HEIGHT / 2f), new RectangleShape { Size = new Vector2(2f * HALF_WIDTH, HALF_HEIGHT), Color = Look.Azure.WithAlpha(0.07f), SortingLayer = TokenLayers.GROUND, OrderInLayer = 2 });
+        Shape(ground, "Opponent Half", new Vector2(0f, HALF_HEIGHT / 2f), new RectangleShape { Size = new Vector2(2f * HALF_WIDTH, HALF_HEIGHT), Color = Look.Coral.WithAlpha(0.07f), SortingLayer = TokenLayers.GROUND, OrderInLayer = 2 });
         var lines = Color.White.WithAlpha(0.28f);
         Shape(ground, "Centre Line", Vector2.Zero, new LineShape { StartPoint = new Vector2(-HALF_WIDTH, 0f), EndPoint = new Vector2(HALF_WIDTH, 0f), Thickness = 0.06f, Color = lines, SortingLayer = TokenLayers.GROUND_DECOR });
         Shape(ground, "Centre Circle", Vector2.Zero, new RingShape { Radius = 1.2f, Thickness = 0.06f, Color = lines, SortingLayer = TokenLayers.GROUND_DECOR });

@@ -9,7 +9,7 @@ public static class BoardToken
     /// <param name="trailIndex">Position in the trail list (trail id − 1); −1 for none.</param>
     public static void Configure(GameObject token, Token record, bool local, int trailIndex)
     {
-        var colour = SideColors.For(local);
+        var colour = Look.Team(local);
         token.GetComponent<TokenComponent>()?.SetFillColor(colour);
         token.GetComponent<TotemHelper>()?.SetFillColor(colour);
         if (token.GetComponent<OnlineTokenBehaviour>() is { } behaviour)

@@ -21,7 +21,7 @@ public static class NexusLook
     public static Nexus Decorate(GameObject nexusObject, int playerIndex, bool local, float radius, AssetCatalog assets)
     {
         var glow = new GameObject(GLOW, nexusObject);
-        glow.AddComponent(new DiscShape { Radius = radius + 0.25f, Color = GlowColor(SideColors.For(local)), SortingLayer = TokenLayers.SHADOW });
+        glow.AddComponent(new DiscShape { Radius = radius + 0.25f, Color = GlowColor(Look.Team(local)), SortingLayer = TokenLayers.SHADOW });
         var art = new GameObject("Art", nexusObject);
         art.AddComponent(new SpriteRenderer { Size = new Vector2(radius * 2.3f), SortingLayer = TokenLayers.BODY });
         art.AddComponent<UprightToCamera>();

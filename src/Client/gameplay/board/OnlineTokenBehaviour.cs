@@ -81,7 +81,7 @@ public sealed class OnlineTokenBehaviour : Component
     {
         if (healthText == null) return;
         healthText.Text = $"{number}";
-        healthText.Color = number < healthTotal ? SideColors.DamagedHealth : Microsoft.Xna.Framework.Color.White;
+        healthText.Color = number < healthTotal ? Look.Damaged : Microsoft.Xna.Framework.Color.White;
     }
 
     public void SetReclaim(int number)

@@ -42,9 +42,9 @@ public sealed class TokenTemplates
 
         var shadow = Child(root, "Shadow", new Vector2(0.05f, -0.07f));
         shadow.AddComponent(new DiscShape { Radius = RADIUS, Color = Color.Black.WithAlpha(0.35f), SortingLayer = TokenLayers.SHADOW });
-        var rim = Child(root, "Rim", Vector2.Zero).AddComponent(new DiscShape { Radius = RADIUS, Color = SideColors.Local, SortingLayer = TokenLayers.BODY });
+        var rim = Child(root, "Rim", Vector2.Zero).AddComponent(new DiscShape { Radius = RADIUS, Color = Look.Azure, SortingLayer = TokenLayers.BODY });
         var picture = art.Names.Resolve(card.defaultCardSprite);
-        var backdrop = picture.Accent?.ToColor() ?? SideColors.Ink;
+        var backdrop = picture.Accent?.ToColor() ?? Look.Ink;
         Child(root, "Inner", Vector2.Zero).AddComponent(new DiscShape { Radius = RADIUS - RIM, Color = backdrop, SortingLayer = TokenLayers.BODY, OrderInLayer = 1 });
         Child(root, "Inner Shade", Vector2.Zero).AddComponent(new RingShape
         {
@@ -65,13 +65,13 @@ public sealed class TokenTemplates
 
         var reclaim = Child(root, "Reclaim", Vector2.Zero);
         reclaim.AddComponent<UprightToCamera>();
-        var reclaimText = Badge(Child(reclaim, "Badge", new Vector2(-0.34f, 0.3f)), SideColors.Gold, "0");
+        var reclaimText = Badge(Child(reclaim, "Badge", new Vector2(-0.34f, 0.3f)), Look.Gold, "0");
 
         var sparkle = Child(root, "May Attack", Vector2.Zero).AddComponent(new ParticleEmitter
         {
             Looping = true, PlayOnEnable = true, Rate = 9f, Shape = EmitterShape.Ring, Radius = RADIUS * 0.9f,
             MinLifetime = 0.6f, MaxLifetime = 1f, MinSpeed = 0.05f, MaxSpeed = 0.2f, MinSize = 0.05f, MaxSize = 0.1f,
-            StartColor = SideColors.Gold, ColorOverLife = new ColorGradient(SideColors.Gold, SideColors.Gold.WithAlpha(0f)),
+            StartColor = Look.Gold, ColorOverLife = new ColorGradient(Look.Gold, Look.Gold.WithAlpha(0f)),
             Gravity = new Vector2(0f, 0.35f), Space = SimulationSpace.Local, SortingLayer = TokenLayers.BADGE, OrderInLayer = 5,
         });
 
@@ -110,11 +110,11 @@ public sealed class TokenTemplates
         hologram.AddComponent(new SortingGroup { SortingLayer = TokenLayers.BADGE });
         hologram.AddComponent(new SortingGroupSorter { continuous = true });
         var glow = Child(hologram, "Attack Glow", Vector2.Zero);
-        var glowRing = glow.AddComponent(new RingShape { Radius = RADIUS + 0.06f, Thickness = 0.07f, Color = SideColors.Gold.WithAlpha(0f), SortingLayer = TokenLayers.BODY, OrderInLayer = -1 });
-        glow.AddComponent(new ColorCycleBehaviour { gradient = new ColorGradient(SideColors.Gold.WithAlpha(0f), SideColors.Gold), spriteRenderer = glowRing });
+        var glowRing = glow.AddComponent(new RingShape { Radius = RADIUS + 0.06f, Thickness = 0.07f, Color = Look.Gold.WithAlpha(0f), SortingLayer = TokenLayers.BODY, OrderInLayer = -1 });
+        glow.AddComponent(new ColorCycleBehaviour { gradient = new ColorGradient(Look.Gold.WithAlpha(0f), Look.Gold), spriteRenderer = glowRing });
 
-        var attack = Badge(Child(hologram, "Attack", new Vector2(-0.34f, -0.34f)), SideColors.Gold, $"{record.attack}");
-        var health = Badge(Child(hologram, "Health", new Vector2(0.34f, -0.34f)), SideColors.Mint, $"{record.health}");
+        var attack = Badge(Child(hologram, "Attack", new Vector2(-0.34f, -0.34f)), Look.Gold, $"{record.attack}");
+        var health = Badge(Child(hologram, "Health", new Vector2(0.34f, -0.34f)), Look.Mint, $"{record.health}");
         Badge(Child(hologram, "Cost", new Vector2(0f, 0.44f)), ManaColor, $"{record.mana}");
         return new Hologram(hologram, attack, health);
     }
@@ -122,7 +122,7 @@ public sealed class TokenTemplates
     /// <summary>A small dark disc with a coloured ring and a bold outlined number.</summary>
     private static WorldText Badge(GameObject badge, Color ring, string text)
     {
-        badge.AddComponent(new DiscShape { Radius = 0.16f, Color = SideColors.Ink.WithAlpha(0.92f), SortingLayer = TokenLayers.BADGE });
+        badge.AddComponent(new DiscShape { Radius = 0.16f, Color = Look.Ink.WithAlpha(0.92f), SortingLayer = TokenLayers.BADGE });
         Child(badge, "Ring", Vector2.Zero).AddComponent(new RingShape { Radius = 0.16f, Thickness = 0.035f, Color = ring, SortingLayer = TokenLayers.BADGE, OrderInLayer = 1 });
         return Child(badge, "Text", Vector2.Zero).AddComponent(new WorldText
         {
@@ -173,7 +173,7 @@ public sealed class TokenTemplates
         root.AddComponent(new DrawBack
         {
             guide = guide, projectionLine = line, projectionDisc = disc, powerArcDisc = arc,
-            powerArcGradient = new ColorGradient(new GradientKey(0f, SideColors.Mint), new GradientKey(0.5f, SideColors.Gold), new GradientKey(1f, SideColors.Opponent)),
+            powerArcGradient = new ColorGradient(new GradientKey(0f, Look.Mint), new GradientKey(0.5f, Look.Gold), new GradientKey(1f, Look.Coral)),
         });
     }
 
@@ -189,7 +189,7 @@ public sealed class TokenTemplates
         root.AddComponent(new TotemHelper
         {
             radius = TOTEM_AURA, totemSprite = emblem, radiusRingParticles = particles, radiusRing = picture,
-            notDisabledColor = emblem.Color, disabledColor = SideColors.Muted,
+            notDisabledColor = emblem.Color, disabledColor = Look.Muted,
         });
     }
 

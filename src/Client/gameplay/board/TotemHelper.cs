@@ -16,7 +16,7 @@ public sealed class TotemHelper : Component
     public IColored? radiusRing;
 
     public Color notDisabledColor = Color.White;
-    public Color disabledColor = SideColors.Muted;
+    public Color disabledColor = Look.Muted;
 
     public void SetFillColor(Color color)
     {

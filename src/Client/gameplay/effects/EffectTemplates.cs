@@ -22,10 +22,10 @@ public static class EffectTemplates
     public static IEnumerable<ObjectTemplate> All()
     {
         yield return new ObjectTemplate(DAMAGE_MARKER, DamageMarker);
-        yield return new ObjectTemplate(SPELL_BURST, p => Burst(p, SPELL_BURST, SideColors.Gold, SideColors.Opponent, 0.2f, 1.5f, 48, 4f));
-        yield return new ObjectTemplate(POWER_UP, p => Burst(p, POWER_UP, SideColors.Mint, SideColors.Gold, 0.6f, 0.1f, 24, -1.2f));
+        yield return new ObjectTemplate(SPELL_BURST, p => Burst(p, SPELL_BURST, Look.Gold, Look.Coral, 0.2f, 1.5f, 48, 4f));
+        yield return new ObjectTemplate(POWER_UP, p => Burst(p, POWER_UP, Look.Mint, Look.Gold, 0.6f, 0.1f, 24, -1.2f));
         yield return new ObjectTemplate(SHIELD_POP, p => Burst(p, SHIELD_POP, ShieldColor, Color.White, 0.55f, 1.1f, 20, 2.5f));
-        yield return new ObjectTemplate(TOTEM_PULSE, p => Burst(p, TOTEM_PULSE, SideColors.Gold, SideColors.Gold, 0.5f, 1.5f, 0, 0f));
+        yield return new ObjectTemplate(TOTEM_PULSE, p => Burst(p, TOTEM_PULSE, Look.Gold, Look.Gold, 0.5f, 1.5f, 0, 0f));
     }
 
     private static GameObject DamageMarker(GameObject? parent)
@@ -35,14 +35,14 @@ public static class EffectTemplates
         root.AddComponent(new ParticleEmitter
         {
             Bursts = [new ParticleBurst(0f, 14)], PlayOnEnable = true, MinSpeed = 1.5f, MaxSpeed = 3f, MinLifetime = 0.25f, MaxLifetime = 0.5f,
-            MinSize = 0.06f, MaxSize = 0.14f, StartColor = SideColors.Opponent,
-            ColorOverLife = new ColorGradient(SideColors.DamagedHealth, SideColors.Opponent.WithAlpha(0f)), SortingLayer = TokenLayers.EFFECT,
+            MinSize = 0.06f, MaxSize = 0.14f, StartColor = Look.Coral,
+            ColorOverLife = new ColorGradient(Look.Damaged, Look.Coral.WithAlpha(0f)), SortingLayer = TokenLayers.EFFECT,
         });
         var label = new GameObject("Amount", root);
         label.AddComponent<UprightToCamera>();
         var text = label.AddComponent(new WorldText
         {
-            Text = "-1", Size = 0.55f, Bold = true, Outline = true, OutlineWidth = 0.1f, Color = SideColors.DamagedHealth, SortingLayer = TokenLayers.EFFECT_TEXT,
+            Text = "-1", Size = 0.55f, Bold = true, Outline = true, OutlineWidth = 0.1f, Color = Look.Damaged, SortingLayer = TokenLayers.EFFECT_TEXT,
         });
         root.AddComponent(new DamageMarker { amountText = text });
         return root;

@@ -43,7 +43,7 @@ public static class CardTemplates
         face.RectTransform!.Stretch();
         var highlight = new GameObject("Highlight", face, ui: true);
         highlight.RectTransform!.Stretch(-7f);
-        highlight.AddComponent(new Image { Color = MatchColors.Mint, CornerRadius = CardLayout.CornerRadius * UNIT + 7f, RaycastTarget = false });
+        highlight.AddComponent(new Image { Color = Look.Mint, CornerRadius = CardLayout.CornerRadius * UNIT + 7f, RaycastTarget = false });
 
         Picture(face, "Region", assets.Find<Sprite>($"card/region/{card.token.regionType}") ?? assets.Find<Sprite>("card/region/Neutral"), Color.White, Area(CardLayout.ArtWindow));
         var (emblem, tint) = ContentSprites.Emblem(card.defaultCardSprite);
@@ -58,13 +58,13 @@ public static class CardTemplates
 
         Picture(face, "Cost Gem", assets.Find<Sprite>("card/gem"), Color.White, Centred(CardLayout.CostGem.X, CardLayout.CostGem.Y, CardLayout.BadgeSize));
         var mana = Text(face, "Cost", Centred(CardLayout.CostGem.X, CardLayout.CostGem.Y, CardLayout.BadgeSize), 15f, true, Color.White);
-        var attack = Badge(face, "Attack", CardLayout.AttackBadge, MatchColors.Gold);
-        var health = Badge(face, "Health", CardLayout.HealthBadge, MatchColors.Mint);
+        var attack = Badge(face, "Attack", CardLayout.AttackBadge, Look.Gold);
+        var health = Badge(face, "Health", CardLayout.HealthBadge, Look.Mint);
 
         var cross = new GameObject("Replace Cross", face, ui: true);
         cross.RectTransform!.SizeDelta = new Vector2(40f, 40f);
         cross.RectTransform.AnchoredPosition = new Vector2(0f, Area(CardLayout.ArtWindow).Centre.Y);
-        cross.AddComponent(new Image { Color = MatchColors.Coral, CornerRadius = 20f, RaycastTarget = false });
+        cross.AddComponent(new Image { Color = Look.Coral, CornerRadius = 20f, RaycastTarget = false });
         var crossMark = new GameObject("Mark", cross, ui: true);
         crossMark.RectTransform!.Stretch();
         crossMark.AddComponent(new Label { Text = "X", FontSize = 22f, Bold = true, Alignment = Alignment.Center });
@@ -103,7 +103,7 @@ public static class CardTemplates
     private static GameObject BuildRegionLine(GameObject? parent)
     {
         var line = new GameObject(RegionLineName, parent, ui: true);
-        var label = line.AddComponent(new Label { FontSize = 12f, Color = MatchColors.Gold, Alignment = Alignment.Center });
+        var label = line.AddComponent(new Label { FontSize = 12f, Color = Look.Gold, Alignment = Alignment.Center });
         line.AddComponent(new TooltipSingleLineUI { textfield = label });
         return line;
     }
@@ -121,7 +121,7 @@ public static class CardTemplates
         var image = icon.AddComponent(new Image { PreserveAspect = true, RaycastTarget = false });
         var title = new GameObject("Title", line, ui: true).AddComponent(new Label { FontSize = 14f, Bold = true });
         var description = new GameObject("Description", line, ui: true).AddComponent(new Label { FontSize = 11f, Color = new Color(0xE8, 0xEE, 0xF8) });
-        line.AddComponent(new AbilityUI { icon = image, title = title, description = description, highlightColor = MatchColors.Gold });
+        line.AddComponent(new AbilityUI { icon = image, title = title, description = description, highlightColor = Look.Gold });
         return line;
     }
 
@@ -151,7 +151,7 @@ public static class CardTemplates
     private static Label Badge(GameObject parent, string name, (int X, int Y) centre, Color color)
     {
         var badge = Place(parent, name + " Badge", Centred(centre.X, centre.Y, CardLayout.BadgeSize));
-        badge.AddComponent(new Image { Color = MatchColors.Ink, CornerRadius = CardLayout.BadgeSize * UNIT / 2f, RaycastTarget = false });
+        badge.AddComponent(new Image { Color = Look.Ink, CornerRadius = CardLayout.BadgeSize * UNIT / 2f, RaycastTarget = false });
         var text = new GameObject(name, badge, ui: true);
         text.RectTransform!.Stretch();
         return text.AddComponent(new Label { FontSize = 15f, Bold = true, Color = color, Alignment = Alignment.Center });

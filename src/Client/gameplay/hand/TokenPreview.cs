@@ -25,12 +25,12 @@ public static class TokenPreview
     private static GameObject Disc(CardScriptable card, GameObject container)
     {
         var token = new GameObject($"Preview ({card.name})", container);
-        token.AddComponent(new DiscShape { Radius = RADIUS, Color = MatchColors.Azure, OrderInLayer = ORDER });
+        token.AddComponent(new DiscShape { Radius = RADIUS, Color = Look.Azure, OrderInLayer = ORDER });
         var (_, tint) = ContentSprites.Emblem(card.defaultCardSprite);
-        token.AddComponent(new DiscShape { Radius = RADIUS * 0.92f, Color = Color.Lerp(tint, MatchColors.Ink, 0.35f), OrderInLayer = ORDER + 1 });
-        Number(token, "Cost", $"{card.token.mana}", new Vector3(0f, RADIUS * 0.85f, 0f), MatchColors.Azure);
-        Number(token, "Attack", $"{card.token.attack}", new Vector3(-RADIUS * 0.6f, -RADIUS * 0.6f, 0f), MatchColors.Gold);
-        Number(token, "Health", $"{card.token.health}", new Vector3(RADIUS * 0.6f, -RADIUS * 0.6f, 0f), MatchColors.Mint);
+        token.AddComponent(new DiscShape { Radius = RADIUS * 0.92f, Color = Color.Lerp(tint, Look.Ink, 0.35f), OrderInLayer = ORDER + 1 });
+        Number(token, "Cost", $"{card.token.mana}", new Vector3(0f, RADIUS * 0.85f, 0f), Look.Azure);
+        Number(token, "Attack", $"{card.token.attack}", new Vector3(-RADIUS * 0.6f, -RADIUS * 0.6f, 0f), Look.Gold);
+        Number(token, "Health", $"{card.token.health}", new Vector3(RADIUS * 0.6f, -RADIUS * 0.6f, 0f), Look.Mint);
         return token;
     }
 
@@ -38,7 +38,7 @@ public static class TokenPreview
     {
         var badge = new GameObject(name, token);
         badge.Transform.LocalPosition = at;
-        badge.AddComponent(new DiscShape { Radius = RADIUS * 0.32f, Color = MatchColors.Ink, OrderInLayer = ORDER + 2 });
+        badge.AddComponent(new DiscShape { Radius = RADIUS * 0.32f, Color = Look.Ink, OrderInLayer = ORDER + 2 });
         badge.AddComponent(new WorldText { Fonts = FontLibrary.Default, Text = text, Size = RADIUS * 0.45f, Bold = true, Color = color, Outline = true, OrderInLayer = ORDER + 3 });
     }
 }

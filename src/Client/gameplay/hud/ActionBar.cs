@@ -14,8 +14,8 @@ public class ActionBar : Component
 {
     public ObjectTemplate? actionItemTemplate, teamTurnTemplate, eventGroupTemplate, gameRoundTemplate, spacerTemplate, damageIconTemplate;
     public RectTransform? container;
-    public Color myTeamColor = MatchColors.Azure;
-    public Color theirTeamColor = MatchColors.Coral;
+    public Color myTeamColor = Look.Azure;
+    public Color theirTeamColor = Look.Coral;
     private List<RectTransform>? turnContainers;
 
     /// <summary>The local client's id, to tell own actions from the opponent's; empty offline.</summary>

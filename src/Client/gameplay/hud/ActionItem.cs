@@ -13,8 +13,8 @@ public class ActionItem : Component
     public Image? border, avatar, attributeIcon;
     public Sprite? deathAttributeIcon;
     public Color deathColorTint = new(0x55, 0x55, 0x60);
-    public Color myTeamColor = MatchColors.Azure;
-    public Color theirTeamColor = MatchColors.Coral;
+    public Color myTeamColor = Look.Azure;
+    public Color theirTeamColor = Look.Coral;
 
     public string LocalClientId { get; set; } = "";
 

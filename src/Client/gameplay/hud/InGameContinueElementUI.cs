@@ -11,8 +11,8 @@ public class InGameContinueElementUI : Component
     public Image? background, front, fill;
     public Button? button;
     public GameObject? highlight;
-    public Color normalTint = MatchColors.Mint;
-    public Color disabledTint = MatchColors.Muted;
+    public Color normalTint = Look.Mint;
+    public Color disabledTint = Look.Muted;
 
     private ContinueTimerSync? continueTimerSync;
 

@@ -11,8 +11,8 @@ public class InGameDrawCardElementUI : Component
     public Image? buttonImage;
     public Button? button;
     public GameObject? highlight;
-    public Color normalTint = MatchColors.Gold;
-    public Color disabledTint = MatchColors.Muted;
+    public Color normalTint = Look.Gold;
+    public Color disabledTint = Look.Muted;
 
     public bool IsInteractive => button?.Interactable ?? false;
 

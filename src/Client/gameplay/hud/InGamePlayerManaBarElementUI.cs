@@ -8,8 +8,8 @@ namespace Project.Gameplay;
 /// <summary>The mana pips: available, spent this turn, and beyond this turn's pool.</summary>
 public class InGamePlayerManaBarElementUI : Component
 {
-    public Color normal = MatchColors.Azure;
-    public Color used = MatchColors.Muted;
+    public Color normal = Look.Azure;
+    public Color used = Look.Muted;
     public Color notAvailable = new(0x8A, 0x93, 0xA6, 0x66);
     public Sprite? imageNormal;
     public Sprite? imageNotAvailable;

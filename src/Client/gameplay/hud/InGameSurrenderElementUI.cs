@@ -10,8 +10,8 @@ public class InGameSurrenderElementUI : Component
     public Button? surrenderButton;
     public Image? surrenderImage;
     public Sprite? surrenderNormal, surrenderDisabled;
-    public Color normalTint = MatchColors.Coral;
-    public Color disabledTint = MatchColors.Muted;
+    public Color normalTint = Look.Coral;
+    public Color disabledTint = Look.Muted;
 
     private bool isDisabled;
 

@@ -40,10 +40,10 @@ internal static class ActionBarBuilder
     private static GameObject BuildRound(GameObject? parent)
     {
         var round = Sized("Game Round", parent, 44f);
-        round.AddComponent(new Image { Color = MatchColors.Gold, CornerRadius = 22f, RaycastTarget = false });
+        round.AddComponent(new Image { Color = Look.Gold, CornerRadius = 22f, RaycastTarget = false });
         var label = new GameObject("Round", round, ui: true);
         label.RectTransform!.Stretch();
-        label.AddComponent(new Label { FontSize = 28f, Bold = true, Color = MatchColors.Ink, Alignment = Alignment.Center });
+        label.AddComponent(new Label { FontSize = 28f, Bold = true, Color = Look.Ink, Alignment = Alignment.Center });
         return round;
     }
 
@@ -88,7 +88,7 @@ internal static class ActionBarBuilder
     private static GameObject BuildDamageIcon(GameObject? parent)
     {
         var icon = Sized("Damage Icon", parent, 36f);
-        icon.AddComponent(new Image { Sprite = EngineRuntime.Current.Assets.Find<Sprite>("attribute/0"), Color = MatchColors.Coral, PreserveAspect = true, RaycastTarget = false });
+        icon.AddComponent(new Image { Sprite = EngineRuntime.Current.Assets.Find<Sprite>("attribute/0"), Color = Look.Coral, PreserveAspect = true, RaycastTarget = false });
         return icon;
     }
 }

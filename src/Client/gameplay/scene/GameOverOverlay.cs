@@ -24,10 +24,10 @@ public class GameOverOverlay : Component
         root.AddComponent(new Image { Color = new Color(0x0B, 0x0F, 0x1C, 0xC0) });
         var centre = new Vector2(0.5f, 0.5f);
         HudBuilder.Panel(root, "Panel", centre, Vector2.Zero, new Vector2(880f, 720f));
-        var result = HudBuilder.Text(root, "Result", "", 72f, centre, new Vector2(0f, 200f), new Vector2(820f, 120f), Alignment.Center, true, MatchColors.Gold);
+        var result = HudBuilder.Text(root, "Result", "", 72f, centre, new Vector2(0f, 200f), new Vector2(820f, 120f), Alignment.Center, true, Look.Gold);
         HudBuilder.Text(root, "Detail", "", 36f, centre, new Vector2(0f, 100f), new Vector2(820f, 60f), Alignment.Center, false, new Color(0xE8, 0xEE, 0xF8));
-        var again = MenuWidgets.Button(root, "New Match", "New match", centre, new Vector2(0f, -60f), new Vector2(560f, 128f), MatchColors.Mint);
-        var quit = MenuWidgets.Button(root, "Quit", "Quit", centre, new Vector2(0f, -220f), new Vector2(560f, 128f), MatchColors.Muted);
+        var again = MenuWidgets.Button(root, "New Match", "New match", centre, new Vector2(0f, -60f), new Vector2(560f, 128f), Look.Mint);
+        var quit = MenuWidgets.Button(root, "Quit", "Quit", centre, new Vector2(0f, -220f), new Vector2(560f, 128f), Look.Muted);
         root.SetActive(false);
         var overlay = canvas.AddComponent(new GameOverOverlay { panel = root, resultText = result, newMatchButton = again, quitButton = quit });
         again.OnClick.AddListener(overlay.OnNewMatch);
@@ -47,7 +47,7 @@ public class GameOverOverlay : Component
         if (resultText != null)
         {
             resultText.Text = localPlayerWon ? "Victory" : "Defeat";
-            resultText.Color = localPlayerWon ? MatchColors.Gold : MatchColors.Coral;
+            resultText.Color = localPlayerWon ? Look.Gold : Look.Coral;
         }
         if (panel.FindChild("Detail")?.GetComponent<Label>() is { } detail)
             detail.Text = localPlayerWon ? "The opponent's nexus has fallen" : "Your nexus has fallen";

@@ -96,38 +96,38 @@ public static class MatchScene
         var position = new Vector2(-150f, 760f);
         var root = MenuWidgets.Box(canvas, "Continue", anchor, position, new Vector2(220f, 220f));
         var ring = MenuWidgets.Box(root, "Timer", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220f, 220f));
-        var back = ring.AddComponent(new Image { Color = MatchColors.Ink, CornerRadius = 110f, RaycastTarget = false });
+        var back = ring.AddComponent(new Image { Color = Look.Ink, CornerRadius = 110f, RaycastTarget = false });
         var fillObject = MenuWidgets.Box(ring, "Fill", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(212f, 212f));
         var fill = fillObject.AddComponent(new Image { Sprite = EngineRuntime.Current.Assets.Find<Sprite>("ui/ring"), FillMethod = FillMethod.Radial360, FillOrigin = FillOrigin.Top, RaycastTarget = false });
-        var (button, face) = HudBuilder.RoundButton(root, "Button", "END\nTURN", new Vector2(0.5f, 0.5f), Vector2.Zero, 168f, MatchColors.Mint, 36f);
+        var (button, face) = HudBuilder.RoundButton(root, "Button", "END\nTURN", new Vector2(0.5f, 0.5f), Vector2.Zero, 168f, Look.Mint, 36f);
         var glow = MenuWidgets.Box(root, "Highlight", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(236f, 236f));
-        glow.AddComponent(new Image { Color = MatchColors.Mint.SetAlphaByte(0x40), CornerRadius = 118f, RaycastTarget = false });
+        glow.AddComponent(new Image { Color = Look.Mint.SetAlphaByte(0x40), CornerRadius = 118f, RaycastTarget = false });
         glow.SetAsFirstSibling();
-        return root.AddComponent(new InGameContinueElementUI { background = back, front = face, fill = fill, button = button, highlight = glow, disabledTint = MatchColors.Muted });
+        return root.AddComponent(new InGameContinueElementUI { background = back, front = face, fill = fill, button = button, highlight = glow, disabledTint = Look.Muted });
     }
 
     private static InGameDrawCardElementUI DrawButton(GameObject canvas)
     {
         var root = MenuWidgets.Box(canvas, "Draw", new Vector2(0f, 0f), new Vector2(150f, 760f), new Vector2(200f, 200f));
         var glow = MenuWidgets.Box(root, "Highlight", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 200f));
-        glow.AddComponent(new Image { Color = MatchColors.Gold.SetAlphaByte(0x40), CornerRadius = 100f, RaycastTarget = false });
-        var (button, face) = HudBuilder.RoundButton(root, "Button", "DRAW\n2", new Vector2(0.5f, 0.5f), Vector2.Zero, 160f, MatchColors.Gold, 36f);
+        glow.AddComponent(new Image { Color = Look.Gold.SetAlphaByte(0x40), CornerRadius = 100f, RaycastTarget = false });
+        var (button, face) = HudBuilder.RoundButton(root, "Button", "DRAW\n2", new Vector2(0.5f, 0.5f), Vector2.Zero, 160f, Look.Gold, 36f);
         return root.AddComponent(new InGameDrawCardElementUI { buttonImage = face, button = button, highlight = glow });
     }
 
     private static InGameSurrenderElementUI SurrenderButton(GameObject canvas)
     {
         var obj = MenuWidgets.Box(canvas, "Surrender", new Vector2(0f, 1f), new Vector2(140f, -276f), new Vector2(184f, 96f));
-        var image = obj.AddComponent(new Image { Color = MatchColors.Coral, CornerRadius = 28f });
+        var image = obj.AddComponent(new Image { Color = Look.Coral, CornerRadius = 28f });
         var button = obj.AddComponent(new Button { TargetGraphic = image });
-        HudBuilder.Text(obj, "Caption", "Give up", 28f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(184f, 96f), Alignment.Center, true, MatchColors.Ink);
+        HudBuilder.Text(obj, "Caption", "Give up", 28f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(184f, 96f), Alignment.Center, true, Look.Ink);
         return obj.AddComponent(new InGameSurrenderElementUI { surrenderButton = button, surrenderImage = image });
     }
 
     private static Button SettingsButton(GameObject canvas)
     {
         var obj = MenuWidgets.Box(canvas, "Settings", new Vector2(0f, 1f), new Vector2(300f, -276f), new Vector2(96f, 96f));
-        var image = obj.AddComponent(new Image { Color = MatchColors.Panel, CornerRadius = 48f });
+        var image = obj.AddComponent(new Image { Color = Look.Panel, CornerRadius = 48f });
         MenuWidgets.Picture(obj, "Icon", "emblem/gear", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60f, 60f));
         return obj.AddComponent(new Button { TargetGraphic = image });
     }
@@ -135,7 +135,7 @@ public static class MatchScene
     private static Button EmoteButton(GameObject canvas)
     {
         var obj = MenuWidgets.Box(canvas, "Emote Button", new Vector2(0f, 0f), new Vector2(110f, 970f), new Vector2(112f, 112f));
-        var image = obj.AddComponent(new Image { Color = MatchColors.Panel, CornerRadius = 56f });
+        var image = obj.AddComponent(new Image { Color = Look.Panel, CornerRadius = 56f });
         MenuWidgets.Picture(obj, "Icon", "emote/1", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(88f, 88f));
         return obj.AddComponent(new Button { TargetGraphic = image });
     }
@@ -145,7 +145,7 @@ public static class MatchScene
         var holder = MenuWidgets.Box(canvas, "Your Move Holder", new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(760f, 170f));
         var banner = MenuWidgets.Box(holder, "Your Move", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760f, 170f));
         var group = banner.AddComponent(new CanvasGroup { BlocksPointer = false, Interactable = false });
-        HudBuilder.Panel(banner, "Banner", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760f, 170f), MatchColors.Azure.SetAlphaByte(0xD9));
+        HudBuilder.Panel(banner, "Banner", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760f, 170f), Look.Azure.SetAlphaByte(0xD9));
         HudBuilder.Text(banner, "Caption", "YOUR MOVE", 72f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760f, 170f), Alignment.Center, true);
         return banner.AddComponent(new InGameYourMove { rectTransform = banner.RectTransform, canvasGroup = group });
     }

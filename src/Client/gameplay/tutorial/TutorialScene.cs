@@ -21,9 +21,9 @@ public static class TutorialScene
         canvasObject.AddComponent(new Canvas { SortOrder = MatchScene.CANVAS_ORDER });
         var centre = new Vector2(0.5f, 0.5f);
         var panel = HudBuilder.Panel(canvasObject, "Instruction", centre, new Vector2(0f, 420f), new Vector2(900f, 420f)).GameObject.Parent!;
-        HudBuilder.Text(panel, "Title", "Shoot!", 72f, centre, new Vector2(0f, 120f), new Vector2(820f, 100f), Alignment.Center, true, MatchColors.Gold);
+        HudBuilder.Text(panel, "Title", "Shoot!", 72f, centre, new Vector2(0f, 120f), new Vector2(820f, 100f), Alignment.Center, true, Look.Gold);
         HudBuilder.Text(panel, "Text", "Pull back and release to shoot", 36f, centre, new Vector2(0f, 30f), new Vector2(820f, 60f), Alignment.Center, false, new Color(0xE8, 0xEE, 0xF8));
-        var button = MenuWidgets.Button(panel, "Go", "Got it", centre, new Vector2(0f, -110f), new Vector2(420f, 128f), MatchColors.Mint);
+        var button = MenuWidgets.Button(panel, "Go", "Got it", centre, new Vector2(0f, -110f), new Vector2(420f, 128f), Look.Mint);
 
         var card = content.Cards.FirstOrDefault(c => c.token.tokenType is TokenType.Standard or TokenType.Ranged) ?? content.Cards.FirstOrDefault();
         var manager = canvasObject.AddComponent(new TutorialManager

@@ -124,7 +124,7 @@ public sealed class InGameEmotesPanel : Component
         var holder = MenuWidgets.Box(parent, "Emotes", anchor, position, new Vector2(600f, 480f));
         var root = MenuWidgets.Box(holder, "Emotes Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600f, 480f));
         root.AddComponent(new Image { Color = new Color(0x22, 0x30, 0x4A) * 0.92f, CornerRadius = 24f, BorderWidth = 2f, BorderColor = Color.White * 0.5f });
-        var spinner = MenuWidgets.Text(root, "Spinner", "Loading…", 36f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 80f), color: MenuWidgets.Muted).GameObject;
+        var spinner = MenuWidgets.Text(root, "Spinner", "Loading…", 36f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 80f), color: Look.Muted).GameObject;
         var grid = MenuWidgets.Box(root, "Emote Grid", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560f, 440f));
         grid.AddComponent(new GridLayout { CellSize = new Vector2(128f, 128f), Spacing = new Vector2(8f, 8f), Constraint = GridConstraint.FixedColumnCount, ConstraintCount = 4, Padding = Padding.All(8f) });
         var panel = holder.AddComponent(new InGameEmotesPanel { panel = root, spinner = spinner, container = grid, emoteIconTemplate = IconTemplate });

@@ -9,13 +9,6 @@ namespace Project.UI.Elements;
 /// <summary>The building blocks every menu screen is made of, in the game's one look.</summary>
 public static class MenuWidgets
 {
-    public static readonly Color Azure = new(0x3F, 0xA9, 0xF5);
-    public static readonly Color Gold = new(0xF2, 0xC1, 0x4E);
-    public static readonly Color Muted = new(0x8A, 0x93, 0xA6);
-    public static readonly Color Mint = new(0x5F, 0xD3, 0xA6);
-    public static readonly Color Coral = new(0xF5, 0x63, 0x4A);
-    public static readonly Color Night = new(0x14, 0x1A, 0x2E);
-    public static readonly Color Slate = new(0x22, 0x30, 0x4A);
 
     // Type sizes at reference scale.
     public const float SMALL = 28f;
@@ -62,7 +55,7 @@ public static class MenuWidgets
     public static Button Button(GameObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2? size = null, Color? color = null)
     {
         var obj = Box(parent, name, anchor, position, size ?? new Vector2(520f, 128f));
-        obj.AddComponent(new Image { Color = color ?? Azure, CornerRadius = 32f });
+        obj.AddComponent(new Image { Color = color ?? Look.Azure, CornerRadius = 32f });
         var button = obj.AddComponent<Button>();
         var label = new GameObject("Caption", obj, ui: true);
         label.RectTransform!.Stretch();
@@ -73,7 +66,7 @@ public static class MenuWidgets
     /// <summary>A rounded panel: 85% opaque slate, a 2-unit light border and a soft shadow.</summary>
     public static Image Panel(GameObject obj, Color? fill = null, float cornerRadius = 24f) => obj.AddComponent(new Image
     {
-        Color = (fill ?? Slate) * 0.85f,
+        Color = (fill ?? Look.Slate) * 0.85f,
         CornerRadius = cornerRadius,
         BorderWidth = 2f,
         BorderColor = new Color(255, 255, 255, 90),
@@ -93,7 +86,7 @@ public static class MenuWidgets
     {
         var obj = new GameObject("Backdrop", parent, ui: true);
         obj.RectTransform!.Stretch();
-        return obj.AddComponent(new Image { Color = Night * 0.6f });
+        return obj.AddComponent(new Image { Color = Look.Night * 0.6f });
     }
 
     /// <summary>The caption label of a button made by <see cref="Button"/>.</summary>

@@ -40,8 +40,8 @@ public sealed class NoticeLayout
         var panel = MenuWidgets.PanelBox(root, "Prompt", new Vector2(0.5f, 0.45f), Vector2.Zero, PanelSize);
         var group = panel.AddComponent<CanvasGroup>();
         MenuWidgets.Box(panel, "Accent", new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(PanelSize.X - 96f, 8f))
-            .AddComponent(new Image { Color = MenuWidgets.Gold, CornerRadius = 4f, RaycastTarget = false });
-        var title = MenuWidgets.Text(panel, "Heading", heading, MenuWidgets.BANNER, new Vector2(0.5f, 1f), new Vector2(0f, -128f), new Vector2(PanelSize.X - 96f, 128f), bold: true, color: MenuWidgets.Gold);
+            .AddComponent(new Image { Color = Look.Gold, CornerRadius = 4f, RaycastTarget = false });
+        var title = MenuWidgets.Text(panel, "Heading", heading, MenuWidgets.BANNER, new Vector2(0.5f, 1f), new Vector2(0f, -128f), new Vector2(PanelSize.X - 96f, 128f), bold: true, color: Look.Gold);
         var message = MenuWidgets.Text(panel, "Message", body, MenuWidgets.BODY, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(PanelSize.X - 128f, 400f));
         root.AddComponent(new PromptViewAnimation
         {

@@ -33,13 +33,13 @@ public sealed class PassRewardItem : Component
     {
         var root = new GameObject("Reward Tile", parent, ui: true);
         root.RectTransform!.SizeDelta = new Vector2(220f, 260f);
-        root.AddComponent(new Image { Color = new Color(0x22, 0x30, 0x4A) * 0.85f, CornerRadius = 24f, BorderWidth = 3f, BorderColor = MenuWidgets.Gold });
+        root.AddComponent(new Image { Color = new Color(0x22, 0x30, 0x4A) * 0.85f, CornerRadius = 24f, BorderWidth = 3f, BorderColor = Look.Gold });
         var centre = new Vector2(0.5f, 0.5f);
         var icon = MenuWidgets.Picture(root, "Reward Icon", "", centre, new Vector2(0f, 20f), new Vector2(160f, 160f));
         var type = MenuWidgets.Picture(root, "Type Icon", "", new Vector2(1f, 1f), new Vector2(-30f, -30f), new Vector2(64f, 64f));
         var premium = MenuWidgets.Box(root, "Premium Lock", centre, Vector2.Zero, new Vector2(220f, 260f));
         premium.AddComponent(new Image { Color = new Color(0x14, 0x1A, 0x2E) * 0.7f, CornerRadius = 24f, RaycastTarget = false });
-        MenuWidgets.Text(premium, "Premium Caption", "Premium", 28f, centre, Vector2.Zero, new Vector2(200f, 60f), bold: true, color: MenuWidgets.Gold);
+        MenuWidgets.Text(premium, "Premium Caption", "Premium", 28f, centre, Vector2.Zero, new Vector2(200f, 60f), bold: true, color: Look.Gold);
         premium.SetActive(false);
         var text = MenuWidgets.Text(root, "Caption", "", 28f, new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(210f, 56f));
         root.AddComponent(new PassRewardItem { rewardIcon = icon, unlockTypeIcon = type, premiumIcon = premium, textfieldText = text });

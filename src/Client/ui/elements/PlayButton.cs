@@ -11,11 +11,11 @@ public sealed class PlayButton : Component
     public const string TEXT_SELECTED = "in queue";
 
     public Image? buttonImage;
-    public Color buttonImageNormal = MenuWidgets.Azure;
-    public Color buttonImageSelected = MenuWidgets.Gold;
+    public Color buttonImageNormal = Look.Azure;
+    public Color buttonImageSelected = Look.Gold;
     public Label? buttonText;
     public Color buttonTextNormal = Color.White;
-    public Color buttonTextSelected = MenuWidgets.Night;
+    public Color buttonTextSelected = Look.Night;
 
     public void SetButtonState(bool isDown)
     {

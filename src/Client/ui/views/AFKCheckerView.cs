@@ -170,10 +170,10 @@ public sealed class AFKCheckerView : ViewBase, IAFKCheckerView
         shade.AddComponent(new Image { Color = new Color(0x14, 0x1A, 0x2E) * 0.6f });
         var panel = MenuWidgets.Box(root, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 1100f));
         panel.AddComponent(new Image { Color = new Color(0x22, 0x30, 0x4A) * 0.85f, CornerRadius = 24f, BorderWidth = 2f, BorderColor = Color.White * 0.55f, ShadowColor = Color.Black * 0.5f });
-        MenuWidgets.Text(panel, "Heading", "Match found", 72f, new Vector2(0.5f, 0.9f), Vector2.Zero, new Vector2(820f, 110f), bold: true, color: MenuWidgets.Gold);
+        MenuWidgets.Text(panel, "Heading", "Match found", 72f, new Vector2(0.5f, 0.9f), Vector2.Zero, new Vector2(820f, 110f), bold: true, color: Look.Gold);
 
-        var ring = MenuWidgets.Picture(panel, "Timer Ring", "ui/ring", new Vector2(0.5f, 0.64f), Vector2.Zero, new Vector2(320f, 320f), MenuWidgets.Muted * 0.4f);
-        var fill = MenuWidgets.Picture(ring.GameObject, "Timer Fill", "ui/ring", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(320f, 320f), MenuWidgets.Gold);
+        var ring = MenuWidgets.Picture(panel, "Timer Ring", "ui/ring", new Vector2(0.5f, 0.64f), Vector2.Zero, new Vector2(320f, 320f), Look.Muted * 0.4f);
+        var fill = MenuWidgets.Picture(ring.GameObject, "Timer Fill", "ui/ring", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(320f, 320f), Look.Gold);
         fill.FillMethod = FillMethod.Radial360;
         fill.FillOrigin = FillOrigin.Top;
         var counter = MenuWidgets.Text(ring.GameObject, "Counter", "0:10", 72f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 110f), bold: true);

@@ -41,12 +41,12 @@ public sealed class GameLoadingScreenView : ViewBase, IMatchLoadingView
         view.banners.Add(Banner(bannerBlock, "Banner 2", -380f));
         var vsBlock = MenuWidgets.Box(root, "Versus", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240f, 200f));
         var vsGroup = vsBlock.AddComponent<CanvasGroup>();
-        var vs = MenuWidgets.Text(vsBlock, "VS", "VS", 120f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240f, 200f), bold: true, color: MenuWidgets.Coral);
+        var vs = MenuWidgets.Text(vsBlock, "VS", "VS", 120f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240f, 200f), bold: true, color: Look.Coral);
         vs.OutlineWidth = 4f;
         var modeBlock = MenuWidgets.PanelBox(root, "Gamemode", new Vector2(0.5f, 0f), new Vector2(0f, 192f), new Vector2(520f, 144f));
         var modeGroup = modeBlock.AddComponent<CanvasGroup>();
         view.gamemodeImage = MenuWidgets.Picture(modeBlock, "Gamemode Icon", "gamemode/Casual", new Vector2(0f, 0.5f), new Vector2(88f, 0f), new Vector2(104f, 104f));
-        view.gamemodeText = MenuWidgets.Text(modeBlock, "Gamemode Text", "", MenuWidgets.HEADING, new Vector2(0f, 0.5f), new Vector2(320f, 0f), new Vector2(320f, 80f), bold: true, color: MenuWidgets.Gold);
+        view.gamemodeText = MenuWidgets.Text(modeBlock, "Gamemode Text", "", MenuWidgets.HEADING, new Vector2(0f, 0.5f), new Vector2(320f, 0f), new Vector2(320f, 80f), bold: true, color: Look.Gold);
         view.gamemodeText.Alignment = Alignment.Left;
         root.AddComponent(view);
         root.AddComponent(new GameLoadingScreenViewAnimation
@@ -70,12 +70,12 @@ public sealed class GameLoadingScreenView : ViewBase, IMatchLoadingView
         var picture = MenuWidgets.Box(obj, "Banner Picture", new Vector2(0f, 0.5f), new Vector2(592f, 0f), new Vector2(624f, 156f));
         var bannerImage = picture.AddComponent(new Image { RaycastTarget = false });
         var frame = MenuWidgets.Box(obj, "Avatar Frame", new Vector2(0f, 0.5f), new Vector2(168f, 0f), new Vector2(224f, 224f));
-        frame.AddComponent(new Image { Color = MenuWidgets.Azure, CornerRadius = 112f, RaycastTarget = false });
+        frame.AddComponent(new Image { Color = Look.Azure, CornerRadius = 112f, RaycastTarget = false });
         var avatar = MenuWidgets.Picture(frame, "Avatar", "avatar/1", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 200f));
         var username = MenuWidgets.Text(obj, "Username", "", MenuWidgets.BANNER, new Vector2(0f, 0.5f), new Vector2(612f, 24f), new Vector2(560f, 96f), bold: true);
         username.Alignment = Alignment.Left;
         username.OutlineWidth = 3f;
-        var tag = MenuWidgets.Text(obj, "Title", "", MenuWidgets.BODY, new Vector2(0f, 0.5f), new Vector2(612f, -44f), new Vector2(560f, 56f), bold: true, color: MenuWidgets.Gold);
+        var tag = MenuWidgets.Text(obj, "Title", "", MenuWidgets.BODY, new Vector2(0f, 0.5f), new Vector2(612f, -44f), new Vector2(560f, 56f), bold: true, color: Look.Gold);
         tag.Alignment = Alignment.Left;
         tag.OutlineWidth = 2f;
         return obj.AddComponent(new LoadingScreenBanner { usernameText = username, tagText = tag, avatarImage = avatar, bannerImage = bannerImage });

@@ -202,18 +202,18 @@ public sealed class GameRewardsScreenView : ViewBase
         var root = MenuWidgets.ViewRoot(nameof(GameRewardsScreenView), parent);
         var panel = MenuWidgets.Box(root, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(960f, 1500f));
         panel.AddComponent(new Image { Color = new Color(0x22, 0x30, 0x4A) * 0.85f, CornerRadius = 24f, BorderWidth = 2f, BorderColor = Color.White * 0.55f, ShadowColor = Color.Black * 0.5f });
-        MenuWidgets.Text(panel, "Heading", "Derirere Pass", 72f, new Vector2(0.5f, 0.93f), Vector2.Zero, new Vector2(880f, 110f), bold: true, color: MenuWidgets.Gold);
+        MenuWidgets.Text(panel, "Heading", "Derirere Pass", 72f, new Vector2(0.5f, 0.93f), Vector2.Zero, new Vector2(880f, 110f), bold: true, color: Look.Gold);
         var surrendering = MenuWidgets.Text(panel, "Surrendered", "The match was surrendered", 36f, new Vector2(0.5f, 0.86f), Vector2.Zero, new Vector2(880f, 60f), color: new Color(0xFF, 0x98, 0x4A));
         surrendering.GameObject.SetActive(false);
 
         var badge = MenuWidgets.Box(panel, "Level Badge", new Vector2(0.5f, 0.76f), new Vector2(-340f, 0f), new Vector2(150f, 150f));
-        badge.AddComponent(new Image { Color = MenuWidgets.Gold, CornerRadius = 75f, ShadowColor = Color.Black * 0.4f });
+        badge.AddComponent(new Image { Color = Look.Gold, CornerRadius = 75f, ShadowColor = Color.Black * 0.4f });
         var level = MenuWidgets.Text(badge, "Level", "0", 72f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150f, 110f), bold: true, color: new Color(0x14, 0x1A, 0x2E));
         var bar = MenuWidgets.Box(panel, "XP Bar", new Vector2(0.5f, 0.76f), new Vector2(90f, 0f), new Vector2(640f, 56f));
         bar.AddComponent(new Image { Color = new Color(0x14, 0x1A, 0x2E), CornerRadius = 28f, BorderWidth = 2f, BorderColor = Color.White * 0.4f });
         var fillObject = MenuWidgets.Box(bar, "XP Fill", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(628f, 44f));
-        var fill = fillObject.AddComponent(new Image { Color = MenuWidgets.Gold, FillMethod = FillMethod.Horizontal, FillAmount = 0f, RaycastTarget = false });
-        var maxLevel = MenuWidgets.Text(panel, "Max Level", "Max level reached", 36f, new Vector2(0.5f, 0.69f), new Vector2(90f, 0f), new Vector2(640f, 60f), bold: true, color: MenuWidgets.Gold);
+        var fill = fillObject.AddComponent(new Image { Color = Look.Gold, FillMethod = FillMethod.Horizontal, FillAmount = 0f, RaycastTarget = false });
+        var maxLevel = MenuWidgets.Text(panel, "Max Level", "Max level reached", 36f, new Vector2(0.5f, 0.69f), new Vector2(90f, 0f), new Vector2(640f, 60f), bold: true, color: Look.Gold);
         maxLevel.GameObject.SetActive(false);
 
         MenuWidgets.Text(panel, "Unlocked Heading", "Unlocked", 48f, new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(880f, 80f), bold: true);

@@ -31,8 +31,8 @@ public sealed class GamemodeSelectionView : ViewBase
         var root = MenuWidgets.ViewRoot(nameof(GamemodeSelectionView), parent);
         MenuWidgets.Backdrop(root);
         var container = MenuWidgets.Box(root, "Choices", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(984f, 1400f));
-        MenuWidgets.Text(container, "Heading", "Game mode", MenuWidgets.BANNER, new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(720f, 120f), bold: true, color: MenuWidgets.Gold);
-        var close = MenuWidgets.Button(container, "Close Button", "X", new Vector2(1f, 1f), new Vector2(-64f, -80f), new Vector2(MenuWidgets.TOUCH_TARGET, MenuWidgets.TOUCH_TARGET), MenuWidgets.Slate);
+        MenuWidgets.Text(container, "Heading", "Game mode", MenuWidgets.BANNER, new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(720f, 120f), bold: true, color: Look.Gold);
+        var close = MenuWidgets.Button(container, "Close Button", "X", new Vector2(1f, 1f), new Vector2(-64f, -80f), new Vector2(MenuWidgets.TOUCH_TARGET, MenuWidgets.TOUCH_TARGET), Look.Slate);
         var ai = Choice(container, "VsAI", "Vs AI", "A relaxed match against the computer.", 300f);
         var casual = Choice(container, "Casual", "Casual", "Play other players without risking your rank.", -40f);
         var ranked = Choice(container, "Ranked", "Ranked", "Every win climbs the ladder, every loss slips down it.", -380f);
@@ -66,12 +66,12 @@ public sealed class GamemodeSelectionView : ViewBase
         var group = obj.AddComponent<CanvasGroup>();
         var button = obj.AddComponent<Button>();
         var highlight = MenuWidgets.Box(obj, "Highlight", new Vector2(0.5f, 0.5f), Vector2.Zero, ChoiceSize + new Vector2(16f, 16f));
-        highlight.AddComponent(new Image { Color = Color.Transparent, CornerRadius = 32f, BorderWidth = 6f, BorderColor = MenuWidgets.Gold, RaycastTarget = false });
+        highlight.AddComponent(new Image { Color = Color.Transparent, CornerRadius = 32f, BorderWidth = 6f, BorderColor = Look.Gold, RaycastTarget = false });
         highlight.SetActive(false);
         MenuWidgets.Picture(obj, "Icon", "gamemode/" + mode, new Vector2(0f, 0.5f), new Vector2(160f, 0f), new Vector2(208f, 208f));
         var name = MenuWidgets.Text(obj, "Name", title, MenuWidgets.BANNER, new Vector2(0f, 0.5f), new Vector2(600f, 56f), new Vector2(520f, 96f), bold: true);
         name.Alignment = Alignment.Left;
-        var text = MenuWidgets.Text(obj, "Description", description, MenuWidgets.SMALL, new Vector2(0f, 0.5f), new Vector2(600f, -56f), new Vector2(520f, 112f), color: MenuWidgets.Muted);
+        var text = MenuWidgets.Text(obj, "Description", description, MenuWidgets.SMALL, new Vector2(0f, 0.5f), new Vector2(600f, -56f), new Vector2(520f, 112f), color: Look.Muted);
         text.Alignment = Alignment.TopLeft;
         return new ChoiceParts(button, group, highlight);
     }

@@ -19,8 +19,8 @@ public sealed class IntroLoadingScreenView : ViewBase
         content.RectTransform!.Stretch();
         var group = content.AddComponent<CanvasGroup>();
         MenuWidgets.Picture(content, "Emblem", "nexus/local", new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(400f, 400f));
-        MenuWidgets.Text(content, "Title", "Derirere", 144f, new Vector2(0.5f, 0.78f), Vector2.Zero, new Vector2(960f, 200f), bold: true, color: MenuWidgets.Gold);
-        MenuWidgets.Text(content, "Status", "Loading…", MenuWidgets.BODY, new Vector2(0.5f, 0.38f), Vector2.Zero, new Vector2(800f, 80f), color: MenuWidgets.Muted);
+        MenuWidgets.Text(content, "Title", "Derirere", 144f, new Vector2(0.5f, 0.78f), Vector2.Zero, new Vector2(960f, 200f), bold: true, color: Look.Gold);
+        MenuWidgets.Text(content, "Status", "Loading…", MenuWidgets.BODY, new Vector2(0.5f, 0.38f), Vector2.Zero, new Vector2(800f, 80f), color: Look.Muted);
         root.AddComponent(new IntroLoadingScreenView());
         root.AddComponent(new IntroLoadingScreenViewAnimation { contentCanvasGroup = group });
         return root;

@@ -19,12 +19,12 @@ internal static class MainMenuLayout
     {
         var header = MenuWidgets.PanelBox(root, "Profile Header", new Vector2(0.5f, 1f), new Vector2(0f, -Margin - 88f), new Vector2(Width, 176f));
         var frame = MenuWidgets.Box(header, "Avatar Frame", new Vector2(0f, 0.5f), new Vector2(104f, 0f), new Vector2(136f, 136f));
-        frame.AddComponent(new Image { Color = MenuWidgets.Azure, CornerRadius = 68f, RaycastTarget = false });
+        frame.AddComponent(new Image { Color = Look.Azure, CornerRadius = 68f, RaycastTarget = false });
         view.avatarImage = MenuWidgets.Picture(frame, "Avatar", "avatar/1", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120f, 120f));
         view.playerNameText = MenuWidgets.Text(header, "Player Name", "", MenuWidgets.HEADING, new Vector2(0f, 0.5f), new Vector2(196f + 230f, 0f), new Vector2(460f, 96f), bold: true);
         view.playerNameText.Alignment = Alignment.Left;
         MenuWidgets.Picture(header, "Currency Icon", "currency/zurav", new Vector2(1f, 0.5f), new Vector2(-264f, 0f), new Vector2(72f, 72f));
-        view.playerPremiumCurrencyText = MenuWidgets.Text(header, "Premium Currency", "0", MenuWidgets.HEADING, new Vector2(1f, 0.5f), new Vector2(-128f, 0f), new Vector2(176f, 80f), bold: true, color: MenuWidgets.Gold);
+        view.playerPremiumCurrencyText = MenuWidgets.Text(header, "Premium Currency", "0", MenuWidgets.HEADING, new Vector2(1f, 0.5f), new Vector2(-128f, 0f), new Vector2(176f, 80f), bold: true, color: Look.Gold);
         view.playerPremiumCurrencyText.Alignment = Alignment.Left;
     }
 
@@ -46,7 +46,7 @@ internal static class MainMenuLayout
 
     public static void Queue(GameObject root, MainMenuView view)
     {
-        view.queueTimerText = MenuWidgets.Text(root, "Queue Timer", "00:00", MenuWidgets.HEADING, new Vector2(0.5f, 0f), new Vector2(0f, 408f), new Vector2(400f, 72f), bold: true, color: MenuWidgets.Gold);
+        view.queueTimerText = MenuWidgets.Text(root, "Queue Timer", "00:00", MenuWidgets.HEADING, new Vector2(0.5f, 0f), new Vector2(0f, 408f), new Vector2(400f, 72f), bold: true, color: Look.Gold);
         view.queueButton = MenuWidgets.Button(root, "Queue Button", PlayButton.TEXT_NORMAL, new Vector2(0.5f, 0f), new Vector2(0f, 264f), new Vector2(720f, 176f));
         var caption = MenuWidgets.Caption(view.queueButton);
         caption.FontSize = MenuWidgets.BANNER;
@@ -64,10 +64,10 @@ internal static class MainMenuLayout
         {
             MenuWidgets.Box(tile, name, new Vector2(0f, 0.5f), offset, new Vector2(88f, 120f)).AddComponent(new Image
             {
-                Color = MenuWidgets.Azure,
+                Color = Look.Azure,
                 CornerRadius = 14f,
                 BorderWidth = 4f,
-                BorderColor = MenuWidgets.Gold,
+                BorderColor = Look.Gold,
                 RaycastTarget = false,
             });
         }
@@ -75,7 +75,7 @@ internal static class MainMenuLayout
 
     private static void TileCaption(GameObject tile, string text)
     {
-        var label = MenuWidgets.Text(tile, "Caption", text, MenuWidgets.SMALL, new Vector2(0f, 0.5f), new Vector2(176f + 136f, 36f), new Vector2(272f, 48f), color: MenuWidgets.Muted);
+        var label = MenuWidgets.Text(tile, "Caption", text, MenuWidgets.SMALL, new Vector2(0f, 0.5f), new Vector2(176f + 136f, 36f), new Vector2(272f, 48f), color: Look.Muted);
         label.Alignment = Alignment.Left;
     }
 

@@ -19,7 +19,7 @@ public sealed class AppUpdateView : ViewBase
     public static GameObject Build(GameObject? parent)
     {
         var layout = NoticeLayout.Build(nameof(AppUpdateView), parent, "Update", "");
-        var button = layout.AddButton("Get Update Button", "Get update", color: MenuWidgets.Mint);
+        var button = layout.AddButton("Get Update Button", "Get update", color: Look.Mint);
         layout.Root.AddComponent(new AppUpdateView { middleContentText = layout.Body, getUpdateButton = button });
         return layout.Root;
     }
@@ -72,8 +72,8 @@ public sealed class EventPromptView : ViewBase
     {
         var layout = NoticeLayout.Build(nameof(EventPromptView), parent, "Event on!",
             "A limited-time event is running.\n\nPlay matches to fill the event pass and collect its rewards before it ends.");
-        var button = layout.AddButton("Close Button", "Let's go", color: MenuWidgets.Gold);
-        MenuWidgets.Caption(button).Color = MenuWidgets.Night;
+        var button = layout.AddButton("Close Button", "Let's go", color: Look.Gold);
+        MenuWidgets.Caption(button).Color = Look.Night;
         layout.Root.AddComponent(new EventPromptView { closeButton = button });
         return layout.Root;
     }
@@ -100,8 +100,8 @@ public sealed class FirstTimeWelcomeView : ViewBase
     {
         var layout = NoticeLayout.Build(nameof(FirstTimeWelcomeView), parent, "Welcome!",
             "Place your cards as tokens on the arena, pull a token back and let go to flick it into the opponent's tokens and nexus.\n\nDestroy the nexus to win.");
-        var tutorial = layout.AddButton("Tutorial Button", "Tutorial", 0, 2, MenuWidgets.Gold);
-        MenuWidgets.Caption(tutorial).Color = MenuWidgets.Night;
+        var tutorial = layout.AddButton("Tutorial Button", "Tutorial", 0, 2, Look.Gold);
+        MenuWidgets.Caption(tutorial).Color = Look.Night;
         var close = layout.AddButton("Close Button", "Skip", 1, 2);
         layout.Root.AddComponent(new FirstTimeWelcomeView { closeButton = close, tutorialButton = tutorial });
         return layout.Root;
@@ -138,7 +138,7 @@ public sealed class SomethingWrongErrorView : ViewBase
         var layout = NoticeLayout.Build(nameof(SomethingWrongErrorView), parent, "Something went wrong",
             "The game cannot reach its servers right now.\n\nCheck your connection and start the game again.");
         layout.Heading.FontSize = MenuWidgets.HEADING * 1.25f;
-        var button = layout.AddButton("Quit Button", "Quit", color: MenuWidgets.Coral);
+        var button = layout.AddButton("Quit Button", "Quit", color: Look.Coral);
         layout.Root.AddComponent(new SomethingWrongErrorView { quitButton = button });
         return layout.Root;
     }

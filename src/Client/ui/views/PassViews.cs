@@ -30,7 +30,7 @@ public abstract class PassScreenView : ViewBase
         var panel = MenuWidgets.Box(root, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 1200f));
         panel.AddComponent(new Image { Color = new Color(0x22, 0x30, 0x4A) * 0.85f, CornerRadius = 24f, BorderWidth = 2f, BorderColor = Color.White * 0.55f, ShadowColor = Color.Black * 0.5f });
         MenuWidgets.Picture(panel, "Emblem", "reward/Skin", new Vector2(0.5f, 0.75f), Vector2.Zero, new Vector2(220f, 220f));
-        MenuWidgets.Text(panel, "Heading", heading, 72f, new Vector2(0.5f, 0.9f), Vector2.Zero, new Vector2(820f, 110f), bold: true, color: MenuWidgets.Gold);
+        MenuWidgets.Text(panel, "Heading", heading, 72f, new Vector2(0.5f, 0.9f), Vector2.Zero, new Vector2(820f, 110f), bold: true, color: Look.Gold);
         MenuWidgets.Text(panel, "Body", body, 36f, new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(800f, 420f));
         var close = MenuWidgets.Button(panel, "Close Button", "Close", new Vector2(0.5f, 0.1f), Vector2.Zero);
         return (root, close);

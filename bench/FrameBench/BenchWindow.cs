@@ -1,0 +1,32 @@
+using Derirere.Engine;
+using Microsoft.Xna.Framework;
+
+namespace Derirere.FrameBench;
+
+/// <summary>
+/// The game window of a benchmark process: made without Run(), then driven a frame at a time. Its
+/// graphics context belongs to the thread that made it, so it is made and driven on the same one.
+/// </summary>
+public static class BenchWindow
+{
+    public const int Width = 540;
+    public const int Height = 960;
+
+    public static WindowHost Open(Scenario scenario)
+    {
+        var dataFolder = Path.Combine(Path.GetTempPath(), "derirere-framebench-" + Guid.NewGuid().ToString("N"));
+        var window = new WindowHost("Derirere frame benchmark", dataFolder, _ => { }, Width, Height)
+        {
+            FixedFrameDuration = 1f / 60f,
+        };
+        // The first frame opens the window and makes the graphics device.
+        window.RunOneFrame();
+        // Frames are measured back to back; waiting for the display's refresh would measure the display.
+        var graphics = (GraphicsDeviceManager)window.Services.GetService(typeof(IGraphicsDeviceManager))!;
+        graphics.SynchronizeWithVerticalRetrace = false;
+        graphics.ApplyChanges();
+        if (scenario == Scenario.Busy) BusyMatch.Build(window.Runtime, SharedContent.Value, window.GraphicsDevice, window.RunOneFrame);
+        else EmptyScene.Load(window.Runtime);
+        return window;
+    }
+}

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Derirere.Engine;
+using Microsoft.Xna.Framework.Graphics;
+using Project;
+using Project.Content;
+using Project.Networking;
+using Project.Offline;
+using Project.Physics;
+
+namespace Derirere.FrameBench;
+
+/// <summary>
+/// Brings an engine to a busy moment of a match against the computer, started as --offline starts it:
+/// the human's turn with a full hand of seven and twenty tokens of both sides moving on the arena.
+/// </summary>
+public static class BusyMatch
+{
+    public const int Tokens = 20;
+    public const int HandSize = 7;
+    private const int MaxSetupFrames = 3000;
+
+    /// <summary>Loads the match and steps it (with <paramref name="step"/>, one frame per call) until it is busy.</summary>
+    public static void Build(EngineRuntime runtime, GameContent content, GraphicsDevice? device, Action step)
+    {
+        FirstScene.Load(runtime, content, device, offline: true);
+        StepUntil(step, () => runtime.FindFirst<OfflineGameManager>() is { GameState: GameState.TokenSelection }, "the opening selection");
+        var match = runtime.FindFirst<OfflineGameManager>()!;
+        match.OnDerirereSelectionContinue(new Cards(), 0);
+        StepUntil(step, () => match is { GameState: GameState.Attacking, CurrentTurnIndex: 0 }, "the human's first turn");
+
+        var human = match.players[0];
+        while (human.HandAmount < HandSize) human.DrawToken();
+        var kicker = new GameObject("Token Kicker").AddComponent<TokenKicker>();
+        var strikers = content.Cards.Where(card => card.token.tokenType is TokenType.Standard or TokenType.Ranged).ToList();
+        for (var i = 0; i < Tokens; i++)
+        {
+            var side = i % 2;
+            var token = OfflineTokenSpawner.Spawn(strikers[i % strikers.Count], side, ownerIsHuman: side == 0, SpawnPoint(i), match.gameplayContainer);
+            var body = token.GetComponent<PhysicsComponent>()!;
+            kicker.bodies.Add(body);
+            kicker.Kick(body);
+        }
+        // Let the drawn cards fly into the hand and the placed tokens start.
+        for (var i = 0; i < 60; i++) step();
+        var hand = runtime.FindFirst<Project.Gameplay.UIManager>()?.handOrganizer?.Cards.Count ?? 0;
+        if (hand != HandSize) throw new InvalidOperationException($"The hand shows {hand} cards, not {HandSize}");
+    }
+
+    /// <summary>Two rows of five per side, each side on its own half, clear of the nexuses.</summary>
+    private static Vector2 SpawnPoint(int index)
+    {
+        var side = index % 2;
+        var slot = index / 2;
+        var x = -3.2f + slot % 5 * 1.6f;
+        var y = 1.5f + slot / 5 * 1.6f;
+        return new Vector2(x, side == 0 ? -y : y);
+    }
+
+    private static void StepUntil(Action step, Func<bool> condition, string what)
+    {
+        for (var i = 0; i < MaxSetupFrames && !condition(); i++) step();
+        if (!condition()) throw new InvalidOperationException($"The match did not reach {what} within {MaxSetupFrames} frames");
+    }
+}
