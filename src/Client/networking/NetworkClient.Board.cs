@@ -64,8 +64,8 @@ public partial class NetworkClient
 
     private void OnCollisionLocation(Payload p)
     {
-        var position = new System.Numerics.Vector3(p.Decimal("x"), p.Decimal("y"), 0f);
         Log.Info("Spawning in collision Particles");
+        var position = new System.Numerics.Vector3(p.Decimal("x"), p.Decimal("y"), 0f);
         var shake = GameCamera.Camera?.GetComponent<ScreenShake>();
         if (shake == null || !shake.InitializeShake(COLLISION_SHAKE_TIME, COLLISION_SHAKE_DISTANCE, true)) return;
         AudioManager.Instance?.PlayAudio(AudioSoundType.On_Collision, false, false, 1f);
