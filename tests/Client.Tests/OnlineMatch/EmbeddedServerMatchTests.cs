@@ -79,6 +79,11 @@ public sealed class EmbeddedServerMatchTests : IAsyncLifetime
     /// <summary>The local nexus stands in the upper half for player two.</summary>
     private bool IsPlayerTwo() => client.networkIdentities.Values.Any(i => i.IsControlling() && i.GetComponent<Nexus>() != null && i.Transform.Position.Y > 0f);
 
+    private static CardUI? AffordableStriker(UIManager ui, int mana) =>
+        ui.handOrganizer!.Cards.Select(c => c.GameObject.GetComponent<CardUI>())
+            .FirstOrDefault(c => c?.CardData?.token is { } token && token.mana <= mana
+                && token.tokenType is TokenType.Standard or TokenType.Ranged);
+
     [Fact]
     public void A_match_against_the_bot_loads_and_is_played_until_the_bot_has_played_a_turn()
     {
@@ -97,40 +102,56 @@ public sealed class EmbeddedServerMatchTests : IAsyncLifetime
         ui.OnDerirerEelectionContinueButton();
         Assert.True(Until(() => !ui.derirerEelectionContainer!.ActiveSelf), "the opening selection was not closed");
 
+        // The server deals a shuffled deck: place the first striker we can afford, on a later turn if need be.
+        var mana = 0;
+        void Track(Project.Offline.GameUIUpdate update) => mana = update.myManaTotal;
+        NetworkClient.GameUIUpdate += Track;
         var placed = false;
         var continued = false;
         var botTurnSeen = false;
         var botTurnsPlayed = 0;
-        var played = Until(() =>
+        DateTime? placing = null;
+        bool played;
+        try
         {
-            if (app.GameState == GameState.EndScreen) return true;
-            if (MyTokenIsOnTheBoard() && (BotHasPlaced() || botTurnsPlayed > 0)) return true;
-            if (!ui.IsMyTurn)
+            played = host.StepUntilReal(() =>
             {
-                // Only a turn after our own Continue counts; before the first update nobody's turn is ours.
-                if (continued) botTurnSeen = true;
-                continued = false;
+                placed |= MyTokenIsOnTheBoard();
+                if (app.GameState == GameState.EndScreen) return true;
+                if (placed && (BotHasPlaced() || botTurnsPlayed > 0)) return true;
+                if (!ui.IsMyTurn)
+                {
+                    // Only a turn after our own Continue counts; before the first update nobody's turn is ours.
+                    if (continued) botTurnSeen = true;
+                    continued = false;
+                    return false;
+                }
+                if (botTurnSeen)
+                {
+                    // The bot has played a whole turn and handed it back.
+                    botTurnSeen = false;
+                    botTurnsPlayed++;
+                }
+                if (continued || ui.continueButton is not { } next || !next.button!.Interactable) return false;
+                if (!placed && placing == null && AffordableStriker(ui, mana) is { PlaceAction: { } place })
+                {
+                    // Player one's side is the lower half of the world; player two's the upper.
+                    place(new System.Numerics.Vector3(0f, IsPlayerTwo() ? 3f : -3f, 0f));
+                    placing = DateTime.UtcNow;
+                    return false;
+                }
+                // Give the server a moment to answer the placement before ending the turn.
+                if (!placed && placing is { } at && DateTime.UtcNow - at < TimeSpan.FromSeconds(3)) return false;
+                placing = null;
+                next.button.OnClick.Invoke();
+                continued = true;
                 return false;
-            }
-            if (botTurnSeen)
-            {
-                // The bot has played a whole turn and handed it back.
-                botTurnSeen = false;
-                botTurnsPlayed++;
-            }
-            if (continued || ui.continueButton is not { } next || !next.button!.Interactable) return false;
-            if (!placed && ui.handOrganizer!.Cards.FirstOrDefault()?.GameObject.GetComponent<CardUI>() is { PlaceAction: { } place })
-            {
-                // Player one's side is the lower half of the world; player two's the upper.
-                place(new System.Numerics.Vector3(0f, IsPlayerTwo() ? 3f : -3f, 0f));
-                placed = true;
-                return false;
-            }
-            if (placed && !MyTokenIsOnTheBoard()) return false;
-            next.button.OnClick.Invoke();
-            continued = true;
-            return false;
-        });
+            }, TimeSpan.FromSeconds(90));
+        }
+        finally
+        {
+            NetworkClient.GameUIUpdate -= Track;
+        }
 
         Assert.True(played, "the bot neither placed nor played a turn");
         Assert.True(placed, "the local player never had a turn to place a card in");
