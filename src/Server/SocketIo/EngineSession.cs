@@ -121,13 +121,31 @@ internal sealed class EngineSession
         }
         catch (WebSocketException exception) when (exception.WebSocketErrorCode == WebSocketError.Faulted)
         {
-            // The WebSocket layer itself refused a frame (bad UTF-8, bad framing) and has closed the socket.
+            // The WebSocket layer itself refused a frame (bad UTF-8, bad framing) and has sent its close
+            // frame. Dropping the connection now could reset it before the peer has read that frame.
             Refuse($"invalid WebSocket frame: {exception.Message}", WebSocketCloseStatus.ProtocolError);
+            await AwaitPeerCloseAsync(reader);
         }
         catch (Exception exception)
         {
             if (BeginClose(DisconnectReason.TransportError, WebSocketCloseStatus.NormalClosure, ""))
                 logger.LogInformation("Socket.IO session {SessionId} lost its connection: {Message}", Id, exception.Message);
+        }
+    }
+
+    /// <summary>Reads and ignores whatever still arrives until the peer's close frame or the handshake timeout.</summary>
+    private async Task AwaitPeerCloseAsync(FrameReader reader)
+    {
+        try
+        {
+            IncomingFrame frame;
+            do
+                frame = await reader.ReadAsync(abort.Token);
+            while (frame.Kind != FrameKind.Closed);
+        }
+        catch (Exception exception) when (exception is WebSocketException or OperationCanceledException)
+        {
+            // The rest of the stream was unreadable too, or the peer never answered.
         }
     }
 
