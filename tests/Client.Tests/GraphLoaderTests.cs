@@ -123,7 +123,7 @@ public sealed class GraphLoaderTests : IDisposable
     }
 
     [Fact]
-    public void The_main_graph_loads_with_the_real_view_templates()
+    public void The_main_graph_loads_with_the_real_view_templates_and_enters_the_menu_graph()
     {
         foreach (var template in Project.UI.View.MenuViews.Templates()) fx.AddTemplate(template);
 
@@ -131,10 +131,16 @@ public sealed class GraphLoaderTests : IDisposable
 
         Assert.IsType<StartNode>(graph.Entry);
         Assert.Equal(
-            new[] { "IntroLoadingScreenView", "AppUpdateView", "FirstTimeWelcomeView", "MainMenuView", "GamemodeSelectionView", "EventPromptView", "PatchNotesView", "SomethingWrongErrorView" },
+            new[] { "IntroLoadingScreenView", "AppUpdateView", "FirstTimeWelcomeView", "SomethingWrongErrorView" },
             graph.Nodes.OfType<ViewNode>().Select(v => v.view!.Name));
+        var menu = Assert.Single(graph.Nodes.OfType<ViewGraphNode>()).viewGraph!;
+        Assert.Equal("menu", menu.Name);
+        Assert.Equal(
+            new[] { "MainMenuView", "GamemodeSelectionView", "EventPromptView", "PatchNotesView" },
+            menu.Nodes.OfType<ViewNode>().Select(v => v.view!.Name).Take(4));
         // Every id a notice can fire leads somewhere; the flow never stops on a notice's button.
-        foreach (var notice in graph.Nodes.OfType<ViewNode>().Where(v => v.viewName != "MainMenuView"))
+        var notices = graph.Nodes.Concat(menu.Nodes).OfType<ViewNode>().Where(v => v.viewName != "MainMenuView");
+        foreach (var notice in notices)
         {
             Assert.All(notice.Ports.Where(p => p.Direction == PortDirection.Output), port => Assert.True(port.IsConnected, $"{notice.Id}:{port.Name}"));
         }
