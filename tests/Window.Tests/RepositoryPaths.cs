@@ -19,4 +19,14 @@ internal static class RepositoryPaths
 
     /// <summary>The game's build output, which this test project carries beside itself.</summary>
     public static string ClientOutput => AppContext.BaseDirectory;
+
+    /// <summary>The standalone server's build output, of the same configuration as these tests.</summary>
+    public static string ServerOutput
+    {
+        get
+        {
+            var framework = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+            return Path.Combine(Root, "src", "Server", "bin", framework.Parent!.Name, framework.Name);
+        }
+    }
 }

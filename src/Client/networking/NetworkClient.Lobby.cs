@@ -75,6 +75,7 @@ public partial class NetworkClient
     {
         var id = p.String("id");
         var playerCount = p.Int("playerCount");
+        Log.Info($"[Networking] Match found; ready check for {playerCount} players");
         WithApp(app =>
         {
             app.CurrentGameID = id;

@@ -41,7 +41,7 @@ public sealed class LocalProfileTests : IDisposable
     }
 
     [Fact]
-    public void The_profile_option_picks_another_identity()
+    public void The_profile_option_picks_another_identity_named_after_the_profile()
     {
         LocalProfile.SelectFrom(["--data-dir", "x", "--profile", "second-player"]);
 
@@ -51,6 +51,7 @@ public sealed class LocalProfileTests : IDisposable
         Assert.Equal("second-player", LocalProfile.SelectedName);
         Assert.NotEqual(main.ID, other.ID);
         Assert.Equal(other.ID, SignIn("second-player").ID);
+        Assert.Equal(("second-player", Environment.UserName), (other.Username, main.Username));
     }
 
     [Fact]

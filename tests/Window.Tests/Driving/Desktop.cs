@@ -11,29 +11,54 @@ namespace Derirere.Tests.Window.Driving;
 public static class Desktop
 {
     /// <summary>Finds a window by its exact title; its origin and size in screen pixels.</summary>
-    public static (Vector2 Origin, Vector2 Size)? FindWindow(string title, TimeSpan timeout)
+    public static (Vector2 Origin, Vector2 Size)? FindWindow(string title, TimeSpan timeout) =>
+        FindWindow(timeout, null, "search", "--name", $"^{title}$");
+
+    /// <summary>
+    /// Finds the window of one process by its title and moves it to <paramref name="at"/>, so that the
+    /// windows of several games on one display sit side by side.
+    /// </summary>
+    public static (Vector2 Origin, Vector2 Size)? PlaceWindow(int processId, string title, Vector2 at, TimeSpan timeout) =>
+        FindWindow(timeout, at, "search", "--pid", processId.ToString(CultureInfo.InvariantCulture), "--name", $"^{title}$");
+
+    private static (Vector2 Origin, Vector2 Size)? FindWindow(TimeSpan timeout, Vector2? moveTo, params string[] search)
     {
         var deadline = DateTime.UtcNow + timeout;
         while (DateTime.UtcNow < deadline)
         {
-            var ids = Run("xdotool", "search", "--name", $"^{title}$").Split('\n', StringSplitOptions.RemoveEmptyEntries);
-            foreach (var id in ids)
+            var ids = Run("xdotool", search).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            foreach (var id in ids.Select(i => i.Trim()))
             {
-                var geometry = Run("xdotool", "getwindowgeometry", "--shell", id.Trim());
-                var values = geometry.Split('\n', StringSplitOptions.RemoveEmptyEntries)
-                    .Select(l => l.Split('=', 2)).Where(p => p.Length == 2)
-                    .ToDictionary(p => p[0], p => p[1]);
-                if (values.TryGetValue("WIDTH", out var w) && int.Parse(w, CultureInfo.InvariantCulture) > 1)
+                if (Geometry(id) is not { } found) continue;
+                if (moveTo is { } at)
                 {
-                    // Above any window an earlier test left behind, so the pointer reaches this one.
-                    Run("xdotool", "windowraise", id.Trim());
-                    return (new Vector2(Int(values, "X"), Int(values, "Y")), new Vector2(Int(values, "WIDTH"), Int(values, "HEIGHT")));
+                    Run("xdotool", "windowmove", id, Whole(at.X), Whole(at.Y));
+                    for (var wait = 0; wait < 20 && found.Origin != at; wait++)
+                    {
+                        Thread.Sleep(100);
+                        found = Geometry(id) ?? found;
+                    }
                 }
+                // Above any window an earlier test left behind, so the pointer reaches this one.
+                Run("xdotool", "windowraise", id);
+                return found;
             }
             Thread.Sleep(200);
         }
         return null;
     }
+
+    /// <summary>A mapped window's origin and size; null while it is not yet shown.</summary>
+    private static (Vector2 Origin, Vector2 Size)? Geometry(string id)
+    {
+        var values = Run("xdotool", "getwindowgeometry", "--shell", id).Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(l => l.Split('=', 2)).Where(p => p.Length == 2)
+            .ToDictionary(p => p[0], p => p[1]);
+        if (!values.TryGetValue("WIDTH", out var w) || int.Parse(w, CultureInfo.InvariantCulture) <= 1) return null;
+        return (new Vector2(Int(values, "X"), Int(values, "Y")), new Vector2(Int(values, "WIDTH"), Int(values, "HEIGHT")));
+    }
+
+    private static string Whole(float value) => ((int)value).ToString(CultureInfo.InvariantCulture);
 
     public static void MoveTo(Vector2 screen)
     {

@@ -8,7 +8,8 @@ namespace Project.Account;
 /// <summary>
 /// The desktop's player identity: a stable id made once and kept in the data folder under
 /// profiles/NAME/profile.json, and a display name ("displayName" in that file, else the login
-/// name). "--profile NAME" picks another profile, so two players can share one machine.
+/// name for the default profile and the profile's name for any other). "--profile NAME" picks
+/// another profile, so two players can share one machine.
 /// </summary>
 public sealed class LocalProfile
 {
@@ -76,7 +77,9 @@ public sealed class LocalProfile
             File.WriteAllText(path, json.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
             Log.Info($"[Account] Created profile {name}");
         }
-        var displayName = string.IsNullOrWhiteSpace(stored?.DisplayName) ? Environment.UserName : stored.DisplayName.Trim();
+        // Another profile on the machine is another player: by default it goes by the profile's name.
+        var fallback = name == DEFAULT_NAME ? Environment.UserName : name;
+        var displayName = string.IsNullOrWhiteSpace(stored?.DisplayName) ? fallback : stored.DisplayName.Trim();
         return new LocalProfile(name, id, displayName, path);
     }
 

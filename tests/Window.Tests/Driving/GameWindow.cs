@@ -1,0 +1,91 @@
+using System.Numerics;
+
+namespace Derirere.Tests.Window.Driving;
+
+/// <summary>
+/// The window of one running game and the places of the buttons a player presses on the way from the
+/// welcome notice through a match and back, in fractions of the window from its bottom-left corner.
+/// </summary>
+public sealed class GameWindow(ClientProcess game, Vector2 origin, Vector2 size)
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
+    public ClientProcess Game { get; } = game;
+
+    /// <summary>The screen point of a place given in fractions of the window, measured from its bottom-left.</summary>
+    public Vector2 At(float x, float y) => origin + size * new Vector2(x, 1f - y);
+
+    public void Click(float x, float y) => Desktop.Click(At(x, y));
+
+    /// <summary>
+    /// Clicks a view's button until the view graph takes it, as a player clicks again when the first
+    /// click went to a window that was just moved and had not yet taken the pointer.
+    /// </summary>
+    public void PressViewButton(float x, float y)
+    {
+        const string pressed = "[View Graph] Button ";
+        var before = Game.Count(pressed);
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            Click(x, y);
+            if (Game.WaitForCount(pressed, before + 1, TimeSpan.FromSeconds(3))) return;
+        }
+        Assert.Fail($"the button at ({x}, {y}) was never taken:\n" + Game.Output);
+    }
+
+    /// <summary>Waits for the welcome notice of a first launch.</summary>
+    public static GameWindow Open(ClientProcess game, Func<(Vector2 Origin, Vector2 Size)?> find)
+    {
+        Assert.True(game.WaitForCount("[View Graph] Processing View Node", 2, Patience), "the welcome notice never showed:\n" + game.Output);
+        var window = find();
+        Assert.True(window.HasValue, "the game's window was not found:\n" + game.Output);
+        Thread.Sleep(1000);
+        return new GameWindow(game, window.Value.Origin, window.Value.Size);
+    }
+
+    /// <summary>Skips the welcome, waits for the sign-in and closes the running event's notice if it comes.</summary>
+    public void SkipWelcomeAndSignIn()
+    {
+        PressViewButton(0.7f, 0.29f);
+        Assert.True(Game.WaitForOutput("[View Graph] Sign in completed; welcome ", Patience), "the sign-in never completed:\n" + Game.Output);
+        Thread.Sleep(1500);
+        if (Game.Output.Contains("EventPromptNode", StringComparison.Ordinal))
+        {
+            // Its one button sits where the welcome's were.
+            Click(0.5f, 0.29f);
+            Thread.Sleep(800);
+        }
+    }
+
+    /// <summary>Picks a game mode from the list behind the tile left above the play button.</summary>
+    public void ChooseGameMode(GameModeChoice mode)
+    {
+        Click(0.27f, 0.29f);
+        Assert.True(Game.WaitForOutput("Button GamemodeSelectionNode  was pressed", Patience), "the game-mode list did not open:\n" + Game.Output);
+        Thread.Sleep(800);
+        Click(0.5f, (960f + (float)mode) / 1920f);
+        Thread.Sleep(800);
+    }
+
+    public void PressPlay() => Click(0.5f, 0.14f);
+
+    public void AcceptReadyCheck() => Click(0.5f, 0.34f);
+
+    /// <summary>"Keep and play" of the opening hand.</summary>
+    public void KeepOpeningHand() => Click(0.5f, 1f - 1260f / 1920f);
+
+    /// <summary>The round button at the right above the hand.</summary>
+    public void EndTurn() => Click(1f - 150f / 1080f, 760f / 1920f);
+
+    public void GiveUp() => Click(140f / 1080f, 1f - 276f / 1920f);
+
+    /// <summary>The rewards screen's Continue, near the foot of the centred panel.</summary>
+    public void CloseRewards() => Click(0.5f, (210f + 0.07f * 1500f) / 1920f);
+}
+
+/// <summary>The game-mode list's choices, by their centres' heights above the middle of the canvas.</summary>
+public enum GameModeChoice
+{
+    VsAI = 300,
+    Casual = -40,
+}
