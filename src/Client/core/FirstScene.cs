@@ -17,12 +17,15 @@ using Project.UI.View;
 namespace Project;
 
 /// <summary>
-/// The scene loaded at launch: the managers that live for the whole run and the menu canvas whose
-/// container holds the views of the view graph.
+/// The scene loaded at launch: the managers that live for the whole run, the menu canvas with the
+/// menu's background, and above every other canvas the one whose container holds the views of the view graph.
 /// </summary>
 public static class FirstScene
 {
     public const string Name = "Main";
+
+    /// <summary>The views' canvas draws above the match canvas.</summary>
+    public const int VIEWS_CANVAS_ORDER = MatchScene.CANVAS_ORDER + 10;
 
     /// <summary>The command-line option that starts straight into a match against the computer.</summary>
     public const string OfflineOption = "--offline";
@@ -58,7 +61,11 @@ public static class FirstScene
         var background = new GameObject("Background", canvasObject, ui: true);
         background.RectTransform!.Stretch();
         background.AddComponent(new Image { Sprite = runtime.Assets.Find<Sprite>("ui/vignette"), RaycastTarget = false });
-        var container = new GameObject("Views", canvasObject, ui: true);
+        // The views draw on a canvas of their own above the match's, so a prompt opened during a match
+        // (the settings) shows over it; hiding the menu camera hides the menu's background only.
+        var viewsCanvasObject = new GameObject("Views Canvas", ui: true);
+        viewsCanvasObject.AddComponent(new Canvas { SortOrder = VIEWS_CANVAS_ORDER });
+        var container = new GameObject("Views", viewsCanvasObject, ui: true);
         container.RectTransform!.Stretch();
 
         var managers = new GameObject("Managers");
@@ -89,5 +96,6 @@ public static class FirstScene
             managers.AddComponent(new ViewGraphRunner { graph = graph, inGameGraph = inGameGraph, container = container });
         }
         canvasObject.DontDestroyOnLoad();
+        viewsCanvasObject.DontDestroyOnLoad();
     }
 }

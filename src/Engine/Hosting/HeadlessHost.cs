@@ -24,7 +24,7 @@ public sealed class HeadlessHost : IDisposable
         ownsFolder = dataFolder == null;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "derirere-headless-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
-        Runtime = new EngineRuntime(new EngineServices(DataFolder, new Platform(() => QuitRequested = true)))
+        Runtime = new EngineRuntime(new EngineServices(DataFolder, new Platform(() => QuitRequested = true, Display)))
         {
             ScreenSize = new Vector2(width, height),
         };
@@ -32,6 +32,10 @@ public sealed class HeadlessHost : IDisposable
 
     public EngineRuntime Runtime { get; }
     public string DataFolder { get; }
+
+    /// <summary>The screen modes the engine is told about; nothing is resized.</summary>
+    public FixedDisplay Display { get; } = new();
+
     public bool QuitRequested { get; private set; }
     public float FrameDuration { get; set; } = DefaultFrame;
 

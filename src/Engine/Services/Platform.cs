@@ -8,7 +8,13 @@ public class Platform
 {
     private readonly Action quit;
 
-    public Platform(Action quit) => this.quit = quit;
+    /// <param name="quit">Ends the application.</param>
+    /// <param name="display">The screen's modes; a fixed list of common modes when the host has no screen to ask.</param>
+    public Platform(Action quit, IDisplay? display = null)
+    {
+        this.quit = quit;
+        Display = display ?? new FixedDisplay();
+    }
 
     /// <summary>The app's version string, from the entry assembly's informational version.</summary>
     public virtual string Version
@@ -23,6 +29,9 @@ public class Platform
     }
 
     public System.Numerics.Vector2 ScreenResolution => EngineRuntime.Current.ScreenSize;
+
+    /// <summary>The full-screen flag and the screen modes.</summary>
+    public IDisplay Display { get; }
 
     public void Quit()
     {

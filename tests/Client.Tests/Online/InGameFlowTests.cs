@@ -4,11 +4,13 @@ using Assets.Project.Code.UI.Views;
 using Derirere.Engine;
 using Derirere.Tests.Client.Networking;
 using Derirere.Tests.Client.Support;
+using Project;
 using Project.Account;
 using Project.Content;
 using Project.Graphs;
 using Project.Networking;
 using Project.Nodes.ViewGraphNodes.Process;
+using Project.UI.Elements;
 using Project.UI.View;
 using Project.Web;
 
@@ -121,17 +123,29 @@ public sealed class InGameFlowTests : IAsyncLifetime
     }
 
     [Fact]
-    public void The_match_settings_button_returns_to_the_running_match_and_a_victory_then_wins()
+    public void The_match_settings_open_over_the_running_match_close_back_into_it_and_a_victory_then_wins()
     {
         net.Deliver(("afkCheck", Check("match-11")));
         Top<AFKCheckerView>().OnAcceptGame();
         net.Deliver(("closeAFKChecker", new JsonObject { ["users"] = new JsonArray(User("Ann"), User("Bot Bram")) }), ("loadGame", null));
         Assert.True(net.Until(() => runner.CurrentBaseNode is RunInGameNode && runner.Views.Count == 0), "the match did not start");
 
-        ((RunInGameNode)runner.CurrentBaseNode!).IsInSettings = true;
+        var inGame = (RunInGameNode)runner.CurrentBaseNode!;
+        inGame.IsInSettings = true;
+        var settings = Top<SettingsView>();
+        Assert.Single(runner.Views);
+        // The prompt opens over the match: its scenes stay loaded and the match goes on.
+        Assert.All(new[] { SceneList.GAME_GAMEPLAY_AND_UI, SceneList.GAME_ONLINE, SceneList.ARENA_BADLANDS_CHRISTMAS },
+            scene => Assert.True(net.Host.Runtime.Scenes.IsLoaded(scene), scene));
+        Assert.Equal(GameState.InGame, net.App.GameState);
+
+        net.Host.StepSeconds(PromptViewAnimation.INTRO_TIME + 0.1f);
+        settings.closeButton!.OnClick.Invoke();
+        Assert.True(net.Until(() => runner.CurrentBaseNode is RunInGameNode && runner.Views.Count == 0), "the settings did not lead back to the match");
+        Assert.Same(inGame, runner.CurrentBaseNode);
+        Assert.False(inGame.IsInSettings);
         net.Host.StepFrames(3);
-        var node = Assert.IsType<RunInGameNode>(runner.CurrentBaseNode);
-        Assert.False(node.IsInSettings);
+        Assert.Empty(runner.Views);
         Assert.DoesNotContain("Port (onSettings) is not connected in the view graph", net.Logs.Messages);
 
         net.Deliver(("victory", null));

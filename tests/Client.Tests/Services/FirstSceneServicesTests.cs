@@ -1,8 +1,11 @@
 using Derirere.Engine;
+using Derirere.Engine.UI;
 using Project;
 using Project.Account;
 using Project.Analytics;
 using Project.Content;
+using Project.Gameplay;
+using Project.Graphs;
 using Project.Purchasing;
 
 namespace Derirere.Tests.Client.Services;
@@ -31,5 +34,20 @@ public sealed class FirstSceneServicesTests : IDisposable
         Assert.Equal(content.Lists.AvatarIcons.spriteList[0], AccountManager.Instance.AvatarIcon);
         Assert.IsType<AnalyticManager>(AnalyticEventSender.Target);
         Assert.False(PurchasingManager.Instance!.IsInitialized);
+    }
+
+    [Fact]
+    public void The_views_draw_above_the_match_and_stay_shown_when_the_menu_background_is_hidden_for_a_match()
+    {
+        FirstScene.Load(host.Runtime, ContentLoader.Load(ClientApp.ContentFolder), device: null);
+        host.Step();
+        var views = Canvas.Of(ViewGraphRunner.Instance!.container!)!;
+        var menu = (Canvas)ApplicationManager.Instance!.mainUICamera!;
+
+        ApplicationManager.Instance.HideCamera();
+
+        Assert.False(menu.Enabled);
+        Assert.True(views.IsActiveAndEnabled);
+        Assert.True(views.SortOrder > MatchScene.CANVAS_ORDER);
     }
 }

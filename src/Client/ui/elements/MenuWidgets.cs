@@ -104,4 +104,26 @@ public static class MenuWidgets
             RaycastTarget = false,
         });
     }
+
+    /// <summary>
+    /// A slider over [0, 1]: a touch-tall hit area holding a thin night track, an azure fill up to the
+    /// value and a gold knob at it.
+    /// </summary>
+    public static Slider Slider(GameObject parent, string name, Vector2 anchor, Vector2 position, float width)
+    {
+        const float knob = 56f;
+        const float track = 16f;
+        var obj = Box(parent, name, anchor, position, new Vector2(width, TOUCH_TARGET));
+        obj.AddComponent(new Image { Color = Color.Transparent });
+        Box(obj, "Track", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, track))
+            .AddComponent(new Image { Color = Look.Night, CornerRadius = track / 2f, BorderWidth = 2f, BorderColor = Look.PanelBorder, RaycastTarget = false });
+        var area = Box(obj, "Fill Area", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, track));
+        var fill = new GameObject("Fill", area, ui: true);
+        fill.AddComponent(new Image { Color = Look.Azure, CornerRadius = track / 2f, RaycastTarget = false });
+        // The knob's anchors follow the value across the full height; it keeps a fixed square size.
+        var handle = new GameObject("Handle", obj, ui: true);
+        handle.RectTransform!.SizeDelta = new Vector2(knob, knob - TOUCH_TARGET);
+        handle.AddComponent(new Image { Color = Look.Gold, CornerRadius = knob / 2f, ShadowColor = new Color(0, 0, 0, 140), RaycastTarget = false });
+        return obj.AddComponent(new Slider { FillRect = fill.RectTransform, HandleRect = handle.RectTransform, TargetGraphic = handle.GetComponent<Image>() });
+    }
 }

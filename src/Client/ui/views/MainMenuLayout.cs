@@ -6,7 +6,8 @@ using Vector2 = System.Numerics.Vector2;
 namespace Project.UI.View;
 
 /// <summary>
-/// Where the main menu's parts sit on the portrait canvas: the profile header at the top, the game
+/// Where the main menu's parts sit on the portrait canvas: the profile header at the top with the
+/// settings button below its right end, the game
 /// mode and deck above the queue button at the bottom. The middle is kept free for the panels that
 /// join the menu later.
 /// </summary>
@@ -26,6 +27,12 @@ internal static class MainMenuLayout
         MenuWidgets.Picture(header, "Currency Icon", "currency/zurav", new Vector2(1f, 0.5f), new Vector2(-264f, 0f), new Vector2(72f, 72f));
         view.playerPremiumCurrencyText = MenuWidgets.Text(header, "Premium Currency", "0", MenuWidgets.HEADING, new Vector2(1f, 0.5f), new Vector2(-128f, 0f), new Vector2(176f, 80f), bold: true, color: Look.Gold);
         view.playerPremiumCurrencyText.Alignment = Alignment.Left;
+
+        // A round gear button just below the header's right end.
+        var settings = MenuWidgets.Box(root, "Settings Button", new Vector2(1f, 1f), new Vector2(-Margin - 48f, -Margin - 176f - 24f - 48f), new Vector2(MenuWidgets.TOUCH_TARGET, MenuWidgets.TOUCH_TARGET));
+        var face = settings.AddComponent(new Image { Color = Look.Panel, CornerRadius = MenuWidgets.TOUCH_TARGET / 2f, BorderWidth = 2f, BorderColor = Look.PanelBorder });
+        MenuWidgets.Picture(settings, "Icon", "emblem/gear", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60f, 60f));
+        view.settingsButton = settings.AddComponent(new Button { TargetGraphic = face });
     }
 
     public static void Selections(GameObject root, MainMenuView view)

@@ -28,6 +28,7 @@ public sealed class MainMenuView : ViewBase
     public PlayButton? queueButtonLogic;
     public Label? queueTimerText;
     public Button? gamemodeButton;
+    public Button? settingsButton;
     public Image? gamemodeImage;
     public Label? gamemodeText;
     public SpriteListScriptable? gamemodeIcons;
@@ -80,12 +81,14 @@ public sealed class MainMenuView : ViewBase
     {
         queueButton?.OnClick.AddListener(ToggleQueueForGame);
         gamemodeButton?.OnClick.AddListener(OpenGamemodeSelection);
+        settingsButton?.OnClick.AddListener(OpenSettings);
     }
 
     protected override void CleanupButtonListeners()
     {
         queueButton?.OnClick.RemoveAllListeners();
         gamemodeButton?.OnClick.RemoveAllListeners();
+        settingsButton?.OnClick.RemoveAllListeners();
     }
 
     protected override void ApplyLocalization()
@@ -160,6 +163,8 @@ public sealed class MainMenuView : ViewBase
     }
 
     private void OpenGamemodeSelection() => OnProcessNode(nameof(GamemodeSelectionNode));
+
+    private void OpenSettings() => OnProcessNode(nameof(SettingsNode));
 
     private static Sprite? FindSprite(string? name) => name == null ? null : EngineRuntime.Current.Assets.Find<Sprite>(name);
 }

@@ -21,5 +21,6 @@ public static class MenuViews
         yield return new ObjectTemplate(nameof(GameRewardsScreenView), parent => GameRewardsScreenView.Build(parent));
         yield return new ObjectTemplate(nameof(DerirerePassView), parent => DerirerePassView.Build(parent));
         yield return new ObjectTemplate(nameof(DerirerePassSaleView), parent => DerirerePassSaleView.Build(parent));
+        yield return new ObjectTemplate(nameof(SettingsView), parent => SettingsView.Build(parent));
     }
 }
