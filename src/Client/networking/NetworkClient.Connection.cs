@@ -170,6 +170,13 @@ public partial class NetworkClient
             if (app.GameState == GameState.InGame) app.GameWon = false;
             app.GameState = GameState.Menus;
         }
+        // A match still loading will never report that it loaded: its loading screen moves on to the
+        // end of a lost match instead of waiting for ever.
+        if (TopView is IMatchLoadingView loading)
+        {
+            if (app != null) app.GameWon = false;
+            loading.InGameReady();
+        }
         Log.Info("[Networking] Connection lost; the match was left");
     }
 }

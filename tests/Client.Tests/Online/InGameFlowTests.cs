@@ -155,6 +155,25 @@ public sealed class InGameFlowTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_connection_lost_on_the_loading_screen_ends_the_match_as_lost_and_leads_back_to_the_menu()
+    {
+        net.App.GameWon = true;
+        net.Deliver(("afkCheck", Check("match-12")));
+        Top<AFKCheckerView>().OnAcceptGame();
+        net.Deliver(("closeAFKChecker", new JsonObject { ["users"] = new JsonArray(User("Ann"), User("Bot Bram")) }));
+        Top<GameLoadingScreenView>();
+
+        net.Server.AutoRegister = false;
+        net.Server.Latest.DisconnectAsync();
+
+        var rewards = Top<GameRewardsScreenView>();
+        Assert.False(net.App.GameWon);
+        rewards.closeButton!.OnClick.Invoke();
+        InMenu();
+        Assert.Equal(GameState.Menus, net.App.GameState);
+    }
+
+    [Fact]
     public void Declining_the_ready_check_leads_back_to_the_menu()
     {
         net.App.InQueue = true;
