@@ -36,6 +36,15 @@ public sealed class OnlineMatchTests
         Thread.Sleep(1500);
         Desktop.Screenshot(Path.Combine(RepositoryPaths.Screenshots, "online-first-turn.png"));
 
+        // The settings open over the running match and close back into it.
+        var views = game.Count("[View Graph] Processing View Node");
+        window.OpenMatchSettings();
+        Assert.True(game.WaitForCount("[View Graph] Processing View Node", views + 1, Patience), "the match settings did not open:\n" + game.Output);
+        Thread.Sleep(1000);
+        Desktop.Screenshot(Path.Combine(RepositoryPaths.Screenshots, "online-match-settings.png"));
+        window.CloseSettings();
+        Thread.Sleep(800);
+
         // The bot plays its own turn, then ours comes again.
         window.EndTurn();
         Assert.True(game.WaitForCount("Vibrate", 2, TimeSpan.FromSeconds(90)), "our second turn never started:\n" + game.Output);

@@ -77,6 +77,12 @@ public sealed class GameWindow(ClientProcess game, Vector2 origin, Vector2 size)
     /// <summary>The round button at the right above the hand.</summary>
     public void EndTurn() => Click(1f - 150f / 1080f, 760f / 1920f);
 
+    /// <summary>The gear beside Give up, which opens the settings over the match.</summary>
+    public void OpenMatchSettings() => Click(0.276f, 0.857f);
+
+    /// <summary>The settings panel's Close button.</summary>
+    public void CloseSettings() => PressViewButton(0.5f, 0.273f);
+
     public void GiveUp() => Click(140f / 1080f, 1f - 276f / 1920f);
 
     /// <summary>The rewards screen's Continue, near the foot of the centred panel.</summary>
