@@ -54,6 +54,9 @@ public static class MatchScene
         var myEmote = MenuWidgets.Picture(canvasObject, "My Emote", "emote/1", bottom, new Vector2(-300f, 760f), new Vector2(200f, 200f));
         var theirEmote = MenuWidgets.Picture(canvasObject, "Opposing Emote", "emote/1", top, new Vector2(300f, -380f), new Vector2(200f, 200f));
 
+        var settingsButton = SettingsButton(canvasObject);
+        var emoteButton = EmoteButton(canvasObject);
+        // The opening selection is modal: built after the match's buttons so that it covers them.
         var selection = TokenSelectionBuilder.Build(canvasObject);
         var manager = canvasObject.AddComponent(new UIManager
         {
@@ -81,8 +84,8 @@ public static class MatchScene
         continueButton.button!.OnClick.AddListener(manager.OnContinueButton);
         drawButton.button!.OnClick.AddListener(manager.OnDrawCardButton);
         surrender.surrenderButton!.OnClick.AddListener(manager.OnSurrenderButton);
-        SettingsButton(canvasObject).OnClick.AddListener(manager.OnSettingsButton);
-        EmoteButton(canvasObject).OnClick.AddListener(manager.OnEmoteButton);
+        settingsButton.OnClick.AddListener(manager.OnSettingsButton);
+        emoteButton.OnClick.AddListener(manager.OnEmoteButton);
         selection.Container.SetActive(false);
         continueButton.SetInteractive(false);
         drawButton.SetInteractive(false);
