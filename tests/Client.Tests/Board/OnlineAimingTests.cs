@@ -42,6 +42,12 @@ public sealed class OnlineAimingTests : IDisposable
         board.PressAndPull(new Vector2(0f, -3f), new Vector2(0f, -5f));
         Assert.Same(token, OnlineTokenBehaviour.CurrentSelected);
         Assert.False(token.hologramUI!.ActiveSelf);
+        // The guide is sized by the token's collider: the server simulates it, so it has no body here.
+        var guide = token.GetComponent<DrawBack>()!;
+        var radius = token.GetComponent<Project.Physics.CircleColliderComponent>()!.radius;
+        Assert.True(guide.IsGuideShown);
+        Assert.True(radius > 0f);
+        Assert.Equal((2f * radius, radius), (guide.projectionLine!.Thickness, guide.projectionDisc!.Radius));
         board.Release();
 
         var shot = Assert.Single(sent);

@@ -19,7 +19,7 @@ public static class Desktop
     /// windows of several games on one display sit side by side.
     /// </summary>
     public static (Vector2 Origin, Vector2 Size)? PlaceWindow(int processId, string title, Vector2 at, TimeSpan timeout) =>
-        FindWindow(timeout, at, "search", "--pid", processId.ToString(CultureInfo.InvariantCulture), "--name", $"^{title}$");
+        FindWindow(timeout, at, "search", "--all", "--pid", processId.ToString(CultureInfo.InvariantCulture), "--name", $"^{title}$");
 
     private static (Vector2 Origin, Vector2 Size)? FindWindow(TimeSpan timeout, Vector2? moveTo, params string[] search)
     {

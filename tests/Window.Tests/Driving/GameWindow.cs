@@ -17,20 +17,16 @@ public sealed class GameWindow(ClientProcess game, Vector2 origin, Vector2 size)
 
     public void Click(float x, float y) => Desktop.Click(At(x, y));
 
-    /// <summary>
-    /// Clicks a view's button until the view graph takes it, as a player clicks again when the first
-    /// click went to a window that was just moved and had not yet taken the pointer.
-    /// </summary>
+    /// <summary>Clicks a view's button and waits until the view graph has taken it; a screenshot is kept if it never does.</summary>
     public void PressViewButton(float x, float y)
     {
         const string pressed = "[View Graph] Button ";
         var before = Game.Count(pressed);
-        for (var attempt = 0; attempt < 3; attempt++)
-        {
-            Click(x, y);
-            if (Game.WaitForCount(pressed, before + 1, TimeSpan.FromSeconds(3))) return;
-        }
-        Assert.Fail($"the button at ({x}, {y}) was never taken:\n" + Game.Output);
+        Click(x, y);
+        if (Game.WaitForCount(pressed, before + 1, TimeSpan.FromSeconds(5))) return;
+        var shot = Path.Combine(RepositoryPaths.Screenshots, $"untaken-press-{Game.ProcessId}.png");
+        Desktop.Screenshot(shot);
+        Assert.Fail($"the button at ({x}, {y}), screen {At(x, y)}, was not taken (screen in {shot}):\n" + Game.Output);
     }
 
     /// <summary>Waits for the welcome notice of a first launch.</summary>

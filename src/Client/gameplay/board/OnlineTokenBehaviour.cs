@@ -113,7 +113,7 @@ public sealed class OnlineTokenBehaviour : Component
         if (Input.PrimaryDown && CurrentSelected == null && distance <= radius && CanAttack && !Derirere.Engine.UI.EventSystem.IsPointerOverUi)
         {
             CurrentSelected = this;
-            guide.ShowGuide(guide.Radius);
+            guide.ShowGuide(radius);
         }
         if (CurrentSelected != this) return;
         var direction = Aiming.Direction(token, pointer);
@@ -138,7 +138,7 @@ public sealed class OnlineTokenBehaviour : Component
         else if (Input.PrimaryHeld)
         {
             ToggleAllInGameUI(false);
-            guide.UpdateGuide(direction, distance, guide.Radius);
+            guide.UpdateGuide(direction, distance, radius);
         }
     }
 }
