@@ -1,3 +1,4 @@
+using Derirere.Engine;
 using Project;
 using Derirere.Engine.UI;
 using Project.Gameplay;
@@ -65,6 +66,31 @@ public sealed class EmoteAndActionBarTests
 
         Assert.Equal(["Action Item", "Damage Icon", "Action Item"], bar.CurrentEventGroupContainer!.GameObject.Children.Select(c => c.Name));
         Assert.Contains("Action item: Token--1", f.Logs.Messages);
+    }
+
+    [Fact]
+    public void A_long_history_keeps_its_newest_entries_in_view_and_clips_the_oldest()
+    {
+        using var f = new MatchUIFixture();
+        f.LoadUIOnly();
+        var bar = f.UI.actionBar!;
+        bar.LocalClientId = "A";
+        var view = bar.RectTransform!;
+        bool Shown(RectTransform entry) => view.ContainsWorldPoint(entry.WorldCorners().Aggregate((a, b) => a + b) / 4f);
+
+        bar.CreateAction(Placement(1, "A"));
+        f.Host.Step();
+        var firstRound = bar.container!.GameObject.Children[0].RectTransform!;
+        Assert.True(Shown(firstRound));
+
+        for (var turn = 1; turn < 12; turn++)
+        {
+            bar.CreateAction(Placement(turn / 2 + 1, turn % 2 == 0 ? "A" : "B"));
+            f.Host.Step();
+        }
+
+        Assert.True(Shown(bar.TurnContainers[^1]), "the newest turn is out of view");
+        Assert.False(Shown(firstRound), "the oldest entries are not clipped");
     }
 
     private static ActionData Placement(int round, string player)

@@ -6,17 +6,25 @@ using Vector2 = System.Numerics.Vector2;
 
 namespace Project.Gameplay;
 
-/// <summary>The action history bar down the left edge of the arena, with its templates.</summary>
+/// <summary>
+/// The action history bar down the left edge of the arena, above the draw and emote buttons, with its
+/// templates. The history grows upwards from the bar's foot, so the newest entries stay in view and
+/// the oldest are clipped at the top; dragging or the wheel scrolls back through them.
+/// </summary>
 internal static class ActionBarBuilder
 {
     private const float ITEM = 72f;
+    private static readonly Vector2 BarSize = new(104f, 510f);
 
     public static ActionBar Build(GameObject canvas)
     {
-        var bar = MenuWidgets.Box(canvas, "Action Bar", new Vector2(0f, 0.5f), new Vector2(70f, 140f), new Vector2(104f, 900f));
-        var content = MenuWidgets.Box(bar, "Content", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(104f, 900f));
-        content.RectTransform!.Pivot = new Vector2(0.5f, 1f);
+        var bar = MenuWidgets.Box(canvas, "Action Bar", new Vector2(0f, 0.5f), new Vector2(70f, 345f), BarSize);
+        // Transparent, but a target for the pointer, so the history can be scrolled.
+        bar.AddComponent(new Image { Color = Color.Transparent });
+        var content = MenuWidgets.Box(bar, "Content", new Vector2(0.5f, 0f), Vector2.Zero, BarSize);
+        content.RectTransform!.Pivot = new Vector2(0.5f, 0f);
         content.AddComponent(new VerticalLayout { Spacing = 6f, ChildAlignment = Alignment.Top, ControlChildWidth = true, FitHeight = true });
+        bar.AddComponent(new ScrollArea { Content = content.RectTransform, Vertical = true });
         return bar.AddComponent(new ActionBar
         {
             container = content.RectTransform,
