@@ -69,7 +69,7 @@ public sealed class Lobby(MatchRules rules, ILogger logger, Action<ReadyCheck> s
             check.Elapsed += dt;
             if (check.Elapsed >= rules.ReadyCheckSeconds)
             {
-                Fail(check);
+                TimeOut(check);
             }
         }
     }
@@ -129,9 +129,27 @@ public sealed class Lobby(MatchRules rules, ILogger logger, Action<ReadyCheck> s
         }
     }
 
+    /// <summary>
+    /// The silent players count as declining: everyone in the check is told, so those who accepted
+    /// learn that it is over and go back to waiting in the queue.
+    /// </summary>
+    private void TimeOut(ReadyCheck check)
+    {
+        for (var slot = 0; slot < check.Slots.Count; slot++)
+        {
+            if (check.Answers[slot] is not null) continue;
+            foreach (var human in check.Humans)
+            {
+                human.Peer.Send("afkCheckUpdate", new JsonObject { ["index"] = slot, ["accepted"] = false });
+            }
+        }
+        Fail(check);
+    }
+
     private void Fail(ReadyCheck check)
     {
         checks.Remove(check);
+
         for (var slot = 0; slot < check.Slots.Count; slot++)
         {
             if (check.Slots[slot] is not { } human)

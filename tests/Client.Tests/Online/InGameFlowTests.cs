@@ -174,6 +174,24 @@ public sealed class InGameFlowTests : IAsyncLifetime
     }
 
     [Fact]
+    public void Another_players_decline_after_our_accept_returns_to_the_menu_in_the_queue_until_the_next_check()
+    {
+        net.Deliver(("afkCheck", Check("match-13")));
+        var checker = Top<AFKCheckerView>();
+        checker.OnAcceptGame();
+
+        net.Deliver(("afkCheckUpdate", new JsonObject { ["index"] = 1, ["accepted"] = false }));
+        Assert.Same(checker.declinedIcon, checker.acceptedDeclineIcons[1].Sprite);
+        InMenu();
+        Assert.True(net.App.InQueue);
+        Assert.Contains(AFKCheckerView.CHECK_FAILED_LOG, net.Logs.Messages);
+        Assert.Single(net.Server.Sent, e => e.Name == "afkCheck");
+
+        net.Deliver(("afkCheck", Check("match-14")));
+        Assert.False(Top<AFKCheckerView>().ChoiceCompleted);
+    }
+
+    [Fact]
     public void Declining_the_ready_check_leads_back_to_the_menu()
     {
         net.App.InQueue = true;

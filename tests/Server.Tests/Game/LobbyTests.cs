@@ -57,6 +57,9 @@ public sealed class LobbyTests : IDisposable
         fixture.Send(alice, "afkCheck", new { id = (string)alice.Payloads("afkCheck").Single()["id"]!, accepted = true });
 
         fixture.Run(fixture.Rules.ReadyCheckSeconds + 0.1f);
+        // Both hear that the silent slot counts as declined, so the one who accepted stops waiting on the check.
+        Assert.Equal([(0, true), (1, false)], alice.Payloads("afkCheckUpdate").Select(update => ((int)update["index"]!, (bool)update["accepted"]!)));
+        Assert.Equal((1, false), bob.Payloads("afkCheckUpdate").Select(update => ((int)update["index"]!, (bool)update["accepted"]!)).Last());
         fixture.Send(bob, "joinGame", new { gamemode = 2 });
 
         Assert.Equal(2, alice.Count("afkCheck"));

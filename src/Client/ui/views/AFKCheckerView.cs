@@ -14,7 +14,8 @@ namespace Project.UI.View;
 /// <summary>
 /// The ready check of a found match: the player accepts or declines within <see cref="COUNTDOWN"/>
 /// seconds, each player's answer shows in a slot as the server reports it, and the server's close of
-/// the check (or of the queue) moves the flow on. Not answering declines a moment after the count ends.
+/// the check (or of the queue) moves the flow on. Not answering declines a moment after the count ends;
+/// another player's decline after our accept returns to the menu, waiting in the queue.
 /// </summary>
 public sealed class AFKCheckerView : ViewBase, IAFKCheckerView
 {
@@ -141,6 +142,22 @@ public sealed class AFKCheckerView : ViewBase, IAFKCheckerView
             return;
         }
         acceptedDeclineIcons[index].Sprite = accepted ? acceptedIcon : declinedIcon;
+        // Our own decline has already left the check, so this is another player's. The server puts
+        // whoever accepted back into the queue; waiting here would leave no way out of it.
+        if (!accepted && ChoiceCompleted) StartRoutine(BackToQueue());
+    }
+
+    public const string CHECK_FAILED_LOG = "The ready check failed; back in the queue for the next match";
+
+    /// <summary>Shows the decline for a moment, then leaves for the menu, which shows the queue.</summary>
+    private IEnumerator BackToQueue()
+    {
+        StopRoutine(countdown);
+        countdown = null;
+        Log.Info(CHECK_FAILED_LOG);
+        yield return new WaitForSeconds(DECLINE_DELAY);
+        if (ApplicationManager.Instance is { } app) app.InQueue = true;
+        OnProcessNode(nameof(OnCloseNode));
     }
 
     public void ForceCloseAFKChecker()
