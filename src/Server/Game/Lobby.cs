@@ -78,10 +78,7 @@ public sealed class Lobby(MatchRules rules, ILogger logger, Action<ReadyCheck> s
     {
         var slot = check.SlotOf(session);
         check.Answers[slot] = accepted;
-        foreach (var human in check.Humans)
-        {
-            human.Peer.Send("afkCheckUpdate", new JsonObject { ["index"] = slot, ["accepted"] = accepted });
-        }
+        SendAnswer(check, slot, accepted);
         if (check.AnyDeclined)
         {
             Fail(check);
@@ -121,10 +118,7 @@ public sealed class Lobby(MatchRules rules, ILogger logger, Action<ReadyCheck> s
         {
             if (slots[slot] is null)
             {
-                foreach (var human in check.Humans)
-                {
-                    human.Peer.Send("afkCheckUpdate", new JsonObject { ["index"] = slot, ["accepted"] = true });
-                }
+                SendAnswer(check, slot, accepted: true);
             }
         }
     }
@@ -137,19 +131,26 @@ public sealed class Lobby(MatchRules rules, ILogger logger, Action<ReadyCheck> s
     {
         for (var slot = 0; slot < check.Slots.Count; slot++)
         {
-            if (check.Answers[slot] is not null) continue;
-            foreach (var human in check.Humans)
+            if (check.Answers[slot] is null)
             {
-                human.Peer.Send("afkCheckUpdate", new JsonObject { ["index"] = slot, ["accepted"] = false });
+                SendAnswer(check, slot, accepted: false);
             }
         }
         Fail(check);
     }
 
+    /// <summary>"afkCheckUpdate": tells everyone in the check how a slot answered.</summary>
+    private static void SendAnswer(ReadyCheck check, int slot, bool accepted)
+    {
+        foreach (var human in check.Humans)
+        {
+            human.Peer.Send("afkCheckUpdate", new JsonObject { ["index"] = slot, ["accepted"] = accepted });
+        }
+    }
+
     private void Fail(ReadyCheck check)
     {
         checks.Remove(check);
-
         for (var slot = 0; slot < check.Slots.Count; slot++)
         {
             if (check.Slots[slot] is not { } human)

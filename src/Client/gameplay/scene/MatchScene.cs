@@ -54,8 +54,8 @@ public static class MatchScene
         var myEmote = MenuWidgets.Picture(canvasObject, "My Emote", "emote/1", bottom, new Vector2(-300f, 760f), new Vector2(200f, 200f));
         var theirEmote = MenuWidgets.Picture(canvasObject, "Opposing Emote", "emote/1", top, new Vector2(300f, -380f), new Vector2(200f, 200f));
 
-        var settingsButton = SettingsButton(canvasObject);
-        var emoteButton = EmoteButton(canvasObject);
+        var settingsButton = MenuWidgets.RoundIconButton(canvasObject, "Settings", "emblem/gear", new Vector2(0f, 1f), new Vector2(300f, -276f), 96f, 60f);
+        var emoteButton = MenuWidgets.RoundIconButton(canvasObject, "Emote Button", "emote/1", new Vector2(0f, 0f), new Vector2(110f, 970f), 112f, 88f);
         // The opening selection is modal: built after the match's buttons so that it covers them.
         var selection = TokenSelectionBuilder.Build(canvasObject);
         var manager = canvasObject.AddComponent(new UIManager
@@ -125,22 +125,6 @@ public static class MatchScene
         var button = obj.AddComponent(new Button { TargetGraphic = image });
         HudBuilder.Text(obj, "Caption", "Give up", 28f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(184f, 96f), Alignment.Center, true, Look.Ink);
         return obj.AddComponent(new InGameSurrenderElementUI { surrenderButton = button, surrenderImage = image });
-    }
-
-    private static Button SettingsButton(GameObject canvas)
-    {
-        var obj = MenuWidgets.Box(canvas, "Settings", new Vector2(0f, 1f), new Vector2(300f, -276f), new Vector2(96f, 96f));
-        var image = obj.AddComponent(new Image { Color = Look.Panel, CornerRadius = 48f });
-        MenuWidgets.Picture(obj, "Icon", "emblem/gear", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60f, 60f));
-        return obj.AddComponent(new Button { TargetGraphic = image });
-    }
-
-    private static Button EmoteButton(GameObject canvas)
-    {
-        var obj = MenuWidgets.Box(canvas, "Emote Button", new Vector2(0f, 0f), new Vector2(110f, 970f), new Vector2(112f, 112f));
-        var image = obj.AddComponent(new Image { Color = Look.Panel, CornerRadius = 56f });
-        MenuWidgets.Picture(obj, "Icon", "emote/1", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(88f, 88f));
-        return obj.AddComponent(new Button { TargetGraphic = image });
     }
 
     private static InGameYourMove YourMoveBanner(GameObject canvas)

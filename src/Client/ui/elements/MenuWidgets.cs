@@ -126,4 +126,13 @@ public static class MenuWidgets
         handle.AddComponent(new Image { Color = Look.Gold, CornerRadius = knob / 2f, ShadowColor = new Color(0, 0, 0, 140), RaycastTarget = false });
         return obj.AddComponent(new Slider { FillRect = fill.RectTransform, HandleRect = handle.RectTransform, TargetGraphic = handle.GetComponent<Image>() });
     }
+
+    /// <summary>A round panel-coloured button showing one picture in its middle.</summary>
+    public static Button RoundIconButton(GameObject parent, string name, string art, Vector2 anchor, Vector2 position, float size, float iconSize, bool bordered = false)
+    {
+        var obj = Box(parent, name, anchor, position, new Vector2(size, size));
+        var face = obj.AddComponent(new Image { Color = Look.Panel, CornerRadius = size / 2f, BorderWidth = bordered ? 2f : 0f, BorderColor = Look.PanelBorder });
+        Picture(obj, "Icon", art, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(iconSize, iconSize));
+        return obj.AddComponent(new Button { TargetGraphic = face });
+    }
 }

@@ -23,6 +23,7 @@ public sealed class AFKCheckerView : ViewBase, IAFKCheckerView
     /// <summary>Grace after the count reaches zero before the check is declined.</summary>
     public const float DECLINE_DELAY = 1.5f;
     public const string SLOT_INDEX_OUT_OF_RANGE = "Index out of range for amount of player items setup";
+    public const string CHECK_FAILED_LOG = "The ready check failed; back in the queue for the next match";
     /// <summary>Player slots of the template; matches have up to four players.</summary>
     public const int SLOT_COUNT = 4;
     public const float SLOT_SPACING = 170f;
@@ -147,13 +148,10 @@ public sealed class AFKCheckerView : ViewBase, IAFKCheckerView
         if (!accepted && ChoiceCompleted) StartRoutine(BackToQueue());
     }
 
-    public const string CHECK_FAILED_LOG = "The ready check failed; back in the queue for the next match";
-
     /// <summary>Shows the decline for a moment, then leaves for the menu, which shows the queue.</summary>
     private IEnumerator BackToQueue()
     {
-        StopRoutine(countdown);
-        countdown = null;
+        StopCountdown();
         Log.Info(CHECK_FAILED_LOG);
         yield return new WaitForSeconds(DECLINE_DELAY);
         if (ApplicationManager.Instance is { } app) app.InQueue = true;
@@ -175,9 +173,14 @@ public sealed class AFKCheckerView : ViewBase, IAFKCheckerView
     // The check is over: a countdown still running must not decline a match that goes ahead.
     private void EndCheck()
     {
+        StopCountdown();
+        OnProcessNode(nameof(OnAcceptNode));
+    }
+
+    private void StopCountdown()
+    {
         StopRoutine(countdown);
         countdown = null;
-        OnProcessNode(nameof(OnAcceptNode));
     }
 
     public static GameObject Build(GameObject? parent)

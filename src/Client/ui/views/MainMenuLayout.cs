@@ -7,9 +7,8 @@ namespace Project.UI.View;
 
 /// <summary>
 /// Where the main menu's parts sit on the portrait canvas: the profile header at the top with the
-/// settings button below its right end, the game
-/// mode and deck above the queue button at the bottom. The middle is kept free for the panels that
-/// join the menu later.
+/// settings button below its right end, the game mode and deck above the queue button at the bottom.
+/// The middle is kept free for the panels that join the menu later.
 /// </summary>
 internal static class MainMenuLayout
 {
@@ -29,10 +28,8 @@ internal static class MainMenuLayout
         view.playerPremiumCurrencyText.Alignment = Alignment.Left;
 
         // A round gear button just below the header's right end.
-        var settings = MenuWidgets.Box(root, "Settings Button", new Vector2(1f, 1f), new Vector2(-Margin - 48f, -Margin - 176f - 24f - 48f), new Vector2(MenuWidgets.TOUCH_TARGET, MenuWidgets.TOUCH_TARGET));
-        var face = settings.AddComponent(new Image { Color = Look.Panel, CornerRadius = MenuWidgets.TOUCH_TARGET / 2f, BorderWidth = 2f, BorderColor = Look.PanelBorder });
-        MenuWidgets.Picture(settings, "Icon", "emblem/gear", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60f, 60f));
-        view.settingsButton = settings.AddComponent(new Button { TargetGraphic = face });
+        view.settingsButton = MenuWidgets.RoundIconButton(root, "Settings Button", "emblem/gear", new Vector2(1f, 1f),
+            new Vector2(-Margin - 48f, -Margin - 176f - 24f - 48f), MenuWidgets.TOUCH_TARGET, 60f, bordered: true);
     }
 
     public static void Selections(GameObject root, MainMenuView view)
