@@ -64,14 +64,26 @@ public static class MenuWidgets
     }
 
     /// <summary>A rounded panel: 85% opaque slate, a 2-unit light border and a soft shadow.</summary>
-    public static Image Panel(GameObject obj, Color? fill = null, float cornerRadius = 24f) => obj.AddComponent(new Image
+    public static Image Panel(GameObject obj, Color? fill = null, float cornerRadius = 24f) => obj.AddComponent(PanelImage(fill, cornerRadius));
+
+    /// <summary>The panel look as a component, for declared trees.</summary>
+    public static Image PanelImage(Color? fill = null, float cornerRadius = 24f) => new()
     {
         Color = (fill ?? Look.Slate) * 0.85f,
         CornerRadius = cornerRadius,
         BorderWidth = 2f,
         BorderColor = new Color(255, 255, 255, 90),
         ShadowColor = new Color(0, 0, 0, 140),
-    });
+    };
+
+    /// <summary>A picture from the art library as a component, for declared trees.</summary>
+    public static Image PictureImage(string art, Color? tint = null) => new()
+    {
+        Sprite = EngineRuntime.Current.Assets.Find<Sprite>(art),
+        Color = tint ?? Color.White,
+        PreserveAspect = true,
+        RaycastTarget = false,
+    };
 
     /// <summary>A panel placed like <see cref="Box"/>.</summary>
     public static GameObject PanelBox(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color? fill = null)
@@ -96,13 +108,7 @@ public static class MenuWidgets
     public static Image Picture(GameObject parent, string name, string art, Vector2 anchor, Vector2 position, Vector2 size, Color? tint = null)
     {
         var obj = Box(parent, name, anchor, position, size);
-        return obj.AddComponent(new Image
-        {
-            Sprite = EngineRuntime.Current.Assets.Find<Sprite>(art),
-            Color = tint ?? Color.White,
-            PreserveAspect = true,
-            RaycastTarget = false,
-        });
+        return obj.AddComponent(PictureImage(art, tint));
     }
 
     /// <summary>

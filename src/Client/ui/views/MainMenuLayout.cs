@@ -17,15 +17,45 @@ internal static class MainMenuLayout
 
     public static void Header(GameObject root, MainMenuView view)
     {
-        var header = MenuWidgets.PanelBox(root, "Profile Header", new Vector2(0.5f, 1f), new Vector2(0f, -Margin - 88f), new Vector2(Width, 176f));
-        var frame = MenuWidgets.Box(header, "Avatar Frame", new Vector2(0f, 0.5f), new Vector2(104f, 0f), new Vector2(136f, 136f));
-        frame.AddComponent(new Image { Color = Look.Azure, CornerRadius = 68f, RaycastTarget = false });
-        view.avatarImage = MenuWidgets.Picture(frame, "Avatar", "avatar/1", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120f, 120f));
-        view.playerNameText = MenuWidgets.Text(header, "Player Name", "", MenuWidgets.HEADING, new Vector2(0f, 0.5f), new Vector2(196f + 230f, 0f), new Vector2(460f, 96f), bold: true);
-        view.playerNameText.Alignment = Alignment.Left;
-        MenuWidgets.Picture(header, "Currency Icon", "currency/zurav", new Vector2(1f, 0.5f), new Vector2(-264f, 0f), new Vector2(72f, 72f));
-        view.playerPremiumCurrencyText = MenuWidgets.Text(header, "Premium Currency", "0", MenuWidgets.HEADING, new Vector2(1f, 0.5f), new Vector2(-128f, 0f), new Vector2(176f, 80f), bold: true, color: Look.Gold);
-        view.playerPremiumCurrencyText.Alignment = Alignment.Left;
+        new UiNode("Profile Header")
+        {
+            Anchor = Anchors.Top,
+            Position = new Vector2(0f, -Margin - 88f),
+            Size = new Vector2(Width, 176f),
+            Components = { MenuWidgets.PanelImage() },
+            Children =
+            {
+                new UiNode("Avatar Frame")
+                {
+                    Anchor = Anchors.Left,
+                    Position = new Vector2(104f, 0f),
+                    Size = new Vector2(136f, 136f),
+                    Components = { new Image { Color = Look.Azure, CornerRadius = 68f, RaycastTarget = false } },
+                    Children = { new UiNode("Avatar") { Size = new Vector2(120f, 120f), Components = { (view.avatarImage = MenuWidgets.PictureImage("avatar/1")) } } },
+                },
+                new UiNode("Player Name")
+                {
+                    Anchor = Anchors.Left,
+                    Position = new Vector2(196f + 230f, 0f),
+                    Size = new Vector2(460f, 96f),
+                    Components = { (view.playerNameText = new Label { FontSize = MenuWidgets.HEADING, Bold = true, Alignment = Alignment.Left }) },
+                },
+                new UiNode("Currency Icon")
+                {
+                    Anchor = Anchors.Right,
+                    Position = new Vector2(-264f, 0f),
+                    Size = new Vector2(72f, 72f),
+                    Components = { MenuWidgets.PictureImage("currency/zurav") },
+                },
+                new UiNode("Premium Currency")
+                {
+                    Anchor = Anchors.Right,
+                    Position = new Vector2(-128f, 0f),
+                    Size = new Vector2(176f, 80f),
+                    Components = { (view.playerPremiumCurrencyText = new Label { Text = "0", FontSize = MenuWidgets.HEADING, Bold = true, Color = Look.Gold, Alignment = Alignment.Left }) },
+                },
+            },
+        }.Build(root);
 
         // A round gear button just below the header's right end.
         view.settingsButton = MenuWidgets.RoundIconButton(root, "Settings Button", "emblem/gear", new Vector2(1f, 1f),
