@@ -106,7 +106,7 @@ public sealed class ServerHost : IAsyncDisposable
             {
                 if (!IsLoopback(url))
                 {
-                    logger.LogWarning("Listening on {Url}, beyond this machine: the web API and game server have no authentication", url);
+                    logger.LogWarning("Listening on {Url}, beyond this machine: anyone on the network can reach the web API and game server, unencrypted", url);
                 }
             }
             var address = new Uri(app.Urls.First().TrimEnd('/') + "/");

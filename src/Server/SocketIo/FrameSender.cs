@@ -65,8 +65,14 @@ internal sealed class FrameSender(WebSocket socket, int maxFrames, long maxBytes
         {
             if (item.Frame is not null)
             {
-                await socket.SendAsync(item.Frame, WebSocketMessageType.Text, endOfMessage: true, abort);
-                Dequeued(item.Frame);
+                try
+                {
+                    await socket.SendAsync(item.Frame, WebSocketMessageType.Text, endOfMessage: true, abort);
+                }
+                finally
+                {
+                    Dequeued(item.Frame);
+                }
                 continue;
             }
 
