@@ -65,6 +65,35 @@ public sealed class LocalProfileTests : IDisposable
         Assert.Equal(("Rin", id), (account.Username, account.ID));
     }
 
+    [Fact]
+    public void A_profile_holds_a_secret_of_its_own_that_is_kept_and_never_logged()
+    {
+        var first = SignIn("keeper");
+        var again = SignIn("keeper");
+        var other = SignIn("someone");
+
+        Assert.True(first.Secret.Length >= 32);
+        Assert.Equal(first.Secret, again.Secret);
+        Assert.NotEqual(first.Secret, other.Secret);
+        Assert.DoesNotContain(m.Logs.Lines, line => line.Message.Contains(first.Secret, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_profile_made_before_secrets_gets_one_and_keeps_its_id_and_name()
+    {
+        var folder = Path.Combine(m.Host.DataFolder, "profiles", "older");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "profile.json"), "{\"id\":\"0123456789abcdef0123456789abcdef\",\"displayName\":\"Old Timer\"}");
+
+        var account = SignIn("older");
+
+        Assert.Equal(("0123456789abcdef0123456789abcdef", "Old Timer"), (account.ID, account.Username));
+        Assert.NotEqual("", account.Secret);
+        Assert.Equal(account.Secret, SignIn("older").Secret);
+        Assert.Contains("\"displayName\": \"Old Timer\"", File.ReadAllText(Path.Combine(folder, "profile.json")));
+        Assert.True(m.Logs.Contains("[Account] Profile older now has its account secret"));
+    }
+
     [Theory]
     [InlineData("../outside")]
     [InlineData("a/b")]

@@ -143,8 +143,9 @@ public class AccountManager : Singleton<AccountManager>
     protected override void Update()
     {
         var connected = MatchServer.IsConnected;
-        if (!connected)
+        if (!connected && SentSignInInformation)
         {
+            // The token belonged to the lost connection; the next registration brings a new one.
             SentSignInInformation = false;
             SessionToken = "";
         }
