@@ -36,7 +36,7 @@ public sealed class OnlineTokenBehaviour : Component
     /// <summary>Resolves skin art; given by the template.</summary>
     public BoardArt? art;
 
-    private bool canAttack;
+    [GreyOut] private bool canAttack;
 
     public bool CanAttack
     {
