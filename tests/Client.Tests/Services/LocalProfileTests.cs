@@ -24,6 +24,16 @@ public sealed class LocalProfileTests : IDisposable
         return account;
     }
 
+    /// <summary>Puts a profile file on the disk as an earlier run (or a broken one) left it.</summary>
+    private string StoreProfile(string profile, string text)
+    {
+        var folder = Path.Combine(m.Host.DataFolder, "profiles", profile);
+        Directory.CreateDirectory(folder);
+        var file = Path.Combine(folder, "profile.json");
+        File.WriteAllText(file, text);
+        return file;
+    }
+
     [Fact]
     public void A_profile_keeps_its_id_across_runs_and_uses_the_login_name()
     {
@@ -81,16 +91,14 @@ public sealed class LocalProfileTests : IDisposable
     [Fact]
     public void A_profile_made_before_secrets_gets_one_and_keeps_its_id_and_name()
     {
-        var folder = Path.Combine(m.Host.DataFolder, "profiles", "older");
-        Directory.CreateDirectory(folder);
-        File.WriteAllText(Path.Combine(folder, "profile.json"), "{\"id\":\"0123456789abcdef0123456789abcdef\",\"displayName\":\"Old Timer\"}");
+        var file = StoreProfile("older", "{\"id\":\"0123456789abcdef0123456789abcdef\",\"displayName\":\"Old Timer\"}");
 
         var account = SignIn("older");
 
         Assert.Equal(("0123456789abcdef0123456789abcdef", "Old Timer"), (account.ID, account.Username));
         Assert.NotEqual("", account.Secret);
         Assert.Equal(account.Secret, SignIn("older").Secret);
-        Assert.Contains("\"displayName\": \"Old Timer\"", File.ReadAllText(Path.Combine(folder, "profile.json")));
+        Assert.Contains("\"displayName\": \"Old Timer\"", File.ReadAllText(file));
         Assert.True(m.Logs.Contains("[Account] Profile older now has its account secret"));
     }
 
@@ -111,9 +119,7 @@ public sealed class LocalProfileTests : IDisposable
     [Fact]
     public void An_unreadable_profile_is_kept_aside_and_a_new_id_made()
     {
-        var folder = Path.Combine(m.Host.DataFolder, "profiles", "broken");
-        Directory.CreateDirectory(folder);
-        File.WriteAllText(Path.Combine(folder, "profile.json"), "{ not json");
+        var folder = Path.GetDirectoryName(StoreProfile("broken", "{ not json"))!;
 
         var account = SignIn("broken");
 
