@@ -93,6 +93,7 @@ public class UIManager : Component, IMatchUIInitialization
         NetworkClient.YourMoveAction += OnYourMove;
         NetworkClient.ActionBarAction += OnActionBar;
         NetworkClient.SendEmoteAction += OnSendEmote;
+        NetworkClient.BoardRebuilding += OnBoardRebuilding;
         subscribed = true;
     }
 
@@ -109,6 +110,7 @@ public class UIManager : Component, IMatchUIInitialization
         NetworkClient.YourMoveAction -= OnYourMove;
         NetworkClient.ActionBarAction -= OnActionBar;
         NetworkClient.SendEmoteAction -= OnSendEmote;
+        NetworkClient.BoardRebuilding -= OnBoardRebuilding;
         subscribed = false;
     }
 
@@ -217,6 +219,22 @@ public class UIManager : Component, IMatchUIInitialization
         if (gameType == GameType.Offline) OfflineGameManager?.OnDerirereSelectionContinue(cards, 0);
         else MatchInputs.TokenSelectionContinueButton(cards);
         DerirerEelectionCards.Clear();
+    }
+
+    /// <summary>
+    /// Back in the match after a lost connection: the server sends the hand and the opening selection
+    /// again, under this connection's new id.
+    /// </summary>
+    public void OnBoardRebuilding()
+    {
+        if (handOrganizer != null)
+        {
+            for (var index = handOrganizer.Cards.Count - 1; index >= 0; index--) handOrganizer.RemoveCardFromHand(index);
+        }
+        foreach (var card in DerirerEelectionCards.Where(card => card.IsAlive)) GameObject.DestroyImmediate(card.GameObject);
+        DerirerEelectionCards.Clear();
+        OnHideTokenSelection();
+        if (actionBar != null) actionBar.LocalClientId = NetworkClient.ClientID;
     }
 
     public void OnHideTokenSelection() => derirerEelectionContainer?.SetActive(false);

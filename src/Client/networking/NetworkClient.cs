@@ -168,6 +168,7 @@ public partial class NetworkClient : Component, IMatchServer
         foreach (var e in received.TakeAll()) Dispatch(e);
         CheckTransport();
         if (OldIsConnected && !IsConnected) HandleConnectionLoss();
+        CheckReconnectDeadline();
     }
 
     /// <summary>
@@ -262,6 +263,7 @@ public partial class NetworkClient : Component, IMatchServer
             ClientID = "";
             IsConnected = false;
             OldIsConnected = false;
+            ForgetRejoin();
         }
         if (socket is { } io)
         {

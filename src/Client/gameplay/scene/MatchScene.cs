@@ -90,6 +90,7 @@ public static class MatchScene
         continueButton.SetInteractive(false);
         drawButton.SetInteractive(false);
         GameOverOverlay.Create(canvasObject);
+        ReconnectingOverlay.Create(canvasObject);
         return manager;
     }
 

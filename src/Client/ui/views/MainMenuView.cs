@@ -73,6 +73,7 @@ public sealed class MainMenuView : ViewBase
         MainMenuLayout.Header(root, view);
         MainMenuLayout.Selections(root, view);
         MainMenuLayout.Queue(root, view);
+        RejoinPrompt.Build(root);
         root.AddComponent(view);
         return root;
     }
