@@ -106,7 +106,7 @@ public partial class NetworkClient
     /// <summary>A lost connection in a running match waits for the way back instead of leaving it.</summary>
     private bool TryBeginReconnecting()
     {
-        if (RejoinGraceSeconds <= 0f || ApplicationManager.Instance is not { } app || app.GameState != GameState.InGame || networkIdentities.Count == 0)
+        if (RejoinGraceSeconds <= 0f || ApplicationManager.Instance is not { } app || app.GameState != GameState.InGame)
         {
             return false;
         }
