@@ -110,6 +110,7 @@ public partial class NetworkClient
 
     private void EnterMatch()
     {
+        describeRebuiltBoard = IsRejoiningFromMenu;
         IsRejoiningFromMenu = false;
         var app = ApplicationManager.Instance;
         if (app != null) app.GameState = GameState.InGame;

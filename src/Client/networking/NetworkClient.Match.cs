@@ -30,7 +30,11 @@ public partial class NetworkClient
 
     private void RegisterMatchHandlers()
     {
-        On(NetworkTags.GAME_UI_UPDATE, p => OnGameUIUpdate(p));
+        On(NetworkTags.GAME_UI_UPDATE, p =>
+        {
+            OnGameUIUpdate(p);
+            DescribeRebuiltBoard();
+        });
         On(NetworkTags.TOKEN_SELECTION, () => TokenSelectionAction?.Invoke());
         On(NetworkTags.HIDE_TOKEN_SELECTION, () => HideTokenSelectionAction?.Invoke());
         On(NetworkTags.SPAWN_CARD, p => OnSpawnCard(p));

@@ -46,6 +46,8 @@ public partial class NetworkClient
     /// <summary>The board and hand are about to be built again from the server's events: drop what is shown.</summary>
     public static event Action? BoardRebuilding;
 
+    private bool describeRebuiltBoard;
+
     private void RegisterRejoinHandlers()
     {
         On(NetworkTags.REJOIN_OFFER, p => OnRejoinOffer(p));
@@ -145,10 +147,27 @@ public partial class NetworkClient
         if (!IsReconnecting) return false;
         Log.Info("[Networking] Back in the match; rebuilding the board");
         DestroyServerObjects();
+        describeRebuiltBoard = true;
         BoardRebuilding?.Invoke();
         SetReconnecting(false);
         Emit(NetworkTags.LOADED_IN_GAME);
         return true;
+    }
+
+    /// <summary>
+    /// Once a rebuilt board is complete (its UI update follows the tokens), the log gets the board as
+    /// shown, in the words of the server's own line about the board it sent.
+    /// </summary>
+    private void DescribeRebuiltBoard()
+    {
+        if (!describeRebuiltBoard) return;
+        describeRebuiltBoard = false;
+        var tokens = networkIdentities.OrderBy(pair => pair.Key, StringComparer.Ordinal)
+            .Select(pair => (pair.Key, Token: pair.Value.GetComponent<Gameplay.OnlineTokenBehaviour>()))
+            .Where(entry => entry.Token != null)
+            .Select(entry => $"{entry.Key} health {entry.Token!.healthText?.Text} attack {entry.Token.attackText?.Text}"
+                + (entry.Token.spellShield is { ActiveSelf: true } ? " shielded" : ""));
+        Log.Info("[Networking] Rebuilt board: " + string.Join(", ", tokens));
     }
 
     /// <summary>A new client starts with nothing to take back.</summary>

@@ -105,9 +105,13 @@ public sealed partial class Match
             players[seat].LeftBoard = false;
             Send(1 - seat, "spawn", MatchEvents.Spawn(players[seat].ClientId, arena.NexusPosition(seat)));
         }
-        logger.LogInformation("Match {Match}: sent the board ({Tokens} tokens, {Cards} cards in hand) to {Client}",
-            Id, tokens.Count, players[seat].Hand.Count, players[seat].ClientId);
+        logger.LogInformation("Match {Match}: sent the board to {Client}: {Board}; hand [{Hand}]", Id, players[seat].ClientId,
+            BoardDescription(), string.Join(", ", players[seat].Hand.Select(card => card.Card.token.id)));
     }
+
+    /// <summary>The tokens as a line a client's own description of its board can be compared with.</summary>
+    private string BoardDescription() => string.Join(", ", tokens.OrderBy(token => token.Id, StringComparer.Ordinal)
+        .Select(token => $"{token.Id} health {token.Values.health} attack {token.Values.attack}{(token.Shielded ? " shielded" : "")}"));
 
     private JsonObject TokenSpawn(BoardToken token) => MatchEvents.ServerSpawn(token.KindName, token.Id, token.Body.Position,
         players[token.Owner].ClientId, token.SkinId, token.IsStatic ? 0 : players[token.Owner].Seat.Trail);

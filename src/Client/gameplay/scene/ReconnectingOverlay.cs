@@ -40,14 +40,14 @@ public sealed class ReconnectingOverlay : Component
                             Anchor = Anchors.Top,
                             Position = new Vector2(0f, -90f),
                             Size = new Vector2(800f, 100f),
-                            Components = { new Label { Text = HEADING, FontSize = MenuWidgets.BANNER, Bold = true, Color = Look.Gold } },
+                            Components = { new Label { Text = HEADING, FontSize = MenuWidgets.BANNER, Bold = true, Color = Look.Gold, Alignment = Alignment.Center } },
                         },
                         new UiNode("Time Left")
                         {
                             Anchor = Anchors.Bottom,
                             Position = new Vector2(0f, 80f),
                             Size = new Vector2(800f, 72f),
-                            Components = { (overlay.timeLeft = new Label { FontSize = MenuWidgets.BODY, Color = new Color(0xE8, 0xEE, 0xF8) }) },
+                            Components = { (overlay.timeLeft = new Label { FontSize = MenuWidgets.BODY, Color = new Color(0xE8, 0xEE, 0xF8), Alignment = Alignment.Center }) },
                         },
                     },
                 },

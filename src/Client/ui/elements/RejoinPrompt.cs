@@ -47,13 +47,13 @@ public sealed class RejoinPrompt : Component
                             Anchor = Anchors.Top,
                             Position = new Vector2(0f, -100f),
                             Size = new Vector2(840f, 100f),
-                            Components = { (prompt.heading = new Label { FontSize = MenuWidgets.BANNER, Bold = true, Color = Look.Gold }) },
+                            Components = { (prompt.heading = new Label { FontSize = MenuWidgets.BANNER, Bold = true, Color = Look.Gold, Alignment = Alignment.Center }) },
                         },
                         new UiNode("Message")
                         {
                             Position = new Vector2(0f, 40f),
                             Size = new Vector2(800f, 240f),
-                            Components = { (prompt.message = new Label { FontSize = MenuWidgets.BODY }) },
+                            Components = { (prompt.message = new Label { FontSize = MenuWidgets.BODY, Alignment = Alignment.Center }) },
                         },
                         new UiNode("Buttons")
                         {
@@ -79,7 +79,7 @@ public sealed class RejoinPrompt : Component
 
     private static UiNode ButtonNode(string name, string caption, Microsoft.Xna.Framework.Color color, Button button, Action<Label> captured)
     {
-        var label = new Label { Text = caption, FontSize = MenuWidgets.HEADING, Bold = true };
+        var label = new Label { Text = caption, FontSize = MenuWidgets.HEADING, Bold = true, Alignment = Alignment.Center };
         captured(label);
         return new UiNode(name)
         {
