@@ -60,7 +60,8 @@ public sealed partial class RejoinMatchTests
         window.Click(0.3f, 752f / 1920f);
         Assert.True(game.WaitForOutput("[Menu] Rejoin match", Patience), "Rejoin match was not pressed:\n" + game.Output);
         Assert.True(game.WaitForOutput("[Networking] Rebuilt board: ", Patience), "the match did not come back:\n" + game.Output + Server(server));
-        Thread.Sleep(2000);
+        Assert.True(game.WaitForOutput("Button OnGameLoadedNode  was pressed", Patience), "the loading screen did not give way to the match:\n" + game.Output);
+        Thread.Sleep(1500);
         Desktop.Screenshot(Path.Combine(RepositoryPaths.Screenshots, "rejoin-after-restart.png"));
         AssertSameBoard(game, server);
 
@@ -82,12 +83,30 @@ public sealed partial class RejoinMatchTests
         window.KeepOpeningHand();
         Assert.True(game.WaitForOutput("Vibrate", TurnPatience), "our first turn never started:\n" + game.Output);
         Thread.Sleep(1500);
+        PlaceAToken(window);
         window.EndTurn();
-        // The bot places its tokens in its turn, so the board has something to rebuild.
         Assert.True(game.WaitForCount("Vibrate", 2, TurnPatience), "our second turn never started:\n" + game.Output + Server(server));
         Thread.Sleep(2000);
         Assert.Contains("Spawning (Token-", game.Output, StringComparison.Ordinal);
         Desktop.Screenshot(Path.Combine(RepositoryPaths.Screenshots, "rejoin-before-the-drop.png"));
+    }
+
+    /// <summary>
+    /// Drags hand cards onto our half until one becomes a token: the hand's cards sit 186 canvas units
+    /// apart, 225 up, centred, and the first turn's hand holds three or four.
+    /// </summary>
+    private static void PlaceAToken(GameWindow window)
+    {
+        var game = window.Game;
+        var tokens = game.Count("Spawning (Token-");
+        var drop = new Vector2(640f / 1080f, 760f / 1920f);
+        foreach (var x in new[] { -279f, -93f, 93f, 279f, -186f, 0f, 186f })
+        {
+            Desktop.Drag(window.At((540f + x) / 1080f, 225f / 1920f), window.At(drop.X, drop.Y), 16);
+            if (game.WaitForCount("Spawning (Token-", tokens + 1, TimeSpan.FromSeconds(1.5))) break;
+        }
+        Assert.True(game.Count("Spawning (Token-") > tokens, "no card of ours became a token:\n" + game.Output);
+        Thread.Sleep(800);
     }
 
     /// <summary>Gives up (open from the second round) and follows the defeat through the rewards to the menu.</summary>
