@@ -152,6 +152,7 @@ public partial class NetworkClient
 
     private static void OnMatchResult(bool won)
     {
+        StopReconnectingForResult();
         if (won) HideTokenSelectionAction?.Invoke();
         CloseHandAction?.Invoke();
         WithApp(app =>

@@ -47,6 +47,7 @@ public partial class NetworkClient
     public static event Action? BoardRebuilding;
 
     private bool describeRebuiltBoard;
+    private bool seatRequested;
 
     private void RegisterRejoinHandlers()
     {
@@ -60,15 +61,27 @@ public partial class NetworkClient
     {
         var matchId = p.String("id");
         var secondsLeft = p.Int("secondsLeft");
-        if (IsReconnecting)
-        {
-            Log.Info($"[Networking] Taking our seat in match ({matchId}) back");
-            Emit(NetworkTags.REJOIN_MATCH, new RejoinMatchData { id = matchId });
-            return;
-        }
+        // A reconnecting client has asked for its seat already.
+        if (IsReconnecting) return;
         Log.Info($"[Networking] Our match ({matchId}) keeps our seat for {secondsLeft} s more");
         PendingRejoin = new RejoinOffer(matchId, Time.TimeSinceStart + secondsLeft);
     }
+
+    /// <summary>
+    /// Signed in again while reconnecting: ask for the seat in the match we were in, once. The answer is
+    /// the match loading again, its end if it ended meanwhile, or a refusal.
+    /// </summary>
+    private void RequestSeatWhenSignedIn()
+    {
+        if (!IsReconnecting || seatRequested) return;
+        seatRequested = true;
+        var matchId = ApplicationManager.Instance?.CurrentGameID ?? "";
+        Log.Info($"[Networking] Taking our seat in match ({matchId}) back");
+        Emit(NetworkTags.REJOIN_MATCH, new RejoinMatchData { id = matchId });
+    }
+
+    /// <summary>The match's result reached a client still waiting to take its seat back: the wait is over.</summary>
+    private static void StopReconnectingForResult() => SetReconnecting(false);
 
     /// <summary>The menu's "Rejoin match": asks for the seat and starts the match flow at its loading screen.</summary>
     public void RejoinFromMenu()
@@ -76,6 +89,7 @@ public partial class NetworkClient
         if (PendingRejoin is not { } offer) return;
         PendingRejoin = null;
         IsRejoiningFromMenu = true;
+        WithApp(app => app.CurrentGameID = offer.MatchId);
         Emit(NetworkTags.REJOIN_MATCH, new RejoinMatchData { id = offer.MatchId });
         if (ViewGraphRunner.Instance is { IsAlive: true } runner) runner.StartInGameGraph();
     }
@@ -115,6 +129,7 @@ public partial class NetworkClient
         OldIsConnected = false;
         ClientID = "";
         ReconnectDeadline = Time.TimeSinceStart + RejoinGraceSeconds;
+        seatRequested = false;
         SetReconnecting(true);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[Networking] Connection lost in the match; reconnecting for up to {0} s", RejoinGraceSeconds));
         return true;

@@ -259,7 +259,10 @@ public sealed class GameServer : ISocketIoHandler
         matches.Values.Select(match => (Match: match, Seat: match.AwaySeatOf(account.Id)))
             .Where(away => away.Seat is not null).Select(away => ((Match, int)?)(away.Match, away.Seat!.Value)).FirstOrDefault();
 
-    /// <summary>The player took the offer to go back into the match their account left within its grace.</summary>
+    /// <summary>
+    /// The player went back into the match their account left, within its grace (or to hear how it
+    /// ended when it ended meanwhile).
+    /// </summary>
     private void RejoinMatch(ClientSession session, JsonElement? payload)
     {
         if (!ClientInput.TryString(payload, "id", MaxIdLength, out var matchId))
@@ -277,7 +280,7 @@ public sealed class GameServer : ISocketIoHandler
             RefuseRejoin(session, "this connection is queued or in another match");
             return;
         }
-        if (!matches.TryGetValue(matchId, out var match) || match.AwaySeatOf(account.Id) is not { } seat)
+        if (!matches.TryGetValue(matchId, out var match) || match.ReturnableSeatOf(account.Id) is not { } seat)
         {
             RefuseRejoin(session, "the match is over or no longer keeps your seat");
             return;

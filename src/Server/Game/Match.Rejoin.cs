@@ -12,6 +12,16 @@ public sealed partial class Match
         : Math.Max(0f, rules.DisconnectGraceSeconds - players[seat].DisconnectedFor);
 
     /// <summary>
+    /// The seat of that account whose connection went away and that may be taken back: in a running
+    /// match, or in a finished one whose end that seat has not been told yet.
+    /// </summary>
+    public int? ReturnableSeatOf(int accountId) => AwaySeatOf(accountId)
+        ?? (Phase == MatchPhase.Over
+            ? players.FirstOrDefault(player => player.Seat.AccountId == accountId && !player.Connected
+                && endings[player.Index] is not null && !endingDelivered[player.Index])?.Index
+            : null);
+
+    /// <summary>
     /// The away seat takes its new connection. A running match loads again on that client, whose
     /// "loadedIntoGame" brings it the board (<see cref="SendBoardTo"/>); a finished one sends its ending.
     /// </summary>

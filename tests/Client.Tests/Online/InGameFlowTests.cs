@@ -235,6 +235,46 @@ public sealed class InGameFlowTests : IAsyncLifetime
         }));
     }
 
+    private static JsonObject AccountInformation() => new()
+    {
+        ["premiumCurrency"] = 250, ["avatarImage"] = 3, ["bannerID"] = 4, ["titleID"] = 5, ["trailID"] = 6,
+        ["strikerPass"] = 120, ["strikerPassMaxLevel"] = 10, ["eventPass"] = 40, ["eventPassMaxLevel"] = 8,
+        ["sovName"] = "Ann", ["sovNameID"] = "0042",
+    };
+
+    [Fact]
+    public void A_reconnected_client_whose_match_ended_meanwhile_hears_its_result_or_the_refusal_at_once()
+    {
+        InMatchOnAServerThatKeepsSeats("match-24");
+        net.Server.Latest.DisconnectAsync();
+        Assert.True(net.Until(() => NetworkClient.IsReconnecting && NetworkClient.IsConnected), "the client did not reconnect");
+        net.Deliver(("accountInformation", AccountInformation()));
+        net.SentBy("rejoinMatch");
+
+        net.Deliver(("endGameRewards", Rewards()), ("endGameRewardsDerirerePass", Rewards()), ("victory", null));
+
+        Assert.False(NetworkClient.IsReconnecting);
+        Assert.True(net.App.GameWon);
+        net.SentBy("unloadGame");
+    }
+
+    [Fact]
+    public void A_reconnected_client_refused_its_seat_stops_waiting_and_loses()
+    {
+        InMatchOnAServerThatKeepsSeats("match-25");
+        net.Server.Latest.DisconnectAsync();
+        Assert.True(net.Until(() => NetworkClient.IsReconnecting && NetworkClient.IsConnected), "the client did not reconnect");
+        net.Deliver(("accountInformation", AccountInformation()));
+        net.SentBy("rejoinMatch");
+
+        net.Deliver(("rejoinRefused", new JsonObject { ["message"] = "The match cannot be rejoined: the match is over or no longer keeps your seat." }));
+
+        Assert.False(NetworkClient.IsReconnecting);
+        Top<GameRewardsScreenView>();
+        Assert.False(net.App.GameWon);
+        Assert.Contains("no longer keeps your seat", NetworkClient.RejoinNotice);
+    }
+
     private static bool MatchScenesLoaded(NetFixture net) =>
         new[] { SceneList.GAME_GAMEPLAY_AND_UI, SceneList.GAME_ONLINE, SceneList.ARENA_BADLANDS_CHRISTMAS }.All(net.Host.Runtime.Scenes.IsLoaded);
 
@@ -257,8 +297,10 @@ public sealed class InGameFlowTests : IAsyncLifetime
 
             Assert.True(net.Until(() => net.Server.Joined.Count > before && NetworkClient.IsConnected), "the client did not reconnect");
             Assert.True(NetworkClient.IsReconnecting);
-            net.Deliver(("rejoinOffer", new JsonObject { ["id"] = "match-20", ["secondsLeft"] = 27 }));
+            net.Deliver(("accountInformation", AccountInformation()), ("rejoinOffer", new JsonObject { ["id"] = "match-20", ["secondsLeft"] = 27 }));
             Assert.Equal("match-20", (string?)JsonNode.Parse(net.SentBy("rejoinMatch").Payload!)!["id"]);
+            net.Deliver(("accountInformation", AccountInformation()));
+            Assert.Single(net.Server.Sent, e => e.Name == "rejoinMatch");
             Assert.Null(NetworkClient.PendingRejoin);
 
             net.Deliver(("closeAFKChecker", new JsonObject { ["users"] = new JsonArray(User("Ann"), User("Bot Bram")) }), ("loadGame", null));

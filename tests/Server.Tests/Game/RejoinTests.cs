@@ -110,4 +110,23 @@ public sealed class RejoinTests
         Assert.Equal("""{"playerID":"client-two-again","leftSide":[{"teamID":"client-two-again","skinID":3}]}""", connection.Payloads("actionBar").Single().ToJsonString());
         Assert.Equal("client-two", (string)shared["playerID"]!);
     }
+
+    [Fact]
+    public void A_seat_away_when_its_match_ended_may_still_be_taken_to_hear_the_end_but_not_once_told()
+    {
+        var fixture = new MatchFixture().StartPlaying();
+        fixture.Match.Disconnect(fixture.Second.ClientId);
+        fixture.PassTurn();
+        fixture.PassTurn();
+        Assert.True(fixture.Match.Surrender(0));
+        Assert.Equal(1, fixture.Match.ReturnableSeatOf(1));
+        Assert.Null(fixture.Match.AwaySeatOf(1));
+
+        var returned = new RecordingPeer(Returned);
+        fixture.Match.Rejoin(1, returned);
+
+        Assert.Equal(["endGameRewards", "endGameRewardsDerirerePass", "victory", "accountInformation"], returned.Names);
+        fixture.Match.Disconnect(Returned);
+        Assert.Null(fixture.Match.ReturnableSeatOf(1));
+    }
 }

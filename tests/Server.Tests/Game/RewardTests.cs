@@ -61,7 +61,7 @@ public sealed class RewardTests : IDisposable
     }
 
     [Fact]
-    public void An_account_offered_its_running_match_that_lets_the_grace_pass_loses_and_is_refused_after()
+    public void An_account_that_lets_the_grace_pass_hears_its_defeat_when_it_asks_for_the_seat_and_is_refused_after()
     {
         var alice = fixture.SignedIn("Alice", platformId: "alice");
         var bob = fixture.SignedIn("Bob", platformId: "bob");
@@ -77,10 +77,13 @@ public sealed class RewardTests : IDisposable
         Assert.Contains("victory", alice.Names);
         fixture.Send(bobAgain, "rejoinMatch", new { id = matchId });
 
-        Assert.Equal("rejoinRefused", bobAgain.Names.Last());
-        Assert.Contains("no longer keeps your seat", (string)bobAgain.Payloads("rejoinRefused").Single()["message"]!);
+        Assert.Equal(["endGameRewards", "endGameRewardsDerirerePass", "defeat", "accountInformation"], bobAgain.Names.Skip(3));
+        fixture.Send(bobAgain, "unloadGame");
         fixture.Send(alice, "unloadGame");
         Assert.Equal(0, fixture.Server.MatchCount);
+        fixture.Send(bobAgain, "rejoinMatch", new { id = matchId });
+        Assert.Equal("rejoinRefused", bobAgain.Names.Last());
+        Assert.Contains("no longer keeps your seat", (string)bobAgain.Payloads("rejoinRefused").Single()["message"]!);
         fixture.Send(alice, "joinGame", new { gamemode = 3 });
         Assert.Single(alice.Payloads("afkCheck").Skip(1));
     }
