@@ -194,29 +194,16 @@ public class UIManager : Component, IMatchUIInitialization
         derirerEelectionContinueButton?.SetActive(true);
         waitingForPlayerText?.SetActive(false);
         if (handOrganizer == null || derirerEelectionCardsContainer == null) return;
-        foreach (var card in handOrganizer.Cards)
-        {
-            var copy = GameObject.Instantiate(card.GameObject, derirerEelectionCardsContainer.GameObject);
-            copy.SetActive(true);
-            if (copy.GetComponent<CardUI>() is not { } ui) continue;
-            if (ui.ID != 0) ui.ClickAction = () => ui.Selected = !ui.Selected;
-            DerirerEelectionCards.Add(ui);
-        }
+        OpeningSelection.Copy(handOrganizer.Cards.Select(c => c.GameObject), derirerEelectionCardsContainer.GameObject, DerirerEelectionCards);
     }
 
     public void OnDerirerEelectionContinueButton()
     {
         derirerEelectionContinueButton?.SetActive(false);
         waitingForPlayerText?.SetActive(true);
-        var cards = new Cards();
-        for (var i = 0; i < DerirerEelectionCards.Count; i++)
-        {
-            if (DerirerEelectionCards[i].Selected) cards.selectedCards.Add(i);
-            DerirerEelectionCards[i].ClickAction = null;
-        }
+        var cards = OpeningSelection.Confirm(DerirerEelectionCards);
         if (gameType == GameType.Offline) OfflineGameManager?.OnDerirereSelectionContinue(cards, 0);
         else MatchInputs.TokenSelectionContinueButton(cards);
-        DerirerEelectionCards.Clear();
     }
 
     public void OnHideTokenSelection() => derirerEelectionContainer?.SetActive(false);
@@ -285,8 +272,10 @@ public class UIManager : Component, IMatchUIInitialization
 
     public void OnEnableContinueButton()
     {
+        // In the tray layout this manager shows only the HUD; the tray's own button buzzes then.
+        if (continueButton == null) return;
         EngineRuntime.Current.Services.Platform.Vibrate();
-        continueButton?.SetInteractive(true);
+        continueButton.SetInteractive(true);
     }
 
     public void OnDisableContinueButton() => continueButton?.SetInteractive(false);
