@@ -64,7 +64,8 @@ public static class MatchScene
 
         var settingsButton = MenuWidgets.RoundIconButton(canvasObject, "Settings", "emblem/gear", new Vector2(0f, 1f), new Vector2(300f, -276f), 96f, 60f);
         var emoteButton = MenuWidgets.RoundIconButton(canvasObject, "Emote Button", "emote/1", new Vector2(0f, 0f), new Vector2(110f, 970f), 112f, 88f);
-        var tray = fan ? null : TrayLayout.Build(canvasObject, tokenContainer, marker);
+        var tooltipFrame = TokenTooltipFrame.Build(canvasObject);
+        var tray = fan ? null : TrayLayout.Build(canvasObject, tokenContainer, marker, tooltipFrame);
         // The opening selection is modal: built after the match's buttons so that it covers them.
         var selection = fan ? TokenSelectionBuilder.Build(canvasObject) : (TokenSelectionBuilder.Parts?)null;
         var manager = canvasObject.AddComponent(new UIManager
@@ -98,18 +99,10 @@ public static class MatchScene
         selection?.Container.SetActive(false);
         continueButton?.SetInteractive(false);
         drawButton?.SetInteractive(false);
-        // Over the board and the HUD, under the game-over overlay; the tray manager is the tray layout's tooltip.
-        var tooltipFrame = TokenTooltipFrame.Build(canvasObject);
-        if (tray != null)
-        {
-            tray.tokenTooltipContainer = tooltipFrame;
-            tray.tokenTooltipTemplate = TokenTooltipFrame.LineTemplate;
-            tray.HideTokenTooltip();
-        }
-        else
-        {
-            canvasObject.AddComponent(new TokenTooltipProvider { tokenTooltipContainer = tooltipFrame, tokenTooltipTemplate = TokenTooltipFrame.LineTemplate });
-        }
+        // The tray manager is the tray layout's token tooltip; the fan layout has a provider of the same.
+        if (tray == null) canvasObject.AddComponent(new TokenTooltipProvider { tokenTooltipContainer = tooltipFrame, tokenTooltipTemplate = TokenTooltipFrame.LineTemplate });
+        // Over the board and the HUD, under the game-over overlay.
+        tooltipFrame.GameObject.SetAsLastSibling();
         GameOverOverlay.Create(canvasObject);
         return manager;
     }

@@ -30,7 +30,7 @@ internal static class TrayLayout
         public GameObject? hand, moving, tray, skull, glow, litBackground, cardParent;
     }
 
-    public static UserInterfaceManager Build(GameObject canvas, GameObject tokenContainer, RectTransform marker)
+    public static UserInterfaceManager Build(GameObject canvas, GameObject tokenContainer, RectTransform marker, RectTransform tooltipFrame)
     {
         var p = new Parts();
         Hand(p).Build(canvas);
@@ -65,6 +65,8 @@ internal static class TrayLayout
             tokenSelectionContinueButton = selection.ContinueButton.GameObject,
             waitingForPlayerText = selection.WaitingText,
             tokenSelectionCardsContainer = selection.Cards,
+            tokenTooltipContainer = tooltipFrame,
+            tokenTooltipTemplate = TokenTooltipFrame.LineTemplate,
             continueButton = p.continueButton,
             continueButtonUi = look,
             drawCardButton = draw,
