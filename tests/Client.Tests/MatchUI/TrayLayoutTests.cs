@@ -116,9 +116,13 @@ public sealed class TrayLayoutTests : IDisposable
     [Fact]
     public void A_refused_draw_pops_the_skull_and_a_second_one_starts_it_again_from_nothing()
     {
+        var audio = new GameObject("Audio Manager").AddComponent<Project.Audio.AudioManager>();
+        var outOfCards = Audio.AudioFixture.Source(audio.GameObject, 0.5f, loop: false);
+        audio.audioClips.Add(new Project.Audio.AudioData { Source = outOfCards, Type = Project.Audio.AudioSoundType.Out_Of_Cards, AudioLevel = 1f });
         var tray = f.LoadTray(2, 5, 12);
         f.Click(MatchUIFixture.Centre(tray.tokenSelectionContinueButton!));
         Assert.True(f.StepUntilTurn(0));
+        Assert.False(outOfCards.IsPlaying);
         var skull = tray.cardDeckUi!.skullRectTransform!;
         Assert.False(skull.GameObject.ActiveSelf);
         var held = tray.Hand.Count;
@@ -127,6 +131,7 @@ public sealed class TrayLayoutTests : IDisposable
         tray.DrawCard();
         Assert.True(skull.GameObject.ActiveSelf);
         Assert.Equal(0f, skull.LocalScale.X);
+        Assert.True(outOfCards.IsPlaying);
         f.Host.StepSeconds(0.5f);
         Assert.InRange(skull.LocalScale.X, 0.5f, 1.5f);
         tray.DrawCard();

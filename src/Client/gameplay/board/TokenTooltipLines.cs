@@ -31,6 +31,7 @@ public sealed class TokenTooltipLines
     {
         Hide();
         if (container == null) return;
+        Log.Info($"Token tooltip with {abilities.Count} abilities");
         container.GameObject.SetActive(true);
         foreach (var ability in abilities)
         {

@@ -239,6 +239,7 @@ public class UserInterfaceManager : Component, IMatchUIInitialization, ITokenToo
 
     public void OnUnspawnCard(int index)
     {
+        Log.Info($"Unspawn Card ({index})");
         if (index < 0 || index >= Hand.Count)
         {
             Log.Info($"No card at hand index {index} to remove");
@@ -250,6 +251,7 @@ public class UserInterfaceManager : Component, IMatchUIInitialization, ITokenToo
 
     public void OnUnableToPlace(int index)
     {
+        Log.Info($"Unable to Place ({index})");
         if (index < 0 || index >= Hand.Count)
         {
             Log.Info($"No card at hand index {index} to return");
@@ -275,6 +277,7 @@ public class UserInterfaceManager : Component, IMatchUIInitialization, ITokenToo
         if (IsShowingHandAnimating || cardParent == null) return;
         IsShowingHandAnimating = true;
         IsShowingHand = !IsShowingHand;
+        Log.Info(IsShowingHand ? "Showing the hand tray" : "Putting the hand tray away");
         var parent = cardParent;
         Tween.Kill(parent);
         cardTrayUi?.Kill();
@@ -325,6 +328,7 @@ public class UserInterfaceManager : Component, IMatchUIInitialization, ITokenToo
 
     public void CantDraw()
     {
+        Log.Info("No card can be drawn: showing the skull");
         cardDeckUi?.ShowSkull();
         AudioManager.Instance?.PlayAudio(AudioSoundType.Out_Of_Cards, false, false, 1f);
     }
