@@ -170,6 +170,7 @@ internal static class TrayLayout
                 Position = new Vector2(0f, 10f),
                 Size = new Vector2(124f, 172f),
                 Components = { (p.pile = new Image { Color = Look.Night, CornerRadius = 18f, BorderWidth = 4f, BorderColor = Look.Azure, RaycastTarget = false }) },
+                Children = { new UiNode("Back") { Position = new Vector2(0f, 20f), Size = new Vector2(72f, 72f), Components = { MenuWidgets.PictureImage("card/gem") } } },
             },
             new UiNode("Draw Button")
             {
