@@ -49,7 +49,7 @@ public class UIManager : Component, IMatchUIInitialization
 
     private List<CardUI>? derirerEelectionCards;
     private OfflineGameManager? offlineGameManager;
-    private bool subscribed;
+    private MatchUIHandlers? handlers;
 
     public Routine? EmoteAnimationRoutine { get; private set; }
 
@@ -63,89 +63,34 @@ public class UIManager : Component, IMatchUIInitialization
     public void OnInitializeUI(GameType type)
     {
         gameType = type;
-        if (type == GameType.Offline) SubscribeOffline();
-        else SubscribeOnline();
+        // The server names the acting side by client id; the bar colours our own actions by it.
+        if (type == GameType.Online && actionBar != null) actionBar.LocalClientId = NetworkClient.ClientID;
+        Handlers.Attach(type);
         yourMoveUI?.ResetYourMove();
         emotesPanel?.ResetEmotesPanel();
         myEmoteImage?.GameObject.SetActive(false);
         opposingEmoteImage?.GameObject.SetActive(false);
     }
 
-    protected override void OnDestroy()
-    {
-        if (gameType == GameType.Offline) UnsubscribeOffline();
-        else UnsubscribeOnline();
-    }
+    protected override void OnDestroy() => Handlers.Detach();
 
-    private void SubscribeOnline()
+    /// <summary>The fan layout's match UI takes neither the hand's slides nor refused draws.</summary>
+    private MatchUIHandlers Handlers => handlers ??= new MatchUIHandlers
     {
-        UnsubscribeOnline();
-        // The server names the acting side by client id; the bar colours our own actions by it.
-        if (actionBar != null) actionBar.LocalClientId = NetworkClient.ClientID;
-        NetworkClient.GameUIUpdate += OnGameUIUpdate;
-        NetworkClient.TokenSelectionAction += OnTokenSelection;
-        NetworkClient.HideTokenSelectionAction += OnHideTokenSelection;
-        NetworkClient.SpawnCard += OnSpawnCard;
-        NetworkClient.UnspawnCard += OnUnspawnCard;
-        NetworkClient.UnableToPlace += OnUnableToPlace;
-        NetworkClient.EnableContinueButtonAction += OnEnableContinueButton;
-        NetworkClient.DisableContinueButtonAction += OnDisableContinueButton;
-        NetworkClient.YourMoveAction += OnYourMove;
-        NetworkClient.ActionBarAction += OnActionBar;
-        NetworkClient.SendEmoteAction += OnSendEmote;
-        subscribed = true;
-    }
+        GameUIUpdate = OnGameUIUpdate,
+        TokenSelection = OnTokenSelection,
+        HideTokenSelection = OnHideTokenSelection,
+        SpawnCard = OnSpawnCard,
+        UnspawnCard = OnUnspawnCard,
+        UnableToPlace = OnUnableToPlace,
+        EnableContinueButton = OnEnableContinueButton,
+        DisableContinueButton = OnDisableContinueButton,
+        YourMove = OnYourMove,
+        ActionBar = OnActionBar,
+        SendEmote = OnSendEmote,
+    };
 
-    private void UnsubscribeOnline()
-    {
-        NetworkClient.GameUIUpdate -= OnGameUIUpdate;
-        NetworkClient.TokenSelectionAction -= OnTokenSelection;
-        NetworkClient.HideTokenSelectionAction -= OnHideTokenSelection;
-        NetworkClient.SpawnCard -= OnSpawnCard;
-        NetworkClient.UnspawnCard -= OnUnspawnCard;
-        NetworkClient.UnableToPlace -= OnUnableToPlace;
-        NetworkClient.EnableContinueButtonAction -= OnEnableContinueButton;
-        NetworkClient.DisableContinueButtonAction -= OnDisableContinueButton;
-        NetworkClient.YourMoveAction -= OnYourMove;
-        NetworkClient.ActionBarAction -= OnActionBar;
-        NetworkClient.SendEmoteAction -= OnSendEmote;
-        subscribed = false;
-    }
-
-    private void SubscribeOffline()
-    {
-        UnsubscribeOffline();
-        OfflineGameManager.OnGameUIUpdate += OnGameUIUpdate;
-        OfflineGameManager.OnTokenSelection += OnTokenSelection;
-        OfflineGameManager.OnHideTokenSelection += OnHideTokenSelection;
-        OfflineGameManager.OnSpawnCard += OnSpawnCard;
-        OfflineGameManager.OnUnspawnCard += OnUnspawnCard;
-        OfflineGameManager.OnUnableToPlace += OnUnableToPlace;
-        OfflineGameManager.OnEnableContinueButton += OnEnableContinueButton;
-        OfflineGameManager.OnDisableContinueButton += OnDisableContinueButton;
-        OfflineGameManager.OnYourMove += OnYourMove;
-        OfflineGameManager.ActionBarAction += OnActionBar;
-        OfflineGameManager.SendEmoteAction += OnSendEmote;
-        subscribed = true;
-    }
-
-    private void UnsubscribeOffline()
-    {
-        OfflineGameManager.OnGameUIUpdate -= OnGameUIUpdate;
-        OfflineGameManager.OnTokenSelection -= OnTokenSelection;
-        OfflineGameManager.OnHideTokenSelection -= OnHideTokenSelection;
-        OfflineGameManager.OnSpawnCard -= OnSpawnCard;
-        OfflineGameManager.OnUnspawnCard -= OnUnspawnCard;
-        OfflineGameManager.OnUnableToPlace -= OnUnableToPlace;
-        OfflineGameManager.OnEnableContinueButton -= OnEnableContinueButton;
-        OfflineGameManager.OnDisableContinueButton -= OnDisableContinueButton;
-        OfflineGameManager.OnYourMove -= OnYourMove;
-        OfflineGameManager.ActionBarAction -= OnActionBar;
-        OfflineGameManager.SendEmoteAction -= OnSendEmote;
-        subscribed = false;
-    }
-
-    public bool IsSubscribed => subscribed;
+    public bool IsSubscribed => Handlers.AttachedTo != null;
 
     public void OnGameUIUpdate(GameUIUpdate data)
     {

@@ -54,7 +54,7 @@ public class UserInterfaceManager : Component, IMatchUIInitialization, ITokenToo
     private List<CardUI>? tokenSelectionCards;
     private TokenTooltipLines? tooltip;
     private NetworkInterpolationValue<float>? continueTimerSync;
-    private bool subscribed;
+    private MatchUIHandlers? handlers;
 
     public List<CardUI> Hand => hand ??= new List<CardUI>();
     public List<CardUI> TokenSelectionCards => tokenSelectionCards ??= new List<CardUI>();
@@ -82,82 +82,30 @@ public class UserInterfaceManager : Component, IMatchUIInitialization, ITokenToo
 
     public void OnInitializeUI(Gameplay.GameType type)
     {
-        Unsubscribe();
         gameType = type == Gameplay.GameType.Offline ? GameType.Offline : GameType.Online;
-        Subscribe();
+        if (gameType == GameType.Online) Log.Info("Initialing Hookups");
+        Handlers.Attach(type);
     }
 
-    protected override void OnDestroy() => Unsubscribe();
+    protected override void OnDestroy() => Handlers.Detach();
 
     protected override void Update() => ContinueTimerSync.Update();
 
-    private void Subscribe()
+    /// <summary>The HUD beside the tray takes the panels, the action bar, the banner and the emotes.</summary>
+    private MatchUIHandlers Handlers => handlers ??= new MatchUIHandlers
     {
-        if (gameType == GameType.Online)
-        {
-            Log.Info("Initialing Hookups");
-            NetworkClient.GameUIUpdate += OnGameUIUpdate;
-            NetworkClient.TokenSelectionAction += OnTokenSelection;
-            NetworkClient.HideTokenSelectionAction += OnHideTokenSelection;
-            NetworkClient.SpawnCard += OnSpawnCard;
-            NetworkClient.UnspawnCard += OnUnspawnCard;
-            NetworkClient.UnableToPlace += OnUnableToPlace;
-            NetworkClient.ShowHandAction += OnShowHand;
-            NetworkClient.CloseHandAction += OnCloseHand;
-            NetworkClient.EnableContinueButtonAction += OnEnableContinueButton;
-            NetworkClient.DisableContinueButtonAction += OnDisableContinueButton;
-            NetworkClient.CantDrawAction += CantDraw;
-        }
-        else
-        {
-            OfflineGameManager.OnGameUIUpdate += OnGameUIUpdate;
-            OfflineGameManager.OnTokenSelection += OnTokenSelection;
-            OfflineGameManager.OnHideTokenSelection += OnHideTokenSelection;
-            OfflineGameManager.OnSpawnCard += OnSpawnCard;
-            OfflineGameManager.OnUnspawnCard += OnUnspawnCard;
-            OfflineGameManager.OnUnableToPlace += OnUnableToPlace;
-            OfflineGameManager.OnShowHand += OnShowHand;
-            OfflineGameManager.OnCloseHand += OnCloseHand;
-            OfflineGameManager.OnEnableContinueButton += OnEnableContinueButton;
-            OfflineGameManager.OnDisableContinueButton += OnDisableContinueButton;
-            OfflineGameManager.OnCantDraw += CantDraw;
-        }
-        subscribed = true;
-    }
-
-    private void Unsubscribe()
-    {
-        if (!subscribed) return;
-        if (gameType == GameType.Online)
-        {
-            NetworkClient.GameUIUpdate -= OnGameUIUpdate;
-            NetworkClient.TokenSelectionAction -= OnTokenSelection;
-            NetworkClient.HideTokenSelectionAction -= OnHideTokenSelection;
-            NetworkClient.SpawnCard -= OnSpawnCard;
-            NetworkClient.UnspawnCard -= OnUnspawnCard;
-            NetworkClient.UnableToPlace -= OnUnableToPlace;
-            NetworkClient.ShowHandAction -= OnShowHand;
-            NetworkClient.CloseHandAction -= OnCloseHand;
-            NetworkClient.EnableContinueButtonAction -= OnEnableContinueButton;
-            NetworkClient.DisableContinueButtonAction -= OnDisableContinueButton;
-            NetworkClient.CantDrawAction -= CantDraw;
-        }
-        else
-        {
-            OfflineGameManager.OnGameUIUpdate -= OnGameUIUpdate;
-            OfflineGameManager.OnTokenSelection -= OnTokenSelection;
-            OfflineGameManager.OnHideTokenSelection -= OnHideTokenSelection;
-            OfflineGameManager.OnSpawnCard -= OnSpawnCard;
-            OfflineGameManager.OnUnspawnCard -= OnUnspawnCard;
-            OfflineGameManager.OnUnableToPlace -= OnUnableToPlace;
-            OfflineGameManager.OnShowHand -= OnShowHand;
-            OfflineGameManager.OnCloseHand -= OnCloseHand;
-            OfflineGameManager.OnEnableContinueButton -= OnEnableContinueButton;
-            OfflineGameManager.OnDisableContinueButton -= OnDisableContinueButton;
-            OfflineGameManager.OnCantDraw -= CantDraw;
-        }
-        subscribed = false;
-    }
+        GameUIUpdate = OnGameUIUpdate,
+        TokenSelection = OnTokenSelection,
+        HideTokenSelection = OnHideTokenSelection,
+        SpawnCard = OnSpawnCard,
+        UnspawnCard = OnUnspawnCard,
+        UnableToPlace = OnUnableToPlace,
+        ShowHand = OnShowHand,
+        CloseHand = OnCloseHand,
+        EnableContinueButton = OnEnableContinueButton,
+        DisableContinueButton = OnDisableContinueButton,
+        CantDraw = CantDraw,
+    };
 
     /// <summary>The tray's own part of the snapshot: the timer ring, the draw glow and whose turn it is.</summary>
     public void OnGameUIUpdate(GameUIUpdate data)
