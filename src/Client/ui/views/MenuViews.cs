@@ -23,5 +23,6 @@ public static class MenuViews
         yield return new ObjectTemplate(nameof(DerirerePassSaleView), parent => DerirerePassSaleView.Build(parent));
         yield return new ObjectTemplate(nameof(SettingsView), parent => SettingsView.Build(parent));
         yield return new ObjectTemplate(nameof(PlayerCustomizationView), parent => PlayerCustomizationView.Build(parent));
+        yield return new ObjectTemplate(nameof(StoreView), parent => StoreView.Build(parent));
     }
 }

@@ -17,11 +17,11 @@ internal static class PlayerCustomizationLayout
     private const float Width = 1080f - 2f * Margin;
     private const float GridHeight = 1200f;
 
-    private static readonly Vector2 AvatarCell = new(176f, 176f);
-    private static readonly Vector2 EmoteCell = new(176f, 176f);
+    private static readonly Vector2 AvatarCell = new(160f, 160f);
+    private static readonly Vector2 EmoteCell = new(160f, 160f);
     private static readonly Vector2 BannerCell = new(440f, 110f);
     private static readonly Vector2 TitleCell = new(440f, 104f);
-    private static readonly Vector2 TrailCell = new(288f, 96f);
+    private static readonly Vector2 TrailCell = new(280f, 94f);
 
     public static GameObject Build(GameObject? parent)
     {
