@@ -202,4 +202,17 @@ public sealed class PlayerCustomizationViewTests : IDisposable
         Assert.False(view.IsAvatarScrollMoving);
         Assert.Equal([1], view.AvatarIconList.Where(Lit).Select(c => Cell(c).CellID));
     }
+
+    [Fact]
+    public void Esc_closes_the_screen()
+    {
+        Open();
+
+        fx.Host.KeyDown(Microsoft.Xna.Framework.Input.Keys.Escape);
+        fx.Host.Step();
+        fx.Host.KeyUp(Microsoft.Xna.Framework.Input.Keys.Escape);
+        fx.Host.StepSeconds(1f);
+
+        Assert.True(fx.Took("OnCloseNode"));
+    }
 }

@@ -199,4 +199,17 @@ public sealed class StoreViewTests : IDisposable
         fx.Host.StepSeconds(5f);
         Assert.True(fx.Logs.Contains("Empty Card has no listings to show"));
     }
+
+    [Fact]
+    public void Esc_closes_the_screen()
+    {
+        Open(2);
+
+        fx.Host.KeyDown(Microsoft.Xna.Framework.Input.Keys.Escape);
+        fx.Host.Step();
+        fx.Host.KeyUp(Microsoft.Xna.Framework.Input.Keys.Escape);
+        fx.Host.StepSeconds(1f);
+
+        Assert.True(fx.Took("OnCloseNode"));
+    }
 }

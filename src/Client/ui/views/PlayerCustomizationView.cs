@@ -136,6 +136,7 @@ public sealed class PlayerCustomizationView : ViewBase, IPlayerCustomizationView
 
     protected override void Update()
     {
+        if (EscapePressed()) Close();
         if (!IsAvatarScrollMoving) return;
         AvatarMovingCounter += Time.DeltaTime;
         if (AvatarMovingCounter < SCROLL_HIGHLIGHT_DELAY) return;

@@ -73,6 +73,11 @@ public sealed class StoreView : ViewBase, IStoreView
         buyEthosButton?.OnClick.RemoveListener(PurchaseEthos);
     }
 
+    protected override void Update()
+    {
+        if (EscapePressed()) Close();
+    }
+
     protected override void ApplyLocalization()
     {
         HideOverlay();
