@@ -13,8 +13,8 @@ namespace Project.UI.View;
 /// </summary>
 internal static class PlayerCustomizationLayout
 {
-    private const float Margin = 48f;
-    private const float Width = 1080f - 2f * Margin;
+    private const float Margin = ScreenHeader.MARGIN;
+    private const float Width = ScreenHeader.WIDTH;
     private const float GridHeight = 1200f;
 
     private static readonly Vector2 AvatarCell = new(160f, 160f);
@@ -39,32 +39,14 @@ internal static class PlayerCustomizationLayout
             Components = { new Image { Color = Look.Night } },
             Children =
             {
-                new UiNode("Header")
-                {
-                    Anchor = Anchors.Top,
-                    Position = new Vector2(0f, -Margin - 88f),
-                    Size = new Vector2(Width, 176f),
-                    Components = { MenuWidgets.PanelImage() },
-                    Children =
+                ScreenHeader.Node(view.avatarImage = MenuWidgets.PictureImage("avatar/1"), button => view.closeButton = button,
+                    new UiNode("Heading")
                     {
-                        new UiNode("Avatar Frame")
-                        {
-                            Anchor = Anchors.Left,
-                            Position = new Vector2(104f, 0f),
-                            Size = new Vector2(136f, 136f),
-                            Components = { new Image { Color = Look.Azure, CornerRadius = 68f, RaycastTarget = false } },
-                            Children = { new UiNode("Avatar") { Size = new Vector2(120f, 120f), Components = { (view.avatarImage = MenuWidgets.PictureImage("avatar/1")) } } },
-                        },
-                        new UiNode("Heading")
-                        {
-                            Anchor = Anchors.Left,
-                            Position = new Vector2(196f + 200f, 0f),
-                            Size = new Vector2(400f, 96f),
-                            Components = { new Label { Text = "Profile", FontSize = MenuWidgets.BANNER, Bold = true, Color = Look.Gold, Alignment = Alignment.Left } },
-                        },
-                        CloseButton(button => view.closeButton = button),
-                    },
-                },
+                        Anchor = Anchors.Left,
+                        Position = new Vector2(196f + 200f, 0f),
+                        Size = new Vector2(400f, 96f),
+                        Components = { new Label { Text = "Profile", FontSize = MenuWidgets.BANNER, Bold = true, Color = Look.Gold, Alignment = Alignment.Left } },
+                    }),
                 new UiNode("Tabs")
                 {
                     Anchor = Anchors.Top,
@@ -109,22 +91,6 @@ internal static class PlayerCustomizationLayout
         }.Build(parent);
         root.AddComponent(view);
         return root;
-    }
-
-    /// <summary>The round "×" button at the right end of a header.</summary>
-    public static UiNode CloseButton(Action<Button> button)
-    {
-        var face = new Image { Color = Look.Coral, CornerRadius = MenuWidgets.TOUCH_TARGET / 2f };
-        var press = new Button { TargetGraphic = face };
-        button(press);
-        return new UiNode("Close Button")
-        {
-            Anchor = Anchors.Right,
-            Position = new Vector2(-88f, 0f),
-            Size = new Vector2(MenuWidgets.TOUCH_TARGET + 32f, MenuWidgets.TOUCH_TARGET),
-            Components = { face, press },
-            Children = { new UiNode("Caption") { Stretch = 0f, Components = { new Label { Text = "Close", FontSize = MenuWidgets.SMALL, Bold = true, Alignment = Alignment.Center } } } },
-        };
     }
 
     /// <summary>
@@ -191,13 +157,7 @@ internal static class PlayerCustomizationLayout
             Children =
             {
                 new UiNode("Picture") { Stretch = 10f, Components = { icon } },
-                new UiNode("Highlight")
-                {
-                    Stretch = -4f,
-                    Active = false,
-                    Components = { new Image { Color = Color.Transparent, CornerRadius = corner + 4f, BorderWidth = 8f, BorderColor = Look.Gold, RaycastTarget = false } },
-                    Built = obj => highlight = obj,
-                },
+                Highlight(corner, obj => highlight = obj),
             },
         }.Build(parent);
         cell.AddComponent(element(icon, highlight!));
@@ -215,18 +175,21 @@ internal static class PlayerCustomizationLayout
             Children =
             {
                 new UiNode("Title Text") { Stretch = 12f, Components = { text } },
-                new UiNode("Highlight")
-                {
-                    Stretch = -4f,
-                    Active = false,
-                    Components = { new Image { Color = Color.Transparent, CornerRadius = 24f, BorderWidth = 8f, BorderColor = Look.Gold, RaycastTarget = false } },
-                    Built = obj => highlight = obj,
-                },
+                Highlight(20f, obj => highlight = obj),
             },
         }.Build(parent);
         cell.AddComponent(new TitleIconUI { titleText = text, highlightContainer = highlight });
         return cell;
     });
+
+    /// <summary>The gold ring just outside a cell, shown while its item is equipped.</summary>
+    private static UiNode Highlight(float corner, Action<GameObject> built) => new("Highlight")
+    {
+        Stretch = -4f,
+        Active = false,
+        Components = { new Image { Color = Color.Transparent, CornerRadius = corner + 4f, BorderWidth = 8f, BorderColor = Look.Gold, RaycastTarget = false } },
+        Built = built,
+    };
 
     private static UiNode WithBuilt(UiNode node, Action<GameObject> built)
     {

@@ -246,12 +246,7 @@ public sealed class PlayerCustomizationView : ViewBase, IPlayerCustomizationView
         if (avatarImage != null && AccountManager.Instance is { } account) ContentPicture.Show(avatarImage, account.AvatarIcon);
     }
 
-    private void ShowMessage(string text, Color color)
-    {
-        if (messageText == null) return;
-        messageText.Text = text;
-        messageText.Color = color;
-    }
+    private void ShowMessage(string text, Color color) => MenuWidgets.ShowMessage(messageText, text, color);
 
     private static ICosmeticCell? CellOf(GameObject cell) => cell.Components.OfType<ICosmeticCell>().FirstOrDefault();
 

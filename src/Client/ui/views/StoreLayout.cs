@@ -15,8 +15,8 @@ namespace Project.UI.View;
 /// </summary>
 internal static class StoreLayout
 {
-    private const float Margin = 48f;
-    private const float Width = 1080f - 2f * Margin;
+    private const float Margin = ScreenHeader.MARGIN;
+    private const float Width = ScreenHeader.WIDTH;
     private static readonly Vector2 CardSize = new(440f, 400f);
 
     public static GameObject Build(GameObject? parent)
@@ -102,46 +102,28 @@ internal static class StoreLayout
         return root;
     }
 
-    private static UiNode Header(StoreView view) => new("Header")
-    {
-        Anchor = Anchors.Top,
-        Position = new Vector2(0f, -Margin - 88f),
-        Size = new Vector2(Width, 176f),
-        Components = { MenuWidgets.PanelImage() },
-        Children =
+    private static UiNode Header(StoreView view) => ScreenHeader.Node(view.playerAvatar = MenuWidgets.PictureImage("avatar/1"), button => view.closeButton = button,
+        new UiNode("Username")
         {
-            new UiNode("Avatar Frame")
-            {
-                Anchor = Anchors.Left,
-                Position = new Vector2(104f, 0f),
-                Size = new Vector2(136f, 136f),
-                Components = { new Image { Color = Look.Azure, CornerRadius = 68f, RaycastTarget = false } },
-                Children = { new UiNode("Avatar") { Size = new Vector2(120f, 120f), Components = { (view.playerAvatar = MenuWidgets.PictureImage("avatar/1")) } } },
-            },
-            new UiNode("Username")
-            {
-                Anchor = Anchors.Left,
-                Position = new Vector2(196f + 170f, 0f),
-                Size = new Vector2(340f, 96f),
-                Components = { (view.usernameText = new Label { FontSize = MenuWidgets.BODY, Bold = true, Alignment = Alignment.Left }) },
-            },
-            new UiNode("Currency Icon")
-            {
-                Anchor = Anchors.Right,
-                Position = new Vector2(-390f, 0f),
-                Size = new Vector2(64f, 64f),
-                Components = { MenuWidgets.PictureImage("currency/zurav") },
-            },
-            new UiNode("Zurav")
-            {
-                Anchor = Anchors.Right,
-                Position = new Vector2(-270f, 0f),
-                Size = new Vector2(160f, 80f),
-                Components = { (view.ethosAmountText = new Label { Text = "0", FontSize = MenuWidgets.HEADING, Bold = true, Color = Look.Gold, Alignment = Alignment.Left }) },
-            },
-            PlayerCustomizationLayout.CloseButton(button => view.closeButton = button),
+            Anchor = Anchors.Left,
+            Position = new Vector2(196f + 170f, 0f),
+            Size = new Vector2(340f, 96f),
+            Components = { (view.usernameText = new Label { FontSize = MenuWidgets.BODY, Bold = true, Alignment = Alignment.Left }) },
         },
-    };
+        new UiNode("Currency Icon")
+        {
+            Anchor = Anchors.Right,
+            Position = new Vector2(-390f, 0f),
+            Size = new Vector2(64f, 64f),
+            Components = { MenuWidgets.PictureImage("currency/zurav") },
+        },
+        new UiNode("Zurav")
+        {
+            Anchor = Anchors.Right,
+            Position = new Vector2(-270f, 0f),
+            Size = new Vector2(160f, 80f),
+            Components = { (view.ethosAmountText = new Label { Text = "0", FontSize = MenuWidgets.HEADING, Bold = true, Color = Look.Gold, Alignment = Alignment.Left }) },
+        });
 
     /// <summary>The Zurav panel where Zurav can be bought (here the test store, said as such), and its stand-in elsewhere.</summary>
     private static UiNode EthosPanels(StoreView view)

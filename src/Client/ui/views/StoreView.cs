@@ -222,12 +222,7 @@ public sealed class StoreView : ViewBase, IStoreView
         purchaseTimeout = null;
     }
 
-    private void ShowMessage(string text, Color color)
-    {
-        if (messageText == null) return;
-        messageText.Text = text;
-        messageText.Color = color;
-    }
+    private void ShowMessage(string text, Color color) => MenuWidgets.ShowMessage(messageText, text, color);
 
     private void Close() => OnProcessNode(nameof(OnCloseNode));
 
