@@ -1,6 +1,5 @@
 using System.Collections;
 using Derirere.Engine;
-using Derirere.Engine.Tweens;
 using Derirere.Engine.UI;
 using Microsoft.Xna.Framework;
 using Project.Account;
