@@ -157,7 +157,7 @@ internal static class StoreLayout
                                 new UiNode("Caption")
                                 {
                                     Stretch = 0f,
-                                    Components = { new Label { Text = "<sprite name=EthosIcon_Normal> Get 500", FontSize = MenuWidgets.BODY, Bold = true, Color = Look.Ink, Alignment = Alignment.Center } },
+                                    Components = { new Label { Text = "<sprite name=EthosIcon_Normal> Get Zurav", FontSize = MenuWidgets.BODY, Bold = true, Color = Look.Ink, Alignment = Alignment.Center } },
                                 },
                             },
                         },
