@@ -5,8 +5,9 @@ namespace Derirere.Tests.Window;
 
 /// <summary>
 /// A player changes avatar, banner, title and trail on the profile screen, sees them in the menu's
-/// header and on the next match's loading screen, and buys in the store: one offer bought and shown
-/// sold, a purchase beyond the balance refused with its reason, Zurav from the test store.
+/// header and on the next match's loading screen, is refused a banner the server no longer counts as
+/// owned, and buys in the store: one offer bought and shown sold, a purchase beyond the balance
+/// refused with its reason, Zurav from the test store.
 /// </summary>
 public sealed class CosmeticsAndStoreTests
 {
@@ -42,6 +43,16 @@ public sealed class CosmeticsAndStoreTests
         Equip(window, 692f, FirstRowTop + 47f, "Sending trail request to server");
         Shot("cosmetics-profile-trails.png");
         Assert.DoesNotContain("refused", game.Output, StringComparison.Ordinal);
+        Assert.Equal((3, 5, 4, 5), Equipped(server));
+
+        // A banner listed as owned but taken away on the server since: the equip is refused and rolled back.
+        GrantUnlocks(server, ("Banner", 7));
+        Tab(window, 457f);
+        RevokeUnlock(server, "Banner", 7);
+        ClickCanvas(window, 308f, FirstRowTop + 110f + 24f + 55f);
+        Assert.True(game.WaitForOutput("[Networking] setBanner refused: You do not own that banner.", Patience), "the banner was not refused:\n" + game.Output + Server(server));
+        Thread.Sleep(1000);
+        Shot("cosmetics-profile-refused.png");
         Assert.Equal((3, 5, 4, 5), Equipped(server));
 
         PressCanvas(window, 948f, 136f, "Button OnCloseNode");
@@ -127,6 +138,17 @@ public sealed class CosmeticsAndStoreTests
             insert.Parameters.AddWithValue("$item", item);
             Assert.Equal(1, insert.ExecuteNonQuery());
         }
+    }
+
+    private static void RevokeUnlock(ServerProcess server, string kind, int item)
+    {
+        using var connection = new SqliteConnection(Database(server));
+        connection.Open();
+        using var delete = connection.CreateCommand();
+        delete.CommandText = "DELETE FROM unlocks WHERE kind = $kind AND item_id = $item;";
+        delete.Parameters.AddWithValue("$kind", kind);
+        delete.Parameters.AddWithValue("$item", item);
+        Assert.Equal(1, delete.ExecuteNonQuery());
     }
 
     /// <summary>The account's equipped avatar, banner, title and trail as the server keeps them.</summary>
