@@ -195,6 +195,23 @@ public sealed class ConnectionTests : IDisposable
     }
 
     [Fact]
+    public void The_ready_check_shows_what_the_web_api_equipped_after_the_connection_registered()
+    {
+        var peer = fixture.SignedIn();
+        var account = fixture.Scope.Storage.Accounts.FindByPlatform("Mock", "id-" + peer.ClientId)!;
+        fixture.Scope.Storage.Rewards.Grant(account.Id, [new Derirere.Server.Content.Reward("Banner", 3), new Derirere.Server.Content.Reward("Title", 2)]);
+        fixture.Scope.Storage.Cosmetics.Equip(account.Id, Derirere.Server.Content.Cosmetics.Banner, 3);
+        fixture.Scope.Storage.Cosmetics.Equip(account.Id, Derirere.Server.Content.Cosmetics.Title, 2);
+        fixture.Scope.Storage.Cosmetics.Equip(account.Id, Derirere.Server.Content.Cosmetics.Icon, 6);
+
+        fixture.Send(peer, "joinGame", new { gamemode = 3 });
+        fixture.Send(peer, "afkCheck", new { id = (string)peer.Payloads("afkCheck").Single()["id"]!, accepted = true });
+
+        var me = peer.Payloads("closeAFKChecker").Single()["users"]![0]!;
+        Assert.Equal((6, 3, 2), ((int)me["avatar"]!, (int)me["banner"]!, (int)me["tag"]!));
+    }
+
+    [Fact]
     public void Unload_is_always_answered()
     {
         var peer = fixture.SignedIn();
