@@ -215,4 +215,25 @@ public sealed class PlayerCustomizationViewTests : IDisposable
 
         Assert.True(fx.Took("OnCloseNode"));
     }
+
+    [Fact]
+    public void Dragging_a_long_avatar_grid_scrolls_it_hides_the_highlight_meanwhile_and_equips_nothing()
+    {
+        web.Answer(WebApiPaths.Icons(7), "[" + string.Join(",", Enumerable.Range(9, 12).Select(id => $$"""{"iconID":{{id}}}""")) + "]");
+        var view = Open();
+        fx.Host.StepSeconds(1.5f);
+        var content = view.avatarIconContainer!.RectTransform!;
+        var before = content.AnchoredPosition.Y;
+        var corners = view.avatarScrollRect!.RectTransform!.WorldCorners();
+        var middle = (corners[0] + corners[2]) / 2f;
+
+        fx.Host.Drag(fx.Canvas.CanvasToScreen(middle), fx.Canvas.CanvasToScreen(middle + new Vector2(0f, 200f)));
+
+        Assert.True(content.AnchoredPosition.Y > before);
+        Assert.DoesNotContain(view.AvatarIconList, Lit);
+        fx.Host.StepSeconds(PlayerCustomizationView.SCROLL_HIGHLIGHT_DELAY + 0.1f);
+        Assert.Equal([0], view.AvatarIconList.Where(Lit).Select(c => Cell(c).CellID));
+        Assert.Equal(1, fx.Account.AvatarIconID);
+        Assert.Empty(server.Emitted);
+    }
 }
