@@ -27,3 +27,9 @@ public sealed record SeasonPassContent(DateTimeOffset EndDate, int ExperiencePer
 
 /// <summary>The default event: it runs over the current calendar month; one reward list per level.</summary>
 public sealed record EventContent(int ExperiencePerLevel, IReadOnlyList<IReadOnlyList<Reward>> Levels);
+
+/// <summary>The channels the stand-in preview host reports as live (names compared without case).</summary>
+public sealed record StreamContent(IReadOnlyList<string> Live)
+{
+    public bool IsLive(string channel) => (Live ?? []).Any(live => string.Equals(live, channel, StringComparison.OrdinalIgnoreCase));
+}

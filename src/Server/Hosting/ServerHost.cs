@@ -2,6 +2,7 @@ using System.Net;
 using Derirere.Server.Content;
 using Derirere.Server.Game;
 using Derirere.Server.Storage;
+using Derirere.Server.Streams;
 using Derirere.Server.WebApi;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
@@ -40,7 +41,7 @@ public sealed class ServerHost : IAsyncDisposable
 
     public static async Task<ServerHost> StartAsync(ServerOptions options, CancellationToken cancellationToken = default)
     {
-        var modules = new List<IServerModule> { new WebApiModule(), new GameServerModule() };
+        var modules = new List<IServerModule> { new WebApiModule(), new GameServerModule(), new StreamPreviewModule() };
         modules.AddRange(options.Modules);
 
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions

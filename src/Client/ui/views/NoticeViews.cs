@@ -1,5 +1,6 @@
 using Derirere.Engine;
 using Derirere.Engine.UI;
+using Microsoft.Xna.Framework.Input;
 using Project.Graphs;
 using Project.Nodes.ViewGraphNodes;
 using Project.UI.Elements;
@@ -36,8 +37,45 @@ public sealed class AppUpdateView : ViewBase
     private void GetUpdate() => OnProcessNode(nameof(OnGetUpdateNode));
 }
 
-/// <summary>What changed in this version.</summary>
+/// <summary>What changed in this version, from the content's patch notes.</summary>
 public sealed class PatchNotesView : ViewBase
+{
+    public Button? closeButton;
+    public Label? notesText;
+
+    [ViewOutput] public EmptyNode? OnCloseNode { get; set; }
+
+    public static GameObject Build(GameObject? parent)
+    {
+        var layout = NoticeLayout.Build(nameof(PatchNotesView), parent, "Patch notes", "");
+        layout.Body.FontSize = MenuWidgets.SMALL;
+        layout.Body.Alignment = Alignment.Left;
+        var button = layout.AddButton("Close Button", "Close");
+        layout.Root.AddComponent(new PatchNotesView { closeButton = button, notesText = layout.Body });
+        return layout.Root;
+    }
+
+    protected override void SetupButtonListeners() => closeButton?.OnClick.AddListener(Close);
+
+    protected override void CleanupButtonListeners() => closeButton?.OnClick.RemoveAllListeners();
+
+    protected override void ApplyLocalization()
+    {
+        var version = EngineRuntime.Current.Services.Platform.Version;
+        if (notesText != null) notesText.Text = $"<b>Version {version}</b>\n\n" + PatchNotes.Load(ClientApp.ContentFolder, version);
+    }
+
+    /// <summary>Esc closes the notice, as its button does.</summary>
+    protected override void Update()
+    {
+        if (Input.KeyDown(Keys.Escape)) Close();
+    }
+
+    private void Close() => OnProcessNode(nameof(OnCloseNode));
+}
+
+/// <summary>Stands where a screen of the menus is still being made: it says so and closes.</summary>
+public sealed class ComingSoonView : ViewBase
 {
     public Button? closeButton;
 
@@ -45,10 +83,10 @@ public sealed class PatchNotesView : ViewBase
 
     public static GameObject Build(GameObject? parent)
     {
-        var layout = NoticeLayout.Build(nameof(PatchNotesView), parent, "Patch notes",
-            "Thanks for playing!\n\nEach new version of the game lists here what it changed: new cards, balance changes and fixes.");
+        var layout = NoticeLayout.Build(nameof(ComingSoonView), parent, "Coming soon",
+            "This part of the game is coming with the next update.\n\nEverything else is ready to play: queue up from the main menu!");
         var button = layout.AddButton("Close Button", "Close");
-        layout.Root.AddComponent(new PatchNotesView { closeButton = button });
+        layout.Root.AddComponent(new ComingSoonView { closeButton = button });
         return layout.Root;
     }
 
@@ -57,6 +95,12 @@ public sealed class PatchNotesView : ViewBase
     protected override void CleanupButtonListeners() => closeButton?.OnClick.RemoveAllListeners();
 
     protected override void ApplyLocalization() { }
+
+    /// <summary>Esc closes the notice, as its button does.</summary>
+    protected override void Update()
+    {
+        if (Input.KeyDown(Keys.Escape)) Close();
+    }
 
     private void Close() => OnProcessNode(nameof(OnCloseNode));
 }

@@ -1,6 +1,7 @@
 using Derirere.Engine;
 using Derirere.Engine.UI;
 using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
 using Project.Graphs;
 using Project.Nodes.ViewGraphNodes;
 using Project.UI.Elements;
@@ -20,6 +21,12 @@ public abstract class PassScreenView : ViewBase
     protected override void CleanupButtonListeners() => closeButton?.OnClick.RemoveListener(Close);
 
     protected override void ApplyLocalization() { }
+
+    /// <summary>Esc closes the screen, as its button does.</summary>
+    protected override void Update()
+    {
+        if (Input.KeyDown(Keys.Escape)) Close();
+    }
 
     private void Close() => OnProcessNode(nameof(OnCloseNode));
 
