@@ -24,9 +24,10 @@ public sealed class AudioHelper : Component, IPointerEnterHandler
 
     public void OnPointerEnter(PointerEventData data) => OnHover();
 
-    /// <summary>A button's press and hover sounds, on the button's object.</summary>
+    /// <summary>A button's press and hover sounds, on the button's object, in place of the common click.</summary>
     public static AudioHelper ForButton(Button button)
     {
+        button.PlaysClickSound = false;
         var helper = button.GameObject.AddComponent(new AudioHelper
         {
             onClickData = { new AudioPlayData { Type = AudioSoundType.Button_Click } },

@@ -13,7 +13,7 @@ namespace Project.UI.Elements;
 public static class PassRewardRows
 {
     public const string PREFIX = "PassRewardRow/";
-    public static readonly Vector2 RowSize = new(132f, 156f);
+    public static readonly Vector2 RowSize = new(116f, 136f);
 
     private static readonly Color[] KindColours = [Look.Azure, Look.Coral, Look.Gold, Look.Mint, Look.Azure, Look.Gold, Look.Mint];
 
@@ -36,14 +36,14 @@ public static class PassRewardRows
             Components = { new Image { Color = Look.Night * 0.9f, CornerRadius = 18f, BorderWidth = 3f, BorderColor = rim, RaycastTarget = false } },
             Children =
             {
-                new UiNode("Reward Icon") { Position = new Vector2(0f, withCaption ? 14f : 0f), Size = new Vector2(96f, 96f), Components = { (item.rewardIcon = MenuWidgets.PictureImage("")) } },
+                new UiNode("Reward Icon") { Position = new Vector2(0f, withCaption ? 14f : 0f), Size = new Vector2(84f, 84f), Components = { (item.rewardIcon = MenuWidgets.PictureImage("")) } },
                 new UiNode("Type Icon") { Anchor = Anchors.TopRight, Position = new Vector2(-18f, -18f), Size = new Vector2(40f, 40f), Components = { (item.unlockTypeIcon = MenuWidgets.PictureImage("")) } },
                 new UiNode("Premium Lock")
                 {
                     Stretch = 0f,
                     Active = false,
                     Components = { new Image { Color = Look.Night * 0.7f, CornerRadius = 18f, RaycastTarget = false } },
-                    Children = { new UiNode("Premium Caption") { Size = new Vector2(128f, 40f), Components = { new Label { Text = "Premium", FontSize = 24f, Bold = true, Color = Look.Gold, Alignment = Alignment.Center } } } },
+                    Children = { new UiNode("Premium Caption") { Size = new Vector2(112f, 40f), Components = { new Label { Text = "Premium", FontSize = 22f, Bold = true, Color = Look.Gold, Alignment = Alignment.Center } } } },
                     Built = lock_ => item.premiumIcon = lock_,
                 },
             },
@@ -54,7 +54,7 @@ public static class PassRewardRows
             {
                 Anchor = Anchors.Bottom,
                 Position = new Vector2(0f, 20f),
-                Size = new Vector2(128f, 36f),
+                Size = new Vector2(112f, 32f),
                 Components = { (item.textfieldText = new Label { FontSize = 20f, Alignment = Alignment.Center }) },
             });
         }

@@ -141,7 +141,7 @@ internal static class MainMenuLayout
             Built = obj => view.seasonBannerObject = obj,
             Children =
             {
-                new UiNode("Banner Picture") { Stretch = 4f, Components = { MenuWidgets.PictureImage("banner/3") } },
+                new UiNode("Banner Picture") { Stretch = 4f, Components = { MenuWidgets.PictureImage("banner/3", Color.White * 0.45f) } },
                 new UiNode("Season Name") { Stretch = 0f, Components = { new Label { Text = "Season 1 · Valdora Rising", FontSize = MenuWidgets.BODY, Bold = true, OutlineWidth = 3f, Alignment = Alignment.Center } } },
             },
         };
@@ -314,6 +314,14 @@ internal static class MainMenuLayout
                     Built = obj => view.twitchBannerButton = obj.AddComponent(new Button { TargetGraphic = view.twitchBannerRawImage }),
                     Children =
                     {
+                        // Under the picture, fading and sliding with it.
+                        new UiNode("Caption")
+                        {
+                            Anchor = Anchors.Bottom,
+                            Position = new Vector2(0f, -64f),
+                            Size = new Vector2(PassWidth - 48f, 96f),
+                            Components = { new Label { Text = "Live now: press to watch", FontSize = MenuWidgets.BODY, Color = Look.Muted, Alignment = Alignment.Center } },
+                        },
                         new UiNode("Live Badge")
                         {
                             Anchor = Anchors.TopLeft,
@@ -344,13 +352,6 @@ internal static class MainMenuLayout
                             },
                         },
                     },
-                },
-                new UiNode("Caption")
-                {
-                    Anchor = Anchors.Bottom,
-                    Position = new Vector2(0f, 60f),
-                    Size = new Vector2(PassWidth - 48f, 96f),
-                    Components = { new Label { Text = "Live now: press to watch", FontSize = MenuWidgets.BODY, Color = Look.Muted, Alignment = Alignment.Center } },
                 },
             },
         };
@@ -465,7 +466,7 @@ internal static class MainMenuLayout
     private static UiNode PassRewards(Action<GameObject> built) => new("Rewards")
     {
         Anchor = Anchors.Top,
-        Position = new Vector2(0f, -176f - PassRewardRows.RowSize.Y / 2f - 16f),
+        Position = new Vector2(0f, -160f - PassRewardRows.RowSize.Y / 2f),
         Size = new Vector2(PassWidth - 48f, PassRewardRows.RowSize.Y),
         Components = { new HorizontalLayout { Spacing = 12f, ChildAlignment = Alignment.Center } },
         Built = built,

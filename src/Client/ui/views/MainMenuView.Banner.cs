@@ -82,6 +82,7 @@ public sealed partial class MainMenuView
             var banner = twitchBannerRawImage?.GameObject;
             if (hasLoaded && banner != null)
             {
+                Log.Info($"The live-stream banner shows {ShownChannel}");
                 twitchBannerObject?.SetActive(true);
                 yield return Elements.FadeAndMove.Run(banner, 0f, 1f, TWITCH_BANNER_ANIMATION_OFFSET, 0f, TWITCH_BANNER_ANIMATION_TIME, twitchAnimationEasing);
             }
@@ -92,6 +93,7 @@ public sealed partial class MainMenuView
             yield return Elements.FadeAndMove.Wait(WAIT_TWITCH_BANNER_TIME);
             if (banner != null)
             {
+                if (hasLoaded) Log.Info("The live-stream banner slides out");
                 yield return Elements.FadeAndMove.Run(banner, 1f, 0f, 0f, -TWITCH_BANNER_ANIMATION_OFFSET, TWITCH_BANNER_ANIMATION_TIME, twitchAnimationEasing);
             }
             ShownChannel = "";

@@ -5,7 +5,7 @@ using Project.Graphs;
 namespace Project.Nodes.ViewGraphNodes.Process;
 
 /// <summary>
-/// Plays the tutorial: hides the menus, loads the on-device arena and the "Tutorial" scene through
+/// Plays the tutorial: hides the menus and the views, loads the on-device arena and the "Tutorial" scene through
 /// the scene loader, and once the tutorial has unloaded itself (it shows the menus again) leaves by
 /// "onComplete" to go on with the start-up.
 /// </summary>
@@ -23,7 +23,9 @@ public sealed class RunTutorialNode : LogicNode
             yield break;
         }
         var arena = EngineRuntime.Current.Scenes.Exists(SceneList.ARENA_BADLANDS) ? SceneList.ARENA_BADLANDS : null;
+        var runner = ProcessNodeServices.Runner(nameof(RunTutorialNode));
         ApplicationManager.Instance?.HideCamera();
+        runner?.SetViewsShown(false);
         var scenes = new List<string> { SceneList.GAME_OFFLINE };
         if (arena != null) scenes.Add(arena);
         scenes.Add(SceneList.GAME_TUTORIAL);
@@ -36,6 +38,7 @@ public sealed class RunTutorialNode : LogicNode
         while (loader.CurrentlyLoadedScenes.Contains(SceneList.GAME_TUTORIAL)) yield return null;
         // The tutorial unloads its own two scenes; the arena beside them is ours to unload.
         if (arena != null) loader.UnLoadLevel(arena);
+        runner?.SetViewsShown(true);
         yield return RunPort(PortIds.ON_COMPLETE);
     }
 }
