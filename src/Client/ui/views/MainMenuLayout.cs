@@ -218,69 +218,93 @@ internal static class MainMenuLayout
 
     private static UiNode StrikerPassPanel(MainMenuView view, List<Button> buttons)
     {
-        var bar = PassBar(out var fill);
-        view.strikerPassXPBarImage = fill;
-        return new UiNode("Striker Pass Panel")
+        var panel = PassPanel("Striker Pass Panel", "Striker Pass", Look.Azure, Anchors.TopLeft, Margin, obj => view.strikerPassObject = obj,
+            out view.strikerPassTimeText, out view.strikerPassLevelText, out view.strikerPassXPBarImage);
+        panel.Children.Add(PassRewards(obj => view.strikerPassRewardsContainer = obj));
+        panel.Children.Add(new UiNode("Pass Buttons")
         {
-            Anchor = Anchors.TopLeft,
-            Pivot = new Vector2(0f, 1f),
-            Position = new Vector2(Margin, -PassTop),
-            Size = new Vector2(PassWidth, PassHeight),
-            Components = { MenuWidgets.PanelImage() },
-            Built = obj => view.strikerPassObject = obj,
+            Anchor = Anchors.Bottom,
+            Position = new Vector2(0f, 24f + MenuWidgets.TOUCH_TARGET / 2f),
+            Size = new Vector2(PassWidth - 48f, MenuWidgets.TOUCH_TARGET),
+            Components = { new HorizontalLayout { Spacing = 16f, ControlChildWidth = true, ChildForceExpandWidth = true, ControlChildHeight = true, ChildForceExpandHeight = true } },
             Children =
             {
-                PassTitle("Striker Pass", Look.Azure),
-                PassDays(view.strikerPassTimeText = new Label { Text = "", FontSize = MenuWidgets.SMALL, Color = Look.Muted, Alignment = Alignment.Right }),
-                PassLevel(view.strikerPassLevelText = new Label { Text = "0", FontSize = MenuWidgets.HEADING, Bold = true, Alignment = Alignment.Center }, Look.Azure),
-                bar,
-                PassRewards(obj => view.strikerPassRewardsContainer = obj),
-                new UiNode("Pass Buttons")
-                {
-                    Anchor = Anchors.Bottom,
-                    Position = new Vector2(0f, 24f + MenuWidgets.TOUCH_TARGET / 2f),
-                    Size = new Vector2(PassWidth - 48f, MenuWidgets.TOUCH_TARGET),
-                    Components = { new HorizontalLayout { Spacing = 16f, ControlChildWidth = true, ChildForceExpandWidth = true, ControlChildHeight = true, ChildForceExpandHeight = true } },
-                    Children =
-                    {
-                        CaptionButton("Pass Button", "Pass", Look.Azure, Color.White, b => view.derirerePassButton = b, buttons),
-                        CaptionButton("Premium Button", "Premium", Look.Gold, Look.Night, b => view.premiumDerirerePassButton = b, buttons),
-                    },
-                },
+                CaptionButton("Pass Button", "Pass", Look.Azure, Color.White, b => view.derirerePassButton = b, buttons),
+                CaptionButton("Premium Button", "Premium", Look.Gold, Look.Night, b => view.premiumDerirerePassButton = b, buttons),
             },
-        };
+        });
+        return panel;
     }
 
     private static UiNode EventPassPanel(MainMenuView view)
     {
-        var bar = PassBar(out var fill);
-        view.eventPassLevelBar = fill;
-        return new UiNode("Event Pass Panel")
+        var panel = PassPanel("Event Pass Panel", "Event Pass", Look.Gold, Anchors.TopRight, -Margin, obj => view.eventPassObject = obj,
+            out view.eventPassCountDownText, out view.eventPassLevelText, out view.eventPassLevelBar);
+        panel.Active = false;
+        panel.Children.Add(new UiNode("Max Level")
         {
-            Anchor = Anchors.TopRight,
-            Pivot = new Vector2(1f, 1f),
-            Position = new Vector2(-Margin, -PassTop),
-            Size = new Vector2(PassWidth, PassHeight),
+            Anchor = Anchors.Top,
+            Position = new Vector2(0f, -168f),
+            Size = new Vector2(200f, 48f),
             Active = false,
+            Components = { new Image { Color = Look.Gold, CornerRadius = 24f, RaycastTarget = false } },
+            Built = obj => view.eventPassMaxLevelObject = obj,
+            Children = { new UiNode("Caption") { Stretch = 0f, Components = { new Label { Text = "MAX LEVEL", FontSize = MenuWidgets.SMALL, Bold = true, Color = Look.Night, Alignment = Alignment.Center } } } },
+        });
+        panel.Children.Add(PassRewards(obj => view.eventPassRewardsContainer = obj));
+        return panel;
+    }
+
+    /// <summary>A pass panel in one column of the pass row, with its title, days left, level badge and progress bar.</summary>
+    private static UiNode PassPanel(string name, string title, Color accent, Vector2 corner, float x, Action<GameObject> built, out Label? days, out Label? level, out Image? fill)
+    {
+        var daysLabel = new Label { Text = "", FontSize = MenuWidgets.SMALL, Color = Look.Muted, Alignment = Alignment.Right };
+        var levelLabel = new Label { Text = "0", FontSize = MenuWidgets.HEADING, Bold = true, Alignment = Alignment.Center };
+        var fillImage = new Image { Color = Look.Mint, CornerRadius = 14f, FillMethod = FillMethod.Horizontal, FillAmount = 0f, RaycastTarget = false };
+        (days, level, fill) = (daysLabel, levelLabel, fillImage);
+        return new UiNode(name)
+        {
+            Anchor = corner,
+            Pivot = corner,
+            Position = new Vector2(x, -PassTop),
+            Size = new Vector2(PassWidth, PassHeight),
             Components = { MenuWidgets.PanelImage() },
-            Built = obj => view.eventPassObject = obj,
+            Built = built,
             Children =
             {
-                PassTitle("Event Pass", Look.Gold),
-                PassDays(view.eventPassCountDownText = new Label { Text = "", FontSize = MenuWidgets.SMALL, Color = Look.Muted, Alignment = Alignment.Right }),
-                PassLevel(view.eventPassLevelText = new Label { Text = "0", FontSize = MenuWidgets.HEADING, Bold = true, Alignment = Alignment.Center }, Look.Gold),
-                bar,
-                new UiNode("Max Level")
+                new UiNode("Title")
                 {
-                    Anchor = Anchors.Top,
-                    Position = new Vector2(0f, -168f),
-                    Size = new Vector2(200f, 48f),
-                    Active = false,
-                    Components = { new Image { Color = Look.Gold, CornerRadius = 24f, RaycastTarget = false } },
-                    Built = obj => view.eventPassMaxLevelObject = obj,
-                    Children = { new UiNode("Caption") { Stretch = 0f, Components = { new Label { Text = "MAX LEVEL", FontSize = MenuWidgets.SMALL, Bold = true, Color = Look.Night, Alignment = Alignment.Center } } } },
+                    Anchor = Anchors.TopLeft,
+                    Pivot = new Vector2(0f, 1f),
+                    Position = new Vector2(24f, -20f),
+                    Size = new Vector2(260f, 56f),
+                    Components = { new Label { Text = title, FontSize = MenuWidgets.BODY, Bold = true, Color = accent, Alignment = Alignment.Left } },
                 },
-                PassRewards(obj => view.eventPassRewardsContainer = obj),
+                new UiNode("Days Left")
+                {
+                    Anchor = Anchors.TopRight,
+                    Pivot = new Vector2(1f, 1f),
+                    Position = new Vector2(-24f, -20f),
+                    Size = new Vector2(180f, 56f),
+                    Components = { daysLabel },
+                },
+                new UiNode("Level")
+                {
+                    Anchor = Anchors.TopLeft,
+                    Position = new Vector2(24f + 40f, -76f - 40f),
+                    Size = new Vector2(80f, 80f),
+                    Components = { new Image { Color = accent, CornerRadius = 40f, BorderWidth = 3f, BorderColor = Color.White, RaycastTarget = false } },
+                    Children = { new UiNode("Level Number") { Stretch = 0f, Components = { levelLabel } } },
+                },
+                new UiNode("Progress Bar")
+                {
+                    Anchor = Anchors.TopLeft,
+                    Pivot = new Vector2(0f, 0.5f),
+                    Position = new Vector2(24f + 96f, -116f),
+                    Size = new Vector2(PassWidth - 24f - 96f - 24f, 28f),
+                    Components = { new Image { Color = Look.Night, CornerRadius = 14f, BorderWidth = 2f, BorderColor = Look.PanelBorder, RaycastTarget = false } },
+                    Children = { new UiNode("Fill") { Stretch = 0f, Components = { fillImage } } },
+                },
             },
         };
     }
@@ -421,48 +445,6 @@ internal static class MainMenuLayout
         Built = obj => view.friendsSlot = obj.RectTransform,
     };
 
-    private static UiNode PassTitle(string title, Color accent) => new("Title")
-    {
-        Anchor = Anchors.TopLeft,
-        Pivot = new Vector2(0f, 1f),
-        Position = new Vector2(24f, -20f),
-        Size = new Vector2(260f, 56f),
-        Components = { new Label { Text = title, FontSize = MenuWidgets.BODY, Bold = true, Color = accent, Alignment = Alignment.Left } },
-    };
-
-    private static UiNode PassDays(Label label) => new("Days Left")
-    {
-        Anchor = Anchors.TopRight,
-        Pivot = new Vector2(1f, 1f),
-        Position = new Vector2(-24f, -20f),
-        Size = new Vector2(180f, 56f),
-        Components = { label },
-    };
-
-    private static UiNode PassLevel(Label label, Color accent) => new("Level")
-    {
-        Anchor = Anchors.TopLeft,
-        Position = new Vector2(24f + 40f, -76f - 40f),
-        Size = new Vector2(80f, 80f),
-        Components = { new Image { Color = accent, CornerRadius = 40f, BorderWidth = 3f, BorderColor = Color.White, RaycastTarget = false } },
-        Children = { new UiNode("Level Number") { Stretch = 0f, Components = { label } } },
-    };
-
-    /// <summary>The progress bar beside the level badge; <paramref name="fill"/> is its filled part.</summary>
-    private static UiNode PassBar(out Image fill)
-    {
-        fill = new Image { Color = Look.Mint, CornerRadius = 14f, FillMethod = FillMethod.Horizontal, FillAmount = 0f, RaycastTarget = false };
-        return new UiNode("Progress Bar")
-        {
-            Anchor = Anchors.TopLeft,
-            Pivot = new Vector2(0f, 0.5f),
-            Position = new Vector2(24f + 96f, -116f),
-            Size = new Vector2(PassWidth - 24f - 96f - 24f, 28f),
-            Components = { new Image { Color = Look.Night, CornerRadius = 14f, BorderWidth = 2f, BorderColor = Look.PanelBorder, RaycastTarget = false } },
-            Children = { new UiNode("Fill") { Stretch = 0f, Components = { fill } } },
-        };
-    }
-
     private static UiNode PassRewards(Action<GameObject> built) => new("Rewards")
     {
         Anchor = Anchors.Top,
@@ -503,12 +485,7 @@ internal static class MainMenuLayout
                 new UiNode("Caption") { Anchor = Anchors.Left, Position = new Vector2(176f + 136f, 36f), Size = new Vector2(272f, 48f), Components = { new Label { Text = caption, FontSize = MenuWidgets.SMALL, Color = Look.Muted, Alignment = Alignment.Left } } },
                 new UiNode("Value") { Anchor = Anchors.Left, Position = new Vector2(176f + 136f, -24f), Size = new Vector2(272f, 64f), Components = { value } },
             },
-            Built = obj =>
-            {
-                var button = obj.AddComponent(new Button { TargetGraphic = face });
-                bind(button);
-                buttons.Add(button);
-            },
+            Built = AsButton(face, bind, buttons),
         };
     }
 
@@ -519,12 +496,7 @@ internal static class MainMenuLayout
         {
             Components = { face },
             Children = { new UiNode("Caption") { Stretch = 0f, Components = { new Label { Text = caption, FontSize = MenuWidgets.BODY, Bold = true, Color = text, Alignment = Alignment.Center } } } },
-            Built = obj =>
-            {
-                var button = obj.AddComponent(new Button { TargetGraphic = face });
-                bind(button);
-                buttons.Add(button);
-            },
+            Built = AsButton(face, bind, buttons),
         };
     }
 
@@ -545,14 +517,17 @@ internal static class MainMenuLayout
         {
             Components = { face },
             Children = { content },
-            Built = obj =>
-            {
-                var button = obj.AddComponent(new Button { TargetGraphic = face });
-                bind(button);
-                buttons.Add(button);
-            },
+            Built = AsButton(face, bind, buttons),
         };
         place(node);
         return node;
     }
+
+    /// <summary>Makes the built object a button over its face, hands it to <paramref name="bind"/> and lists it for its sounds.</summary>
+    private static Action<GameObject> AsButton(Image face, Action<Button> bind, List<Button> buttons) => obj =>
+    {
+        var button = obj.AddComponent(new Button { TargetGraphic = face });
+        bind(button);
+        buttons.Add(button);
+    };
 }

@@ -1,6 +1,5 @@
 using Derirere.Engine;
 using Derirere.Engine.UI;
-using Microsoft.Xna.Framework.Input;
 using Project.Graphs;
 using Project.Nodes.ViewGraphNodes;
 using Project.UI.Elements;
@@ -38,12 +37,9 @@ public sealed class AppUpdateView : ViewBase
 }
 
 /// <summary>What changed in this version, from the content's patch notes.</summary>
-public sealed class PatchNotesView : ViewBase
+public sealed class PatchNotesView : ClosingView
 {
-    public Button? closeButton;
     public Label? notesText;
-
-    [ViewOutput] public EmptyNode? OnCloseNode { get; set; }
 
     public static GameObject Build(GameObject? parent)
     {
@@ -55,32 +51,16 @@ public sealed class PatchNotesView : ViewBase
         return layout.Root;
     }
 
-    protected override void SetupButtonListeners() => closeButton?.OnClick.AddListener(Close);
-
-    protected override void CleanupButtonListeners() => closeButton?.OnClick.RemoveAllListeners();
-
     protected override void ApplyLocalization()
     {
         var version = EngineRuntime.Current.Services.Platform.Version;
         if (notesText != null) notesText.Text = $"<b>Version {version}</b>\n\n" + PatchNotes.Load(ClientApp.ContentFolder, version);
     }
-
-    /// <summary>Esc closes the notice, as its button does.</summary>
-    protected override void Update()
-    {
-        if (Input.KeyDown(Keys.Escape)) Close();
-    }
-
-    private void Close() => OnProcessNode(nameof(OnCloseNode));
 }
 
 /// <summary>Stands where a screen of the menus is still being made: it says so and closes.</summary>
-public sealed class ComingSoonView : ViewBase
+public sealed class ComingSoonView : ClosingView
 {
-    public Button? closeButton;
-
-    [ViewOutput] public EmptyNode? OnCloseNode { get; set; }
-
     public static GameObject Build(GameObject? parent)
     {
         var layout = NoticeLayout.Build(nameof(ComingSoonView), parent, "Coming soon",
@@ -89,20 +69,6 @@ public sealed class ComingSoonView : ViewBase
         layout.Root.AddComponent(new ComingSoonView { closeButton = button });
         return layout.Root;
     }
-
-    protected override void SetupButtonListeners() => closeButton?.OnClick.AddListener(Close);
-
-    protected override void CleanupButtonListeners() => closeButton?.OnClick.RemoveAllListeners();
-
-    protected override void ApplyLocalization() { }
-
-    /// <summary>Esc closes the notice, as its button does.</summary>
-    protected override void Update()
-    {
-        if (Input.KeyDown(Keys.Escape)) Close();
-    }
-
-    private void Close() => OnProcessNode(nameof(OnCloseNode));
 }
 
 /// <summary>Announces the running event.</summary>

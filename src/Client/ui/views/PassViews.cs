@@ -1,35 +1,14 @@
 using Derirere.Engine;
 using Derirere.Engine.UI;
 using Microsoft.Xna.Framework;
-using Microsoft.Xna.Framework.Input;
-using Project.Graphs;
-using Project.Nodes.ViewGraphNodes;
 using Project.UI.Elements;
 using Vector2 = System.Numerics.Vector2;
 
 namespace Project.UI.View;
 
 /// <summary>A pass screen whose content is its template's; it only closes.</summary>
-public abstract class PassScreenView : ViewBase
+public abstract class PassScreenView : ClosingView
 {
-    public Button? closeButton;
-
-    [ViewOutput] public EmptyNode? OnCloseNode { get; set; }
-
-    protected override void SetupButtonListeners() => closeButton?.OnClick.AddListener(Close);
-
-    protected override void CleanupButtonListeners() => closeButton?.OnClick.RemoveListener(Close);
-
-    protected override void ApplyLocalization() { }
-
-    /// <summary>Esc closes the screen, as its button does.</summary>
-    protected override void Update()
-    {
-        if (Input.KeyDown(Keys.Escape)) Close();
-    }
-
-    private void Close() => OnProcessNode(nameof(OnCloseNode));
-
     /// <summary>A panel with a heading, lines of text and the close button; the view component is added by the caller.</summary>
     protected static (GameObject Root, Button Close) BuildPanel(string name, string heading, string body, GameObject? parent)
     {
