@@ -39,8 +39,8 @@ public sealed class MainMenuTests
         Assert.True(game.WaitForOutput("\"experience\":", Patience), "the striker pass panel never asked the local server:\n" + game.Output);
         Thread.Sleep(1500);
         Shot("main-menu-whole.png");
-        var passPanels = Canvas(window, 48f, 792f);
-        Desktop.Screenshot(Path.Combine(RepositoryPaths.Screenshots, "main-menu-pass-panels.png"), passPanels, Canvas(window, 1032f, 1232f) - passPanels);
+        // The season pass on the local server moves on; the menu shows it from its next paint.
+        SetSeasonPassExperience(game, 2500);
 
         // The caption half of the carousel: a panel change shows there, the pictures' idle motion does not.
         var caption = Canvas(window, 560f, 400f);
@@ -65,7 +65,12 @@ public sealed class MainMenuTests
             Thread.Sleep(800);
         }
 
-        // The settings and the game mode close by their own buttons; Esc closes a notice.
+        Assert.True(game.WaitForOutput("\"experience\":2500", Patience), "the striker pass panel did not ask again:\n" + game.Output);
+        Thread.Sleep(500);
+        var passPanels = Canvas(window, 48f, 792f);
+        Desktop.Screenshot(Path.Combine(RepositoryPaths.Screenshots, "main-menu-pass-panels.png"), passPanels, Canvas(window, 1032f, 1232f) - passPanels);
+
+        // The settings close by their own button; Esc closes a notice.
         var before = game.Count(MenuShown);
         Desktop.Click(Canvas(window, 984f, 296f));
         Assert.True(game.WaitForOutput(string.Format(Pressed, "SettingsNode"), Patience), "the settings did not open:\n" + game.Output);
@@ -122,6 +127,18 @@ public sealed class MainMenuTests
         Assert.True(game.WaitForCount("The live-stream banner shows valdora_arena", 2, Patience), "the search did not go on:\n" + game.Output);
         Assert.DoesNotContain("could not be fetched", game.Output);
         Directory.Delete(content, recursive: true);
+    }
+
+    /// <summary>Gives the one account of the game's embedded server that much season pass experience.</summary>
+    private static void SetSeasonPassExperience(ClientProcess game, int experience)
+    {
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(game.DataFolder, "server", "derirere.db")}");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "INSERT INTO season_pass (account_id, experience, premium) SELECT id, $xp, 0 FROM accounts WHERE true "
+            + "ON CONFLICT(account_id) DO UPDATE SET experience = $xp";
+        command.Parameters.AddWithValue("$xp", experience);
+        Assert.Equal(1, command.ExecuteNonQuery());
     }
 
     /// <summary>A copy of the server's authored data with no event running and one channel marked live.</summary>

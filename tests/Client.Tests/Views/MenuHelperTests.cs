@@ -166,6 +166,7 @@ public sealed class MenuHelperTests : IDisposable
     [InlineData("https://example.test/news", true)]
     [InlineData("file:///etc/passwd", false)]
     [InlineData("javascript:alert(1)", false)]
+    [InlineData("", false)]
     public void A_link_opens_only_web_addresses_in_the_browser(string url, bool opened)
     {
         Box("Link", new Vector2(10f, 10f)).AddComponent(new URLClicker { url = url }).OnClick();

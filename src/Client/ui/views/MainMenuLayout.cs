@@ -335,7 +335,11 @@ internal static class MainMenuLayout
                     Position = new Vector2(0f, -24f - 130f),
                     Size = new Vector2(PassWidth - 24f, 260f),
                     Components = { (view.twitchBannerRawImage = new RawImage { Color = Color.White }), new CanvasGroup() },
-                    Built = obj => view.twitchBannerButton = obj.AddComponent(new Button { TargetGraphic = view.twitchBannerRawImage }),
+                    Built = obj =>
+                    {
+                        view.twitchBannerButton = obj.AddComponent(new Button { TargetGraphic = view.twitchBannerRawImage });
+                        view.twitchBannerLink = obj.AddComponent(new URLClicker());
+                    },
                     Children =
                     {
                         // Under the picture, fading and sliding with it.

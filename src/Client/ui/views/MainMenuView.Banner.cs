@@ -3,6 +3,7 @@ using Derirere.Engine;
 using Derirere.Engine.Tweens;
 using Derirere.Engine.UI;
 using Microsoft.Xna.Framework.Graphics;
+using Project.Utility;
 
 namespace Project.UI.View;
 
@@ -24,6 +25,9 @@ public sealed partial class MainMenuView
     public RawImage? twitchBannerRawImage;
     public Label? twitchUserText;
     public Button? twitchBannerButton;
+
+    /// <summary>The banner's link: the page of the channel on show, and none while none is.</summary>
+    public URLClicker? twitchBannerLink;
     public Func<float, float> twitchAnimationEasing = t => Easing.Evaluate(Ease.OutSine, t);
 
     private Routine? bannerRoutine;
@@ -97,20 +101,11 @@ public sealed partial class MainMenuView
                 yield return Elements.FadeAndMove.Run(banner, 1f, 0f, 0f, -TWITCH_BANNER_ANIMATION_OFFSET, TWITCH_BANNER_ANIMATION_TIME, twitchAnimationEasing);
             }
             ShownChannel = "";
+            // The search moves on: the banner links to no channel until it shows the next live one.
+            if (twitchBannerLink != null) twitchBannerLink.url = "";
             count = (count + 1) % channels.Count;
             currentCount = count;
         }
-    }
-
-    /// <summary>Opens the page of the channel shown when the banner was pressed.</summary>
-    public void OpenShownChannel()
-    {
-        if (ShownChannel.Length == 0)
-        {
-            Log.Info("The live-stream banner shows no channel right now");
-            return;
-        }
-        EngineRuntime.Current.Services.Platform.OpenUrl(StreamSettings.ChannelAddress(ShownChannel));
     }
 
     private void ShowPreview(string channel, byte[] picture)
@@ -124,10 +119,11 @@ public sealed partial class MainMenuView
             shownPreview = TextureDecoder.Decode(picture, $"preview of {channel}");
             twitchBannerRawImage.Texture = shownPreview;
         }
-        if (twitchBannerButton != null)
+        if (twitchBannerLink != null) twitchBannerLink.url = StreamSettings.ChannelAddress(channel);
+        if (twitchBannerButton != null && twitchBannerLink != null)
         {
             twitchBannerButton.OnClick.RemoveAllListeners();
-            twitchBannerButton.OnClick.AddListener(OpenShownChannel);
+            twitchBannerButton.OnClick.AddListener(twitchBannerLink.OnClick);
         }
     }
 
