@@ -13,6 +13,8 @@ public abstract class PassScreenView : ClosingView
     protected static (GameObject Root, Button Close) BuildPanel(string name, string heading, string body, GameObject? parent)
     {
         var root = MenuWidgets.ViewRoot(name, parent);
+        // The menu stays in sight but dimmed, so the panel's text reads clearly over it.
+        MenuWidgets.Backdrop(root);
         var panel = MenuWidgets.Box(root, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 1200f));
         panel.AddComponent(new Image { Color = new Color(0x22, 0x30, 0x4A) * 0.85f, CornerRadius = 24f, BorderWidth = 2f, BorderColor = Color.White * 0.55f, ShadowColor = Color.Black * 0.5f });
         MenuWidgets.Picture(panel, "Emblem", "reward/Skin", new Vector2(0.5f, 0.75f), Vector2.Zero, new Vector2(220f, 220f));
