@@ -242,14 +242,20 @@ public sealed class InGameFlowTests : IAsyncLifetime
         ["sovName"] = "Ann", ["sovNameID"] = "0042",
     };
 
-    [Fact]
-    public void A_reconnected_client_whose_match_ended_meanwhile_hears_its_result_or_the_refusal_at_once()
+    /// <summary>In a match, the connection drops and comes back; signed in again, the client asks for its seat.</summary>
+    private void ReconnectedAskingForTheSeat(string matchId)
     {
-        InMatchOnAServerThatKeepsSeats("match-24");
+        InMatchOnAServerThatKeepsSeats(matchId);
         net.Server.Latest.DisconnectAsync();
         Assert.True(net.Until(() => NetworkClient.IsReconnecting && NetworkClient.IsConnected), "the client did not reconnect");
         net.Deliver(("accountInformation", AccountInformation()));
         net.SentBy("rejoinMatch");
+    }
+
+    [Fact]
+    public void A_reconnected_client_whose_match_ended_meanwhile_hears_its_result()
+    {
+        ReconnectedAskingForTheSeat("match-24");
 
         net.Deliver(("endGameRewards", Rewards()), ("endGameRewardsDerirerePass", Rewards()), ("victory", null));
 
@@ -261,11 +267,7 @@ public sealed class InGameFlowTests : IAsyncLifetime
     [Fact]
     public void A_reconnected_client_refused_its_seat_stops_waiting_and_loses()
     {
-        InMatchOnAServerThatKeepsSeats("match-25");
-        net.Server.Latest.DisconnectAsync();
-        Assert.True(net.Until(() => NetworkClient.IsReconnecting && NetworkClient.IsConnected), "the client did not reconnect");
-        net.Deliver(("accountInformation", AccountInformation()));
-        net.SentBy("rejoinMatch");
+        ReconnectedAskingForTheSeat("match-25");
 
         net.Deliver(("rejoinRefused", new JsonObject { ["message"] = "The match cannot be rejoined: the match is over or no longer keeps your seat." }));
 

@@ -60,8 +60,8 @@ public sealed class RewardTests : IDisposable
         Assert.Equal(fixture.Scope.Content.Event.Levels[0].Count, monthly["rewards"]!.AsArray().Count);
     }
 
-    [Fact]
-    public void An_account_that_lets_the_grace_pass_hears_its_defeat_when_it_asks_for_the_seat_and_is_refused_after()
+    /// <summary>Alice and Bob play a casual match; Bob's connection drops in Alice's first turn.</summary>
+    private (RecordingPeer Alice, string MatchId) BobAwayFromACasualMatch()
     {
         var alice = fixture.SignedIn("Alice", platformId: "alice");
         var bob = fixture.SignedIn("Bob", platformId: "bob");
@@ -69,6 +69,13 @@ public sealed class RewardTests : IDisposable
         fixture.LoadAndKeepHands(alice, bob);
         fixture.Server.Disconnected(bob.ClientId);
         Assert.Contains("disconnected", alice.Names);
+        return (alice, matchId);
+    }
+
+    [Fact]
+    public void An_account_that_lets_the_grace_pass_hears_its_defeat_when_it_asks_for_the_seat_and_is_refused_after()
+    {
+        var (alice, matchId) = BobAwayFromACasualMatch();
 
         var bobAgain = fixture.SignedIn("Bob", platformId: "bob");
         Assert.Equal(["register", "accountInformation", "rejoinOffer"], bobAgain.Names);
@@ -91,11 +98,7 @@ public sealed class RewardTests : IDisposable
     [Fact]
     public void An_account_back_within_the_grace_is_offered_its_match_and_taking_it_loads_the_board()
     {
-        var alice = fixture.SignedIn("Alice", platformId: "alice");
-        var bob = fixture.SignedIn("Bob", platformId: "bob");
-        var matchId = fixture.PairAndAccept(alice, bob);
-        fixture.LoadAndKeepHands(alice, bob);
-        fixture.Server.Disconnected(bob.ClientId);
+        var (alice, matchId) = BobAwayFromACasualMatch();
         fixture.Run(5f);
 
         var bobAgain = fixture.SignedIn("Bob", platformId: "bob");
