@@ -68,6 +68,36 @@ public sealed partial class RejoinMatchTests
         PlayToTheEnd(window, server);
     }
 
+    [DisplayFact]
+    public void A_connection_that_stays_cut_past_the_grace_loses_the_match_and_the_menu_says_so()
+    {
+        using var server = ServerProcess.Start(Patience);
+        using var relay = new LoopbackRelay(new Uri(server.Url));
+        using var game = ClientProcess.Start("--server", relay.Url, "--api", server.ApiUrl, "--profile", "dropout");
+        var window = GameWindow.Open(game, () => Desktop.FindWindow("Derirere", Patience));
+        IntoSecondTurnAgainstTheBot(window, server);
+
+        relay.Cut();
+        Assert.True(server.WaitForOutput("did not come back and loses", TimeSpan.FromSeconds(60)), "the server kept the seat:\n" + server.Output);
+        Assert.True(game.WaitForOutput("[Networking] Gave up reconnecting: The connection did not come back within 30 s", Patience), "the game did not give up:\n" + game.Output);
+        var views = game.Count("[View Graph] Processing View Node");
+        Assert.True(game.WaitForCount("[View Graph] Processing View Node", views + 1, Patience), "the lost match did not lead to the rewards screen:\n" + game.Output);
+        Thread.Sleep(2500);
+        Desktop.Screenshot(Path.Combine(RepositoryPaths.Screenshots, "rejoin-lost-rewards.png"));
+        window.CloseRewards();
+        Assert.True(game.WaitForOutput("GameRewardsScreenView | MainMenuView", Patience), "the main menu did not come back:\n" + game.Output);
+        Thread.Sleep(1500);
+        Desktop.Screenshot(Path.Combine(RepositoryPaths.Screenshots, "rejoin-lost-notice.png"));
+
+        // Esc closes the notice.
+        Desktop.Key("Escape");
+        Thread.Sleep(800);
+        Desktop.Screenshot(Path.Combine(RepositoryPaths.Screenshots, "rejoin-lost-notice-closed.png"));
+        Assert.True(Desktop.DifferingPixels(Path.Combine(RepositoryPaths.Screenshots, "rejoin-lost-notice.png"),
+            Path.Combine(RepositoryPaths.Screenshots, "rejoin-lost-notice-closed.png")) > 10000, "Esc did not close the notice");
+        relay.Restore();
+    }
+
     /// <summary>Signs in, queues against the bot and plays into the second own turn.</summary>
     private static void IntoSecondTurnAgainstTheBot(GameWindow window, ServerProcess server)
     {
