@@ -32,6 +32,9 @@ public abstract class ViewBase : Component
 
     protected virtual void SetupConnectionNodes() { }
 
+    /// <summary>The button id Esc fires while this view is on top; none lets Esc pass.</summary>
+    public virtual string? EscapeId => null;
+
     /// <summary>Called when the intro animation has finished.</summary>
     protected virtual void RepaintComplete() { }
 

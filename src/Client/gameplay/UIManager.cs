@@ -46,6 +46,13 @@ public class UIManager : Component, IMatchUIInitialization
     /// <summary>The picker the emote button opens.</summary>
     public InGameEmotesPanel? emotesPanel;
     public InGameYourMove? yourMoveUI;
+    /// <summary>Says why an action did nothing.</summary>
+    public MatchNotice? notice;
+    /// <summary>The seconds left of the turn and of the opening selection, as the match reports them.</summary>
+    public CountdownUI? turnCountdown;
+    public CountdownUI? selectionCountdown;
+    /// <summary>Asks before the surrender is sent.</summary>
+    public GiveUpPrompt? giveUpPrompt;
 
     private List<CardUI>? derirerEelectionCards;
     private OfflineGameManager? offlineGameManager;
@@ -93,6 +100,7 @@ public class UIManager : Component, IMatchUIInitialization
         NetworkClient.YourMoveAction += OnYourMove;
         NetworkClient.ActionBarAction += OnActionBar;
         NetworkClient.SendEmoteAction += OnSendEmote;
+        NetworkClient.ActionRefused += OnActionRefused;
         subscribed = true;
     }
 
@@ -109,6 +117,7 @@ public class UIManager : Component, IMatchUIInitialization
         NetworkClient.YourMoveAction -= OnYourMove;
         NetworkClient.ActionBarAction -= OnActionBar;
         NetworkClient.SendEmoteAction -= OnSendEmote;
+        NetworkClient.ActionRefused -= OnActionRefused;
         subscribed = false;
     }
 
@@ -126,6 +135,7 @@ public class UIManager : Component, IMatchUIInitialization
         OfflineGameManager.OnYourMove += OnYourMove;
         OfflineGameManager.ActionBarAction += OnActionBar;
         OfflineGameManager.SendEmoteAction += OnSendEmote;
+        OfflineGameManager.OnActionRefused += OnActionRefused;
         subscribed = true;
     }
 
@@ -142,6 +152,7 @@ public class UIManager : Component, IMatchUIInitialization
         OfflineGameManager.OnYourMove -= OnYourMove;
         OfflineGameManager.ActionBarAction -= OnActionBar;
         OfflineGameManager.SendEmoteAction -= OnSendEmote;
+        OfflineGameManager.OnActionRefused -= OnActionRefused;
         subscribed = false;
     }
 
@@ -164,6 +175,8 @@ public class UIManager : Component, IMatchUIInitialization
         if (gameTimerText != null) gameTimerText.Text = ClockText(data.gameTimer);
         if (surrenderButton != null) surrenderButton.IsDisabled = !data.surrenderUnlocked;
         continueButton?.SetValue(data.turnTimer);
+        turnCountdown?.SetSecondsLeft(data.turnSecondsLeft);
+        selectionCountdown?.SetSecondsLeft(data.selectionSecondsLeft);
         IsMyTurn = data.isMyTurn;
         drawCardButton?.SetInteractive(data.isMyTurn && mine.mana > 1);
         handOrganizer?.HighlightCards(data.isMyTurn, mine.mana);
@@ -306,6 +319,40 @@ public class UIManager : Component, IMatchUIInitialization
         if (!IsMyTurn) return;
         if (gameType == GameType.Offline) OfflineGameManager?.OnDrawCardButton();
         else MatchInputs.DrawCard();
+    }
+
+    /// <summary>The Give up button: asks first; a locked one says from when it opens.</summary>
+    public void OnGiveUpButton()
+    {
+        if (surrenderButton is { IsDisabled: true }) OnActionRefused(new MatchRefusal(MatchRefusal.SURRENDER, "SurrenderLocked"));
+        else if (giveUpPrompt != null) giveUpPrompt.Open();
+        else OnSurrenderButton();
+    }
+
+    /// <summary>Space, or a click on the greyed button: ends the turn when it may end, else says why.</summary>
+    public void PressContinue()
+    {
+        if (!AcceptsKeys) return;
+        if (continueButton is { button.IsInteractable: true }) OnContinueButton();
+        else OnActionRefused(new MatchRefusal(MatchRefusal.CONTINUE, "NotYourTurn"));
+    }
+
+    /// <summary>D, or a click on the greyed button: draws when a draw can be bought, else says why.</summary>
+    public void PressDraw()
+    {
+        if (!AcceptsKeys) return;
+        if (drawCardButton is { IsInteractive: true }) OnDrawCardButton();
+        else OnActionRefused(new MatchRefusal(MatchRefusal.DRAW, IsMyTurn ? "NotEnoughMana" : "NotYourTurn"));
+    }
+
+    /// <summary>Keys act on the board only while no panel or prompt is over it.</summary>
+    public bool AcceptsKeys => derirerEelectionContainer is not { ActiveSelf: true } && giveUpPrompt is not { IsOpen: true }
+        && ViewGraphRunner.Instance?.TopView == null;
+
+    public void OnActionRefused(MatchRefusal refusal)
+    {
+        Log.Info($"Refused {refusal.Action}: {refusal.Reason ?? "no reason given"}");
+        notice?.Show(RefusalMessages.For(refusal));
     }
 
     public void OnSurrenderButton()

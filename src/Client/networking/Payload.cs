@@ -36,6 +36,15 @@ public readonly struct Payload
 
     public string String(string key) => Get(key, JsonValueKind.String).GetString()!;
 
+    /// <summary>A key that newer servers add and older ones leave out.</summary>
+    public bool Has(string key) => element.TryGetProperty(key, out _);
+
+    /// <summary>A string a newer server adds; null when the key is missing.</summary>
+    public string? OptionalString(string key) => Has(key) ? String(key) : null;
+
+    /// <summary>A number a newer server adds; the fallback when the key is missing.</summary>
+    public int OptionalInt(string key, int fallback) => Has(key) ? Int(key) : fallback;
+
     public double Number(string key) => Get(key, JsonValueKind.Number).GetDouble();
 
     public int Int(string key) => Truncate(Number(key), key);

@@ -43,6 +43,8 @@ public sealed class WindowHost : Game
         this.buildFirstScene = buildFirstScene;
         Directory.CreateDirectory(dataFolder);
         DataFolder = dataFolder;
+        var screen = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        (width, height) = WindowFit.FirstSize(width, height, screen.Width, screen.Height);
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = width,

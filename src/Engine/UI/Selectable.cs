@@ -81,12 +81,23 @@ public sealed class Button : Selectable, IPointerClickHandler
 
     public UiEvent OnClick { get; private set; } = new();
 
+    /// <summary>A click while the button is shown but not interactable, so a screen can say why nothing happens.</summary>
+    public UiEvent OnRefusedClick { get; private set; } = new();
+
     public void OnPointerClick(PointerEventData data)
     {
-        if (!IsInteractable) return;
+        if (!IsInteractable)
+        {
+            if (IsActiveAndEnabled) OnRefusedClick.Invoke();
+            return;
+        }
         ClickSound?.Invoke();
         OnClick.Invoke();
     }
 
-    protected internal override void OnCopied(Component original) => OnClick = ((Button)original).OnClick.Copy();
+    protected internal override void OnCopied(Component original)
+    {
+        OnClick = ((Button)original).OnClick.Copy();
+        OnRefusedClick = ((Button)original).OnRefusedClick.Copy();
+    }
 }

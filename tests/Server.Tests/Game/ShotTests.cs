@@ -92,6 +92,32 @@ public sealed class ShotTests
     }
 
     [Fact]
+    public void The_winning_shot_is_played_out_to_its_rest_before_the_match_ends()
+    {
+        var fixture = new MatchFixture(rules: MatchFixture.FastRules with { StartingHealth = 2 }).StartPlaying();
+        var striker = fixture.Place(0, 0, 0f, -1.5f);
+        fixture.PassTurn();
+        fixture.PassTurn();
+        fixture.ClearEvents();
+
+        fixture.Match.Shoot(0, striker.Id, new Vector2(0f, 1f), 3f);
+        while (fixture.Match.Player(1).Health > 0)
+        {
+            fixture.Match.Tick(fixture.Rules.StepSeconds);
+        }
+
+        Assert.Equal(MatchPhase.Playing, fixture.Match.Phase);
+        Assert.DoesNotContain("victory", fixture.First.Names);
+        var positionsAtTheHit = fixture.First.Count("updatePosition");
+        fixture.Settle();
+        fixture.Run(0.1f);
+
+        Assert.Equal(MatchPhase.Over, fixture.Match.Phase);
+        Assert.True(fixture.First.Count("updatePosition") > positionsAtTheHit, "the shot went on moving after the hit");
+        Assert.Contains("victory", fixture.First.Names);
+    }
+
+    [Fact]
     public void Shots_that_break_the_rules_are_refused_and_nothing_moves()
     {
         var fixture = new MatchFixture().StartPlaying();
@@ -102,18 +128,34 @@ public sealed class ShotTests
         var sick = fixture.Place(0, 0, 2f, -1.5f);
         fixture.ClearEvents();
 
-        Assert.False(fixture.Match.Shoot(0, enemy.Id, new Vector2(0f, -1f), 1f));
-        Assert.False(fixture.Match.Shoot(0, sick.Id, new Vector2(0f, 1f), 1f));
-        Assert.False(fixture.Match.Shoot(1, fresh.Id, new Vector2(0f, 1f), 1f));
-        Assert.False(fixture.Match.Shoot(0, fresh.Id, new Vector2(float.NaN, 1f), 1f));
-        Assert.False(fixture.Match.Shoot(0, fresh.Id, Vector2.Zero, 1f));
-        Assert.False(fixture.Match.Shoot(0, fresh.Id, new Vector2(0f, 1f), -0.5f));
-        Assert.False(fixture.Match.Shoot(0, fresh.Id, new Vector2(0f, 1f), float.PositiveInfinity));
-        Assert.False(fixture.Match.Shoot(0, "nothing", new Vector2(0f, 1f), 1f));
+        var refused = new (int Seat, string Id, Vector2 Direction, float Power, string Reason)[]
+        {
+            (0, enemy.Id, new Vector2(0f, -1f), 1f, "NotYourToken"),
+            (0, sick.Id, new Vector2(0f, 1f), 1f, "PlacedThisTurn"),
+            (1, fresh.Id, new Vector2(0f, 1f), 1f, "NotYourTurn"),
+            (0, fresh.Id, new Vector2(float.NaN, 1f), 1f, "NoDirection"),
+            (0, fresh.Id, Vector2.Zero, 1f, "NoDirection"),
+            (0, fresh.Id, new Vector2(0f, 1f), -0.5f, "PowerOutOfRange"),
+            (0, fresh.Id, new Vector2(0f, 1f), float.PositiveInfinity, "PowerOutOfRange"),
+            (0, "nothing", new Vector2(0f, 1f), 1f, "NoSuchToken"),
+        };
+        foreach (var shot in refused)
+        {
+            fixture.ClearEvents();
+            Assert.False(fixture.Match.Shoot(shot.Seat, shot.Id, shot.Direction, shot.Power));
+            var answer = Assert.Single(fixture.Peer(shot.Seat).Events);
+            Assert.Equal(("actionRefused", "tokenShot", shot.Reason), (answer.Name, (string)answer.Payload!["action"]!, (string)answer.Payload["reason"]!));
+        }
         Assert.Equal(0, fixture.First.Count("updatePosition"));
 
         Assert.True(fixture.Match.Shoot(0, fresh.Id, new Vector2(0f, 1f), 1f));
+        fixture.ClearEvents();
         Assert.False(fixture.Match.Shoot(0, fresh.Id, new Vector2(0f, 1f), 1f));
+        Assert.Equal("BoardMoving", (string)fixture.First.Payloads("actionRefused").Single()["reason"]!);
+        fixture.Settle();
+        fixture.ClearEvents();
+        Assert.False(fixture.Match.Shoot(0, fresh.Id, new Vector2(0f, 1f), 1f));
+        Assert.Equal("AlreadyShot", (string)fixture.First.Payloads("actionRefused").Single()["reason"]!);
     }
 
     [Fact]

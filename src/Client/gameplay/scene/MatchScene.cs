@@ -83,12 +83,14 @@ public static class MatchScene
         selection.ContinueButton.OnClick.AddListener(manager.OnDerirerEelectionContinueButton);
         continueButton.button!.OnClick.AddListener(manager.OnContinueButton);
         drawButton.button!.OnClick.AddListener(manager.OnDrawCardButton);
-        surrender.surrenderButton!.OnClick.AddListener(manager.OnSurrenderButton);
+        surrender.surrenderButton!.OnClick.AddListener(manager.OnGiveUpButton);
         settingsButton.OnClick.AddListener(manager.OnSettingsButton);
         emoteButton.OnClick.AddListener(manager.OnEmoteButton);
         selection.Container.SetActive(false);
         continueButton.SetInteractive(false);
         drawButton.SetInteractive(false);
+        MatchPrompts.Attach(canvasObject, manager, selection.Container);
+        MatchPrompts.EmoteHint(emoteButton);
         GameOverOverlay.Create(canvasObject);
         return manager;
     }

@@ -26,6 +26,9 @@ public sealed class GamemodeSelectionView : ViewBase
 
     [ViewOutput] public EmptyNode? OnCloseNode { get; set; }
 
+    /// <summary>Esc closes it, as its close button does.</summary>
+    public override string? EscapeId => nameof(OnCloseNode);
+
     public static GameObject Build(GameObject? parent)
     {
         var root = MenuWidgets.ViewRoot(nameof(GamemodeSelectionView), parent);

@@ -43,6 +43,9 @@ public sealed class PatchNotesView : ViewBase
 
     [ViewOutput] public EmptyNode? OnCloseNode { get; set; }
 
+    /// <summary>Esc closes it, as its close button does.</summary>
+    public override string? EscapeId => nameof(OnCloseNode);
+
     public static GameObject Build(GameObject? parent)
     {
         var layout = NoticeLayout.Build(nameof(PatchNotesView), parent, "Patch notes",
@@ -67,6 +70,9 @@ public sealed class EventPromptView : ViewBase
     public Button? closeButton;
 
     [ViewOutput] public EmptyNode? OnCloseNode { get; set; }
+
+    /// <summary>Esc closes it, as its close button does.</summary>
+    public override string? EscapeId => nameof(OnCloseNode);
 
     public static GameObject Build(GameObject? parent)
     {
@@ -94,6 +100,9 @@ public sealed class FirstTimeWelcomeView : ViewBase
     public Button? tutorialButton;
 
     [ViewOutput] public EmptyNode? OnCloseNode { get; set; }
+
+    /// <summary>Esc closes it, as its close button does.</summary>
+    public override string? EscapeId => nameof(OnCloseNode);
     [ViewOutput] public EmptyNode? OnTutorialNode { get; set; }
 
     public static GameObject Build(GameObject? parent)

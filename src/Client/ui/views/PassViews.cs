@@ -15,6 +15,9 @@ public abstract class PassScreenView : ViewBase
 
     [ViewOutput] public EmptyNode? OnCloseNode { get; set; }
 
+    /// <summary>Esc closes it, as its close button does.</summary>
+    public override string? EscapeId => nameof(OnCloseNode);
+
     protected override void SetupButtonListeners() => closeButton?.OnClick.AddListener(Close);
 
     protected override void CleanupButtonListeners() => closeButton?.OnClick.RemoveListener(Close);
