@@ -61,6 +61,9 @@ public class OfflineGameManager : BaseGameManager
     /// <summary>The participant who lost, once the match is over; -1 before.</summary>
     public int LoserIndex { get; private set; } = -1;
 
+    /// <summary>The match ended because the human gave up, not by a fallen nexus.</summary>
+    public bool Surrendered { get; private set; }
+
     protected override void Start()
     {
         base.Start();
@@ -264,6 +267,7 @@ public class OfflineGameManager : BaseGameManager
     public void OnSurrenderButton()
     {
         if (GameState == GameState.GameOver) return;
+        Surrendered = true;
         EndMatch(0);
     }
 

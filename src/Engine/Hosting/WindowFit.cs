@@ -6,14 +6,16 @@ namespace Derirere.Engine;
 /// </summary>
 public static class WindowFit
 {
-    /// <summary>Share of the screen's height and width a first window may take.</summary>
-    public const float USABLE_HEIGHT = 0.88f;
-    public const float USABLE_WIDTH = 0.95f;
+    /// <summary>Screen pixels kept free for the window's frame and the desktop's bars.</summary>
+    public const int FRAME_HEIGHT = 80;
+    public const int FRAME_WIDTH = 40;
 
     public static (int Width, int Height) FirstSize(int width, int height, int screenWidth, int screenHeight)
     {
-        if (width <= 0 || height <= 0 || screenWidth <= 0 || screenHeight <= 0) return (width, height);
-        var scale = MathF.Min(1f, MathF.Min(screenWidth * USABLE_WIDTH / width, screenHeight * USABLE_HEIGHT / height));
+        var usableWidth = screenWidth - FRAME_WIDTH;
+        var usableHeight = screenHeight - FRAME_HEIGHT;
+        if (width <= 0 || height <= 0 || usableWidth <= 0 || usableHeight <= 0) return (width, height);
+        var scale = MathF.Min(1f, MathF.Min(usableWidth / (float)width, usableHeight / (float)height));
         return ((int)MathF.Floor(width * scale), (int)MathF.Floor(height * scale));
     }
 }
