@@ -53,6 +53,8 @@ public class UIManager : Component, IMatchUIInitialization
     public CountdownUI? selectionCountdown;
     /// <summary>Asks before the surrender is sent.</summary>
     public GiveUpPrompt? giveUpPrompt;
+    /// <summary>Says on the first screen that the practice board's collisions deal no damage.</summary>
+    public GameObject? practiceNote;
 
     private List<CardUI>? derirerEelectionCards;
     private OfflineGameManager? offlineGameManager;
@@ -70,6 +72,7 @@ public class UIManager : Component, IMatchUIInitialization
     public void OnInitializeUI(GameType type)
     {
         gameType = type;
+        practiceNote?.SetActive(type == GameType.Offline);
         if (type == GameType.Offline) SubscribeOffline();
         else SubscribeOnline();
         yourMoveUI?.ResetYourMove();

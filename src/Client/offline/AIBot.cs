@@ -13,6 +13,7 @@ public class AIBot : Player
     {
         IsBot = true;
         Name = "Bot";
+        NameID = "";
     }
 
     public void OnTokenSelection() => IsReady = true;

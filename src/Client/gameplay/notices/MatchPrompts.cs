@@ -15,6 +15,7 @@ public static class MatchPrompts
     {
         ui.turnCountdown = Countdown(canvas, "Turn Countdown", Anchors.BottomRight, new Vector2(-150f, 910f));
         ui.selectionCountdown = Countdown(selectionPanel, "Selection Countdown", Anchors.Center, new Vector2(0f, -420f));
+        ui.practiceNote = PracticeNote(selectionPanel);
         ui.giveUpPrompt = GiveUpPrompt.Build(canvas);
         ui.giveUpPrompt.Confirmed = ui.OnSurrenderButton;
         ui.notice = MatchNotice.Build(canvas);
@@ -38,6 +39,18 @@ public static class MatchPrompts
 
     /// <summary>Adds the emote key's tooltip to the emote button.</summary>
     public static void EmoteHint(Button emotes) => HoverHint.Attach(emotes.GameObject, "Emotes  [E]");
+
+    private static GameObject PracticeNote(GameObject selectionPanel) => new UiNode("Practice Note")
+    {
+        Anchor = Anchors.Center,
+        Position = new Vector2(0f, 270f),
+        Size = new Vector2(900f, 64f),
+        Active = false,
+        Components =
+        {
+            new Label { Text = "Practice board: tokens deal no damage when they collide", FontSize = MenuWidgets.SMALL, Color = Look.Gold, Alignment = Alignment.Center },
+        },
+    }.Build(selectionPanel);
 
     private static CountdownUI Countdown(GameObject parent, string name, Vector2 anchor, Vector2 position)
     {

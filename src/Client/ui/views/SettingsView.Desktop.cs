@@ -11,6 +11,9 @@ public sealed partial class SettingsView
 {
     private const float VolumeNumberWidth = 120f;
 
+    /// <summary>Esc closes the settings, as Close does.</summary>
+    public override string? EscapeId => nameof(OnCloseNode);
+
     /// <summary>A desktop game has a window to size and a way to quit: both panels are shown and filled.</summary>
     private void ShowDesktopPanels()
     {
