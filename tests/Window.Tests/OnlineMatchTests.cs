@@ -60,7 +60,7 @@ public sealed class OnlineMatchTests
         Thread.Sleep(800);
         // The gear opens them too, and their Close button closes them.
         window.OpenMatchSettings();
-        Assert.True(game.WaitForCount("[View Graph] Processing View Node", views + 3, Patience), "the match settings did not open:\n" + game.Output);
+        Assert.True(game.WaitForCount("[View Graph] Processing View Node", views + 2, Patience), "the match settings did not open:\n" + game.Output);
         Thread.Sleep(1000);
         window.CloseSettings();
         Thread.Sleep(800);

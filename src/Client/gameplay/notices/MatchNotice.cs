@@ -42,14 +42,14 @@ public sealed class MatchNotice : Component
         GameObject.SetActive(false);
     }
 
-    /// <summary>A dark rounded strip across the middle of the arena, under the pointer's way.</summary>
+    /// <summary>A dark rounded strip across the opponent's half, clear of the hand and the buttons.</summary>
     public static MatchNotice Build(GameObject canvas)
     {
         var notice = new MatchNotice();
         new UiNode("Notice")
         {
             Anchor = Anchors.Center,
-            Position = new Vector2(0f, -120f),
+            Position = new Vector2(0f, 260f),
             Size = new Vector2(900f, 120f),
             Active = false,
             Components =
