@@ -60,7 +60,7 @@ public sealed class LocalProfileTests : IDisposable
         Assert.Equal("second-player", LocalProfile.SelectedName);
         Assert.NotEqual(main.ID, other.ID);
         Assert.Equal(other.ID, SignIn("second-player").ID);
-        Assert.Equal(("second-player", Environment.UserName), (other.Username, main.Username));
+        Assert.Equal(("second-player", LocalProfile.NameFromLogin(Environment.UserName)), (other.Username, main.Username));
     }
 
     [Fact]

@@ -50,6 +50,8 @@ public static class MatchScene
         var surrender = SurrenderButton(canvasObject);
         var banner = YourMoveBanner(canvasObject);
         var actionBar = ActionBarBuilder.Build(canvasObject);
+        // The hand, and the tooltips its cards open, draw over the buttons beside it.
+        handArea.SetAsLastSibling();
 
         var myEmote = MenuWidgets.Picture(canvasObject, "My Emote", "emote/1", bottom, new Vector2(-300f, 760f), new Vector2(200f, 200f));
         var theirEmote = MenuWidgets.Picture(canvasObject, "Opposing Emote", "emote/1", top, new Vector2(300f, -380f), new Vector2(200f, 200f));
@@ -116,7 +118,7 @@ public static class MatchScene
         var root = MenuWidgets.Box(canvas, "Draw", new Vector2(0f, 0f), new Vector2(150f, 760f), new Vector2(200f, 200f));
         var glow = MenuWidgets.Box(root, "Highlight", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 200f));
         glow.AddComponent(new Image { Color = Look.Gold.SetAlphaByte(0x40), CornerRadius = 100f, RaycastTarget = false });
-        var (button, face) = HudBuilder.RoundButton(root, "Button", "DRAW\n2", new Vector2(0.5f, 0.5f), Vector2.Zero, 160f, Look.Gold, 36f);
+        var (button, face) = HudBuilder.RoundButton(root, "Button", "DRAW\n2 mana", new Vector2(0.5f, 0.5f), Vector2.Zero, 160f, Look.Gold, 30f);
         return root.AddComponent(new InGameDrawCardElementUI { buttonImage = face, button = button, highlight = glow });
     }
 
