@@ -73,6 +73,8 @@ public class UIManager : Component, IMatchUIInitialization
     {
         gameType = type;
         practiceNote?.SetActive(type == GameType.Offline);
+        ActionItem.Described -= ShowNotice;
+        ActionItem.Described += ShowNotice;
         if (type == GameType.Offline) SubscribeOffline();
         else SubscribeOnline();
         yourMoveUI?.ResetYourMove();
@@ -83,6 +85,7 @@ public class UIManager : Component, IMatchUIInitialization
 
     protected override void OnDestroy()
     {
+        ActionItem.Described -= ShowNotice;
         if (gameType == GameType.Offline) UnsubscribeOffline();
         else UnsubscribeOnline();
     }
@@ -351,6 +354,8 @@ public class UIManager : Component, IMatchUIInitialization
     /// <summary>Keys act on the board only while no panel or prompt is over it.</summary>
     public bool AcceptsKeys => derirerEelectionContainer is not { ActiveSelf: true } && giveUpPrompt is not { IsOpen: true }
         && ViewGraphRunner.Instance?.TopView == null;
+
+    private void ShowNotice(string line) => notice?.Show(line);
 
     public void OnActionRefused(MatchRefusal refusal)
     {

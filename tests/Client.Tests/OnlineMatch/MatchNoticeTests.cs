@@ -142,6 +142,25 @@ public sealed class MatchNoticeTests : IAsyncLifetime
         Assert.False(UI.giveUpPrompt!.IsOpen);
     }
 
+    [Theory]
+    [InlineData("Token-1", true, false, "Your ")]
+    [InlineData("Token--1", false, true, "Opponent's ")]
+    public void A_click_on_an_action_bar_entry_names_it(string strikerId, bool mine, bool died, string start)
+    {
+        var item = new JsonObject { ["teamID"] = mine ? fx.Me : "rival", ["strikerID"] = strikerId, ["skinID"] = 0, ["hasDied"] = died, ["attributes"] = new JsonArray() };
+        fx.Net.Deliver(("actionBar", new JsonObject
+        {
+            ["actionType"] = 0, ["turnRound"] = 1, ["playerID"] = fx.Me, ["leftSide"] = new JsonArray(item), ["rightSide"] = new JsonArray(),
+        }));
+        var entry = UI.actionBar!.GameObject.GetComponentsInChildren<ActionItem>().Single();
+
+        entry.OnPointerClick(new Derirere.Engine.UI.PointerEventData());
+
+        Assert.StartsWith(start, UI.notice!.Current);
+        Assert.DoesNotContain("token", UI.notice.Current);
+        Assert.Equal(died, UI.notice.Current.EndsWith(", defeated", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Esc_closes_the_give_up_question_without_giving_up()
     {
