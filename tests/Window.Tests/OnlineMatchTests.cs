@@ -30,6 +30,9 @@ public sealed class OnlineMatchTests
         Assert.True(game.WaitForOutput("Attempting to spawn Card-", Patience), "no card reached the hand:\n" + game.Output);
         Thread.Sleep(1500);
         Desktop.Screenshot(Path.Combine(RepositoryPaths.Screenshots, "online-opening-hand.png"));
+        // Once the loading screen has gone, the opening selection counts down the server's seconds.
+        Thread.Sleep(2500);
+        Desktop.Screenshot(Path.Combine(RepositoryPaths.Screenshots, "online-selection-countdown.png"));
 
         // The turn starts for one of the two sides.
         window.KeepOpeningHand();

@@ -70,16 +70,22 @@ public sealed class ShotTests
         Assert.Equal(2, fixture.First.Payloads("actionBar").Count(entry => (int)entry["actionType"]! == 2));
     }
 
-    [Fact]
-    public void Hitting_the_enemy_nexus_hurts_the_enemy_and_its_fall_ends_the_match_in_order()
+    /// <summary>Round two: a striker placed in round one flies straight at the enemy nexus, which has 2 health.</summary>
+    private static MatchFixture ShotAtANexusOfTwoHealth()
     {
         var fixture = new MatchFixture(rules: MatchFixture.FastRules with { StartingHealth = 2 }).StartPlaying();
         var striker = fixture.Place(0, 0, 0f, -1.5f);
         fixture.PassTurn();
         fixture.PassTurn();
         fixture.ClearEvents();
+        Assert.True(fixture.Match.Shoot(0, striker.Id, new Vector2(0f, 1f), 3f));
+        return fixture;
+    }
 
-        fixture.Match.Shoot(0, striker.Id, new Vector2(0f, 1f), 3f);
+    [Fact]
+    public void Hitting_the_enemy_nexus_hurts_the_enemy_and_its_fall_ends_the_match_in_order()
+    {
+        var fixture = ShotAtANexusOfTwoHealth();
         fixture.Run(10f);
 
         Assert.Equal(MatchPhase.Over, fixture.Match.Phase);
@@ -94,13 +100,7 @@ public sealed class ShotTests
     [Fact]
     public void The_winning_shot_is_played_out_to_its_rest_before_the_match_ends()
     {
-        var fixture = new MatchFixture(rules: MatchFixture.FastRules with { StartingHealth = 2 }).StartPlaying();
-        var striker = fixture.Place(0, 0, 0f, -1.5f);
-        fixture.PassTurn();
-        fixture.PassTurn();
-        fixture.ClearEvents();
-
-        fixture.Match.Shoot(0, striker.Id, new Vector2(0f, 1f), 3f);
+        var fixture = ShotAtANexusOfTwoHealth();
         while (fixture.Match.Player(1).Health > 0)
         {
             fixture.Match.Tick(fixture.Rules.StepSeconds);
