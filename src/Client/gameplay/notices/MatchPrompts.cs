@@ -14,7 +14,7 @@ public static class MatchPrompts
     public static void Attach(GameObject canvas, UIManager ui, GameObject selectionPanel)
     {
         ui.turnCountdown = Countdown(canvas, "Turn Countdown", Anchors.BottomRight, new Vector2(-150f, 910f));
-        ui.selectionCountdown = Countdown(selectionPanel, "Selection Countdown", Anchors.Center, new Vector2(0f, -420f));
+        ui.selectionCountdown = Countdown(selectionPanel, "Selection Countdown", Anchors.Center, new Vector2(380f, 410f));
         ui.practiceNote = PracticeNote(selectionPanel);
         ui.giveUpPrompt = GiveUpPrompt.Build(canvas);
         ui.giveUpPrompt.Confirmed = ui.OnSurrenderButton;
