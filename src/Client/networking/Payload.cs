@@ -36,7 +36,7 @@ public readonly struct Payload
 
     public string String(string key) => Get(key, JsonValueKind.String).GetString()!;
 
-    /// <summary>A key that newer servers add and older ones leave out.</summary>
+    /// <summary>Whether the payload has the key at all (for keys that only some senders add).</summary>
     public bool Has(string key) => element.TryGetProperty(key, out _);
 
     /// <summary>A string a newer server adds; null when the key is missing.</summary>
