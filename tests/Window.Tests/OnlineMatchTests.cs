@@ -33,6 +33,10 @@ public sealed class OnlineMatchTests
         // Once the loading screen has gone, the opening selection counts down the server's seconds.
         Thread.Sleep(2500);
         Desktop.Screenshot(Path.Combine(RepositoryPaths.Screenshots, "online-selection-countdown.png"));
+        // A card's tooltip opens below it here, clear of the heading.
+        Desktop.MoveTo(window.At(0.5f, 1000f / 1920f));
+        Thread.Sleep(500);
+        Desktop.Screenshot(Path.Combine(RepositoryPaths.Screenshots, "online-selection-tooltip.png"));
 
         // The turn starts for one of the two sides.
         window.KeepOpeningHand();

@@ -218,9 +218,19 @@ public class UIManager : Component, IMatchUIInitialization
             var copy = GameObject.Instantiate(card.GameObject, derirerEelectionCardsContainer.GameObject);
             copy.SetActive(true);
             if (copy.GetComponent<CardUI>() is not { } ui) continue;
+            TooltipBelow(ui);
             if (ui.ID != 0) ui.ClickAction = () => ui.Selected = !ui.Selected;
             DerirerEelectionCards.Add(ui);
         }
+    }
+
+    /// <summary>In the selection panel a card's tooltip opens below it, so the panel's heading stays readable.</summary>
+    private static void TooltipBelow(CardUI card)
+    {
+        if (card.cardInformationContainer?.RectTransform is not { } tooltip) return;
+        tooltip.AnchorMin = tooltip.AnchorMax = new System.Numerics.Vector2(0.5f, 0f);
+        tooltip.Pivot = new System.Numerics.Vector2(0.5f, 1f);
+        tooltip.AnchoredPosition = new System.Numerics.Vector2(0f, -6f);
     }
 
     public void OnDerirerEelectionContinueButton()

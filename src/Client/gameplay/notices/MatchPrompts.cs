@@ -16,6 +16,8 @@ public static class MatchPrompts
         ui.turnCountdown = Countdown(canvas, "Turn Countdown", Anchors.BottomRight, new Vector2(-150f, 910f));
         ui.selectionCountdown = Countdown(selectionPanel, "Selection Countdown", Anchors.Center, new Vector2(380f, 410f));
         ui.practiceNote = PracticeNote(selectionPanel);
+        // The cards' tooltips open below them, so the cards draw over the panel's button.
+        ui.derirerEelectionCardsContainer?.GameObject.SetAsLastSibling();
         ui.giveUpPrompt = GiveUpPrompt.Build(canvas);
         ui.giveUpPrompt.Confirmed = ui.OnSurrenderButton;
         ui.notice = MatchNotice.Build(canvas);

@@ -212,6 +212,8 @@ public sealed class GameRewardsScreenView : ViewBase
         var badge = MenuWidgets.Box(panel, "Level Badge", new Vector2(0.5f, 0.76f), new Vector2(-340f, 0f), new Vector2(150f, 150f));
         badge.AddComponent(new Image { Color = Look.Gold, CornerRadius = 75f, ShadowColor = Color.Black * 0.4f });
         var level = MenuWidgets.Text(badge, "Level", "0", 72f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150f, 110f), bold: true, color: new Color(0x14, 0x1A, 0x2E));
+        // The bare number reads as a score without its caption.
+        MenuWidgets.Text(panel, "Level Caption", "Pass level", MenuWidgets.SMALL, new Vector2(0.5f, 0.76f), new Vector2(-340f, 100f), new Vector2(220f, 40f), color: Look.Muted);
         var bar = MenuWidgets.Box(panel, "XP Bar", new Vector2(0.5f, 0.76f), new Vector2(90f, 0f), new Vector2(640f, 56f));
         bar.AddComponent(new Image { Color = new Color(0x14, 0x1A, 0x2E), CornerRadius = 28f, BorderWidth = 2f, BorderColor = Color.White * 0.4f });
         var fillObject = MenuWidgets.Box(bar, "XP Fill", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(628f, 44f));
