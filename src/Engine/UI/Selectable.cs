@@ -81,6 +81,9 @@ public sealed class Button : Selectable, IPointerClickHandler
 
     public UiEvent OnClick { get; private set; } = new();
 
+    /// <summary>Off for a button whose object plays press sounds of its own.</summary>
+    public bool PlaysClickSound { get; set; } = true;
+
     /// <summary>A click while the button is shown but not interactable, so a screen can say why nothing happens.</summary>
     public UiEvent OnRefusedClick { get; private set; } = new();
 
@@ -91,7 +94,7 @@ public sealed class Button : Selectable, IPointerClickHandler
             if (IsActiveAndEnabled) OnRefusedClick.Invoke();
             return;
         }
-        ClickSound?.Invoke();
+        if (PlaysClickSound) ClickSound?.Invoke();
         OnClick.Invoke();
     }
 
