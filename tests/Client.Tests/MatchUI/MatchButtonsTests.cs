@@ -47,11 +47,14 @@ public sealed class MatchButtonsTests
         Assert.True(f.StepUntilTurn(0));
 
         f.Click(f.ButtonCentre("Surrender"));
+        Assert.NotEqual(GameState.GameOver, f.Match.GameState);
+        f.Click(f.ButtonCentre("Give Up Prompt/Panel/Buttons/Confirm Give Up"));
 
         Assert.Equal(GameState.GameOver, f.Match.GameState);
         var overlay = f.Find("Game Over");
         Assert.True(overlay.ActiveSelf);
-        Assert.Equal("Defeat", overlay.Find("Result")!.GetComponent<Derirere.Engine.UI.Label>()!.Text);
+        Assert.Equal("Surrendered", overlay.Find("Result")!.GetComponent<Derirere.Engine.UI.Label>()!.Text);
+        Assert.Equal("You gave up the match", overlay.Find("Detail")!.GetComponent<Derirere.Engine.UI.Label>()!.Text);
 
         f.Click(MatchUIFixture.Centre(overlay.Find("New Match")!));
         Assert.True(f.Host.StepUntil(() => f.Host.Runtime.FindFirst<OfflineGameManager>() is { GameState: GameState.TokenSelection, IsAlive: true } m && m != f.Match));
