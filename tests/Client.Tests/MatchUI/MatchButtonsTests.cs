@@ -66,14 +66,23 @@ public sealed class MatchButtonsTests
     }
 
     [Fact]
-    public void Winning_shows_the_victory()
+    public void Felling_the_computers_nexus_shows_the_victory()
     {
         using var f = new MatchUIFixture();
         f.LoadToFirstTurn(0);
+        f.Host.FrameDuration = 0.1f;
         var overlay = f.Host.Runtime.FindFirst<Project.Gameplay.GameOverOverlay>()!;
+        // The computer starts its turn with nothing to draw and one health left: fatigue fells its nexus.
+        var computer = f.Match.players[1];
+        computer.Hand.Cards.Clear();
+        computer.Deck.CurrentGameDeck!.Clear();
+        computer.Nexus.Health = 1;
+        Assert.False(overlay.IsShown);
 
-        overlay.Show(true);
+        f.Match.OnContinueButton();
 
+        Assert.True(f.Host.StepUntil(() => overlay.IsShown, 30f), "the match ended without its overlay");
         Assert.Equal("Victory", overlay.resultText!.Text);
+        Assert.Equal(0, computer.Nexus.Health);
     }
 }
