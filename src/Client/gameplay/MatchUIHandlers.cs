@@ -28,6 +28,7 @@ public sealed class MatchUIHandlers
     public Action<bool, int>? SendEmote { get; init; }
     /// <summary>Online only: the board and hand are built again from the server after a reconnection.</summary>
     public Action? BoardRebuilding { get; init; }
+    public Action<MatchRefusal>? ActionRefused { get; init; }
 
     /// <summary>Which source the set is attached to, if any.</summary>
     public GameType? AttachedTo { get; private set; }
@@ -66,6 +67,7 @@ public sealed class MatchUIHandlers
             NetworkClient.ActionBarAction += ActionBar;
             NetworkClient.SendEmoteAction += SendEmote;
             NetworkClient.BoardRebuilding += BoardRebuilding;
+            NetworkClient.ActionRefused += ActionRefused;
             return;
         }
         NetworkClient.GameUIUpdate -= GameUIUpdate;
@@ -83,6 +85,7 @@ public sealed class MatchUIHandlers
         NetworkClient.ActionBarAction -= ActionBar;
         NetworkClient.SendEmoteAction -= SendEmote;
         NetworkClient.BoardRebuilding -= BoardRebuilding;
+        NetworkClient.ActionRefused -= ActionRefused;
     }
 
     private void Offline(bool attach)
@@ -103,6 +106,7 @@ public sealed class MatchUIHandlers
             OfflineGameManager.OnYourMove += YourMove;
             OfflineGameManager.ActionBarAction += ActionBar;
             OfflineGameManager.SendEmoteAction += SendEmote;
+            OfflineGameManager.OnActionRefused += ActionRefused;
             return;
         }
         OfflineGameManager.OnGameUIUpdate -= GameUIUpdate;
@@ -119,5 +123,6 @@ public sealed class MatchUIHandlers
         OfflineGameManager.OnYourMove -= YourMove;
         OfflineGameManager.ActionBarAction -= ActionBar;
         OfflineGameManager.SendEmoteAction -= SendEmote;
+        OfflineGameManager.OnActionRefused -= ActionRefused;
     }
 }
