@@ -69,7 +69,7 @@ public sealed partial class RejoinMatchTests
     }
 
     [DisplayFact]
-    public void A_connection_that_stays_cut_past_the_grace_loses_the_match_and_the_menu_says_so()
+    public void A_connection_that_stays_cut_past_the_grace_loses_the_match_and_the_result_says_why()
     {
         using var server = ServerProcess.Start(Patience);
         using var relay = new LoopbackRelay(new Uri(server.Url));
@@ -80,21 +80,14 @@ public sealed partial class RejoinMatchTests
         relay.Cut();
         Assert.True(server.WaitForOutput("did not come back and loses", TimeSpan.FromSeconds(60)), "the server kept the seat:\n" + server.Output);
         Assert.True(game.WaitForOutput("[Networking] Gave up reconnecting: The connection did not come back within 30 s", Patience), "the game did not give up:\n" + game.Output);
-        var views = game.Count("[View Graph] Processing View Node");
-        Assert.True(game.WaitForCount("[View Graph] Processing View Node", views + 1, Patience), "the lost match did not lead to the rewards screen:\n" + game.Output);
-        Thread.Sleep(2500);
-        Desktop.Screenshot(Path.Combine(RepositoryPaths.Screenshots, "rejoin-lost-rewards.png"));
+        Assert.True(game.WaitForOutput("Match result: Defeat", Patience), "the result screen never showed:\n" + game.Output);
+        Thread.Sleep(1500);
+        Desktop.Screenshot(Path.Combine(RepositoryPaths.Screenshots, "rejoin-lost-result.png"));
+        window.ContinueFromResult();
+        Assert.True(game.WaitForOutput("Amount of unlocks:", Patience), "the rewards screen never showed:\n" + game.Output);
+        Thread.Sleep(1500);
         window.CloseRewards();
         Assert.True(game.WaitForOutput("GameRewardsScreenView | MainMenuView", Patience), "the main menu did not come back:\n" + game.Output);
-        Thread.Sleep(1500);
-        Desktop.Screenshot(Path.Combine(RepositoryPaths.Screenshots, "rejoin-lost-notice.png"));
-
-        // Esc closes the notice.
-        Desktop.Key("Escape");
-        Thread.Sleep(800);
-        Desktop.Screenshot(Path.Combine(RepositoryPaths.Screenshots, "rejoin-lost-notice-closed.png"));
-        Assert.True(Desktop.DifferingPixels(Path.Combine(RepositoryPaths.Screenshots, "rejoin-lost-notice.png"),
-            Path.Combine(RepositoryPaths.Screenshots, "rejoin-lost-notice-closed.png")) > 10000, "Esc did not close the notice");
         relay.Restore();
     }
 
@@ -145,6 +138,9 @@ public sealed partial class RejoinMatchTests
         var game = window.Game;
         window.GiveUp();
         Assert.True(server.WaitForOutput("wins by surrender", Patience), "giving up did not end the match:\n" + game.Output + Server(server));
+        Assert.True(game.WaitForOutput("Match result: Surrendered", Patience), "the result screen never showed:\n" + game.Output);
+        Thread.Sleep(1200);
+        window.ContinueFromResult();
         Assert.True(game.WaitForOutput("Amount of unlocks:", Patience), "the rewards screen never showed:\n" + game.Output);
         Thread.Sleep(1500);
         window.CloseRewards();

@@ -300,7 +300,7 @@ public sealed class InGameFlowTests : IAsyncLifetime
 
         Assert.False(NetworkClient.IsReconnecting);
         Assert.True(net.App.GameWon);
-        net.SentBy("unloadGame");
+        Assert.Equal("Victory", Top<MatchResultView>().titleText!.Text);
     }
 
     [Fact]
@@ -311,9 +311,22 @@ public sealed class InGameFlowTests : IAsyncLifetime
         net.Deliver(("rejoinRefused", new JsonObject { ["message"] = "The match cannot be rejoined: the match is over or no longer keeps your seat." }));
 
         Assert.False(NetworkClient.IsReconnecting);
-        Top<GameRewardsScreenView>();
         Assert.False(net.App.GameWon);
-        Assert.Contains("no longer keeps your seat", NetworkClient.RejoinNotice);
+        Assert.Contains("no longer keeps your seat", ResultThenMenu());
+        Assert.Null(NetworkClient.RejoinNotice);
+    }
+
+    /// <summary>The result screen's detail line; then its Continue, and the rewards' close back to the menu.</summary>
+    private string ResultThenMenu(bool answerUnload = false)
+    {
+        var result = Top<MatchResultView>();
+        var detail = result.detailText!.Text;
+        net.Host.StepSeconds(PromptViewAnimation.INTRO_TIME + 0.1f);
+        result.continueButton!.OnClick.Invoke();
+        if (answerUnload) net.Deliver(("unloadGame", null));
+        Top<GameRewardsScreenView>().closeButton!.OnClick.Invoke();
+        InMenu();
+        return detail;
     }
 
     private static bool MatchScenesLoaded(NetFixture net) =>
@@ -365,7 +378,7 @@ public sealed class InGameFlowTests : IAsyncLifetime
     }
 
     [Fact]
-    public void A_connection_that_does_not_come_back_within_the_grace_loses_the_match_and_the_menu_says_so()
+    public void A_connection_that_does_not_come_back_within_the_grace_loses_the_match_and_the_result_says_why()
     {
         InMatchOnAServerThatKeepsSeats("match-21");
         net.Server.AutoRegister = false;
@@ -375,18 +388,15 @@ public sealed class InGameFlowTests : IAsyncLifetime
         net.Host.StepSeconds(30.1f);
 
         Assert.False(NetworkClient.IsReconnecting);
-        var rewards = Top<GameRewardsScreenView>();
         Assert.False(net.App.GameWon);
-        Assert.Contains("did not come back within 30 s", NetworkClient.RejoinNotice);
-        rewards.closeButton!.OnClick.Invoke();
-        InMenu();
-        var prompt = net.Host.Runtime.FindFirst<RejoinPrompt>()!;
+        Assert.Contains("did not come back within 30 s", ResultThenMenu());
+        // Told once: the menu has nothing more to say about it.
         net.Host.StepFrames(2);
-        Assert.True(prompt.IsShown);
+        Assert.False(net.Host.Runtime.FindFirst<RejoinPrompt>()!.IsShown);
     }
 
     [Fact]
-    public void A_seat_offered_at_the_menu_is_taken_back_through_the_loading_screen_or_its_refusal_is_told()
+    public void A_seat_offered_at_the_menu_is_taken_back_through_the_loading_screen_or_its_refusal_is_told_and_an_offer_that_runs_out_is_told_too()
     {
         net.Deliver(("afkCheck", Check("match-19")));
         Top<AFKCheckerView>().closeButton!.OnClick.Invoke();
@@ -403,17 +413,20 @@ public sealed class InGameFlowTests : IAsyncLifetime
         Assert.True(net.Until(() => runner.CurrentBaseNode is RunInGameNode && runner.Views.Count == 0), "the match did not start");
         Assert.False(NetworkClient.IsRejoiningFromMenu);
         net.Deliver(("defeat", null));
-        net.Deliver(("unloadGame", null));
-        Top<GameRewardsScreenView>().closeButton!.OnClick.Invoke();
-        InMenu();
+        Assert.Equal("Your nexus has fallen", ResultThenMenu(answerUnload: true));
 
         net.Deliver(("rejoinOffer", new JsonObject { ["id"] = "match-23", ["secondsLeft"] = 20 }));
         net.Client.RejoinFromMenu();
         Top<GameLoadingScreenView>();
         net.Deliver(("rejoinRefused", new JsonObject { ["message"] = "The match cannot be rejoined: the match is over or no longer keeps your seat." }));
-        Top<GameRewardsScreenView>().closeButton!.OnClick.Invoke();
-        InMenu();
-        Assert.Contains("no longer keeps your seat", NetworkClient.RejoinNotice);
-        Assert.True(net.Until(() => net.Host.Runtime.FindFirst<RejoinPrompt>()!.IsShown), "the refusal was not told");
+        Assert.Contains("no longer keeps your seat", ResultThenMenu());
+
+        net.Deliver(("rejoinOffer", new JsonObject { ["id"] = "match-24", ["secondsLeft"] = 2 }));
+        prompt = net.Host.Runtime.FindFirst<RejoinPrompt>()!;
+        Assert.True(net.Until(() => prompt.IsShown), "the menu offered no way back");
+        net.Host.StepSeconds(2.1f);
+        Assert.Null(NetworkClient.PendingRejoin);
+        Assert.Contains("went on without you", NetworkClient.RejoinNotice);
+        Assert.True(prompt.IsShown);
     }
 }
