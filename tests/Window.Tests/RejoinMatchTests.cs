@@ -84,7 +84,8 @@ public sealed partial class RejoinMatchTests
         Thread.Sleep(1500);
         Desktop.Screenshot(Path.Combine(RepositoryPaths.Screenshots, "rejoin-lost-result.png"));
         window.ContinueFromResult();
-        Assert.True(game.WaitForOutput("Amount of unlocks:", Patience), "the rewards screen never showed:\n" + game.Output);
+        // No rewards were settled for a seat that never came back: the screen has only its own content.
+        Assert.True(game.WaitForOutput("MatchResultView | GameRewardsScreenView", Patience), "the rewards screen never showed:\n" + game.Output);
         Thread.Sleep(1500);
         window.CloseRewards();
         Assert.True(game.WaitForOutput("GameRewardsScreenView | MainMenuView", Patience), "the main menu did not come back:\n" + game.Output);
