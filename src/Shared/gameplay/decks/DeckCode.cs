@@ -48,10 +48,15 @@ public static class DeckCode
             WriteVarint(bytes, ZigZag(skin));
             WriteVarint(bytes, (uint)copies);
         }
-        var sum = Checksum(bytes);
-        bytes.Add((byte)(sum >> 8));
-        bytes.Add((byte)sum);
-        return PREFIX + Convert.ToBase64String(bytes.ToArray()).TrimEnd('=').Replace('+', '-').Replace('/', '_');
+        return Wrap(bytes.ToArray());
+    }
+
+    /// <summary>The code text of a payload (version byte first): the payload, its checksum, in URL-safe base64 after the prefix.</summary>
+    internal static string Wrap(byte[] body)
+    {
+        var sum = Checksum(body);
+        var bytes = body.Concat(new[] { (byte)(sum >> 8), (byte)sum }).ToArray();
+        return PREFIX + Convert.ToBase64String(bytes).TrimEnd('=').Replace('+', '-').Replace('/', '_');
     }
 
     public static DeckCodeReading Decode(string? text)
@@ -131,7 +136,7 @@ public static class DeckCode
     private static DeckCodeReading Malformed(string reason) => Refuse(DeckCodeFault.Malformed, "the code is not laid out as a deck (" + reason + ")");
 
     /// <summary>Fletcher's 16-bit sum: a changed, swapped, added or lost byte changes it.</summary>
-    private static int Checksum(IEnumerable<byte> bytes)
+    private static int Checksum(ReadOnlySpan<byte> bytes)
     {
         int a = 0, b = 0;
         foreach (var value in bytes)
@@ -141,8 +146,6 @@ public static class DeckCode
         }
         return (b << 8) | a;
     }
-
-    private static int Checksum(ReadOnlySpan<byte> bytes) => Checksum(bytes.ToArray());
 
     private static uint ZigZag(int value) => (uint)((value << 1) ^ (value >> 31));
 
