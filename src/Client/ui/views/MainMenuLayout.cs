@@ -73,6 +73,7 @@ internal static class MainMenuLayout
         view.gamemodeText = TileValue(mode, "Gamemode Text");
 
         var deck = MenuWidgets.PanelBox(root, "Deck", new Vector2(0.5f, 0f), new Vector2(x, 560f), tileSize);
+        view.deckButton = deck.AddComponent<Button>();
         DeckIcon(deck);
         TileCaption(deck, "Deck");
         view.deckText = TileValue(deck, "Deck Text");

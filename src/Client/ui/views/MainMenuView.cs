@@ -28,6 +28,7 @@ public sealed class MainMenuView : ViewBase
     public PlayButton? queueButtonLogic;
     public Label? queueTimerText;
     public Button? gamemodeButton;
+    public Button? deckButton;
     public Button? settingsButton;
     public Image? gamemodeImage;
     public Label? gamemodeText;
@@ -81,6 +82,7 @@ public sealed class MainMenuView : ViewBase
     {
         queueButton?.OnClick.AddListener(ToggleQueueForGame);
         gamemodeButton?.OnClick.AddListener(OpenGamemodeSelection);
+        deckButton?.OnClick.AddListener(OpenDeckSelection);
         settingsButton?.OnClick.AddListener(OpenSettings);
     }
 
@@ -88,6 +90,7 @@ public sealed class MainMenuView : ViewBase
     {
         queueButton?.OnClick.RemoveAllListeners();
         gamemodeButton?.OnClick.RemoveAllListeners();
+        deckButton?.OnClick.RemoveAllListeners();
         settingsButton?.OnClick.RemoveAllListeners();
     }
 
@@ -98,7 +101,12 @@ public sealed class MainMenuView : ViewBase
         var mode = DerirereManager.Instance?.SelectedGamemode ?? General.GamemodeType.Casual;
         if (gamemodeImage != null) gamemodeImage.Sprite = FindSprite(gamemodeIcons?.GetSpriteByID((int)mode));
         if (gamemodeText != null) gamemodeText.Text = mode.ToString();
-        if (deckText != null) deckText.Text = StoredDecks.SelectedLabel();
+        if (deckText != null)
+        {
+            // A deck's name is the player's own text: shown as typed, never read as markup.
+            deckText.RichTextEnabled = false;
+            deckText.Text = StoredDecks.SelectedLabel();
+        }
         if (PreferencesHelper.ShouldSeeEventPrompt())
         {
             PreferencesHelper.StoreEventPromptSeen();
@@ -165,6 +173,8 @@ public sealed class MainMenuView : ViewBase
     private void OpenGamemodeSelection() => OnProcessNode(nameof(GamemodeSelectionNode));
 
     private void OpenSettings() => OnProcessNode(nameof(SettingsNode));
+
+    private void OpenDeckSelection() => OnProcessNode(nameof(DeckSelectionNode));
 
     private static Sprite? FindSprite(string? name) => name == null ? null : EngineRuntime.Current.Assets.Find<Sprite>(name);
 }

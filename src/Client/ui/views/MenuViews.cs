@@ -22,5 +22,7 @@ public static class MenuViews
         yield return new ObjectTemplate(nameof(DerirerePassView), parent => DerirerePassView.Build(parent));
         yield return new ObjectTemplate(nameof(DerirerePassSaleView), parent => DerirerePassSaleView.Build(parent));
         yield return new ObjectTemplate(nameof(SettingsView), parent => SettingsView.Build(parent));
+        yield return new ObjectTemplate(nameof(DeckExplorationView), parent => DeckExplorationView.Build(parent));
+        yield return new ObjectTemplate(nameof(DeckBuilderView), parent => DeckBuilderView.Build(parent));
     }
 }
