@@ -227,7 +227,7 @@ internal static class DeckBuilderLayout
                     AnchorMax = new Vector2(1f, 1f),
                     Pivot = new Vector2(0.5f, 1f),
                     Size = new Vector2(0f, 520f),
-                    Components = { new GridLayout { CellSize = new Vector2(180f, 252f), Spacing = new Vector2(12f, 12f), Padding = Padding.All(8f), Constraint = GridConstraint.FixedColumnCount, ConstraintCount = 5, ChildAlignment = Alignment.Top, FitHeight = true } },
+                    Components = { new GridLayout { CellSize = new Vector2(180f, 252f), Spacing = new Vector2(12f, 12f), Padding = Padding.All(8f), Constraint = GridConstraint.FixedColumnCount, ConstraintCount = 5, ChildAlignment = Alignment.TopLeft, FitHeight = true } },
                     Built = obj =>
                     {
                         view.deckContainer = obj;
