@@ -18,7 +18,9 @@ public static class PromoRedeemer
     public static string Redeem(string serverUrl, WatchedProcess game, string profile, string code)
     {
         var profileFile = Path.Combine(game.DataFolder, "profiles", profile, "profile.json");
-        var platformId = JsonNode.Parse(File.ReadAllText(profileFile))!["id"]!.GetValue<string>();
+        var stored = JsonNode.Parse(File.ReadAllText(profileFile))!;
+        var platformId = stored["id"]!.GetValue<string>();
+        var secret = stored["secret"]?.GetValue<string>() ?? "";
         var answers = new BlockingCollection<(string Name, JsonElement Payload)>();
         using var socket = new SocketIO(new Uri(serverUrl), new SocketIOOptions { Transport = TransportProtocol.WebSocket, Reconnection = false });
         foreach (var name in new[] { "register", "accountInformation", "promoCode" })
@@ -31,7 +33,7 @@ public static class PromoRedeemer
         }
         socket.ConnectAsync().Wait(Bound);
         Next(answers, "register");
-        socket.EmitAsync("register", [new { platform = "Android", id = platformId, username = profile }]).Wait(Bound);
+        socket.EmitAsync("register", [new { platform = "Android", id = platformId, secret, username = profile }]).Wait(Bound);
         Next(answers, "accountInformation");
         socket.EmitAsync("promoCode", [new { id = 0, promoCode = code }]).Wait(Bound);
         var answer = Next(answers, "promoCode");
