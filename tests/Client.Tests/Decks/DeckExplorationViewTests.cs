@@ -121,7 +121,7 @@ public sealed class DeckExplorationViewTests : IDisposable
     {
         { "hello there", "Not a deck code: a deck code starts with DK" },
         { DeckCode.Encode(DeckFixture.Deck("Short", 29)), "Breaks the deck rules: the deck holds 29 cards, not 30" },
-        { SkinnedCode(), "Skin not owned: skin Gilded Recruit (1) is used 1 times but owned 0 times" },
+        { SkinnedCode(), "Skin not owned: skin Gilded Recruit (1) is used once but owned 0 times" },
     };
 
     private static string SkinnedCode()

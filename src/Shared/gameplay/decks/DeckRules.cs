@@ -67,7 +67,7 @@ public static class DeckRules
         foreach (var (skin, used) in skins)
         {
             var owned = ownedSkins.TryGetValue(skin, out var amount) ? amount : 0;
-            if (used > owned) return new(DeckFault.SkinNotOwned, $"skin {SkinName(offered, skin)} is used {used} times but owned {owned} times");
+            if (used > owned) return new(DeckFault.SkinNotOwned, $"skin {SkinName(offered, skin)} is used {Times(used)} but owned {Times(owned)}");
         }
         return DeckVerdict.Valid;
     }
@@ -84,6 +84,8 @@ public static class DeckRules
 
     private static int Add(Dictionary<int, int> counts, int key, int amount) =>
         (int)Math.Min(int.MaxValue, (long)(counts.TryGetValue(key, out var n) ? n : 0) + amount);
+
+    private static string Times(int n) => n == 1 ? "once" : $"{n} times";
 
     private static string SkinName(DeckScriptable offered, int skin) => offered.GetSkinByID(skin)?.name is { } name ? $"{name} ({skin})" : $"{skin}";
 }
