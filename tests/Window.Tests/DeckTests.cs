@@ -25,12 +25,8 @@ public sealed partial class DeckTests
         // The promo code grants a Shadow Recruit skin.
         PromoRedeemer.Redeem(server.Url, alice, "alice", "STRIKER01");
 
-        builder.OpenDeckList();
-        Assert.True(alice.WaitForOutput("MainMenuView | DeckExplorationView", Patience), "the deck list did not open:\n" + alice.Output);
-        Thread.Sleep(1000);
-        builder.EditSlot(0);
-        Assert.True(alice.WaitForOutput("Amount of unlockable skins: 1", Patience), "the builder did not ask for the skins again:\n" + alice.Output);
-        Thread.Sleep(1500);
+        OpenDeckList(builder);
+        EditSlotWithOneSkin(builder, 0);
 
         // Three Recruits, one of them in the owned skin.
         builder.Search("recruit");
@@ -64,9 +60,7 @@ public sealed partial class DeckTests
 
         builder.CopyDeckCode();
         Assert.True(alice.WaitForOutput("Copied the deck code ", Patience), "the deck code was not copied:\n" + alice.Output);
-        builder.PressDeckBack();
-        Assert.True(alice.WaitForOutput("DeckBuilderView | DeckExplorationView", Patience), "the builder did not lead back to the deck list:\n" + alice.Output);
-        Thread.Sleep(1200);
+        BackToDeckList(builder);
         builder.ChooseSlot(0);
         Thread.Sleep(800);
         Desktop.Screenshot(Path.Combine(RepositoryPaths.Screenshots, "decks-exploration.png"));
@@ -89,9 +83,7 @@ public sealed partial class DeckTests
         using var bob = ClientProcess.Start("--server", server.Url, "--api", server.ApiUrl, "--profile", "bob");
         var other = GameWindow.Open(bob, () => Desktop.PlaceWindow(bob.ProcessId, "Derirere", new Vector2(600, 0), Patience));
         other.SkipWelcomeAndSignIn();
-        other.OpenDeckList();
-        Assert.True(bob.WaitForOutput("MainMenuView | DeckExplorationView", Patience), "the deck list did not open:\n" + bob.Output);
-        Thread.Sleep(1000);
+        OpenDeckList(other);
         other.PasteIntoSlot(0);
         Assert.True(bob.WaitForOutput("Refused the deck code for slot 1: Skin not owned", Patience), "the code was not refused:\n" + bob.Output);
         Thread.Sleep(500);
@@ -99,17 +91,35 @@ public sealed partial class DeckTests
         Assert.Null(StoredDeck(bob, 0));
 
         PromoRedeemer.Redeem(server.Url, bob, "bob", "STRIKER01");
-        other.EditSlot(0);
-        Assert.True(bob.WaitForOutput("Amount of unlockable skins: 1", Patience), "the builder did not ask for the skins again:\n" + bob.Output);
-        Thread.Sleep(1500);
-        other.PressDeckBack();
-        Assert.True(bob.WaitForOutput("DeckBuilderView | DeckExplorationView", Patience), "the builder did not lead back:\n" + bob.Output);
-        Thread.Sleep(1200);
+        EditSlotWithOneSkin(other, 0);
+        BackToDeckList(other);
         other.PasteIntoSlot(0);
         Assert.True(bob.WaitForOutput("Pasted a deck code into slot 1", Patience), "the code was not pasted:\n" + bob.Output);
         Thread.Sleep(500);
         Desktop.Screenshot(Path.Combine(RepositoryPaths.Screenshots, "decks-code-pasted.png"));
         Assert.Equal(deck.ToJsonString(), StoredDeck(bob, 0)!.ToJsonString());
+    }
+
+    private static void OpenDeckList(GameWindow window)
+    {
+        window.OpenDeckList();
+        Assert.True(window.Game.WaitForOutput("MainMenuView | DeckExplorationView", Patience), "the deck list did not open:\n" + window.Game.Output);
+        Thread.Sleep(1000);
+    }
+
+    /// <summary>Opens the builder on a slot; it asks for the skins again and the account owns one.</summary>
+    private static void EditSlotWithOneSkin(GameWindow window, int slot)
+    {
+        window.EditSlot(slot);
+        Assert.True(window.Game.WaitForOutput("Amount of unlockable skins: 1", Patience), "the builder did not ask for the skins again:\n" + window.Game.Output);
+        Thread.Sleep(1500);
+    }
+
+    private static void BackToDeckList(GameWindow window)
+    {
+        window.PressDeckBack();
+        Assert.True(window.Game.WaitForOutput("DeckBuilderView | DeckExplorationView", Patience), "the builder did not lead back to the deck list:\n" + window.Game.Output);
+        Thread.Sleep(1200);
     }
 
     private static JsonNode? Preferences(WatchedProcess game) => JsonNode.Parse(File.ReadAllText(Path.Combine(game.DataFolder, "preferences.json")));

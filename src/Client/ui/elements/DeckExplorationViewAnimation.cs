@@ -29,13 +29,13 @@ public sealed class DeckExplorationViewAnimation : Component, IViewAnimation
     {
         HideTurnoffables();
         var finished = capsuleCanvasGroup == null;
-        FadeIn(capsuleCanvasGroup, 0f, () => finished = true);
-        FadeIn(deckBuilderCanvasGroup, INTRO_DELAY, null);
-        FadeIn(decksCanvasGroup, INTRO_DELAY, null);
+        ViewFades.FadeIn(capsuleCanvasGroup, INTRO_TIME, 0f, () => finished = true);
+        ViewFades.FadeIn(deckBuilderCanvasGroup, INTRO_TIME, INTRO_DELAY, null);
+        ViewFades.FadeIn(decksCanvasGroup, INTRO_TIME, INTRO_DELAY, null);
         if (containerRectTransform != null)
         {
-            containerRectTransform.AnchoredPosition = Flat(anchoredStartLocation);
-            containerRectTransform.TweenAnchoredPosition(Flat(anchoredEndLocation), INTRO_TIME).SetEase(Ease.InOutSine);
+            containerRectTransform.AnchoredPosition = ViewFades.Flat(anchoredStartLocation);
+            containerRectTransform.TweenAnchoredPosition(ViewFades.Flat(anchoredEndLocation), INTRO_TIME).SetEase(Ease.InOutSine);
         }
         while (!finished) yield return null;
     }
@@ -43,13 +43,8 @@ public sealed class DeckExplorationViewAnimation : Component, IViewAnimation
     public IEnumerator OutroAnimation()
     {
         HideTurnoffables();
-        foreach (var group in new[] { capsuleCanvasGroup, deckBuilderCanvasGroup, decksCanvasGroup })
-        {
-            if (group == null) continue;
-            group.Interactable = false;
-            PromptViewAnimation.Fade(group, 0f, OUTRO_TIME).SetEase(Ease.InOutSine).OnComplete(() => group.Interactable = true);
-        }
-        containerRectTransform?.TweenAnchoredPosition(Flat(anchoredStartLocation), OUTRO_TIME).SetEase(Ease.InOutSine);
+        foreach (var group in new[] { capsuleCanvasGroup, deckBuilderCanvasGroup, decksCanvasGroup }) ViewFades.FadeOut(group, OUTRO_TIME);
+        containerRectTransform?.TweenAnchoredPosition(ViewFades.Flat(anchoredStartLocation), OUTRO_TIME).SetEase(Ease.InOutSine);
         for (var waited = 0f; waited < OUTRO_TIME; waited += Time.DeltaTime) yield return null;
     }
 
@@ -57,18 +52,4 @@ public sealed class DeckExplorationViewAnimation : Component, IViewAnimation
     {
         foreach (var obj in turnoffables) obj.SetActive(false);
     }
-
-    private static void FadeIn(CanvasGroup? group, float delay, Action? finished)
-    {
-        if (group == null) return;
-        group.Alpha = 0f;
-        group.Interactable = false;
-        PromptViewAnimation.Fade(group, 1f, INTRO_TIME).SetDelay(delay).SetEase(Ease.InOutSine).OnComplete(() =>
-        {
-            group.Interactable = true;
-            finished?.Invoke();
-        });
-    }
-
-    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 }
