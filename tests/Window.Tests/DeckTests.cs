@@ -66,7 +66,7 @@ public sealed partial class DeckTests
         Desktop.Screenshot(Path.Combine(RepositoryPaths.Screenshots, "decks-exploration.png"));
         Assert.Equal(0, StoredInt(alice, "Gameplay.SelectedDeck"));
 
-        builder.PressDeckBack();
+        builder.CloseDeckList();
         Assert.True(alice.WaitForOutput("DeckExplorationView | MainMenuView", Patience), "the deck list did not lead back to the menu:\n" + alice.Output);
         Thread.Sleep(1200);
         builder.ChooseGameMode(GameModeChoice.VsAI);
@@ -117,7 +117,7 @@ public sealed partial class DeckTests
 
     private static void BackToDeckList(GameWindow window)
     {
-        window.PressDeckBack();
+        window.PressBuilderBack();
         Assert.True(window.Game.WaitForOutput("DeckBuilderView | DeckExplorationView", Patience), "the builder did not lead back to the deck list:\n" + window.Game.Output);
         Thread.Sleep(1200);
     }

@@ -211,6 +211,28 @@ public sealed class DeckBuilderViewTests : IDisposable
     }
 
     [Fact]
+    public void Esc_closes_the_open_slot_list_first_and_then_leaves()
+    {
+        var view = fx.ShowBuilder();
+        fx.Menu.Click(view.switchDecksButton!);
+        fx.Menu.Host.StepFrames(2);
+
+        PressEscape();
+        Assert.False(view.deckSelectorObject!.ActiveSelf);
+        Assert.False(fx.Menu.Took("OnCloseNode"));
+
+        PressEscape();
+        fx.Menu.Host.StepSeconds(1f);
+        Assert.True(fx.Menu.Took("OnCloseNode"));
+    }
+
+    private void PressEscape()
+    {
+        fx.Menu.Host.KeyDown(Microsoft.Xna.Framework.Input.Keys.Escape).Step();
+        fx.Menu.Host.KeyUp(Microsoft.Xna.Framework.Input.Keys.Escape).Step();
+    }
+
+    [Fact]
     public void Leaving_without_a_change_writes_nothing()
     {
         DeckFixture.Store(0, DeckFixture.Deck("Untouched"));

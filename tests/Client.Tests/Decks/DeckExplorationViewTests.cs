@@ -82,6 +82,17 @@ public sealed class DeckExplorationViewTests : IDisposable
     }
 
     [Fact]
+    public void Esc_closes_the_deck_list()
+    {
+        fx.ShowExploration();
+
+        fx.Menu.Host.KeyDown(Microsoft.Xna.Framework.Input.Keys.Escape).Step();
+        fx.Menu.Host.KeyUp(Microsoft.Xna.Framework.Input.Keys.Escape).StepSeconds(1f);
+
+        Assert.True(fx.Menu.Took("OnCloseNode"));
+    }
+
+    [Fact]
     public void Edit_opens_the_builder_on_that_slot()
     {
         var view = fx.ShowExploration();

@@ -12,7 +12,7 @@ public static class DeckScreens
     /// <summary>The deck tile right above the play button.</summary>
     public static void OpenDeckList(this GameWindow window) => Press(window, 792f, 1360f);
 
-    private static float SlotY(int slot) => 324f + slot * 240f;
+    private static float SlotY(int slot) => 348f + slot * 240f;
 
     public static void ChooseSlot(this GameWindow window, int slot) => Press(window, 300f, SlotY(slot));
 
@@ -20,8 +20,11 @@ public static class DeckScreens
 
     public static void PasteIntoSlot(this GameWindow window, int slot) => Press(window, 928f, SlotY(slot));
 
-    /// <summary>Back on the deck list and on the builder sit at the same place.</summary>
-    public static void PressDeckBack(this GameWindow window) => Press(window, 140f, 108f);
+    /// <summary>The deck list's Close, at the right of its header as on every full screen.</summary>
+    public static void CloseDeckList(this GameWindow window) => Press(window, 948f, 136f);
+
+    /// <summary>The builder's Back, at the left of its top bar.</summary>
+    public static void PressBuilderBack(this GameWindow window) => Press(window, 140f, 108f);
 
     public static void NameDeck(this GameWindow window, string name)
     {

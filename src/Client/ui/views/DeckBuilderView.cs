@@ -134,6 +134,14 @@ public sealed partial class DeckBuilderView : ViewBase
         autosave = StartRoutine(RunDeckAutoSaveChecker());
     }
 
+    /// <summary>Esc closes the slot list when it is open, else leaves as Back does.</summary>
+    protected override void Update()
+    {
+        if (!EscapePressed()) return;
+        if (deckSelectorObject is { ActiveSelf: true }) HideSelector();
+        else Exit();
+    }
+
     // ---- filters and grid ----
 
     public void OnDeckNameChange(string value)

@@ -15,8 +15,7 @@ namespace Project.UI.View;
 /// </summary>
 internal static class DeckExplorationLayout
 {
-    private const float Margin = 48f;
-    private const float Width = 1080f - 2f * Margin;
+    private const float Width = ScreenHeader.WIDTH;
     private static readonly Vector3 StartLocation = new(0f, -240f, 0f);
 
     public static GameObject Build(GameObject? parent, DeckScriptable? offered)
@@ -30,8 +29,8 @@ internal static class DeckExplorationLayout
         {
             Anchor = Anchors.Top,
             Pivot = new Vector2(0.5f, 1f),
-            Position = new Vector2(0f, -216f),
-            Size = new Vector2(Width, 1200f),
+            Position = new Vector2(0f, -(ScreenHeader.MARGIN + ScreenHeader.HEIGHT + 16f)),
+            Size = new Vector2(Width, 1176f),
             Components = { decks, new VerticalLayout { Spacing = 24f, ChildAlignment = Alignment.Top } },
         };
         for (var i = 0; i < DeckRules.DECK_SLOTS; i++) slots.Children.Add(Slot(i, view));
@@ -40,27 +39,7 @@ internal static class DeckExplorationLayout
             Stretch = 0f,
             Children =
             {
-                new UiNode("Capsule")
-                {
-                    Anchor = Anchors.Top,
-                    Pivot = new Vector2(0.5f, 1f),
-                    Position = new Vector2(0f, -Margin),
-                    Size = new Vector2(Width, 128f),
-                    Components = { capsule, MenuWidgets.PanelImage() },
-                    Children =
-                    {
-                        new UiNode("Back Anchor")
-                        {
-                            Anchor = Anchors.Left,
-                            Pivot = new Vector2(0f, 0.5f),
-                            Position = new Vector2(16f, 0f),
-                            Size = new Vector2(180f, 96f),
-                            Components = { new HorizontalLayout() },
-                            Children = { DeckWidgets.Button("Back Button", "Back", new Vector2(180f, 96f), Look.Slate, b => view.closeButton = b) },
-                        },
-                        new UiNode("Heading") { Size = new Vector2(480f, 96f), Components = { new Label { Text = "Decks", FontSize = MenuWidgets.BANNER, Bold = true, Color = Look.Gold, Alignment = Alignment.Center } } },
-                    },
-                },
+                Header(view, capsule),
                 slots,
                 new UiNode("Status")
                 {
@@ -93,6 +72,15 @@ internal static class DeckExplorationLayout
             anchoredEndLocation = Vector3.Zero,
         });
         return root;
+    }
+
+    /// <summary>The screen's header: the avatar, the heading and the close button; the capsule group fades it.</summary>
+    private static UiNode Header(DeckExplorationView view, CanvasGroup capsule)
+    {
+        var header = ScreenHeader.Node(view.playerAvatar = MenuWidgets.PictureImage("avatar/1"), button => view.closeButton = button,
+            new UiNode("Heading") { Size = new Vector2(480f, 96f), Components = { new Label { Text = "Decks", FontSize = MenuWidgets.BANNER, Bold = true, Color = Look.Gold, Alignment = Alignment.Center } } });
+        header.Components.Add(capsule);
+        return header;
     }
 
     private static UiNode Slot(int index, DeckExplorationView view)

@@ -21,6 +21,7 @@ public sealed class DeckExplorationView : ViewBase
     public const string AVAILABLE_SLOT = "Available Slot";
 
     public Button? closeButton;
+    public Image? playerAvatar;
     public Button? deckBuildingButton;
     public List<DeckSelectionElement> selectionDecks = new();
     public Label? statusText;
@@ -60,8 +61,14 @@ public sealed class DeckExplorationView : ViewBase
         }
     }
 
+    protected override void Update()
+    {
+        if (EscapePressed()) Close();
+    }
+
     protected override void ApplyLocalization()
     {
+        if (playerAvatar != null && AccountManager.Instance?.AvatarIcon is { } avatar) playerAvatar.Sprite = EngineRuntime.Current.Assets.Find<Sprite>(avatar);
         PendingPasteSlot = null;
         ShowStatus("Choose a complete deck for your matches, or edit a slot.", Look.Muted);
         for (var i = 0; i < selectionDecks.Count; i++)
