@@ -18,6 +18,8 @@ public static class BenchWindow
         var window = new WindowHost("Derirere frame benchmark", dataFolder, _ => { }, Width, Height)
         {
             FixedFrameDuration = 1f / 60f,
+            // Frames are measured back to back, without the host's frame cap.
+            FramesPerSecond = 0,
         };
         // The first frame opens the window and makes the graphics device.
         window.RunOneFrame();

@@ -54,6 +54,9 @@ public static class ClientApp
 
         using (var host = new WindowHost(Title, dataFolder, h => FirstScene.Load(h.Runtime, content, h.GraphicsDevice, offline)))
         {
+            // The chosen mode's refresh rate caps the frames; a stored rate that makes no sense keeps the default.
+            var rate = host.Runtime.Services.Preferences.GetInt(PreferencesHelper.SETTINGS_RESOLUTION_REFRESHRATE, PreferencesHelper.DEFAULT_RESOLUTION_REFRESHRATE);
+            host.FramesPerSecond = rate is > 0 and <= 1000 ? rate : PreferencesHelper.DEFAULT_RESOLUTION_REFRESHRATE;
             host.Run();
         }
         servers?.DisposeAsync().AsTask().GetAwaiter().GetResult();

@@ -8,7 +8,8 @@ namespace Derirere.Engine;
 /// <summary>
 /// Runs the engine in a resizable desktop window: each frame it reads the mouse, keyboard, typed
 /// text and touch into the engine's input, steps the engine with the frame's elapsed time, then
-/// clears to <see cref="Background"/> and draws the engine's draw passes in order.
+/// clears to <see cref="Background"/> and draws the engine's draw passes in order. Frames are held to
+/// <see cref="FramesPerSecond"/> by the host itself (see <see cref="FramePacer"/>), fewer while unfocused.
 /// <para>
 /// Screenshots (PNG of the back buffer): F12 saves one into &lt;data folder&gt;/screenshots/;
 /// <see cref="RequestScreenshot"/> saves one to a path after the next draw. From outside, set the
@@ -27,6 +28,7 @@ public sealed class WindowHost : Game
     private readonly Action<WindowHost> buildFirstScene;
     private readonly WindowInput input = new();
     private readonly List<string> screenshotRequests = new();
+    private readonly FramePacer pacer = new();
     private readonly string? screenshotDir;
     private readonly float? screenshotAfter;
     private SpriteBatch? batch;
@@ -50,9 +52,11 @@ public sealed class WindowHost : Game
             SynchronizeWithVerticalRetrace = true,
         };
         IsMouseVisible = true;
+        // One update per drawn frame with the real time between them; the pacer caps the rate.
         IsFixedTimeStep = false;
+        InactiveSleepTime = TimeSpan.Zero;
         Window.AllowUserResizing = true;
-        Runtime = new EngineRuntime(new EngineServices(dataFolder, new Platform(() => quitRequested = true, new WindowDisplay(graphics))))
+        Runtime = new EngineRuntime(new EngineServices(dataFolder, new Platform(() => quitRequested = true, new WindowDisplay(graphics, pacer))))
         {
             ScreenSize = new System.Numerics.Vector2(width, height),
         };
@@ -76,6 +80,16 @@ public sealed class WindowHost : Game
     /// the last frame, so frames driven back to back (a frame benchmark) each cover the same game time.
     /// </summary>
     public float? FixedFrameDuration { get; set; }
+
+    /// <summary>
+    /// The frame cap while the window is focused (<see cref="FramePacer.DefaultFramesPerSecond"/>
+    /// unless set); 0 draws frames back to back.
+    /// </summary>
+    public int FramesPerSecond
+    {
+        get => pacer.FramesPerSecond;
+        set => pacer.FramesPerSecond = value;
+    }
 
     /// <summary>Frames drawn so far.</summary>
     public long FramesDrawn { get; private set; }
@@ -188,6 +202,12 @@ public sealed class WindowHost : Game
         FramesDrawn++;
         base.Draw(gameTime);
         FrameDrawn?.Invoke(this);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        pacer.WaitForNextFrame(IsActive);
     }
 
     private void SaveRequestedScreenshots()
