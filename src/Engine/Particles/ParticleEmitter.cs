@@ -231,12 +231,14 @@ public sealed class ParticleEmitter : WorldRenderer
     {
         if (particles.Count == 0) return;
         mesh.Clear();
+        var scale = Space == SimulationSpace.Local ? MathF.Max(MathF.Abs(Transform.LossyScale.X), MathF.Abs(Transform.LossyScale.Y)) : 1f;
+        var pixel = scale > 0f ? batch.UnitsPerPixel / scale : 0f;
         foreach (var p in particles)
         {
             var life = p.Age / p.Lifetime;
             var size = p.Size * (SizeOverLife?.Evaluate(life) ?? 1f);
             var color = ColorOverLife is { } gradient ? Multiply(StartColor, gradient.Evaluate(life)) : StartColor;
-            ShapeMesh.SoftDisc(mesh, p.Position, size * 0.5f, color);
+            ShapeMesh.SoftDisc(mesh, p.Position, size * 0.5f, color, pixel);
         }
         batch.AddTriangles(mesh, Space == SimulationSpace.Local ? Transform.LocalToWorld : Matrix4x4.Identity);
     }

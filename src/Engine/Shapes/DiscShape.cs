@@ -8,22 +8,30 @@ namespace Derirere.Engine.Shapes;
 /// </summary>
 public sealed class DiscShape : ShapeRenderer, IDashed
 {
-    public float Radius { get; set; } = 0.5f;
-    public bool Filled { get; set; } = true;
+    private float radius = 0.5f;
+    private bool filled = true;
+    private float thickness = 0.05f;
+    private bool dashed;
+    private float dashSize = 0.2f;
+    private float dashSpacing = 0.1f;
+    private float dashOffset;
+
+    public float Radius { get => radius; set => Set(ref radius, value); }
+    public bool Filled { get => filled; set => Set(ref filled, value); }
 
     /// <summary>Width of the outline when not filled, centred on the radius.</summary>
-    public float Thickness { get; set; } = 0.05f;
+    public float Thickness { get => thickness; set => Set(ref thickness, value); }
 
     /// <summary>Whether the outline (not a filled disc) is dashed.</summary>
-    public bool Dashed { get; set; }
+    public bool Dashed { get => dashed; set => Set(ref dashed, value); }
 
     /// <summary>Length of each dash along the outline, in local units.</summary>
-    public float DashSize { get; set; } = 0.2f;
+    public float DashSize { get => dashSize; set => Set(ref dashSize, value); }
 
-    public float DashSpacing { get; set; } = 0.1f;
+    public float DashSpacing { get => dashSpacing; set => Set(ref dashSpacing, value); }
 
     /// <summary>Shifts the dash pattern round the outline, in periods (dash + gap).</summary>
-    public float DashOffset { get; set; }
+    public float DashOffset { get => dashOffset; set => Set(ref dashOffset, value); }
 
     public override void Tessellate(List<ColoredVertex> into, float feather)
     {

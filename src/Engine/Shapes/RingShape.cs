@@ -11,23 +11,33 @@ namespace Derirere.Engine.Shapes;
 /// </summary>
 public sealed class RingShape : ShapeRenderer, IDashed
 {
-    public float Radius { get; set; } = 0.5f;
-    public float Thickness { get; set; } = 0.05f;
-    public float AngleStart { get; set; }
-    public float AngleEnd { get; set; } = MathF.Tau;
+    private float radius = 0.5f;
+    private float thickness = 0.05f;
+    private float angleStart;
+    private float angleEnd = MathF.Tau;
+    private Color? endColor;
+    private bool dashed;
+    private float dashSize = 0.2f;
+    private float dashSpacing = 0.1f;
+    private float dashOffset;
+
+    public float Radius { get => radius; set => Set(ref radius, value); }
+    public float Thickness { get => thickness; set => Set(ref thickness, value); }
+    public float AngleStart { get => angleStart; set => Set(ref angleStart, value); }
+    public float AngleEnd { get => angleEnd; set => Set(ref angleEnd, value); }
 
     /// <summary>The colour at <see cref="AngleEnd"/>; the arc is one colour when null.</summary>
-    public Color? EndColor { get; set; }
+    public Color? EndColor { get => endColor; set => Set(ref endColor, value); }
 
-    public bool Dashed { get; set; }
+    public bool Dashed { get => dashed; set => Set(ref dashed, value); }
 
     /// <summary>Length of each dash along the centre line, in local units.</summary>
-    public float DashSize { get; set; } = 0.2f;
+    public float DashSize { get => dashSize; set => Set(ref dashSize, value); }
 
-    public float DashSpacing { get; set; } = 0.1f;
+    public float DashSpacing { get => dashSpacing; set => Set(ref dashSpacing, value); }
 
     /// <summary>Shifts the dash pattern along the arc, in periods (dash + gap).</summary>
-    public float DashOffset { get; set; }
+    public float DashOffset { get => dashOffset; set => Set(ref dashOffset, value); }
 
     public override void Tessellate(List<ColoredVertex> into, float feather)
     {

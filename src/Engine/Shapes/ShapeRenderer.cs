@@ -5,13 +5,23 @@ namespace Derirere.Engine.Shapes;
 
 /// <summary>
 /// A vector shape drawn in world space, in its object's local space. Edges get a one-pixel feather
-/// for the camera drawing them.
+/// for the camera drawing them. The triangles are made once and kept: only a change of the shape's
+/// own settings, or of its size on screen (which sets the feather and the segments of its curves),
+/// makes them again; each frame they are only moved by the transform.
 /// </summary>
 public abstract class ShapeRenderer : WorldRenderer, IColored, IAlpha
 {
     private List<ColoredVertex> mesh = new();
+    private bool meshStale = true;
+    private float meshFeather = float.NaN;
+    private Color color = Color.White;
+    private bool smooth = true;
 
-    public Color Color { get; set; } = Color.White;
+    public Color Color
+    {
+        get => color;
+        set => Set(ref color, value);
+    }
 
     public float Alpha
     {
@@ -20,20 +30,41 @@ public abstract class ShapeRenderer : WorldRenderer, IColored, IAlpha
     }
 
     /// <summary>Whether edges are softened over one screen pixel.</summary>
-    public bool Smooth { get; set; } = true;
+    public bool Smooth
+    {
+        get => smooth;
+        set => Set(ref smooth, value);
+    }
 
-    /// <summary>Appends the shape's triangles in local space.</summary>
+    /// <summary>Appends the shape's triangles in local space; a feather of more than zero is one screen pixel.</summary>
     public abstract void Tessellate(List<ColoredVertex> into, float feather);
+
+    /// <summary>Stores a setting and, when it changed, has the triangles made again before the next draw.</summary>
+    protected void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        meshStale = true;
+    }
 
     public override void Draw(WorldBatch batch)
     {
-        mesh.Clear();
         var scale = MathF.Max(MathF.Abs(Transform.LossyScale.X), MathF.Abs(Transform.LossyScale.Y));
         var feather = Smooth && scale > 0f ? batch.UnitsPerPixel / scale : 0f;
-        Tessellate(mesh, feather);
+        if (meshStale || feather != meshFeather)
+        {
+            mesh.Clear();
+            Tessellate(mesh, feather);
+            meshStale = false;
+            meshFeather = feather;
+        }
         batch.AddTriangles(mesh, Transform.LocalToWorld);
     }
 
-    // A copy must not share the scratch list with its original.
-    protected internal override void OnCopied(Component original) => mesh = new List<ColoredVertex>();
+    // A copy must not share the kept triangles with its original.
+    protected internal override void OnCopied(Component original)
+    {
+        mesh = new List<ColoredVertex>();
+        meshStale = true;
+    }
 }
