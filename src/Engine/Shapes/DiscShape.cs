@@ -33,6 +33,13 @@ public sealed class DiscShape : ShapeRenderer, IDashed
     /// <summary>Shifts the dash pattern round the outline, in periods (dash + gap).</summary>
     public float DashOffset { get => dashOffset; set => Set(ref dashOffset, value); }
 
+    protected override bool IsPlainRound(out float outer, out float inner)
+    {
+        outer = Filled ? Radius : Radius + Thickness * 0.5f;
+        inner = Filled ? 0f : Math.Max(0f, Radius - Thickness * 0.5f);
+        return (Filled || !Dashed) && Radius > 0f && (Filled || Thickness > 0f);
+    }
+
     public override void Tessellate(List<ColoredVertex> into, float feather)
     {
         if (Filled) ShapeMesh.Disc(into, Vector2.Zero, Radius, Color, feather);

@@ -39,6 +39,14 @@ public sealed class RingShape : ShapeRenderer, IDashed
     /// <summary>Shifts the dash pattern along the arc, in periods (dash + gap).</summary>
     public float DashOffset { get => dashOffset; set => Set(ref dashOffset, value); }
 
+    protected override bool IsPlainRound(out float outer, out float inner)
+    {
+        outer = Radius + Thickness * 0.5f;
+        inner = Math.Max(0f, Radius - Thickness * 0.5f);
+        var wholeTurn = MathF.Abs(AngleEnd - AngleStart) >= MathF.Tau - 1e-4f;
+        return wholeTurn && !Dashed && (EndColor == null || EndColor == Color) && Radius > 0f && Thickness > 0f;
+    }
+
     public override void Tessellate(List<ColoredVertex> into, float feather)
     {
         var end = EndColor ?? Color;

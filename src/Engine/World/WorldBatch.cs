@@ -33,6 +33,9 @@ public sealed class WorldBatch : IFontStashRenderer2
 
     public bool CanDrawText => device != null;
 
+    /// <summary>Round shapes as pictures, and the texture flat triangles share with them; none without a device.</summary>
+    internal ShapePictures? Pictures { get; private set; }
+
     public ArraySegment<VertexPositionColorTexture> Vertices => new(vertices, 0, count);
     public IReadOnlyList<(Texture2D? Texture, int Start, int Count)> Runs => runs;
 
@@ -44,6 +47,7 @@ public sealed class WorldBatch : IFontStashRenderer2
     {
         UnitsPerPixel = unitsPerPixel;
         device = graphicsDevice;
+        Pictures = graphicsDevice != null ? ShapePictures.For(graphicsDevice) : null;
         TextToWorld = Matrix4x4.Identity;
         runs.Clear();
         count = 0;
@@ -53,15 +57,42 @@ public sealed class WorldBatch : IFontStashRenderer2
     public void AddTriangles(IReadOnlyList<ColoredVertex> triangles, Matrix4x4 localToWorld)
     {
         if (triangles.Count == 0) return;
-        Begin(null);
+        // With a device, flat triangles sample the white patch of the shapes' atlas, so they and
+        // the round shapes' pictures stay in one run.
+        Begin(Pictures?.Texture);
+        var uv = Pictures?.WhiteUv ?? XnaVector2.Zero;
         Reserve(triangles.Count);
         for (var i = 0; i < triangles.Count; i++)
         {
             var v = triangles[i];
-            Add(Vector2.Transform(v.Position, localToWorld), v.Color, XnaVector2.Zero);
+            Add(Vector2.Transform(v.Position, localToWorld), v.Color, uv);
         }
         Extend(triangles.Count);
     }
+
+    /// <summary>A square picture centred on a local point, reaching <paramref name="halfSize"/> local units each way.</summary>
+    internal void AddPicture(Sprite sprite, Matrix4x4 localToWorld, Vector2 centre, float halfSize, Color color)
+    {
+        var texture = sprite.Texture!;
+        var r = sprite.Region;
+        float u0 = r.Left / (float)texture.Width, u1 = r.Right / (float)texture.Width;
+        float v0 = r.Top / (float)texture.Height, v1 = r.Bottom / (float)texture.Height;
+        Begin(texture);
+        Reserve(6);
+        var bl = new Corner(Vector2.Transform(centre + new Vector2(-halfSize, -halfSize), localToWorld), new XnaVector2(u0, v1));
+        var tl = new Corner(Vector2.Transform(centre + new Vector2(-halfSize, halfSize), localToWorld), new XnaVector2(u0, v0));
+        var tr = new Corner(Vector2.Transform(centre + new Vector2(halfSize, halfSize), localToWorld), new XnaVector2(u1, v0));
+        var br = new Corner(Vector2.Transform(centre + new Vector2(halfSize, -halfSize), localToWorld), new XnaVector2(u1, v1));
+        Add(bl.Position, color, bl.Uv);
+        Add(tl.Position, color, tl.Uv);
+        Add(tr.Position, color, tr.Uv);
+        Add(bl.Position, color, bl.Uv);
+        Add(tr.Position, color, tr.Uv);
+        Add(br.Position, color, br.Uv);
+        Extend(6);
+    }
+
+    private readonly record struct Corner(Vector2 Position, XnaVector2 Uv);
 
     /// <summary>Adds a textured quad; corners in world space, counter-clockwise from bottom-left, with their texture coordinates.</summary>
     public void AddQuad(Texture2D? texture, ReadOnlySpan<Vector2> corners, ReadOnlySpan<XnaVector2> uvs, Color color)
