@@ -31,8 +31,10 @@ public sealed class WindowHost : Game
     private readonly FramePacer pacer = new();
     private readonly string? screenshotDir;
     private readonly float? screenshotAfter;
+    private readonly List<IDrawPass> drawPasses = new();
     private SpriteBatch? batch;
     private Texture2D? whitePixel;
+    private DrawContext? context;
     private bool quitRequested;
     private bool autoShotTaken;
 
@@ -140,6 +142,7 @@ public sealed class WindowHost : Game
         if (Graphics.Device == GraphicsDevice) Graphics.Device = null;
         batch?.Dispose();
         whitePixel?.Dispose();
+        context = null;
     }
 
     private System.Numerics.Vector2 BackBufferSize() =>
@@ -186,8 +189,10 @@ public sealed class WindowHost : Game
     protected override void Draw(GameTime gameTime)
     {
         GraphicsDevice.Clear(Background);
-        var context = new DrawContext(GraphicsDevice, batch!, whitePixel!);
-        foreach (var pass in Runtime.DrawPasses.ToArray())
+        context ??= new DrawContext(GraphicsDevice, batch!, whitePixel!);
+        drawPasses.Clear();
+        drawPasses.AddRange(Runtime.DrawPasses);
+        foreach (var pass in drawPasses)
         {
             try
             {
@@ -215,6 +220,7 @@ public sealed class WindowHost : Game
         string[] paths;
         lock (screenshotRequests)
         {
+            if (screenshotRequests.Count == 0) return;
             paths = screenshotRequests.ToArray();
             screenshotRequests.Clear();
         }
@@ -249,6 +255,8 @@ internal sealed class WindowInput
 {
     private readonly System.Text.StringBuilder typed = new();
     private HashSet<Keys> previousKeys = new();
+    private Keys[] keyBuffer = new Keys[8];
+    private RawInput? last;
     private int previousWheel;
     private bool first = true;
 
@@ -265,7 +273,7 @@ internal sealed class WindowInput
     public RawInput Read(Rectangle clientBounds)
     {
         var mouse = Mouse.GetState();
-        var keys = Keyboard.GetState().GetPressedKeys().ToHashSet();
+        var keys = HeldNow(Keyboard.GetState());
         string text;
         lock (typed)
         {
@@ -291,6 +299,23 @@ internal sealed class WindowInput
         }
         var result = new RawInput(position, held && hasPointer, scroll, keys, text, hasPointer);
         previousKeys = keys;
+        // A frame like the last one (the usual idle frame) hands on the same input.
+        if (result == last) return last;
+        last = result;
         return result;
+    }
+
+    /// <summary>The keys held now; the last frame's set when they are the same ones, so an idle frame makes no new set.</summary>
+    private HashSet<Keys> HeldNow(KeyboardState keyboard)
+    {
+        var count = keyboard.GetPressedKeyCount();
+        if (keyBuffer.Length < count) keyBuffer = new Keys[Math.Max(count, 2 * keyBuffer.Length)];
+        keyboard.GetPressedKeys(keyBuffer);
+        var same = count == previousKeys.Count;
+        for (var i = 0; i < count && same; i++) same = previousKeys.Contains(keyBuffer[i]);
+        if (same) return previousKeys;
+        var keys = new HashSet<Keys>();
+        for (var i = 0; i < count; i++) keys.Add(keyBuffer[i]);
+        return keys;
     }
 }

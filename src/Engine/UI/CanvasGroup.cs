@@ -47,6 +47,13 @@ public sealed class CanvasGroup : Component
     }
 
     /// <summary>Whether the groups on this one object let its subtree catch the pointer.</summary>
-    internal static bool LetsPointerThrough(GameObject obj) =>
-        obj.GetComponents<CanvasGroup>().Any(g => g.IsActiveAndEnabled && !g.BlocksPointer);
+    internal static bool LetsPointerThrough(GameObject obj)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is CanvasGroup { IsActiveAndEnabled: true, BlocksPointer: false }) return true;
+        }
+        return false;
+    }
 }

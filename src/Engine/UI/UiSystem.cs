@@ -13,6 +13,7 @@ public sealed class UiSystem
 
     private readonly List<Canvas> canvases = new();
     private readonly List<Canvas> canvasScratch = new();
+    private readonly List<Canvas> frontToBack = new();
 
     private UiSystem(EngineRuntime runtime)
     {
@@ -42,7 +43,24 @@ public sealed class UiSystem
 
     internal void Remove(Canvas canvas) => canvases.Remove(canvas);
 
-    internal IEnumerable<Canvas> FrontToBack() => canvases.OrderByDescending(c => c.SortOrder).ToArray();
+    /// <summary>The canvases front-most first (stable among equal sort orders), in a list kept for it.</summary>
+    internal List<Canvas> FrontToBack()
+    {
+        frontToBack.Clear();
+        frontToBack.AddRange(canvases);
+        for (var i = 1; i < frontToBack.Count; i++)
+        {
+            var canvas = frontToBack[i];
+            var j = i - 1;
+            while (j >= 0 && frontToBack[j].SortOrder < canvas.SortOrder)
+            {
+                frontToBack[j + 1] = frontToBack[j];
+                j--;
+            }
+            frontToBack[j + 1] = canvas;
+        }
+        return frontToBack;
+    }
 
     /// <summary>The canvases as they are now, in a list kept for it (a refit or arrangement may add or remove one).</summary>
     private List<Canvas> CanvasSnapshot()
