@@ -92,6 +92,7 @@ internal sealed class WindowCostRun : IDisposable
     public const int Rounds = 3;
     public const string MainMenuLine = "IntroLoadingScreenView | MainMenuView";
     public const string MatchLine = "Switch from None to Initializing";
+    public const string FirstViewLine = "[View Graph] Amount of Connection Nodes: 2";
     private static readonly TimeSpan ReadyTimeout = TimeSpan.FromSeconds(60);
     private static readonly TimeSpan Settle = TimeSpan.FromSeconds(4);
     private static readonly TimeSpan IdleSpan = TimeSpan.FromSeconds(10);
@@ -106,11 +107,19 @@ internal sealed class WindowCostRun : IDisposable
         this.self = self;
     }
 
-    /// <summary>Runs the game once to its menu, so the measured launches are a returning player's.</summary>
+    /// <summary>
+    /// Runs the game as a new player (to the welcome prompt) and once more to its menu (past the
+    /// day's event prompt), so the measured launches are a returning player's.
+    /// </summary>
     public void PrepareReturningPlayer()
     {
-        using var first = ChildProcess.Start(game, ["--data-dir", dataFolder], MainMenuLine);
-        first.WaitForMarker(ReadyTimeout);
+        using (var first = ChildProcess.Start(game, ["--data-dir", dataFolder], FirstViewLine))
+        {
+            first.WaitForMarker(ReadyTimeout);
+            Thread.Sleep(Settle);
+        }
+        using var second = ChildProcess.Start(game, ["--data-dir", dataFolder], MainMenuLine);
+        second.WaitForMarker(ReadyTimeout);
         Thread.Sleep(Settle);
     }
 

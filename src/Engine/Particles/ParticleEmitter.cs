@@ -202,6 +202,8 @@ public sealed class ParticleEmitter : WorldRenderer
 
     private void FireBursts()
     {
+        // Most emitters (trails) have no bursts: nothing to sort every frame.
+        if (Bursts.Count == 0) return;
         var bursts = Bursts.OrderBy(b => b.Time).ToList();
         while (nextBurst < bursts.Count && bursts[nextBurst].Time <= cycleTime) Emit(bursts[nextBurst++].Count);
     }

@@ -6,32 +6,17 @@ namespace Derirere.Engine.Shapes;
 /// A disc centred on its object, filled or as an outline of <see cref="Thickness"/>; the outline
 /// may be dashed.
 /// </summary>
-public sealed class DiscShape : ShapeRenderer, IDashed
+public sealed class DiscShape : DashedShape
 {
     private float radius = 0.5f;
     private bool filled = true;
     private float thickness = 0.05f;
-    private bool dashed;
-    private float dashSize = 0.2f;
-    private float dashSpacing = 0.1f;
-    private float dashOffset;
 
     public float Radius { get => radius; set => Set(ref radius, value); }
     public bool Filled { get => filled; set => Set(ref filled, value); }
 
     /// <summary>Width of the outline when not filled, centred on the radius.</summary>
     public float Thickness { get => thickness; set => Set(ref thickness, value); }
-
-    /// <summary>Whether the outline (not a filled disc) is dashed.</summary>
-    public bool Dashed { get => dashed; set => Set(ref dashed, value); }
-
-    /// <summary>Length of each dash along the outline, in local units.</summary>
-    public float DashSize { get => dashSize; set => Set(ref dashSize, value); }
-
-    public float DashSpacing { get => dashSpacing; set => Set(ref dashSpacing, value); }
-
-    /// <summary>Shifts the dash pattern round the outline, in periods (dash + gap).</summary>
-    public float DashOffset { get => dashOffset; set => Set(ref dashOffset, value); }
 
     protected override bool IsPlainRound(out float outer, out float inner)
     {

@@ -9,17 +9,13 @@ namespace Derirere.Engine.Shapes;
 /// counter-clockwise from +x). It may fade from <see cref="Color"/> to <see cref="EndColor"/> along
 /// the arc, and may be dashed.
 /// </summary>
-public sealed class RingShape : ShapeRenderer, IDashed
+public sealed class RingShape : DashedShape
 {
     private float radius = 0.5f;
     private float thickness = 0.05f;
     private float angleStart;
     private float angleEnd = MathF.Tau;
     private Color? endColor;
-    private bool dashed;
-    private float dashSize = 0.2f;
-    private float dashSpacing = 0.1f;
-    private float dashOffset;
 
     public float Radius { get => radius; set => Set(ref radius, value); }
     public float Thickness { get => thickness; set => Set(ref thickness, value); }
@@ -28,16 +24,6 @@ public sealed class RingShape : ShapeRenderer, IDashed
 
     /// <summary>The colour at <see cref="AngleEnd"/>; the arc is one colour when null.</summary>
     public Color? EndColor { get => endColor; set => Set(ref endColor, value); }
-
-    public bool Dashed { get => dashed; set => Set(ref dashed, value); }
-
-    /// <summary>Length of each dash along the centre line, in local units.</summary>
-    public float DashSize { get => dashSize; set => Set(ref dashSize, value); }
-
-    public float DashSpacing { get => dashSpacing; set => Set(ref dashSpacing, value); }
-
-    /// <summary>Shifts the dash pattern along the arc, in periods (dash + gap).</summary>
-    public float DashOffset { get => dashOffset; set => Set(ref dashOffset, value); }
 
     protected override bool IsPlainRound(out float outer, out float inner)
     {

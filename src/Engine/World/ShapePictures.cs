@@ -36,7 +36,7 @@ internal sealed class ShapePictures
         var white = atlas.Add("shapes/white", 4, 4, Enumerable.Repeat(Color.White, 16).ToArray());
         Texture = white.Texture!;
         WhiteUv = new Vector2((white.Region.X + 2f) / Texture.Width, (white.Region.Y + 2f) / Texture.Height);
-        var soft = MakeSoftDisc();
+        var soft = Paint(SoftRadius, d => 1f - d / SoftRadius);
         SoftDisc = new RoundPicture(atlas.Add("shapes/soft-disc", 2 * SoftRadius, 2 * SoftRadius, soft), 1f);
     }
 
@@ -64,6 +64,18 @@ internal sealed class ShapePictures
         var outer = key.Item1 / 2f;
         var inner = key.Item2 / 2f;
         var half = (int)MathF.Ceiling(outer + 1f);
+        var pixels = Paint(half, d => Coverage(d, outer) - (inner > 0f ? Coverage(d, inner) : 0f));
+        var picture = new RoundPicture(atlas.Add("shapes/ring", 2 * half, 2 * half, pixels), half / outer);
+        rings[key] = picture;
+        return picture;
+    }
+
+    /// <summary>How much of a pixel at distance d lies inside a circle of radius r (a one-pixel ramp).</summary>
+    private static float Coverage(float d, float r) => Math.Clamp(r - d + 0.5f, 0f, 1f);
+
+    /// <summary>A white square picture, premultiplied, whose alpha follows the distance of each pixel from its centre.</summary>
+    private static Color[] Paint(int half, Func<float, float> alphaAt)
+    {
         var size = 2 * half;
         var pixels = new Color[size * size];
         for (var y = 0; y < size; y++)
@@ -72,30 +84,7 @@ internal sealed class ShapePictures
             {
                 var dx = x + 0.5f - half;
                 var dy = y + 0.5f - half;
-                var d = MathF.Sqrt(dx * dx + dy * dy);
-                var alpha = Coverage(d, outer) - (inner > 0f ? Coverage(d, inner) : 0f);
-                pixels[y * size + x] = new Color(alpha, alpha, alpha, alpha);
-            }
-        }
-        var picture = new RoundPicture(atlas.Add("shapes/ring", size, size, pixels), half / outer);
-        rings[key] = picture;
-        return picture;
-    }
-
-    /// <summary>How much of a pixel at distance d lies inside a circle of radius r (a one-pixel ramp).</summary>
-    private static float Coverage(float d, float r) => Math.Clamp(r - d + 0.5f, 0f, 1f);
-
-    private static Color[] MakeSoftDisc()
-    {
-        var size = 2 * SoftRadius;
-        var pixels = new Color[size * size];
-        for (var y = 0; y < size; y++)
-        {
-            for (var x = 0; x < size; x++)
-            {
-                var dx = x + 0.5f - SoftRadius;
-                var dy = y + 0.5f - SoftRadius;
-                var alpha = Math.Clamp(1f - MathF.Sqrt(dx * dx + dy * dy) / SoftRadius, 0f, 1f);
+                var alpha = Math.Clamp(alphaAt(MathF.Sqrt(dx * dx + dy * dy)), 0f, 1f);
                 pixels[y * size + x] = new Color(alpha, alpha, alpha, alpha);
             }
         }
