@@ -15,6 +15,7 @@ public abstract class ShapeRenderer : WorldRenderer, IColored, IAlpha
     private List<ColoredVertex> mesh = new();
     private bool meshStale = true;
     private float meshFeather = float.NaN;
+    private float lastFeather = float.NaN;
     private Color color = Color.White;
     private bool smooth = true;
 
@@ -62,7 +63,10 @@ public abstract class ShapeRenderer : WorldRenderer, IColored, IAlpha
     {
         var scale = MathF.Max(MathF.Abs(Transform.LossyScale.X), MathF.Abs(Transform.LossyScale.Y));
         var feather = Smooth && scale > 0f ? batch.UnitsPerPixel / scale : 0f;
-        if (feather > 0f && batch.Pictures is { } pictures && IsPlainRound(out var outer, out var inner)
+        // A size that changed since the last frame is animating: triangles, not a new picture each frame.
+        var steady = feather == lastFeather;
+        lastFeather = feather;
+        if (steady && feather > 0f && batch.Pictures is { } pictures && IsPlainRound(out var outer, out var inner)
             && pictures.Ring(outer / feather, inner / feather) is { } picture)
         {
             batch.AddPicture(picture.Sprite, Transform.LocalToWorld, System.Numerics.Vector2.Zero, outer * picture.HalfSizeInRadii, Color);
@@ -83,5 +87,6 @@ public abstract class ShapeRenderer : WorldRenderer, IColored, IAlpha
     {
         mesh = new List<ColoredVertex>();
         meshStale = true;
+        lastFeather = float.NaN;
     }
 }

@@ -83,7 +83,8 @@ public sealed class ArtLibrary
     /// </summary>
     public void RegisterTextures(GraphicsDevice device, AssetCatalog catalog)
     {
-        var atlas = new TextureAtlas(device);
+        // Pages of 1024 pixels: the last one, partly empty, wastes at most 4 MB.
+        var atlas = new TextureAtlas(device, 1024);
         // Tallest first, so each shelf of the atlas holds pictures of about one height.
         foreach (var (name, image) in images.OrderByDescending(i => i.Value.Height).ThenBy(i => i.Key, StringComparer.Ordinal))
         {
