@@ -129,6 +129,9 @@ internal sealed class UiDrawer
         Piece(m, rect, texture, source, color);
     }
 
+    /// <summary>A region of a texture stretched over a local rectangle.</summary>
+    public void Quad(Matrix4x4 m, Rect rect, Texture2D texture, Rectangle source, Color color) => Piece(m * visual, rect, texture, source, color);
+
     private void Piece(Matrix4x4 m, Rect rect, Texture2D texture, Rectangle source, Color color)
     {
         if (rect.Width <= 0f || rect.Height <= 0f || source.Width <= 0 || source.Height <= 0) return;
