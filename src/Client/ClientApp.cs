@@ -1,5 +1,6 @@
 using System.Globalization;
 using Derirere.Engine;
+using Project.Audio;
 using Project.Content;
 using Project.Content.Art;
 using Project.Diagnostics;
@@ -24,6 +25,7 @@ public static class ClientApp
         UseEnglishNumbers();
         OnlineSettings.Apply(args);
         Log.Info($"Derirere starting; data folder {dataFolder}");
+        MusicCache.Folder = Path.Combine(dataFolder, "cache", "music");
         // The pictures are painted on worker threads while the content loads, the server starts and the window opens.
         var pictures = Task.Run(ArtLibrary.Generate);
 
