@@ -11,7 +11,7 @@ internal readonly record struct RoundPicture(Sprite Sprite, float HalfSizeInRadi
 /// Round shapes as small pictures, made once per size on screen and kept in one atlas with a white
 /// patch for the flat triangles: a software rasteriser pays for every triangle, and a disc or ring
 /// drawn as one quad of its picture costs two instead of a hundred. Edges are anti-aliased in the
-/// picture (a one-pixel ramp at each edge). Shapes too large, or sizes past the cache's room
+/// picture (a one-pixel ramp beyond each edge). Shapes too large, or sizes past the cache's room
 /// (a shape whose size is animated), are left to triangles.
 /// </summary>
 internal sealed class ShapePictures
@@ -63,14 +63,16 @@ internal sealed class ShapePictures
         if (rings.Count >= MaxPictures || key.Item1 <= key.Item2) return null;
         var outer = key.Item1 / 2f;
         var inner = key.Item2 / 2f;
-        var half = (int)MathF.Ceiling(outer + 1f);
-        var pixels = Paint(half, d => Coverage(d, outer) - (inner > 0f ? Coverage(d, inner) : 0f));
+        // Solid from the inner to the outer radius, fading over one pixel beyond each: the profile
+        // of the feathered triangles these pictures stand in for.
+        var half = (int)MathF.Ceiling(outer + 1.5f);
+        var pixels = Paint(half, d => Coverage(d, outer + 0.5f) - (inner > 0f ? Coverage(d, inner - 0.5f) : 0f));
         var picture = new RoundPicture(atlas.Add("shapes/ring", 2 * half, 2 * half, pixels), half / outer);
         rings[key] = picture;
         return picture;
     }
 
-    /// <summary>How much of a pixel at distance d lies inside a circle of radius r (a one-pixel ramp).</summary>
+    /// <summary>How much of a pixel at distance d lies inside a circle of radius r (a one-pixel ramp centred on r).</summary>
     private static float Coverage(float d, float r) => Math.Clamp(r - d + 0.5f, 0f, 1f);
 
     /// <summary>A white square picture, premultiplied, whose alpha follows the distance of each pixel from its centre.</summary>
