@@ -58,7 +58,7 @@ public sealed class WindowHost : Game
         IsFixedTimeStep = false;
         InactiveSleepTime = TimeSpan.Zero;
         Window.AllowUserResizing = true;
-        Runtime = new EngineRuntime(new EngineServices(dataFolder, new Platform(() => quitRequested = true, new WindowDisplay(graphics, pacer))))
+        Runtime = new EngineRuntime(new EngineServices(dataFolder, new Platform(() => quitRequested = true, new WindowDisplay(graphics, pacer), visible => IsMouseVisible = visible)))
         {
             ScreenSize = new System.Numerics.Vector2(width, height),
         };

@@ -59,6 +59,12 @@ public sealed class ArtLibrary
 
     public IReadOnlyDictionary<string, PixelImage> Images => images;
 
+    /// <summary>Names texts use for inline pictures (&lt;sprite name=...&gt;), and the picture each shows.</summary>
+    public static IReadOnlyDictionary<string, string> TextSprites { get; } = new Dictionary<string, string>
+    {
+        ["EthosIcon_Normal"] = "currency/zurav",
+    };
+
     public PixelImage? Find(string name) => images.GetValueOrDefault(name);
 
     public PixelImage Get(string name) =>
@@ -75,6 +81,7 @@ public sealed class ArtLibrary
             catalog.Add(name, image);
             catalog.Add(name, new Sprite(name, null, new Rectangle(0, 0, image.Width, image.Height)));
         }
+        AddTextSprites(catalog);
     }
 
     /// <summary>
@@ -91,5 +98,11 @@ public sealed class ArtLibrary
             // The picture's bytes are R, G, B, A per pixel: the texture's own layout.
             catalog.Add(name, atlas.Add(name, image.Width, image.Height, MemoryMarshal.Cast<byte, Color>(image.Pixels)));
         }
+        AddTextSprites(catalog);
+    }
+
+    private static void AddTextSprites(AssetCatalog catalog)
+    {
+        foreach (var (alias, picture) in TextSprites) catalog.Add(alias, catalog.Find<Sprite>(picture)!);
     }
 }
