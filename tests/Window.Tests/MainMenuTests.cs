@@ -24,7 +24,7 @@ public sealed class MainMenuTests
         { "PromoCodesNode", new(864f, 296f), NoticeClose },
         { "StrikerPassNode", new(176f, 1160f), PassClose },
         { "DerirerePassPremiumNode", new(400f, 1160f), PassClose },
-        { "DeckSelectionNode", new(792f, 1360f), NoticeClose },
+        { "DeckSelectionNode", new(792f, 1360f), ScreenClose },
     };
 
     private static readonly Vector2 NoticeClose = new(540f, 1364f);

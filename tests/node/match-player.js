@@ -44,7 +44,7 @@ socket.onAny((name, payload) => {
     case "accountInformation":
       print("accountInformation", payload.sovName, payload.premiumCurrency);
       if (counts[name] === 1) {
-        socket.emit("submitDeck", { cards: [{ id: 0, amount: 30, skin: 0 }], deckName: "Recruits", totalCount: 30 });
+        socket.emit("submitDeck", { cards: [0, 1, 6, 7, 11, 15, 16, 20, 24, 28].map((id) => ({ id, amount: 3, skin: 0 })), deckName: "Cheap strikers", totalCount: 30 });
         socket.emit("joinGame", { gamemode: Number(gamemode) });
       }
       break;

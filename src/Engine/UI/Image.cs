@@ -43,6 +43,9 @@ public sealed class Image : Graphic
 
     public bool FillClockwise { get; set; } = true;
 
+    /// <summary>Draws the picture and its colour in greys, as something locked or unavailable.</summary>
+    public bool Greyscale { get; set; }
+
     /// <summary>Fits the sprite inside the rectangle at its own aspect instead of stretching it.</summary>
     public bool PreserveAspect { get; set; }
 
@@ -85,15 +88,21 @@ public sealed class Image : Graphic
     {
         if (FillMethod != FillMethod.None && fillAmount <= 0f) return;
         var color = DrawColor(Color, groupAlpha);
+        var sprite = Sprite;
+        if (Greyscale)
+        {
+            color = UI.Greyscale.Of(color);
+            sprite = UI.Greyscale.Of(sprite);
+        }
         var rect = DrawnRect;
         var m = Transform.LocalToWorld;
         switch (FillMethod)
         {
             case FillMethod.Radial360 when fillAmount < 1f:
-                drawer.RadialFill(m, rect, Sprite, color, fillAmount, FillOrigin, FillClockwise);
+                drawer.RadialFill(m, rect, sprite, color, fillAmount, FillOrigin, FillClockwise);
                 return;
             case FillMethod.Horizontal when fillAmount < 1f:
-                DrawHorizontalPart(drawer, m, rect, color);
+                DrawHorizontalPart(drawer, m, rect, sprite, color);
                 return;
         }
         if (ShadowColor.A > 0)
@@ -110,10 +119,10 @@ public sealed class Image : Graphic
             return;
         }
         if (CornerRadius > 0f) drawer.RoundedRect(m, rect, CornerRadius, color);
-        else drawer.Quad(m, rect, Sprite, color);
+        else drawer.Quad(m, rect, sprite, color);
     }
 
-    private void DrawHorizontalPart(UiDrawer drawer, System.Numerics.Matrix4x4 m, Rect rect, Color color)
+    private void DrawHorizontalPart(UiDrawer drawer, System.Numerics.Matrix4x4 m, Rect rect, Sprite? sprite, Color color)
     {
         var w = rect.Width * fillAmount;
         var fromRight = FillOrigin == FillOrigin.Right;
@@ -123,13 +132,13 @@ public sealed class Image : Graphic
             drawer.RoundedRect(m, part, CornerRadius, color);
             return;
         }
-        Sprite? partSprite = null;
-        if (Sprite is { } s)
+        if (sprite is { Texture: { } texture } s)
         {
             var sw = (int)MathF.Round(s.Region.Width * fillAmount);
             var sx = fromRight ? s.Region.Right - sw : s.Region.X;
-            partSprite = s with { Region = new Rectangle(sx, s.Region.Y, sw, s.Region.Height) };
+            drawer.Quad(m, part, texture, new Rectangle(sx, s.Region.Y, sw, s.Region.Height), color);
+            return;
         }
-        drawer.Quad(m, part, partSprite, color);
+        drawer.Quad(m, part, null, color);
     }
 }

@@ -52,7 +52,7 @@ public sealed class GameServer : ISocketIoHandler
         accountEvents = new AccountEvents(storage, messages, logger);
         registration = new Registration(storage, messages, accountSessions ?? new AccountSessions(), logger);
         rewards = new MatchRewards(storage, serverContent, messages, rules, clock, logger);
-        decks = new DeckBuilder(content.Cards, content.StarterDeck, rules.DeckSize);
+        decks = new DeckBuilder(content.DeckBuilderDeck, content.StarterDeck);
         lobby = new Lobby(rules, logger, StartMatch);
     }
 
@@ -189,14 +189,7 @@ public sealed class GameServer : ISocketIoHandler
                 Register(session, payload);
                 break;
             case "submitDeck":
-                var ownedSkins = session.Account is { } owner
-                    ? storage.Rewards.Skins(owner.Id).Where(skin => skin.Amount > 0).Select(skin => skin.SkinId).ToHashSet()
-                    : new HashSet<int>();
-                session.Deck = decks.Build(payload, ownedSkins);
-                if (session.Deck is null)
-                {
-                    logger.LogWarning("Client {Client} submitted an invalid deck; it plays the starter deck", session.Id);
-                }
+                SubmitDeck(session, payload);
                 break;
             case "joinGame":
                 if (ClientInput.TryInt(payload, "gamemode", out var mode))
@@ -242,6 +235,24 @@ public sealed class GameServer : ISocketIoHandler
             default:
                 logger.LogWarning("Ignored unknown event {Event} from {Client}", name, session.Id);
                 break;
+        }
+    }
+
+    /// <summary>Keeps the connection's latest deck when it keeps the deck rules; otherwise the player gets the starter deck.</summary>
+    private void SubmitDeck(ClientSession session, JsonElement? payload)
+    {
+        var ownedSkins = session.Account is { } owner
+            ? storage.Rewards.Skins(owner.Id).GroupBy(skin => skin.SkinId).ToDictionary(group => group.Key, group => group.Sum(skin => skin.Amount))
+            : new Dictionary<int, int>();
+        var submitted = decks.Build(payload, ownedSkins);
+        session.Deck = submitted.Cards;
+        if (submitted.Cards is null)
+        {
+            logger.LogWarning("Client {Client} submitted a deck that breaks the deck rules ({Reason}); it plays the starter deck", session.Id, submitted.Refusal);
+        }
+        else
+        {
+            logger.LogInformation("Client {Client} submitted the deck \"{Deck}\" and it was accepted", session.Id, submitted.Name);
         }
     }
 

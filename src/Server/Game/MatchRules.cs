@@ -13,7 +13,6 @@ public sealed record MatchRules
     /// <summary>Simulation step of the arena in seconds.</summary>
     public float StepSeconds { get; init; } = 0.02f;
 
-    public int DeckSize { get; init; } = 30;
     /// <summary>Off, the piles are drawn in deck order (scripted matches).</summary>
     public bool ShuffleDecks { get; init; } = true;
     public int StartingHand { get; init; } = 3;

@@ -142,6 +142,23 @@ public sealed class ProcessNodeTests : IDisposable
         Assert.True(probe.Node.GetSkinsCompleted);
     }
 
+    [Fact]
+    public void A_skins_answer_that_never_comes_holds_the_flow_only_for_a_while_and_keeps_the_known_skins()
+    {
+        var server = FakeMatchServer.Create(connected: true);
+        var known = new List<SkinData> { new() { skinID = 2, skinAmount = 1 } };
+        m.Account.Skins = known;
+        var probe = Probe<RunGrabDeckBuilderUnlockablesNode>().Start();
+
+        m.Host.StepSeconds(RunGrabDeckBuilderUnlockablesNode.SKINS_TIMEOUT - 1f);
+        Assert.Empty(probe.Taken);
+        m.Host.StepSeconds(1.5f);
+
+        Assert.Equal(new[] { "onComplete" }, probe.Taken);
+        Assert.Same(known, m.Account.Skins);
+        Assert.True(m.Logs.Contains("[View Graph] No answer to getSkins within 10 s; going on with the skins known so far"));
+    }
+
     [Theory]
     [InlineData(true, "onWinGame", "Derirere App Game Win")]
     [InlineData(false, "onLoseGame", "Derirere App Game Lose")]

@@ -28,7 +28,7 @@ public sealed class CasualMatchTests
             Rules = MatchRules.Default with { StartingHealth = 2, TurnSeconds = 8f, LoadGameDelaySeconds = 0.1f, SelectionSeconds = 5f },
         });
         using var dotnet = await MatchClient.SignInAsync(host, "Passive", "passive-1");
-        await dotnet.EmitAsync("submitDeck", new { cards = new[] { new { id = 0, amount = 30, skin = 0 } }, deckName = "Recruits", totalCount = 30 });
+        await dotnet.EmitAsync("submitDeck", new { cards = TestDecks.CheapStrikers, deckName = "Cheap strikers", totalCount = 30 });
         await dotnet.EmitAsync("joinGame", new { gamemode = 1 });
         var node = NodeScripts.RunAsync("match-player.js", host.Address.GetLeftPart(UriPartial.Authority), "Striker", "node-1", "1");
 

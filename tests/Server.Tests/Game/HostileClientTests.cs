@@ -14,7 +14,8 @@ namespace Derirere.Tests.Server.Game;
 /// </summary>
 public sealed class HostileClientTests
 {
-    private static readonly MatchRules Rules = MatchRules.Default with { LoadGameDelaySeconds = 0.05f };
+    // Unshuffled, every hand opens with the test deck's first cards, which cost 1: the first placement is always affordable.
+    private static readonly MatchRules Rules = MatchRules.Default with { LoadGameDelaySeconds = 0.05f, ShuffleDecks = false };
 
     public static TheoryData<string> Cases => new()
     {

@@ -34,7 +34,7 @@ public sealed class RunningMatch : IDisposable
         var players = new[] { await MatchClient.SignInAsync(host, "Alpha", "alpha-1"), await MatchClient.SignInAsync(host, "Bravo", "bravo-1") };
         foreach (var player in players)
         {
-            await player.EmitAsync("submitDeck", new { cards = new[] { new { id = 0, amount = 30, skin = 0 } }, deckName = "Recruits", totalCount = 30 });
+            await player.EmitAsync("submitDeck", new { cards = TestDecks.CheapStrikers, deckName = "Cheap strikers", totalCount = 30 });
             await player.EmitAsync("joinGame", new { gamemode = 1 });
         }
         foreach (var player in players)

@@ -45,7 +45,7 @@ public sealed class SocketMatchTests
         {
             if (received.Count(sent => sent.Name == "accountInformation") == 1)
             {
-                await client.EmitAsync("submitDeck", [new { cards = new[] { new { id = 0, amount = 30, skin = 0 } }, deckName = "Recruits", totalCount = 30 }]);
+                await client.EmitAsync("submitDeck", [new { cards = TestDecks.CheapStrikers, deckName = "Cheap strikers", totalCount = 30 }]);
                 await client.EmitAsync("joinGame", [new { gamemode = 3 }]);
             }
         });

@@ -84,11 +84,12 @@ public static class Desktop
         Thread.Sleep(200);
     }
 
-    public static void Click(Vector2 screen)
+    /// <summary>Presses and releases; a longer hold lets a busy game's slower frames see the press.</summary>
+    public static void Click(Vector2 screen, int holdMilliseconds = 200)
     {
         MoveTo(screen);
         Run("xdotool", "mousedown", "1");
-        Thread.Sleep(200);
+        Thread.Sleep(holdMilliseconds);
         Run("xdotool", "mouseup", "1");
         Thread.Sleep(200);
     }
@@ -116,6 +117,13 @@ public static class Desktop
         if (screenshotBeforeRelease != null) Screenshot(screenshotBeforeRelease);
         Run("xdotool", "mouseup", "1");
         Thread.Sleep(200);
+    }
+
+    /// <summary>Types text on the keyboard into the focused window, a key at a time.</summary>
+    public static void Type(string text)
+    {
+        Run("xdotool", "type", "--delay", "80", text);
+        Thread.Sleep(300);
     }
 
     /// <summary>

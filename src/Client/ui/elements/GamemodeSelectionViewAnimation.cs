@@ -29,13 +29,13 @@ public sealed class GamemodeSelectionViewAnimation : Component, IViewAnimation
     {
         HideTurnoffables();
         var finished = false;
-        FadeIn(aiCanvasGroup, 0f, () => finished = true);
-        FadeIn(casualCanvasGroup, CHOICE_DELAY, null);
-        FadeIn(rankedCanvasGroup, 2f * CHOICE_DELAY, null);
+        ViewFades.FadeIn(aiCanvasGroup, INTRO_TIME, 0f, () => finished = true);
+        ViewFades.FadeIn(casualCanvasGroup, INTRO_TIME, CHOICE_DELAY, null);
+        ViewFades.FadeIn(rankedCanvasGroup, INTRO_TIME, 2f * CHOICE_DELAY, null);
         if (containerRectTransform != null)
         {
-            containerRectTransform.AnchoredPosition = Flat(anchoredStartLocation);
-            containerRectTransform.TweenAnchoredPosition(Flat(anchoredEndLocation), INTRO_TIME).SetEase(Ease.InOutSine);
+            containerRectTransform.AnchoredPosition = ViewFades.Flat(anchoredStartLocation);
+            containerRectTransform.TweenAnchoredPosition(ViewFades.Flat(anchoredEndLocation), INTRO_TIME).SetEase(Ease.InOutSine);
         }
         // Without the first choice there is no fade to wait for.
         if (aiCanvasGroup == null) finished = true;
@@ -45,13 +45,8 @@ public sealed class GamemodeSelectionViewAnimation : Component, IViewAnimation
     public IEnumerator OutroAnimation()
     {
         HideTurnoffables();
-        foreach (var group in new[] { aiCanvasGroup, casualCanvasGroup, rankedCanvasGroup })
-        {
-            if (group == null) continue;
-            group.Interactable = false;
-            PromptViewAnimation.Fade(group, 0f, OUTRO_TIME).SetEase(Ease.InOutSine).OnComplete(() => group.Interactable = true);
-        }
-        containerRectTransform?.TweenAnchoredPosition(Flat(anchoredStartLocation), OUTRO_TIME).SetEase(Ease.InOutSine);
+        foreach (var group in new[] { aiCanvasGroup, casualCanvasGroup, rankedCanvasGroup }) ViewFades.FadeOut(group, OUTRO_TIME);
+        containerRectTransform?.TweenAnchoredPosition(ViewFades.Flat(anchoredStartLocation), OUTRO_TIME).SetEase(Ease.InOutSine);
         yield return new WaitForSeconds(OUTRO_TIME);
     }
 
@@ -59,18 +54,4 @@ public sealed class GamemodeSelectionViewAnimation : Component, IViewAnimation
     {
         foreach (var obj in turnoffables) obj.SetActive(false);
     }
-
-    private static void FadeIn(CanvasGroup? group, float delay, Action? finished)
-    {
-        if (group == null) return;
-        group.Alpha = 0f;
-        group.Interactable = false;
-        PromptViewAnimation.Fade(group, 1f, INTRO_TIME).SetDelay(delay).SetEase(Ease.InOutSine).OnComplete(() =>
-        {
-            group.Interactable = true;
-            finished?.Invoke();
-        });
-    }
-
-    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 }

@@ -425,7 +425,8 @@ internal static class MainMenuLayout
                     Size = new Vector2(128f, 128f),
                     Components = { (view.gamemodeImage = MenuWidgets.PictureImage("gamemode/Casual")) },
                 }, view.gamemodeText = new Label()),
-                Tile("Deck Button", "Deck", b => view.deckButton = b, buttons, DeckIcon(), view.deckText = new Label()),
+                // A deck's name is the player's own text: shown as typed, never read as markup.
+                Tile("Deck Button", "Deck", b => view.deckButton = b, buttons, DeckIcon(), view.deckText = new Label { RichTextEnabled = false }),
             },
         };
     }
