@@ -34,11 +34,7 @@ public sealed partial class RejoinMatchTests
 
         Assert.True(game.WaitForOutput(Rebuilding, Patience), "the game did not take its seat back:\n" + game.Output + Server(server));
         Assert.True(game.WaitForOutput("[Networking] Rebuilt board: ", Patience), "the rebuilt board was not complete:\n" + game.Output);
-        Thread.Sleep(1500);
-        Desktop.Screenshot(Path.Combine(RepositoryPaths.Screenshots, "rejoin-back-in-match.png"));
-        AssertSameBoard(game, server);
-
-        PlayToTheEnd(window, server);
+        SameBoardThenToTheEnd(window, server, "rejoin-back-in-match.png");
     }
 
     [DisplayFact]
@@ -61,11 +57,7 @@ public sealed partial class RejoinMatchTests
         Assert.True(game.WaitForOutput("[Menu] Rejoin match", Patience), "Rejoin match was not pressed:\n" + game.Output);
         Assert.True(game.WaitForOutput("[Networking] Rebuilt board: ", Patience), "the match did not come back:\n" + game.Output + Server(server));
         Assert.True(game.WaitForOutput("Button OnGameLoadedNode  was pressed", Patience), "the loading screen did not give way to the match:\n" + game.Output);
-        Thread.Sleep(1500);
-        Desktop.Screenshot(Path.Combine(RepositoryPaths.Screenshots, "rejoin-after-restart.png"));
-        AssertSameBoard(game, server);
-
-        PlayToTheEnd(window, server);
+        SameBoardThenToTheEnd(window, server, "rejoin-after-restart.png");
     }
 
     [DisplayFact]
@@ -133,10 +125,17 @@ public sealed partial class RejoinMatchTests
         Thread.Sleep(800);
     }
 
-    /// <summary>Gives up (open from the second round) and follows the defeat through the rewards to the menu.</summary>
-    private static void PlayToTheEnd(GameWindow window, ServerProcess server)
+    /// <summary>
+    /// Back in the match: a shot of it, its board checked against the server's, then given up (open from
+    /// the second round) and followed through the result and the rewards to the menu.
+    /// </summary>
+    private static void SameBoardThenToTheEnd(GameWindow window, ServerProcess server, string screenshot)
     {
         var game = window.Game;
+        Thread.Sleep(1500);
+        Desktop.Screenshot(Path.Combine(RepositoryPaths.Screenshots, screenshot));
+        AssertSameBoard(game, server);
+
         window.GiveUp();
         Assert.True(server.WaitForOutput("wins by surrender", Patience), "giving up did not end the match:\n" + game.Output + Server(server));
         Assert.True(game.WaitForOutput("Match result: Surrendered", Patience), "the result screen never showed:\n" + game.Output);
