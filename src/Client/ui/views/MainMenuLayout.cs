@@ -62,6 +62,16 @@ internal static class MainMenuLayout
             new Vector2(-Margin - 48f, -Margin - 176f - 24f - 48f), MenuWidgets.TOUCH_TARGET, 60f, bordered: true);
     }
 
+    /// <summary>The promo-codes help control, a round button left of the gear.</summary>
+    public static void PromoCodesControl(GameObject root)
+    {
+        var clicker = new MainMenuViewHelpClicker { mainMenuViewHelpClickerType = MainMenuViewHelpClickerType.PromoCodes };
+        var button = MenuWidgets.RoundIconButton(root, "Promo Codes Button", "emblem/diamond", new Vector2(1f, 1f),
+            new Vector2(-Margin - 48f - MenuWidgets.TOUCH_TARGET - 24f, -Margin - 176f - 24f - 48f), MenuWidgets.TOUCH_TARGET, 60f, bordered: true);
+        button.GameObject.AddComponent(clicker);
+        button.OnClick.AddListener(clicker.OnClick);
+    }
+
     public static void Selections(GameObject root, MainMenuView view)
     {
         var tileSize = new Vector2((Width - 24f) / 2f, 176f);

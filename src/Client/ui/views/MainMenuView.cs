@@ -33,6 +33,7 @@ public sealed class MainMenuView : ViewBase
     public Label? gamemodeText;
     public SpriteListScriptable? gamemodeIcons;
     public Label? deckText;
+    public FriendsPanel? friendsPanel;
 
     /// <summary>Sent to the match server when no complete deck is stored.</summary>
     public DeckScriptable? defaultDeck;
@@ -73,6 +74,9 @@ public sealed class MainMenuView : ViewBase
         MainMenuLayout.Header(root, view);
         MainMenuLayout.Selections(root, view);
         MainMenuLayout.Queue(root, view);
+        MainMenuLayout.PromoCodesControl(root);
+        view.friendsPanel = FriendsPanelLayout.Build(root);
+        view.friendsPanel.AddFriendPressed = view.OpenAddFriend;
         root.AddComponent(view);
         return root;
     }
@@ -120,6 +124,12 @@ public sealed class MainMenuView : ViewBase
         if (playerPremiumCurrencyText != null) playerPremiumCurrencyText.Text = account.PremiumCurrency.ToString(CultureInfo.InvariantCulture);
     }
 
+    /// <summary>Called by a help control of the patch notes kind.</summary>
+    public void OnEnterPatchNotes() => OnProcessNode(nameof(PatchNotesNode));
+
+    /// <summary>Called by a help control of the promo codes kind.</summary>
+    public void OnEnterPromoCodes() => OnProcessNode(nameof(PromoCodesNode));
+
     /// <summary>Joins the queue with the chosen deck and game mode, or leaves it.</summary>
     public void ToggleQueueForGame()
     {
@@ -165,6 +175,8 @@ public sealed class MainMenuView : ViewBase
     private void OpenGamemodeSelection() => OnProcessNode(nameof(GamemodeSelectionNode));
 
     private void OpenSettings() => OnProcessNode(nameof(SettingsNode));
+
+    private void OpenAddFriend() => OnProcessNode(nameof(AddFriendNode));
 
     private static Sprite? FindSprite(string? name) => name == null ? null : EngineRuntime.Current.Assets.Find<Sprite>(name);
 }
