@@ -207,12 +207,25 @@ public sealed class PromoCodesView : ViewBase, IPromoCodesView
                 PromptForm.Button("Submit Button", "Redeem", new Vector2(0f, 250f), new Vector2(520f, 128f), out view.submitButton, out view.buttonImage, out view.submitText),
                 PromptForm.SpinnerSpace(new Vector2(0f, 120f), inner),
                 new UiNode("Feedback") { Position = new Vector2(0f, 110f), Size = new Vector2(inner, 120f), Components = { (view.responseFeedbackText = new Label { FontSize = MenuWidgets.BODY, Alignment = Alignment.Center }) } },
-                new UiNode("Rewards")
+                new UiNode("Rewards Viewport")
                 {
                     Position = new Vector2(0f, -210f),
-                    Size = new Vector2(inner, 520f),
-                    Components = { new GridLayout { CellSize = new Vector2(220f, 260f), Spacing = new Vector2(24f, 24f), Constraint = GridConstraint.FixedColumnCount, ConstraintCount = 3, ChildAlignment = Alignment.Top } },
-                    Built = grid => view.rewardsContainer = grid,
+                    Size = new Vector2(inner, 540f),
+                    // Transparent, but a target for the pointer, so a third row of rewards can be dragged into view.
+                    Components = { new Image { Color = Microsoft.Xna.Framework.Color.Transparent } },
+                    Children =
+                    {
+                        new UiNode("Rewards")
+                        {
+                            AnchorMin = Anchors.TopLeft,
+                            AnchorMax = Anchors.TopRight,
+                            Pivot = new Vector2(0.5f, 1f),
+                            Size = Vector2.Zero,
+                            Components = { new GridLayout { CellSize = new Vector2(220f, 260f), Spacing = new Vector2(24f, 24f), Padding = new Padding(0f, 0f, 10f, 10f), Constraint = GridConstraint.FixedColumnCount, ConstraintCount = 3, ChildAlignment = Alignment.Top, FitHeight = true } },
+                            Built = grid => view.rewardsContainer = grid,
+                        },
+                    },
+                    Built = viewport => viewport.AddComponent(new ScrollArea { Content = viewport.Children[0].RectTransform, Vertical = true }),
                 },
                 PromptForm.Blocker(),
                 PromptForm.CloseButton(out view.closeButton),
