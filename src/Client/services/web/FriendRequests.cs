@@ -117,7 +117,8 @@ public static class FriendRequests
 
     /// <summary>Whether a row is a friendship, a request to the account, or one it sent.</summary>
     public static FriendRowKind KindOf(AccountFriend row, int accountId) =>
-        row.isAccepted == 1 ? FriendRowKind.Friend
+        row.user1ID != accountId && row.user2ID != accountId ? FriendRowKind.Unrelated
+        : row.isAccepted == 1 ? FriendRowKind.Friend
         : row.user2ID == accountId ? FriendRowKind.IncomingRequest
         : row.user1ID == accountId ? FriendRowKind.SentRequest
         : FriendRowKind.Unrelated;

@@ -46,6 +46,8 @@ public sealed class FriendsPanel : Component
     private List<FriendRequestElementUI>? friendsRequestList;
     private List<FriendRequestSentElementUI>? friendsRequestSentList;
     private float refreshTimer;
+    /// <summary>A failed answer to report after the next load.</summary>
+    private string? notice;
 
     /// <summary>Fired by the add-friend button; the main menu leads it to its add-friend port.</summary>
     public Action? AddFriendPressed { get; set; }
@@ -101,7 +103,7 @@ public sealed class FriendsPanel : Component
     public IEnumerator GetFriendsList()
     {
         spinner?.SetActive(true);
-        if (RowCount == 0) ShowStatus(LOADING, Look.Muted);
+        if (RowCount == 0 && notice == null) ShowStatus(LOADING, Look.Muted);
         yield return FetchFriendsList();
         spinner?.SetActive(false);
         // Cleared on failure too, so that the next opening tries again.
@@ -145,14 +147,16 @@ public sealed class FriendsPanel : Component
             }
         }
         ShowCaptions();
-        if (RowCount == 0) ShowStatus(EMPTY, Look.Muted);
+        if (notice != null) ShowStatus(notice, Look.Coral);
+        else if (RowCount == 0) ShowStatus(EMPTY, Look.Muted);
         else statusText?.GameObject.SetActive(false);
+        notice = null;
     }
 
     /// <summary>By the other player's name, then the online before the offline, keeping the name order.</summary>
     public static IEnumerable<AccountFriend> Order(IEnumerable<AccountFriend> rows, int me) => rows
-        .OrderBy(r => FriendSide.Other(r, me).name, StringComparer.CurrentCulture)
-        .ThenBy(r => FriendElementUI.Known(FriendSide.Other(r, me).availAbilityState) == AvailabilityState.Offline ? 1 : 0);
+        .OrderBy(r => FriendElementUI.Known(FriendSide.Other(r, me).availAbilityState) == AvailabilityState.Offline ? 1 : 0)
+        .ThenBy(r => FriendSide.Other(r, me).name, StringComparer.CurrentCulture);
 
     private void Answer(FriendRequestElementUI row, AccountFriend record, bool accept)
     {
@@ -176,7 +180,9 @@ public sealed class FriendsPanel : Component
         {
             var name = FriendSide.Other(record, AccountIdStep.CurrentId).name;
             Log.Warning($"The answer to the friend request of {name} was not taken: {outcome.Message}");
-            ShowStatus(string.Format(System.Globalization.CultureInfo.CurrentCulture, ANSWER_FAILED, name, outcome.Message), Look.Coral);
+            // Kept through the reload below, which would otherwise replace it.
+            notice = string.Format(System.Globalization.CultureInfo.CurrentCulture, ANSWER_FAILED, name, outcome.Message);
+            ShowStatus(notice, Look.Coral);
         }
         if ((accept || !outcome.IsDone) && FriendsListOpen) StartLoad();
     }
