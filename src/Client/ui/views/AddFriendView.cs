@@ -118,6 +118,7 @@ public sealed class AddFriendView : ViewBase
         switch (outcome.Result)
         {
             case FriendCallResult.Done:
+                Log.Info($"Friend request sent to {name}#{tag}");
                 Finish("friend request sent to " + shown, good: true);
                 break;
             case FriendCallResult.NoAccount:

@@ -40,8 +40,8 @@ public sealed class FriendRequestElementUI : Component
     public static ObjectTemplate Template { get; } = new(nameof(FriendRequestElementUI), parent =>
     {
         Button no = null!, yes = null!;
-        var node = FriendRowLayout.Row("Friend Request", out var avatar, out var name, 200f,
-            FriendRowLayout.Caption("Caption", 200f, FriendRowLayout.CaptionLabel("wants to be friends", Look.Gold)),
+        var node = FriendRowLayout.Row("Friend Request", out var avatar, out var name, 180f,
+            FriendRowLayout.Caption("Caption", 180f, FriendRowLayout.CaptionLabel("friend request", Look.Gold)),
             AnswerButton("No Button", "✕", Look.Coral, -24f - 96f - 16f - 48f, b => no = b),
             AnswerButton("Yes Button", "✓", Look.Mint, -24f - 48f, b => yes = b));
         var root = node.Build(parent);

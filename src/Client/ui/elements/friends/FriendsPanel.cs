@@ -176,7 +176,8 @@ public sealed class FriendsPanel : Component
         ShowCaptions();
         var outcome = default(FriendCallOutcome);
         yield return FriendRequests.RespondToFriendRequest(record, accept, o => outcome = o);
-        if (!outcome.IsDone)
+        if (outcome.IsDone) Log.Info($"Answered the friend request of {FriendSide.Other(record, AccountIdStep.CurrentId).name}: {(accept ? "accepted" : "declined")}");
+        else
         {
             var name = FriendSide.Other(record, AccountIdStep.CurrentId).name;
             Log.Warning($"The answer to the friend request of {name} was not taken: {outcome.Message}");
