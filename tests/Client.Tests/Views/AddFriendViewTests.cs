@@ -9,23 +9,19 @@ namespace Derirere.Tests.Client.Views;
 
 public sealed class AddFriendViewTests : IDisposable
 {
-    private const int Me = 42;
+    private const int Me = SignedInMenu.ACCOUNT_ID;
     private const int Kai = 7;
-    private readonly MenuFixture fx = new();
-    private readonly ScriptedWebApi api = new();
+    private readonly SignedInMenu menu = new();
+    private readonly MenuFixture fx;
+    private readonly ScriptedWebApi api;
 
     public AddFriendViewTests()
     {
-        fx.Account.Username = "Mira";
-        fx.Account.UsernameID = "0042";
-        api.Answer(WebApiPaths.GET_ID, $$"""{"id":{{Me}}}""");
+        fx = menu.Fx;
+        api = menu.Api;
     }
 
-    public void Dispose()
-    {
-        api.Dispose();
-        fx.Dispose();
-    }
+    public void Dispose() => menu.Dispose();
 
     private AddFriendView Open()
     {
@@ -154,5 +150,17 @@ public sealed class AddFriendViewTests : IDisposable
 
         Assert.True(fx.Took("OnCloseNode"));
         api.Release(WebApiPaths.GET_ID);
+    }
+
+    [Fact]
+    public void Escape_closes_the_form()
+    {
+        Open();
+
+        fx.Host.KeyDown(Microsoft.Xna.Framework.Input.Keys.Escape).Step();
+        fx.Host.KeyUp(Microsoft.Xna.Framework.Input.Keys.Escape).Step();
+        fx.Host.StepSeconds(1f);
+
+        Assert.True(fx.Took("OnCloseNode"));
     }
 }

@@ -10,22 +10,18 @@ namespace Derirere.Tests.Client.Views;
 
 public sealed class FriendsPanelTests : IDisposable
 {
-    private const int Me = 42;
-    private readonly MenuFixture fx = new();
-    private readonly ScriptedWebApi api = new();
+    private const int Me = SignedInMenu.ACCOUNT_ID;
+    private readonly SignedInMenu menu = new();
+    private readonly MenuFixture fx;
+    private readonly ScriptedWebApi api;
 
     public FriendsPanelTests()
     {
-        fx.Account.Username = "Mira";
-        fx.Account.UsernameID = "0042";
-        api.Answer(WebApiPaths.GET_ID, $$"""{"id":{{Me}}}""");
+        fx = menu.Fx;
+        api = menu.Api;
     }
 
-    public void Dispose()
-    {
-        api.Dispose();
-        fx.Dispose();
-    }
+    public void Dispose() => menu.Dispose();
 
     /// <summary>A row between the player and another, as the web API sends it.</summary>
     private static string Row(int user1, string name1, int user2, string name2, int accepted, int state1 = 0, int state2 = 0, string lastOnline = "") =>

@@ -11,23 +11,18 @@ namespace Derirere.Tests.Client.Views;
 
 public sealed class PromoCodesViewTests : IDisposable
 {
-    private readonly MenuFixture fx = new();
-    private readonly ScriptedWebApi api = new();
+    private readonly SignedInMenu menu = new();
+    private readonly MenuFixture fx;
     private readonly FakeMatchServer server = FakeMatchServer.Create(connected: true);
+
 
     public PromoCodesViewTests()
     {
-        fx.Account.Username = "Mira";
-        fx.Account.UsernameID = "0042";
+        fx = menu.Fx;
         fx.App.strikerAvatars = fx.Content.StrikerAvatars;
-        api.Answer(WebApiPaths.GET_ID, """{"id":42}""");
     }
 
-    public void Dispose()
-    {
-        api.Dispose();
-        fx.Dispose();
-    }
+    public void Dispose() => menu.Dispose();
 
     private PromoCodesView Open()
     {
@@ -177,5 +172,17 @@ public sealed class PromoCodesViewTests : IDisposable
         Assert.Equal(PromoCodesView.NOT_CONNECTED, view.responseFeedbackText!.Text);
         Assert.Equal(0, server.Count(NetworkTags.PROMO_CODE));
         Assert.False(view.blocker!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Escape_closes_the_form()
+    {
+        Open();
+
+        fx.Host.KeyDown(Microsoft.Xna.Framework.Input.Keys.Escape).Step();
+        fx.Host.KeyUp(Microsoft.Xna.Framework.Input.Keys.Escape).Step();
+        fx.Host.StepSeconds(1f);
+
+        Assert.True(fx.Took("OnCloseNode"));
     }
 }

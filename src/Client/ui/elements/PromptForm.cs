@@ -111,6 +111,14 @@ public static class PromptForm
         if (caption != null) caption.Color = enabled ? TextNormal : TextDisabled;
     }
 
+    /// <summary>Shows or hides the spinner, its space and the blocker together.</summary>
+    public static void ShowWaiting(GameObject? spinner, GameObject? spinnerSpace, GameObject? blocker, bool waiting)
+    {
+        spinner?.SetActive(waiting);
+        spinnerSpace?.SetActive(waiting);
+        blocker?.SetActive(waiting);
+    }
+
     public static void ShowFeedback(Label? feedback, string text, bool good)
     {
         if (feedback == null) return;

@@ -91,12 +91,7 @@ public sealed class AddFriendView : ViewBase
 
     public void HasValidInput() => PromptForm.ShowSubmit(addFriendButton, buttonImage, addFriendText, ValidName && ValidID);
 
-    public void ToggleSpinner(bool value)
-    {
-        spinner?.SetActive(value);
-        spinnerSpace?.SetActive(value);
-        blocker?.SetActive(value);
-    }
+    public void ToggleSpinner(bool value) => PromptForm.ShowWaiting(spinner, spinnerSpace, blocker, value);
 
     public IEnumerator RunAddFriend()
     {

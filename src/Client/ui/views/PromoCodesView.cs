@@ -95,12 +95,7 @@ public sealed class PromoCodesView : ViewBase, IPromoCodesView
 
     private void ShowSubmit() => PromptForm.ShowSubmit(submitButton, buttonImage, submitText, ValidPromoCode);
 
-    private void ToggleSpinner(bool value)
-    {
-        spinner?.SetActive(value);
-        spinnerSpace?.SetActive(value);
-        blocker?.SetActive(value);
-    }
+    private void ToggleSpinner(bool value) => PromptForm.ShowWaiting(spinner, spinnerSpace, blocker, value);
 
     public IEnumerator RunSubmitPromoCode()
     {
