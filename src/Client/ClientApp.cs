@@ -71,7 +71,7 @@ public static class ClientApp
         if (text == null) return;
         if (int.TryParse(text, System.Globalization.NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
         {
-            Project.Offline.Deck.Shuffler = new Random(seed);
+            Project.Utility.MethodExtensions.Shuffler = new Random(seed);
             Log.Info($"Shuffling decks with seed {seed}");
         }
         else

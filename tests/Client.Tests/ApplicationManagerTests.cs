@@ -125,6 +125,18 @@ public sealed class ApplicationManagerTests : IDisposable
         Assert.True(camera.Enabled);
     }
 
+    [Theory]
+    [InlineData(-1, null)]
+    [InlineData(0, "attribute/0")]
+    [InlineData(2, "attribute/2")]
+    [InlineData(3, null)]
+    public void Action_bar_attribute_pictures_are_looked_up_by_id_and_none_outside_the_list(int id, string? expected)
+    {
+        manager.actionBarAttributeIcons = new Project.Content.SpriteListScriptable { spriteList = { "attribute/0", "attribute/1", "attribute/2" } };
+
+        Assert.Equal(expected, manager.GetActionBarAttributeByID(id));
+    }
+
     [Fact]
     public void The_match_scene_game_manager_initialises_the_match_ui_with_its_game_type()
     {

@@ -29,6 +29,9 @@ public class ApplicationManager : Singleton<ApplicationManager>
     /// <summary>The striker cards and their skins, for the pictures of cards and skins.</summary>
     public ActionBarAvatarScriptable? strikerAvatars;
 
+    /// <summary>The pictures of the action bar's attributes, by attribute id.</summary>
+    public SpriteListScriptable? actionBarAttributeIcons;
+
     public IMatchConnection? NetworkClient { get; private set; }
     public GameState GameState { get; set; } = GameState.Menus;
     public bool GameWon { get; set; }
@@ -65,6 +68,9 @@ public class ApplicationManager : Singleton<ApplicationManager>
     public string? GetStrikerAvatarByID(int strikerID, int skinID) => strikerAvatars?.GetAvatarByID(strikerID, skinID);
 
     public string? GetDerirerEkinAvatarByID(int skinID) => strikerAvatars?.GetAvatarBySkinID(skinID);
+
+    /// <summary>The attribute's picture; none for an id outside the list.</summary>
+    public string? GetActionBarAttributeByID(int id) => actionBarAttributeIcons?.GetSpriteByID(id);
 
     public void HideCamera() => SetCameraEnabled(false);
     public void ShowCamera() => SetCameraEnabled(true);

@@ -76,6 +76,7 @@ public static class FirstScene
                 OnlineCatalogues.ServerObjects(runtime.Assets, content), OnlineCatalogues.Effects(runtime.Assets),
                 runtime.Assets.Find<ObjectTemplate>(EffectTemplates.SHIELD_POP)),
             strikerAvatars = content.StrikerAvatars,
+            actionBarAttributeIcons = content.Lists.ActionBarAttributeIcons,
         });
         managers.AddComponent<DerirereManager>();
         managers.AddComponent<LoaderManager>();

@@ -25,7 +25,7 @@ public class UIManager : Component, IMatchUIInitialization
     public const float EMOTE_SHRINK_TIME = 0.5f;
     public const float EMOTE_HIDDEN_AFTER = 1.5f;
 
-    public GameType gameType;
+    [GreyOut] public GameType gameType;
     public List<InGamePlayerInformationElementUI> players = new();
     public List<InGameTeamInformationElementUI> teams = new();
     public Label? gameTimerText;

@@ -37,6 +37,9 @@ public sealed class AccountInformation
     public string username = "";
     public string platform = "";
     public string id = "";
+
+    /// <summary>The profile's secret; the server keeps only its hash.</summary>
+    public string secret = "";
 }
 
 /// <summary>A skin the account owns, from the server's "getSkins" answer.</summary>

@@ -8,6 +8,7 @@ namespace Project.Networking;
 // Lobby, ready check, account and store events.
 public partial class NetworkClient
 {
+    private const string SESSION_TOKEN = "sessionToken";
     private const string AFKCheckerMissing = "Unable to update AFK Checker as it was not found";
 
     /// <summary>Receives the owned skins of the next "getSkins" answer; set by whoever asks.</summary>
@@ -22,6 +23,7 @@ public partial class NetworkClient
     private void RegisterLobbyHandlers()
     {
         On(NetworkTags.ACCOUNT_INFORMATION, p => OnAccountInformation(p));
+        On(NetworkTags.REGISTER_REFUSED, p => OnRegisterRefused(p));
         On(NetworkTags.AFK_CHECK, p => OnAFKCheck(p));
         On(NetworkTags.AFK_CHECK_UPDATE, p => OnAFKCheckUpdate(p));
         On(NetworkTags.CLOSE_AFK_CHECKER, p => OnCloseAFKChecker(p));
@@ -58,6 +60,8 @@ public partial class NetworkClient
         var strikerPassMaxLevel = p.Int("strikerPassMaxLevel");
         var eventPass = p.Int("eventPass");
         var eventPassMaxLevel = p.Int("eventPassMaxLevel");
+        // Only the answer to "register" carries the session token.
+        if (p.Has(SESSION_TOKEN)) account.SessionToken = p.String(SESSION_TOKEN);
         account.PremiumCurrency = premiumCurrency;
         account.Username = username;
         account.UsernameID = usernameID;
@@ -69,6 +73,13 @@ public partial class NetworkClient
         account.StrikerPassMaxLevel = strikerPassMaxLevel;
         account.EventPassXP = eventPass;
         account.EventPassMaxLevel = eventPassMaxLevel;
+    }
+
+    private static void OnRegisterRefused(Payload p)
+    {
+        var message = p.String("message");
+        Log.Error("[Account] " + message);
+        if (AccountManager.Instance is { IsAlive: true } account) account.RegistrationRefusal = message;
     }
 
     private static void OnAFKCheck(Payload p)

@@ -5,9 +5,9 @@ namespace Project.Networking;
 /// <summary>Ties an object to the id the server gave it and to the client it belongs to.</summary>
 public class NetworkIdentity : Component
 {
-    public string id = "";
+    [GreyOut] public string id = "";
     /// <summary>True when the object belongs to this client.</summary>
-    public bool isControlling;
+    [GreyOut] public bool isControlling;
     public NetworkClient? socket;
 
     /// <summary>Takes the id; the object is this client's own when the id is the client's id.</summary>

@@ -7,6 +7,7 @@ public static class NetworkTags
     public const string CLOSE = "close";
     public const string REGISTER = "register";
     public const string ACCOUNT_INFORMATION = "accountInformation";
+    public const string REGISTER_REFUSED = "registerRefused";
     public const string JOIN_GAME = "joinGame";
     public const string SUBMIT_DECK = "submitDeck";
     public const string LEAVE_QUEUE = "leaveQueue";

@@ -36,6 +36,9 @@ public readonly struct Payload
 
     public string String(string key) => Get(key, JsonValueKind.String).GetString()!;
 
+    /// <summary>Whether the payload has the key at all (for keys that only some senders add).</summary>
+    public bool Has(string key) => element.TryGetProperty(key, out _);
+
     public double Number(string key) => Get(key, JsonValueKind.Number).GetDouble();
 
     public int Int(string key) => Truncate(Number(key), key);

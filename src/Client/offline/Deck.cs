@@ -18,10 +18,8 @@ public class Deck
         CurrentGameDeck = new List<CardScriptable?>(deck.deck);
     }
 
-    /// <summary>Where shuffles draw from; a seeded generator replays the same deck orders.</summary>
-    public static Random Shuffler { get; set; } = Random.Shared;
-
-    public void Shuffle() => CurrentGameDeck?.Shuffle(Shuffler);
+    /// <summary>Shuffles with the program's shared generator.</summary>
+    public void Shuffle() => CurrentGameDeck?.Shuffle();
 
     /// <summary>Takes the top card. The pile must not be empty; callers check first.</summary>
     public CardScriptable? Pop()

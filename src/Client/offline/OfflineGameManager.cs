@@ -22,7 +22,7 @@ public class OfflineGameManager : BaseGameManager
     /// <summary>Index 0 the local human, index 1 the <see cref="AIBot"/>.</summary>
     public Player[] players = [];
     public GameObject? gameplayContainer;
-    public GameState gameState;
+    [GreyOut] public GameState gameState;
 
     private GameUIUpdate? uiUpdate;
 

@@ -3,18 +3,12 @@ using Derirere.Engine;
 namespace Project.Physics;
 
 /// <summary>
-/// A body's shape as a component on the body's object. The settings are read once, when the body on
-/// the same object is created, into the shape the simulation uses.
+/// A body's shape as a component on the body's object. The settings live in the shape the
+/// simulation uses, so a change made after the body exists (a token that grows) takes effect at
+/// the next step.
 /// </summary>
 public abstract class ColliderComponent : Component
 {
-    private ColliderBase? shape;
-
-    /// <summary>The simulation's shape, made from the settings on first use.</summary>
-    public ColliderBase Shape => shape ??= CreateShape();
-
-    protected abstract ColliderBase CreateShape();
-
-    /// <summary>A shape belongs to one body, so a copy makes its own.</summary>
-    protected override void OnCopied(Component original) => shape = null;
+    /// <summary>The simulation's shape, which the component's settings read and write.</summary>
+    public abstract ColliderBase Shape { get; }
 }

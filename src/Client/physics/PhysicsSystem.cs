@@ -19,9 +19,9 @@ public sealed class PhysicsSystem : Component
 
     public IReadOnlyList<PhysicsBody> edgeComponents => World.EdgeComponents;
 
-    public int componentCount => World.ComponentCount;
+    [GreyOut] public int componentCount => World.ComponentCount;
 
-    public int edgeCount => World.EdgeCount;
+    [GreyOut] public int edgeCount => World.EdgeCount;
 
     public float currentTime => World.CurrentTime;
 

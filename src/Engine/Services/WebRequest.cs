@@ -21,16 +21,20 @@ public sealed class WebRequest : IWait
     private static readonly HttpClient SharedClient = new(new SocketsHttpHandler { AllowAutoRedirect = true });
     private Task? transfer;
 
-    private WebRequest(string url, HttpMethod method, IReadOnlyDictionary<string, string>? form)
+    private WebRequest(string url, HttpMethod method, IReadOnlyDictionary<string, string>? form, IReadOnlyDictionary<string, string>? headers)
     {
         Url = url;
         Method = method;
         Form = form;
+        Headers = headers ?? new Dictionary<string, string>();
     }
 
     public string Url { get; }
     public HttpMethod Method { get; }
     public IReadOnlyDictionary<string, string>? Form { get; }
+
+    /// <summary>Request headers sent as given, such as an authorisation.</summary>
+    public IReadOnlyDictionary<string, string> Headers { get; }
     public WebResult Result { get; private set; } = WebResult.InProgress;
     public bool IsDone => Result != WebResult.InProgress;
     public bool KeepWaiting => !IsDone;
@@ -46,11 +50,12 @@ public sealed class WebRequest : IWait
     /// <summary>The client that sends requests; tests may point it at a fake handler.</summary>
     public static HttpClient Client { get; set; } = SharedClient;
 
-    public static WebRequest Get(string url) => new WebRequest(url, HttpMethod.Get, null).Send();
+    public static WebRequest Get(string url, IReadOnlyDictionary<string, string>? headers = null) =>
+        new WebRequest(url, HttpMethod.Get, null, headers).Send();
 
     /// <summary>POST with an HTML form (URL-encoded fields).</summary>
-    public static WebRequest PostForm(string url, IReadOnlyDictionary<string, string> fields) =>
-        new WebRequest(url, HttpMethod.Post, fields).Send();
+    public static WebRequest PostForm(string url, IReadOnlyDictionary<string, string> fields, IReadOnlyDictionary<string, string>? headers = null) =>
+        new WebRequest(url, HttpMethod.Post, fields, headers).Send();
 
     /// <summary>Downloads an image; <see cref="Bytes"/> holds the encoded file.</summary>
     public static WebRequest GetImage(string url) => Get(url);
@@ -78,6 +83,7 @@ public sealed class WebRequest : IWait
             }
             using var message = new HttpRequestMessage(Method, uri);
             if (Form != null) message.Content = new FormUrlEncodedContent(Form);
+            foreach (var (name, value) in Headers) message.Headers.TryAddWithoutValidation(name, value);
             using var response = await Client.SendAsync(message).ConfigureAwait(false);
             var bytes = await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
             StatusCode = response.StatusCode;

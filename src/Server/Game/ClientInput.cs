@@ -1,11 +1,12 @@
 using System.Numerics;
 using System.Text.Json;
+using Derirere.Server.SocketIo;
 
 namespace Derirere.Server.Game;
 
 /// <summary>
 /// Reads the fields of a client's event payload, accepting only the documented JSON types: integral
-/// numbers in range for ints, finite numbers for floats, strings of bounded length.
+/// numbers in range for ints, finite numbers for floats, strings of bounded length that hold valid text.
 /// </summary>
 public static class ClientInput
 {
@@ -40,8 +41,13 @@ public static class ClientInput
 
     public static bool TryString(JsonElement? payload, string key, int maxLength, out string value)
     {
-        value = Field(payload, key, JsonValueKind.String)?.GetString() ?? "";
-        return Field(payload, key, JsonValueKind.String) is not null && value.Length <= maxLength;
+        value = "";
+        if (Field(payload, key, JsonValueKind.String) is not { } field || !field.TryGetText(out var text) || text.Length > maxLength)
+        {
+            return false;
+        }
+        value = text;
+        return true;
     }
 
     /// <summary>An object with finite "x" and "y" numbers.</summary>

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Derirere.Server.Auth;
 using Derirere.Server.Content;
 using Derirere.Server.SocketIo;
 using Derirere.Server.Storage;
@@ -14,9 +15,7 @@ namespace Derirere.Server.Game;
 /// </summary>
 public sealed class GameServer : ISocketIoHandler
 {
-    private const int MaxPlatformLength = 32;
     private const int MaxIdLength = 128;
-    private const int MaxNameLength = 64;
     private const string BotTag = "0000";
 
     private readonly object gate = new();
@@ -28,6 +27,7 @@ public sealed class GameServer : ISocketIoHandler
     private readonly ILogger logger;
     private readonly AccountMessages messages;
     private readonly AccountEvents accountEvents;
+    private readonly Registration registration;
     private readonly MatchRewards rewards;
     private readonly DeckBuilder decks;
     private readonly Lobby lobby;
@@ -35,7 +35,7 @@ public sealed class GameServer : ISocketIoHandler
     private readonly SharedCodeLogSink sharedCodeLog;
 
     public GameServer(GameStorage storage, ServerContent serverContent, GameContent content, MatchRules rules, string onlineVersion,
-        TimeProvider clock, ILogger<GameServer> logger)
+        TimeProvider clock, ILogger<GameServer> logger, AccountSessions? accountSessions = null)
     {
         this.storage = storage;
         this.content = content;
@@ -44,6 +44,7 @@ public sealed class GameServer : ISocketIoHandler
         sharedCodeLog = new SharedCodeLogSink(logger);
         messages = new AccountMessages(storage, serverContent, onlineVersion, clock);
         accountEvents = new AccountEvents(storage, messages, logger);
+        registration = new Registration(storage, messages, accountSessions ?? new AccountSessions(), logger);
         rewards = new MatchRewards(storage, serverContent, messages, rules, clock, logger);
         decks = new DeckBuilder(content.Cards, content.StarterDeck, rules.DeckSize);
         lobby = new Lobby(rules, logger, StartMatch);
@@ -115,6 +116,7 @@ public sealed class GameServer : ISocketIoHandler
         using var sharedLines = SharedCodeLines();
         lock (gate)
         {
+            registration.SignOut(clientId);
             if (!sessions.Remove(clientId, out var session))
             {
                 return;
@@ -228,23 +230,10 @@ public sealed class GameServer : ISocketIoHandler
 
     private void Register(ClientSession session, JsonElement? payload)
     {
-        if (!ClientInput.TryString(payload, "platform", MaxPlatformLength, out var platform) || platform.Length == 0
-            || !ClientInput.TryString(payload, "id", MaxIdLength, out var platformId) || platformId.Length == 0)
+        if (registration.Register(session, payload) is not { } account)
         {
-            logger.LogWarning("Ignored a register without a usable platform and id from {Client}", session.Id);
             return;
         }
-        if (session.Account is { } known && (known.Platform != platform || known.PlatformId != platformId))
-        {
-            logger.LogWarning("Client {Client} tried to register as a second account; ignored", session.Id);
-            return;
-        }
-        ClientInput.TryString(payload, "username", MaxNameLength, out var username);
-        var account = storage.Accounts.Register(platform, platformId, username);
-        session.Account = account;
-        storage.Accounts.SetPresence(account.Id, AvailabilityState.Available);
-        logger.LogInformation("Client {Client} registered as account {Account} ({Name}#{Tag})", session.Id, account.Id, account.Name, account.Tag);
-        session.Peer.Send("accountInformation", messages.Information(account));
         foreach (var match in matches.Values)
         {
             if (match.AwaySeatOf(account.Id) is { } seat && session.State == LobbyState.Idle)

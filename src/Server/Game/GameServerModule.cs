@@ -1,3 +1,4 @@
+using Derirere.Server.Auth;
 using Derirere.Server.Content;
 using Derirere.Server.Hosting;
 using Derirere.Server.SocketIo;
@@ -22,7 +23,7 @@ public sealed class GameServerModule : IServerModule
             var serverContent = services.GetRequiredService<ServerContent>();
             return new GameServer(services.GetRequiredService<GameStorage>(), serverContent, services.GetRequiredService<GameContent>(),
                 options.Rules, options.ClientVersion ?? serverContent.Config.Version, options.Clock,
-                services.GetRequiredService<ILogger<GameServer>>());
+                services.GetRequiredService<ILogger<GameServer>>(), services.GetRequiredService<AccountSessions>());
         });
         services.AddSingleton(services => new SocketIoServer(services.GetRequiredService<GameServer>(),
             services.GetRequiredService<ILogger<SocketIoServer>>()));

@@ -1,10 +1,12 @@
 using System.Net;
+using Derirere.Server.Auth;
 using Derirere.Server.Content;
 using Derirere.Server.Game;
 using Derirere.Server.Storage;
 using Derirere.Server.WebApi;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
+using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
@@ -38,8 +40,13 @@ public sealed class ServerHost : IAsyncDisposable
 
     public IServiceProvider Services => app.Services;
 
+    /// <exception cref="ArgumentException">An embedded host was asked to listen beyond this machine.</exception>
     public static async Task<ServerHost> StartAsync(ServerOptions options, CancellationToken cancellationToken = default)
     {
+        if (!options.Standalone && !AllLoopback(options.Urls.Split(';', StringSplitOptions.RemoveEmptyEntries)))
+        {
+            throw new ArgumentException($"A server inside the game listens on this machine only, not on {options.Urls}", nameof(options));
+        }
         var modules = new List<IServerModule> { new WebApiModule(), new GameServerModule() };
         modules.AddRange(options.Modules);
 
@@ -48,7 +55,12 @@ public sealed class ServerHost : IAsyncDisposable
             Args = [],
             ContentRootPath = AppContext.BaseDirectory,
         });
+        // The addresses come from the options alone: an inherited variable such as
+        // Kestrel__Endpoints__Http__Url must not widen where the server listens.
+        builder.Configuration.Sources.Clear();
+        builder.Configuration.AddInMemoryCollection();
         builder.WebHost.UseUrls(options.Urls);
+        builder.WebHost.ConfigureKestrel(kestrel => kestrel.ConfigureEndpointDefaults(listen => listen.UseJsonRefusalBodies()));
         // One line per request would bury the server's own lines; failures still show.
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         if (options.ConfigureLogging is not null)
@@ -62,6 +74,7 @@ public sealed class ServerHost : IAsyncDisposable
         }
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton(options.Clock);
+        builder.Services.AddSingleton<AccountSessions>();
         builder.Services.AddSingleton(services => ServerContent.Load(
             options.ContentDirectory, services.GetRequiredService<ILogger<ServerContent>>()));
         builder.Services.AddSingleton(services => GameStorage.Open(
@@ -85,11 +98,15 @@ public sealed class ServerHost : IAsyncDisposable
             await app.StartAsync(cancellationToken);
 
             var logger = app.Services.GetRequiredService<ILogger<ServerHost>>();
+            if (!options.Standalone && !AllLoopback(app.Urls))
+            {
+                throw new InvalidOperationException($"The server inside the game listened beyond this machine ({string.Join(", ", app.Urls)})");
+            }
             foreach (var url in app.Urls)
             {
                 if (!IsLoopback(url))
                 {
-                    logger.LogWarning("Listening on {Url}, beyond this machine: the web API and game server have no authentication", url);
+                    logger.LogWarning("Listening on {Url}, beyond this machine: anyone on the network can reach the web API and game server, unencrypted", url);
                 }
             }
             var address = new Uri(app.Urls.First().TrimEnd('/') + "/");
@@ -114,6 +131,8 @@ public sealed class ServerHost : IAsyncDisposable
         await app.StopAsync();
         await app.DisposeAsync();
     }
+
+    private static bool AllLoopback(IEnumerable<string> urls) => urls.All(IsLoopback);
 
     public static bool IsLoopback(string url)
     {

@@ -21,6 +21,9 @@ public enum DisconnectReason
     /// <summary>The client sent a frame that is not a valid packet.</summary>
     ProtocolError,
 
+    /// <summary>The client fell so far behind reading that its send queue passed its bound.</summary>
+    SendQueueFull,
+
     /// <summary>The server is stopping.</summary>
     ServerShutdown,
 }

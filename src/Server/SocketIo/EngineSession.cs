@@ -37,13 +37,15 @@ internal sealed class EngineSession
         this.socket = socket;
         this.server = server;
         this.logger = logger;
-        sender = new FrameSender(socket);
+        sender = new FrameSender(socket, server.Options.MaxQueuedFrames, server.Options.MaxQueuedBytes, Overflowed);
         heartbeat = new Heartbeat(server.Options.PingInterval, server.Options.PingTimeout, () => sender.TrySend(ServerFrames.Ping));
     }
 
     public string Id { get; } = SessionIds.New();
 
     public bool IsClosing => Volatile.Read(ref closeStarted) != 0;
+
+    public long QueuedBytes => sender.QueuedBytes;
 
     public async Task RunAsync(CancellationToken serverStopping)
     {
@@ -205,6 +207,21 @@ internal sealed class EngineSession
         inbound.Writer.TryWrite(new Inbound.Connected());
     }
 
+    /// <summary>
+    /// The client does not read: its queue is dropped and the socket aborted at once, since a close
+    /// frame behind a full queue would never reach it either.
+    /// </summary>
+    private void Overflowed(QueueOverflow waiting)
+    {
+        if (!BeginClose(DisconnectReason.SendQueueFull, WebSocketCloseStatus.PolicyViolation, "send queue full"))
+            return;
+
+        logger.LogWarning(
+            "Closing Socket.IO session {SessionId} (client {SocketId}): {Frames} frames ({Bytes} bytes) wait to be sent, beyond the bound of {MaxFrames} frames or {MaxBytes} bytes; the client does not read",
+            Id, connection?.Id ?? "-", waiting.Frames, waiting.Bytes, server.Options.MaxQueuedFrames, server.Options.MaxQueuedBytes);
+        abort.Cancel();
+    }
+
     private void Refuse(string reason, WebSocketCloseStatus status)
     {
         if (BeginClose(DisconnectReason.ProtocolError, status, "invalid frame"))
@@ -242,6 +259,7 @@ internal sealed class EngineSession
         }
         finally
         {
+            sender.Discard();
             sendLoopDone.TrySetResult();
         }
     }

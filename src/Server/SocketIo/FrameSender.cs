@@ -5,14 +5,51 @@ namespace Derirere.Server.SocketIo;
 
 /// <summary>
 /// The only writer of a WebSocket: frames from any thread are queued and sent in order by one loop,
-/// which ends with the close frame.
+/// which ends with the close frame. The queue is bounded in frames and bytes: a frame that would
+/// pass either bound is refused and reported once, since a client that far behind does not read.
 /// </summary>
-internal sealed class FrameSender(WebSocket socket)
+internal sealed class FrameSender(WebSocket socket, int maxFrames, long maxBytes, Action<QueueOverflow> overflowed)
 {
     private readonly Channel<Outgoing> queue = Channel.CreateUnbounded<Outgoing>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly object gate = new();
+    private int queuedFrames;
+    private long queuedBytes;
+    private bool overflowReported;
 
-    /// <summary>Queues a text frame; false once the connection is closing.</summary>
-    public bool TrySend(byte[] frame) => queue.Writer.TryWrite(new Outgoing(frame, null, null));
+    /// <summary>Bytes of frames queued and not yet handed to the socket.</summary>
+    public long QueuedBytes
+    {
+        get
+        {
+            lock (gate)
+                return queuedBytes;
+        }
+    }
+
+    /// <summary>Queues a text frame; false once the connection is closing or when the queue is full.</summary>
+    public bool TrySend(byte[] frame)
+    {
+        QueueOverflow? overflow = null;
+        lock (gate)
+        {
+            if (queuedFrames + 1 > maxFrames || queuedBytes + frame.Length > maxBytes)
+            {
+                if (!overflowReported)
+                    overflow = new QueueOverflow(queuedFrames, queuedBytes);
+                overflowReported = true;
+            }
+            else if (queue.Writer.TryWrite(new Outgoing(frame, null, null)))
+            {
+                queuedFrames++;
+                queuedBytes += frame.Length;
+                return true;
+            }
+        }
+
+        if (overflow is { } full)
+            overflowed(full);
+        return false;
+    }
 
     /// <summary>Queues the close frame after everything queued so far; later frames are refused.</summary>
     public void Close(WebSocketCloseStatus status, string description)
@@ -28,7 +65,14 @@ internal sealed class FrameSender(WebSocket socket)
         {
             if (item.Frame is not null)
             {
-                await socket.SendAsync(item.Frame, WebSocketMessageType.Text, endOfMessage: true, abort);
+                try
+                {
+                    await socket.SendAsync(item.Frame, WebSocketMessageType.Text, endOfMessage: true, abort);
+                }
+                finally
+                {
+                    Dequeued(item.Frame);
+                }
                 continue;
             }
 
@@ -38,5 +82,28 @@ internal sealed class FrameSender(WebSocket socket)
         }
     }
 
+    /// <summary>Drops what was never sent, once the loop has ended, so a dead connection holds no frames.</summary>
+    public void Discard()
+    {
+        queue.Writer.TryComplete();
+        while (queue.Reader.TryRead(out var item))
+        {
+            if (item.Frame is not null)
+                Dequeued(item.Frame);
+        }
+    }
+
+    private void Dequeued(byte[] frame)
+    {
+        lock (gate)
+        {
+            queuedFrames--;
+            queuedBytes -= frame.Length;
+        }
+    }
+
     private sealed record Outgoing(byte[]? Frame, WebSocketCloseStatus? Status, string? Description);
 }
+
+/// <summary>What was waiting when a frame did not fit.</summary>
+internal readonly record struct QueueOverflow(int Frames, long Bytes);

@@ -77,21 +77,22 @@ internal static class PacketParser
         if (length is < 1 or > 2)
             return new ClientPacket.Invalid($"event array has {length} elements (expected a name and at most one payload)");
 
-        var name = array[0];
-        if (name.ValueKind != JsonValueKind.String)
+        if (array[0].ValueKind != JsonValueKind.String)
             return new ClientPacket.Invalid("event name is not a string");
+        if (!array[0].TryGetText(out var name))
+            return new ClientPacket.Invalid("event name is not valid text");
 
         JsonElement? payload = length == 2 ? UnwrapObjectString(array[1]) : null;
-        return new ClientPacket.Event(space, name.GetString()!, payload);
+        return new ClientPacket.Event(space, name, payload);
     }
 
     /// <summary>Clients may send an object as a string holding its JSON; such a payload is taken as that object.</summary>
     private static JsonElement UnwrapObjectString(JsonElement payload)
     {
-        if (payload.ValueKind != JsonValueKind.String)
+        if (!payload.TryGetText(out var text))
             return payload;
 
-        return ParseJson(payload.GetString()!) is { ValueKind: JsonValueKind.Object } inner ? inner : payload;
+        return ParseJson(text) is { ValueKind: JsonValueKind.Object } inner ? inner : payload;
     }
 
     private static JsonElement? ParseJson(string json)

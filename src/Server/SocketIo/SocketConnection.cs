@@ -27,6 +27,9 @@ public sealed class SocketConnection
     /// <summary>False from the moment the connection starts closing.</summary>
     public bool IsConnected => !session.IsClosing;
 
+    /// <summary>Bytes queued for this client and not yet handed to its socket (bounded by the options).</summary>
+    public long QueuedBytes => session.QueuedBytes;
+
     /// <summary>
     /// Queues an event; <paramref name="payload"/> is serialised with System.Text.Json, null sends none.
     /// Never throws: on a closed connection the event is dropped, a payload that cannot be serialised is logged.

@@ -23,3 +23,18 @@ public sealed record Account(
     int Trail,
     AvailabilityState Presence,
     DateTimeOffset LastOnline);
+
+/// <summary>How a registration's secret compares with the account's.</summary>
+public enum SecretCheck
+{
+    /// <summary>Neither the account nor the registration has a secret (a client from before secrets).</summary>
+    Unbound,
+
+    /// <summary>The account had none and is now bound to this one.</summary>
+    Bound,
+
+    Matches,
+
+    /// <summary>The account is bound to another secret, or the registration brought none; or the account is gone.</summary>
+    Refused,
+}

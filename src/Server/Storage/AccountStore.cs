@@ -1,4 +1,5 @@
 using System.Globalization;
+using Derirere.Server.Auth;
 using Microsoft.Data.Sqlite;
 
 namespace Derirere.Server.Storage;
@@ -28,6 +29,26 @@ public sealed class AccountStore(Database database, TimeProvider clock) : IAccou
         return database.Write(session => FindByPlatform(session, platform, platformId)
             ?? Create(session, platform, platformId, name));
     }
+
+    public SecretCheck CheckSecret(int accountId, string? secretHash) => database.Write(session =>
+    {
+        var stored = session.QuerySingle("SELECT secret_hash FROM accounts WHERE id = $id;",
+            row => row.IsDBNull(0) ? "" : row.GetString(0), ("$id", accountId));
+        if (stored is null)
+        {
+            return SecretCheck.Refused;
+        }
+        if (stored.Length > 0)
+        {
+            return secretHash is not null && AccountSecrets.SameHash(stored, secretHash) ? SecretCheck.Matches : SecretCheck.Refused;
+        }
+        if (secretHash is null)
+        {
+            return SecretCheck.Unbound;
+        }
+        session.Execute("UPDATE accounts SET secret_hash = $hash WHERE id = $id;", ("$hash", secretHash), ("$id", accountId));
+        return SecretCheck.Bound;
+    });
 
     public bool SetPresence(int accountId, AvailabilityState state) => database.Write(session => session.Execute(
         "UPDATE accounts SET presence = $presence WHERE id = $id;", ("$presence", (int)state), ("$id", accountId)) == 1);

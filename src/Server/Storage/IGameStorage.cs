@@ -32,6 +32,12 @@ public interface IAccountStore
     /// </summary>
     Account Register(string platform, string platformId, string username);
 
+    /// <summary>
+    /// Checks a registration's secret against the account's and binds an unbound account to it, in
+    /// one transaction. <paramref name="secretHash"/> is null for a client that sends no secret.
+    /// </summary>
+    SecretCheck CheckSecret(int accountId, string? secretHash);
+
     bool SetPresence(int accountId, AvailabilityState state);
 
     /// <summary>Marks the account offline and stamps its last-online time (on disconnect).</summary>

@@ -97,6 +97,10 @@ public static class SchemaMigrations
             PRIMARY KEY (account_id, code)
         );
         """,
+        // 2: the hash of the profile secret an account is bound to (null until its first registration with one).
+        """
+        ALTER TABLE accounts ADD COLUMN secret_hash TEXT;
+        """,
     ];
 
     public static int LatestVersion => Steps.Length;

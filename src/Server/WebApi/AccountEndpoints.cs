@@ -40,6 +40,10 @@ internal static class AccountEndpoints
         {
             return Replies.Malformed(BoolReply.False);
         }
+        if (AccountAuthorization.Refusal(request, BoolReply.False, accountId) is { } refusal)
+        {
+            return refusal;
+        }
         return storage.Accounts.SetPresence(accountId, (AvailabilityState)state)
             ? Replies.Ok(BoolReply.True)
             : Replies.NotFound(BoolReply.False);

@@ -39,6 +39,10 @@ internal static class CosmeticEndpoints
             {
                 return Replies.Malformed(BoolReply.False);
             }
+            if (AccountAuthorization.Refusal(request, BoolReply.False, accountId) is { } refusal)
+            {
+                return refusal;
+            }
             return storage.Cosmetics.Equip(accountId, kind, item) switch
             {
                 EquipResult.Equipped => Replies.Ok(BoolReply.True),

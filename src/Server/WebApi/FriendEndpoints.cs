@@ -40,6 +40,10 @@ internal static class FriendEndpoints
         {
             return Replies.Malformed(Refused(MalformedMessage));
         }
+        if (AccountAuthorization.Refusal(request, BoolReply.False, sender) is { } refusal)
+        {
+            return refusal;
+        }
         return storage.Friends.Request(sender, receiver) switch
         {
             FriendRequestResult.Created => Replies.Ok(new FriendReply(true, SentMessage)),
@@ -57,6 +61,12 @@ internal static class FriendEndpoints
             || !form.TryGetInt("response", out var response) || response is not (0 or 1))
         {
             return Replies.Malformed(Refused(MalformedMessage));
+        }
+        // Only the receiver accepts; either side may withdraw or decline.
+        var mayAnswer = response == 1 ? new[] { receiver } : new[] { sender, receiver };
+        if (AccountAuthorization.Refusal(request, BoolReply.False, mayAnswer) is { } refusal)
+        {
+            return refusal;
         }
         return storage.Friends.Respond(sender, receiver, response == 1)
             ? Replies.Ok(new FriendReply(true, AnsweredMessage))

@@ -14,6 +14,10 @@ internal static class Replies
     /// <summary>A 400 for an id or form that cannot be read; logged, since a working client never sends one.</summary>
     public static IResult Malformed(object body) => new MalformedRequest(body);
 
+    public static IResult Unauthorized(object body) => Results.Json(body, statusCode: StatusCodes.Status401Unauthorized);
+
+    public static IResult Forbidden(object body) => Results.Json(body, statusCode: StatusCodes.Status403Forbidden);
+
     public static IResult NotFound(object body) => Results.Json(body, statusCode: StatusCodes.Status404NotFound);
 
     public static IResult Conflict(object body) => Results.Json(body, statusCode: StatusCodes.Status409Conflict);

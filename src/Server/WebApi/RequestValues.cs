@@ -1,5 +1,6 @@
 using System.Globalization;
 using Microsoft.AspNetCore.Http;
+using Microsoft.Net.Http.Headers;
 
 namespace Derirere.Server.WebApi;
 
@@ -10,10 +11,13 @@ internal static class RequestValues
     public static bool TryParseId(string? text, out int id) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out id);
 
-    /// <summary>The posted form, or null when the body is not a readable URL-encoded or multipart form.</summary>
+    /// <summary>
+    /// The posted form, or null when the body is not a readable URL-encoded or multipart form in
+    /// UTF-8 (the only charset the client sends; others, such as UTF-7, are refused before decoding).
+    /// </summary>
     public static async Task<IFormCollection?> TryReadFormAsync(HttpRequest request)
     {
-        if (!request.HasFormContentType)
+        if (!request.HasFormContentType || !IsUtf8(request.ContentType))
         {
             return null;
         }
@@ -25,6 +29,16 @@ internal static class RequestValues
         {
             return null;
         }
+    }
+
+    private static bool IsUtf8(string? contentType)
+    {
+        if (!MediaTypeHeaderValue.TryParse(contentType, out var type))
+        {
+            return false;
+        }
+        var charset = type.Charset.Value;
+        return string.IsNullOrEmpty(charset) || charset.Trim('"').Equals("utf-8", StringComparison.OrdinalIgnoreCase);
     }
 
     public static bool TryGetInt(this IFormCollection form, string field, out int value)

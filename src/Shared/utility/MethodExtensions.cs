@@ -7,11 +7,14 @@ namespace Project.Utility;
 
 public static class MethodExtensions
 {
-    /// <summary>The one generator shared by the whole program, seeded by the platform at first use.</summary>
-    private static readonly Random rng = new();
+    /// <summary>
+    /// The one generator the program's shuffles share, seeded by the platform unless a seeded one
+    /// is set (a seeded generator replays the same deck orders).
+    /// </summary>
+    public static Random Shuffler { get; set; } = new();
 
     /// <summary>Fisher–Yates shuffle in place, from the end of the list, with the shared generator.</summary>
-    public static void Shuffle<T>(this IList<T> list) => list.Shuffle(rng);
+    public static void Shuffle<T>(this IList<T> list) => list.Shuffle(Shuffler);
 
     /// <summary>The same shuffle with a given generator (a seeded one replays the same order).</summary>
     public static void Shuffle<T>(this IList<T> list, Random random)

@@ -44,9 +44,21 @@ public sealed class HeightSortingTests : IDisposable
     }
 
     [Fact]
-    public void A_sorter_without_anything_to_sort_does_nothing()
+    public void A_sorter_without_a_renderer_of_its_own_leaves_its_neighbours_alone_and_sorts_one_added_later()
     {
-        new GameObject("Empty").AddComponent(new SpriteSorter { continuous = true });
+        var parent = new GameObject("Board");
+        var parentDisc = parent.AddComponent(new DiscShape { OrderInLayer = 7 });
+        var empty = new GameObject("Empty", parent);
+        empty.Transform.Position = new Vector3(0f, -1f, 0f);
+        var childDisc = new GameObject("Child", empty).AddComponent(new DiscShape { OrderInLayer = 9 });
+        empty.AddComponent(new SpriteSorter { continuous = true });
         host.Step();
+        Assert.Equal(7, parentDisc.OrderInLayer);
+        Assert.Equal(9, childDisc.OrderInLayer);
+
+        var own = empty.AddComponent(new DiscShape { OrderInLayer = 3 });
+        host.Step();
+        Assert.Equal(100, own.OrderInLayer);
+        Assert.Equal(7, parentDisc.OrderInLayer);
     }
 }

@@ -87,7 +87,7 @@ public sealed class ConnectionTests : IAsyncLifetime
 
         var sent = fx.Server.Sent;
         Assert.Equal(new[] { "register", "joinGame", "placeCardGamefield", "leaveQueue" }, sent.Take(4).Select(e => e.Name));
-        Assert.Equal("{\"username\":\"Ann\",\"platform\":\"Mock\",\"id\":\"p-1\"}", sent[0].Payload);
+        Assert.Equal("{\"username\":\"Ann\",\"platform\":\"Mock\",\"id\":\"p-1\",\"secret\":\"\"}", sent[0].Payload);
         Assert.Equal("{\"gamemode\":2}", sent[1].Payload);
         Assert.Equal("{\"cardIndex\":2,\"position\":{\"x\":1.5,\"y\":-0.25}}", sent[2].Payload);
         Assert.Null(sent[3].Payload);

@@ -166,6 +166,27 @@ public sealed class LobbyTests : IAsyncLifetime
     }
 
     [Fact]
+    public void The_registration_answer_brings_the_session_token_and_a_refusal_its_reason()
+    {
+        var (account, _) = fx.AddAccount();
+        var info = new JsonObject
+        {
+            ["premiumCurrency"] = 1, ["avatarImage"] = 1, ["bannerID"] = 1, ["titleID"] = 1, ["trailID"] = 1,
+            ["strikerPass"] = 0, ["strikerPassMaxLevel"] = 10, ["eventPass"] = 0, ["eventPassMaxLevel"] = 8,
+            ["sovName"] = "Ann", ["sovNameID"] = "0042",
+        };
+        var registered = (JsonObject)info.DeepClone();
+        registered["sessionToken"] = "token-1";
+
+        fx.Deliver(("accountInformation", registered), ("accountInformation", info));
+        Assert.Equal("token-1", account.SessionToken);
+
+        fx.Deliver(("registerRefused", new JsonObject { ["message"] = "The server refused the sign-in: this account belongs to another profile." }));
+        Assert.Equal("The server refused the sign-in: this account belongs to another profile.", account.RegistrationRefusal);
+        Assert.Contains(fx.Logs.Lines, line => line.Level == LogLevel.Error && line.Message.Contains("belongs to another profile", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void StoreRefreshUI_refreshes_the_store_on_top_or_is_logged()
     {
         fx.Deliver(("storeRefreshUI", null));

@@ -48,6 +48,9 @@ public sealed class ScriptedServer : IAsyncDisposable, ISocketIoHandler
         {
             PingInterval = pingInterval ?? TimeSpan.FromMilliseconds(200),
             PingTimeout = TimeSpan.FromSeconds(5),
+            // Scripts deliver bursts of junk far larger than any game traffic; the client must see all of it.
+            MaxQueuedBytes = 256 * 1024 * 1024,
+            MaxQueuedFrames = 100_000,
         });
         app.MapSocketIo(socketIo);
         await app.StartAsync();

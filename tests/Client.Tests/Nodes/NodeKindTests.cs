@@ -13,7 +13,7 @@ public sealed class NodeKindTests
     [InlineData("FirstTimeNode", "entry", "no,yes")]
     [InlineData("RunningEventNode", "entry", "no,yes")]
     [InlineData("RunServerConnectNode", "entry", "onComplete,onError")]
-    [InlineData("RunAccountSignInNode", "entry", "onComplete")]
+    [InlineData("RunAccountSignInNode", "entry", "onComplete,onError")]
     [InlineData("RunDownloadServerUpdatesNode", "entry", "onComplete")]
     [InlineData("RunStartMainMenuMusicNode", "entry", "onComplete")]
     [InlineData("RunGrabDeckBuilderUnlockablesNode", "entry", "onComplete")]

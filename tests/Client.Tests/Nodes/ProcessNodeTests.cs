@@ -95,15 +95,33 @@ public sealed class ProcessNodeTests : IDisposable
     }
 
     [Fact]
-    public void Sign_in_without_a_connection_keeps_waiting()
+    public void Sign_in_without_an_answer_gives_up_with_the_error_port_after_its_time_out()
     {
         FakeMatchServer.Create(connected: false);
         var probe = Probe<RunAccountSignInNode>().Start();
 
-        m.Host.StepSeconds(30f);
+        m.Host.StepSeconds(RunAccountSignInNode.TIME_OUT - 1f);
+        Assert.Empty(probe.Taken);
+        m.Host.StepSeconds(2f);
 
-        Assert.False(probe.Routine!.IsDone);
+        Assert.Equal(new[] { "onError" }, probe.Taken);
         Assert.False(m.Logs.Contains("[View Graph] Sign in information was sent to the server"));
+        Assert.True(m.Logs.Contains($"[View Graph] The sign-in did not complete within {RunAccountSignInNode.TIME_OUT} s"));
+        Assert.Empty(m.Sent.Names);
+    }
+
+    [Fact]
+    public void A_refused_registration_ends_the_sign_in_with_the_error_port_at_once()
+    {
+        FakeMatchServer.Create(connected: true);
+        var probe = Probe<RunAccountSignInNode>().Start();
+        m.Host.StepFrames(2);
+
+        m.Account.RegistrationRefusal = "The server refused the sign-in: this account belongs to another profile.";
+        m.Host.StepFrames(2);
+
+        Assert.Equal(new[] { "onError" }, probe.Taken);
+        Assert.True(m.Logs.Contains("[View Graph] The sign-in was refused"));
     }
 
     [Fact]

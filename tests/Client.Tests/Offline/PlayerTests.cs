@@ -1,6 +1,7 @@
 using Derirere.Engine;
 using Project.Content;
 using Project.Offline;
+using Project.Utility;
 
 namespace Derirere.Tests.Client.Offline;
 
@@ -29,6 +30,28 @@ public sealed class PlayerTests : IDisposable
         player.DrawToken();
         Assert.Equal(19, player.DeckTotal);
         Assert.Equal(1, player.HandAmount);
+    }
+
+    [Fact]
+    public void The_deck_shuffles_with_the_programs_shared_generator_so_a_seed_replays_the_order()
+    {
+        var saved = MethodExtensions.Shuffler;
+        try
+        {
+            var expected = DeckOfSize(30).deck;
+            expected.Shuffle(new Random(11));
+            MethodExtensions.Shuffler = new Random(11);
+            var deck = new Deck();
+            deck.Build(DeckOfSize(30));
+
+            deck.Shuffle();
+
+            Assert.Equal(expected.Select(c => c?.name), deck.CurrentGameDeck!.Select(c => c?.name));
+        }
+        finally
+        {
+            MethodExtensions.Shuffler = saved;
+        }
     }
 
     [Fact]

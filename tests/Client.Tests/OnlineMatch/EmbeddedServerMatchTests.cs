@@ -2,6 +2,7 @@ using Derirere.Engine;
 using Derirere.Tests.Client.Networking;
 using Derirere.Tests.Client.Support;
 using Project;
+using Project.Account;
 using Project.Code.UI;
 using Project.Content;
 using Project.Content.Art;
@@ -83,6 +84,30 @@ public sealed class EmbeddedServerMatchTests : IAsyncLifetime
         ui.handOrganizer!.Cards.Select(c => c.GameObject.GetComponent<CardUI>())
             .FirstOrDefault(c => c?.CardData?.token is { } token && token.mana <= mana
                 && token.tokenType is TokenType.Standard or TokenType.Ranged);
+
+    [Fact]
+    public void A_signed_in_profile_s_web_writes_carry_its_session_and_another_profile_s_cannot_touch_it()
+    {
+        var managers = new GameObject("Account");
+        var account = managers.AddComponent(new AccountManager { createAccount = () => new AccountGooglePlay(folder, "owner") });
+        var web = managers.AddComponent<GeneralWebHelper>();
+        Assert.True(Until(() => NetworkClient.IsConnected), "the client did not connect");
+
+        account.Initialize();
+        Assert.True(Until(() => account.Username != AccountManager.DEFAULT_ACCOUNT), "the account was not signed in");
+        host.RunToEnd(web.SendAccountAvailability(AvailabilityState.Away));
+
+        var storage = connection.EmbeddedHost!.Storage;
+        var stored = storage.Accounts.FindByPlatform("Android", account.ID)!;
+        Assert.NotEqual("", account.SessionToken);
+        Assert.Equal(Derirere.Server.Storage.AvailabilityState.Away, stored.Presence);
+
+        // The same session cannot speak for another account: its id is not the signed-in one.
+        var other = storage.Accounts.Register("Android", "someone-else", "Someone Else");
+        account.AccountID = other.Id;
+        host.RunToEnd(CosmeticRequests.SendTitle());
+        Assert.Equal(other, storage.Accounts.Find(other.Id));
+    }
 
     [Fact]
     public void A_match_against_the_bot_loads_and_is_played_until_the_bot_has_played_a_turn()

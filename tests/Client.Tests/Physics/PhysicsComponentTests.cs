@@ -189,6 +189,23 @@ public sealed class PhysicsComponentTests : IDisposable
     }
 
     [Fact]
+    public void A_radius_changed_after_the_body_exists_is_the_one_the_step_collides_with()
+    {
+        NewSystem();
+        var token = NewToken("Token", Vector3.Zero);
+        host.Step(0.02f);
+        var circle = token.GameObject.GetComponent<CircleColliderComponent>()!;
+
+        circle.radius = 1.25f;
+
+        Assert.Equal(1.25f, token.Radius);
+        Assert.Equal(1.25f, token.CollisionData.Radius);
+        var copy = GameObject.Instantiate(token.GameObject).GetComponent<CircleColliderComponent>()!;
+        copy.radius = 0.3f;
+        Assert.Equal(1.25f, token.Radius);
+    }
+
+    [Fact]
     public void A_destroyed_simulator_is_no_longer_the_instance()
     {
         var system = NewSystem();

@@ -141,6 +141,24 @@ public sealed class AccountManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_profile_s_secret_goes_with_register_and_a_lost_connection_forgets_its_session_token()
+    {
+        var server = FakeMatchServer.Create(connected: true);
+        m.Account.createAccount = () => new AccountGooglePlay(m.Host.DataFolder, "secretive");
+        m.Account.Initialize();
+        m.Host.StepFrames(3);
+        var info = Assert.IsType<AccountInformation>(server.Emitted.Single().Payload);
+        m.Account.SessionToken = "token-of-this-connection";
+
+        server.IsConnected = false;
+        m.Host.StepFrames(2);
+
+        Assert.Equal(m.Account.Account!.Secret, info.secret);
+        Assert.NotEqual("", info.secret);
+        Assert.Equal("", m.Account.SessionToken);
+    }
+
+    [Fact]
     public void Nothing_is_registered_before_sign_in_or_without_a_match_client()
     {
         m.Account.Initialize();

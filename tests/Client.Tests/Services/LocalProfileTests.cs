@@ -24,6 +24,16 @@ public sealed class LocalProfileTests : IDisposable
         return account;
     }
 
+    /// <summary>Puts a profile file on the disk as an earlier run (or a broken one) left it.</summary>
+    private string StoreProfile(string profile, string text)
+    {
+        var folder = Path.Combine(m.Host.DataFolder, "profiles", profile);
+        Directory.CreateDirectory(folder);
+        var file = Path.Combine(folder, "profile.json");
+        File.WriteAllText(file, text);
+        return file;
+    }
+
     [Fact]
     public void A_profile_keeps_its_id_across_runs_and_uses_the_login_name()
     {
@@ -65,6 +75,33 @@ public sealed class LocalProfileTests : IDisposable
         Assert.Equal(("Rin", id), (account.Username, account.ID));
     }
 
+    [Fact]
+    public void A_profile_holds_a_secret_of_its_own_that_is_kept_and_never_logged()
+    {
+        var first = SignIn("keeper");
+        var again = SignIn("keeper");
+        var other = SignIn("someone");
+
+        Assert.True(first.Secret.Length >= 32);
+        Assert.Equal(first.Secret, again.Secret);
+        Assert.NotEqual(first.Secret, other.Secret);
+        Assert.DoesNotContain(m.Logs.Lines, line => line.Message.Contains(first.Secret, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_profile_made_before_secrets_gets_one_and_keeps_its_id_and_name()
+    {
+        var file = StoreProfile("older", "{\"id\":\"0123456789abcdef0123456789abcdef\",\"displayName\":\"Old Timer\"}");
+
+        var account = SignIn("older");
+
+        Assert.Equal(("0123456789abcdef0123456789abcdef", "Old Timer"), (account.ID, account.Username));
+        Assert.NotEqual("", account.Secret);
+        Assert.Equal(account.Secret, SignIn("older").Secret);
+        Assert.Contains("\"displayName\": \"Old Timer\"", File.ReadAllText(file));
+        Assert.True(m.Logs.Contains("[Account] Profile older now has its account secret"));
+    }
+
     [Theory]
     [InlineData("../outside")]
     [InlineData("a/b")]
@@ -82,9 +119,7 @@ public sealed class LocalProfileTests : IDisposable
     [Fact]
     public void An_unreadable_profile_is_kept_aside_and_a_new_id_made()
     {
-        var folder = Path.Combine(m.Host.DataFolder, "profiles", "broken");
-        Directory.CreateDirectory(folder);
-        File.WriteAllText(Path.Combine(folder, "profile.json"), "{ not json");
+        var folder = Path.GetDirectoryName(StoreProfile("broken", "{ not json"))!;
 
         var account = SignIn("broken");
 

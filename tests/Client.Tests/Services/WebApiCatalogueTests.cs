@@ -1,6 +1,8 @@
 using ServerReward = Derirere.Server.Content.Reward;
+using Derirere.Server.Auth;
 using Derirere.Server.Storage;
 using Derirere.Tests.Client.Support;
+using Microsoft.Extensions.DependencyInjection;
 using Project.Web;
 using WebAvailability = Project.Web.AvailabilityState;
 
@@ -25,11 +27,35 @@ public sealed class WebApiCatalogueTests : IClassFixture<WebApiServerFixture>, I
     private Account SignInAs(string name)
     {
         var account = Storage.Accounts.Register("Test", Guid.NewGuid().ToString("N"), name);
+        ActAs(account);
+        return account;
+    }
+
+    /// <summary>What the game server's answer to the account's registration leaves in the account manager.</summary>
+    private void ActAs(Account account)
+    {
         m.Account.Username = account.Name;
         m.Account.UsernameID = account.Tag;
         m.Account.AccountID = -1;
-        return account;
+        m.Account.SessionToken = server.Host.Services.GetRequiredService<AccountSessions>().Open("connection-of-" + account.Id, account.Id);
     }
+
+    [Fact]
+    public void Without_the_session_token_the_account_s_writes_are_refused_and_change_nothing()
+    {
+        var account = SignInAs("Tokenless");
+        m.Account.SessionToken = "";
+
+        m.Host.RunToEnd(m.Web.SendAccountAvailability(WebAvailability.Away));
+        m.Account.BannerID = 1;
+        m.Host.RunToEnd(CosmeticRequests.SendBanner());
+        m.Host.RunToEnd(FriendRequests.SendFriendRequest(SignInAsOther("Someone").Id));
+
+        Assert.Equal(account with { LastOnline = default }, Storage.Accounts.Find(account.Id)! with { LastOnline = default });
+        Assert.Empty(Storage.Friends.List(account.Id));
+    }
+
+    private Account SignInAsOther(string name) => Storage.Accounts.Register("Test", Guid.NewGuid().ToString("N"), name);
 
     [Fact]
     public void The_account_id_step_finds_the_signed_in_name_and_tag()
@@ -170,8 +196,7 @@ public sealed class WebApiCatalogueTests : IClassFixture<WebApiServerFixture>, I
         Assert.Equal("A friend request between you is already waiting.", outcomes[1].Message);
         Assert.Equal("You cannot send a friend request to yourself.", outcomes[2].Message);
 
-        m.Account.Username = other.Name;
-        m.Account.UsernameID = other.Tag;
+        ActAs(other);
         IReadOnlyList<AccountFriend> rows = [];
         m.Host.RunToEnd(FriendRequests.FetchFriends(r => rows = r, _ => Assert.Fail("the rows were not fetched")));
         var request = Assert.Single(rows);

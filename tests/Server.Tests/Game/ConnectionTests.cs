@@ -43,7 +43,12 @@ public sealed class ConnectionTests : IDisposable
         Assert.Equal(500, (int)information["premiumCurrency"]!);
         Assert.Equal((1, 1, 1, 1), ((int)information["avatarImage"]!, (int)information["bannerID"]!, (int)information["titleID"]!, (int)information["trailID"]!));
         Assert.Equal(10, (int)information["strikerPassMaxLevel"]!);
-        Assert.Equal(information.ToJsonString(), again.Payloads("accountInformation").Single().ToJsonString());
+        // Each connection gets a session token of its own; the rest is the same account.
+        var second = again.Payloads("accountInformation").Single();
+        Assert.NotEqual((string)information["sessionToken"]!, (string)second["sessionToken"]!);
+        information.Remove("sessionToken");
+        second.Remove("sessionToken");
+        Assert.Equal(information.ToJsonString(), second.ToJsonString());
     }
 
     [Theory]
@@ -51,13 +56,21 @@ public sealed class ConnectionTests : IDisposable
     [InlineData("""{"username":"Al","platform":"Mock","id":5}""")]
     [InlineData("""{"username":"Al"}""")]
     [InlineData("""[1,2]""")]
-    public void A_register_without_a_usable_identity_creates_nothing(string payload)
+    [InlineData("""{"username":"\ud800x","platform":"Mock","id":"x"}""")]
+    [InlineData("""{"username":"Al","platform":"Mo\udc00ck","id":"x"}""")]
+    [InlineData("""{"username":"Al","platform":"Mock","id":"x\ud800"}""")]
+    [InlineData("""{"username":"Al","platform":"Mock","id":"x","secret":"\ud800\ud800\ud800\ud800\ud800\ud800\ud800\ud800\ud800\ud800\ud800\ud800\ud800\ud800\ud800\ud800"}""")]
+    [InlineData("""{"username":"Al","platform":"Mock","id":"x","secret":"short"}""")]
+    [InlineData("""{"username":7,"platform":"Mock","id":"x"}""")]
+    public void A_register_without_a_usable_identity_is_refused_with_a_reason_and_creates_nothing(string payload)
     {
         var peer = fixture.Connect();
 
         fixture.SendRaw(peer, "register", payload);
 
-        Assert.Equal(["register"], peer.Names);
+        Assert.Equal(["register", "registerRefused"], peer.Names);
+        Assert.StartsWith("The server refused the sign-in: ", (string)peer.Payloads("registerRefused").Single()["message"]!);
+        Assert.Null(fixture.Scope.Storage.Accounts.FindByPlatform("Mock", "x"));
     }
 
     [Fact]
@@ -68,6 +81,7 @@ public sealed class ConnectionTests : IDisposable
         fixture.Send(peer, "register", new { username = "Mallory", platform = "Mock", id = "second" });
 
         Assert.Single(peer.Payloads("accountInformation"));
+        Assert.Single(peer.Payloads("registerRefused"));
         Assert.Null(fixture.Scope.Storage.Accounts.FindByPlatform("Mock", "second"));
     }
 

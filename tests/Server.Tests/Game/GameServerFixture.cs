@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Derirere.Server.Auth;
 using Derirere.Server.Game;
 using Derirere.Tests.Server.Storage;
 using Microsoft.Extensions.Logging.Abstractions;
@@ -16,20 +17,26 @@ public sealed class GameServerFixture : IDisposable
     public GameServerFixture(MatchRules? rules = null)
     {
         Rules = rules ?? MatchFixture.FastRules;
-        Server = new GameServer(Scope.Storage, Scope.Content, SharedContent.Value, Rules, Version, Scope.Clock, NullLogger<GameServer>.Instance);
+        Server = new GameServer(Scope.Storage, Scope.Content, SharedContent.Value, Rules, Version, Scope.Clock, NullLogger<GameServer>.Instance, Sessions);
     }
+
+    public AccountSessions Sessions { get; } = new();
 
     public StorageScope Scope { get; } = new();
     public MatchRules Rules { get; }
     public GameServer Server { get; }
 
-    /// <summary>A connection that has sent its "register" and got its account.</summary>
-    public RecordingPeer SignedIn(string name = "Alice", string? platformId = null)
+    /// <summary>A connection that has sent its "register" (with a secret, as the game does) and got its account.</summary>
+    public RecordingPeer SignedIn(string name = "Alice", string? platformId = null, string? secret = null)
     {
         var peer = Connect();
-        Send(peer, "register", new { username = name, platform = "Mock", id = platformId ?? "id-" + peer.ClientId });
+        var id = platformId ?? "id-" + peer.ClientId;
+        Send(peer, "register", new { username = name, platform = "Mock", id, secret = secret ?? SecretOf(id) });
         return peer;
     }
+
+    /// <summary>The secret the profile of a platform id holds in these tests.</summary>
+    public static string SecretOf(string platformId) => "profile-secret-of-" + platformId;
 
     public RecordingPeer Connect()
     {

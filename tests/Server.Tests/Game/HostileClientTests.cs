@@ -22,6 +22,7 @@ public sealed class HostileClientTests
         "places a card index outside the hand", "places on the opponent's half", "buys without the balance",
         "buys the last copy twice at once", "redeems a promo code twice", "sends an emote it does not own",
         "sends malformed JSON in an event", "sends a malformed JSON frame", "sends a payload of 10 MB",
+        "registers with a lone surrogate in its name", "names an event with a lone surrogate", "registers as the mover with another secret",
     };
 
     [Theory]
@@ -153,8 +154,48 @@ public sealed class HostileClientTests
                 await LoggedAsync(logs, "frame larger than");
                 await game.Other.NextAsync("disconnected", 0);
                 return false;
+            case "registers with a lone surrogate in its name":
+                await using (var raw = await JoinAsync(host))
+                {
+                    await raw.SendAsync("""42["register",{"username":"\ud800x","platform":"Mock","id":"surrogate-1"}]""");
+                    Assert.Contains("not valid text", await RefusalAsync(raw));
+                }
+                Assert.Null(host.Storage.Accounts.FindByPlatform("Mock", "surrogate-1"));
+                return true;
+            case "names an event with a lone surrogate":
+                await using (var raw = await JoinAsync(host))
+                {
+                    await raw.SendAsync("""42["\udc00",{}]""");
+                    Assert.Equal(WebSocketCloseStatus.ProtocolError, await raw.WaitClosedAsync());
+                }
+                return true;
+            case "registers as the mover with another secret":
+                var before = host.Storage.Accounts.Find(game.MoverAccount);
+                await using (var raw = await JoinAsync(host))
+                {
+                    await raw.SendAsync($$"""42["register",{"username":"Mallory","platform":"Mock","id":"{{game.MoverPlatformId}}","secret":"a-secret-of-someone-else"}]""");
+                    Assert.Contains("another profile", await RefusalAsync(raw));
+                }
+                Assert.Equal(before, host.Storage.Accounts.Find(game.MoverAccount));
+                return true;
             default:
                 throw new ArgumentOutOfRangeException(nameof(hostileInput), hostileInput, null);
+        }
+    }
+
+    private static Task<RawClient> JoinAsync(ServerHost host) =>
+        RawClient.JoinAsync(new Uri($"ws://{host.Address.Authority}/socket.io/?EIO=4&transport=websocket"));
+
+    /// <summary>The message of the "registerRefused" that answers a raw client's register.</summary>
+    private static async Task<string> RefusalAsync(RawClient raw)
+    {
+        while (true)
+        {
+            var frame = await raw.NextAsync();
+            if (frame.StartsWith("42[\"registerRefused\",", StringComparison.Ordinal))
+            {
+                return JsonDocument.Parse(frame[2..]).RootElement[1].GetProperty("message").GetString()!;
+            }
         }
     }
 

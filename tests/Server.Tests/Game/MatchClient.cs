@@ -26,9 +26,9 @@ public sealed class MatchClient : IDisposable
 
     private readonly List<(string Name, JsonElement? Payload)> received = new();
 
-    private MatchClient(ServerHost host)
+    private MatchClient(Uri server)
     {
-        Socket = new SocketIO(new Uri(host.Address.GetLeftPart(UriPartial.Authority)),
+        Socket = new SocketIO(new Uri(server.GetLeftPart(UriPartial.Authority)),
             new SocketIOOptions { Transport = TransportProtocol.WebSocket, Reconnection = false });
         foreach (var name in ServerEvents)
         {
@@ -72,14 +72,19 @@ public sealed class MatchClient : IDisposable
         }
     }
 
-    /// <summary>Connects and registers: the client has its account.</summary>
-    public static async Task<MatchClient> SignInAsync(ServerHost host, string name, string platformId)
+    /// <summary>The session token of this connection's registration, for the web API.</summary>
+    public string SessionToken { get; private set; } = "";
+
+    /// <summary>Connects and registers with the profile secret of that platform id: the client has its account.</summary>
+    public static Task<MatchClient> SignInAsync(ServerHost host, string name, string platformId) => SignInAsync(host.Address, name, platformId);
+
+    public static async Task<MatchClient> SignInAsync(Uri server, string name, string platformId)
     {
-        var client = new MatchClient(host);
+        var client = new MatchClient(server);
         await client.Socket.ConnectAsync();
         client.Id = (await client.NextAsync("register", 0)).GetProperty("id").GetString()!;
-        await client.EmitAsync("register", new { username = name, platform = "Mock", id = platformId });
-        await client.NextAsync("accountInformation", 0);
+        await client.EmitAsync("register", new { username = name, platform = "Mock", id = platformId, secret = GameServerFixture.SecretOf(platformId) });
+        client.SessionToken = (await client.NextAsync("accountInformation", 0)).GetProperty("sessionToken").GetString()!;
         return client;
     }
 

@@ -82,7 +82,7 @@ public sealed class AccountRequestTests(ApiServerFixture fixture) : IClassFixtur
     {
         var account = Server.Register("Presence");
 
-        var reply = await Server.PostAsync($"accounts/{account.Id}/availabilityState", ("isOnline", isOnline.ToString()));
+        var reply = await Server.PostAsAsync(account, $"accounts/{account.Id}/availabilityState", ("isOnline", isOnline.ToString()));
 
         Assert.Equal(HttpStatusCode.OK, reply.Status);
         Assert.Equal(expected, Server.Storage.Accounts.Find(account.Id)!.Presence);
@@ -96,9 +96,9 @@ public sealed class AccountRequestTests(ApiServerFixture fixture) : IClassFixtur
     public async Task AvailabilityState_refuses_values_outside_the_states(string isOnline)
     {
         var account = Server.Register("Presence");
-        await Server.PostAsync($"accounts/{account.Id}/availabilityState", ("isOnline", "2"));
+        await Server.PostAsAsync(account, $"accounts/{account.Id}/availabilityState", ("isOnline", "2"));
 
-        var reply = await Server.PostAsync($"accounts/{account.Id}/availabilityState", ("isOnline", isOnline));
+        var reply = await Server.PostAsAsync(account, $"accounts/{account.Id}/availabilityState", ("isOnline", isOnline));
 
         Assert.Equal(HttpStatusCode.BadRequest, reply.Status);
         Assert.False(reply.Bool("value"));
@@ -108,9 +108,10 @@ public sealed class AccountRequestTests(ApiServerFixture fixture) : IClassFixtur
     [Fact]
     public async Task AvailabilityState_of_an_unknown_account_answers_false()
     {
-        var reply = await Server.PostAsync("accounts/987654/availabilityState", ("isOnline", "1"));
+        // No session can be another account's, let alone one that does not exist.
+        var reply = await Server.PostAsAsync(Server.Register("Someone"), "accounts/987654/availabilityState", ("isOnline", "1"));
 
-        Assert.Equal(HttpStatusCode.NotFound, reply.Status);
+        Assert.Equal(HttpStatusCode.Forbidden, reply.Status);
         Assert.False(reply.Bool("value"));
     }
 

@@ -1,7 +1,10 @@
 using System.Net;
+using System.Net.Http.Headers;
 using System.Text.Json;
+using Derirere.Server.Auth;
 using Derirere.Server.Hosting;
 using Derirere.Server.Storage;
+using Microsoft.Extensions.DependencyInjection;
 
 namespace Derirere.Tests.Server.WebApi;
 
@@ -43,11 +46,25 @@ public sealed class ApiServer : IAsyncDisposable
     public Account Register(string name, string? platformId = null) =>
         Storage.Accounts.Register("Test", platformId ?? Guid.NewGuid().ToString("N"), name);
 
+    /// <summary>The session token a registered connection of the account holds.</summary>
+    public string TokenOf(Account account) =>
+        Host.Services.GetRequiredService<AccountSessions>().Open("connection-of-" + account.Id, account.Id);
+
+    /// <summary>A form POST carrying the session token of <paramref name="actor"/>, as the game's web client sends it.</summary>
+    public async Task<Reply> PostAsAsync(Account actor, string path, params (string Key, string Value)[] fields)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, path) { Content = Form(fields) };
+        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", TokenOf(actor));
+        return await SendAsync(request);
+    }
+
     public async Task<Reply> GetAsync(string path) => await Reply.ReadAsync(await Http.GetAsync(path));
 
     public async Task<Reply> PostAsync(string path, params (string Key, string Value)[] fields) =>
-        await Reply.ReadAsync(await Http.PostAsync(path,
-            new FormUrlEncodedContent(fields.Select(field => new KeyValuePair<string, string>(field.Key, field.Value)))));
+        await Reply.ReadAsync(await Http.PostAsync(path, Form(fields)));
+
+    private static FormUrlEncodedContent Form((string Key, string Value)[] fields) =>
+        new(fields.Select(field => new KeyValuePair<string, string>(field.Key, field.Value)));
 
     public async Task<Reply> SendAsync(HttpRequestMessage request) => await Reply.ReadAsync(await Http.SendAsync(request));
 

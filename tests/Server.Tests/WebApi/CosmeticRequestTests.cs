@@ -72,7 +72,7 @@ public sealed class CosmeticRequestTests(ApiServerFixture fixture) : IClassFixtu
         var account = Server.Register("Dresser");
         Server.Storage.Rewards.Grant(account.Id, [new Reward(type, type == "Icon" ? wireId - 1 : wireId)]);
 
-        var reply = await Server.PostAsync(string.Format(pattern, account.Id), (field, wireId.ToString()));
+        var reply = await Server.PostAsAsync(account, string.Format(pattern, account.Id), (field, wireId.ToString()));
 
         Assert.Equal(HttpStatusCode.OK, reply.Status);
         Assert.Equal(wireId, Equipped(account.Id, type));
@@ -84,7 +84,7 @@ public sealed class CosmeticRequestTests(ApiServerFixture fixture) : IClassFixtu
     {
         var account = Server.Register("Dresser");
 
-        var reply = await Server.PostAsync(string.Format(pattern, account.Id), (field, wireId.ToString()));
+        var reply = await Server.PostAsAsync(account, string.Format(pattern, account.Id), (field, wireId.ToString()));
 
         Assert.Equal(HttpStatusCode.Conflict, reply.Status);
         Assert.False(reply.Bool("value"));
@@ -101,10 +101,10 @@ public sealed class CosmeticRequestTests(ApiServerFixture fixture) : IClassFixtu
         var account = Server.Register("Dresser");
         const int ownedWireId = 7;
         Server.Storage.Rewards.Grant(account.Id, [new Reward(type, type == "Icon" ? ownedWireId - 1 : ownedWireId)]);
-        await Server.PostAsync(string.Format(pattern, account.Id), (field, ownedWireId.ToString()));
+        await Server.PostAsAsync(account, string.Format(pattern, account.Id), (field, ownedWireId.ToString()));
         var before = Equipped(account.Id, type);
 
-        var reply = await Server.PostAsync(string.Format(pattern, account.Id), (field, freeWireId.ToString()));
+        var reply = await Server.PostAsAsync(account, string.Format(pattern, account.Id), (field, freeWireId.ToString()));
 
         Assert.Equal(ownedWireId, before);
         Assert.Equal(HttpStatusCode.OK, reply.Status);
@@ -119,7 +119,7 @@ public sealed class CosmeticRequestTests(ApiServerFixture fixture) : IClassFixtu
     {
         var account = Server.Register("Dresser");
 
-        var reply = await Server.PostAsync($"accounts/icons/setAvatar/{account.Id}", ("iconID", iconId));
+        var reply = await Server.PostAsAsync(account, $"accounts/icons/setAvatar/{account.Id}", ("iconID", iconId));
 
         Assert.Equal(HttpStatusCode.Conflict, reply.Status);
         Assert.Equal(1, Equipped(account.Id, "Icon"));
@@ -128,9 +128,9 @@ public sealed class CosmeticRequestTests(ApiServerFixture fixture) : IClassFixtu
     [Fact]
     public async Task Equip_for_an_unknown_account_answers_false()
     {
-        var reply = await Server.PostAsync("accounts/titles/set/777777", ("titleID", "1"));
+        var reply = await Server.PostAsAsync(Server.Register("Someone"), "accounts/titles/set/777777", ("titleID", "1"));
 
-        Assert.Equal(HttpStatusCode.NotFound, reply.Status);
+        Assert.Equal(HttpStatusCode.Forbidden, reply.Status);
         Assert.False(reply.Bool("value"));
     }
 

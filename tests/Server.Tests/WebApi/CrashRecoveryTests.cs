@@ -1,7 +1,9 @@
 using System.Collections.Concurrent;
 using System.Net;
+using System.Net.Http.Headers;
 using Derirere.Server.Content;
 using Derirere.Server.Storage;
+using Derirere.Tests.Server.Game;
 using Microsoft.Extensions.Logging.Abstractions;
 
 namespace Derirere.Tests.Server.WebApi;
@@ -19,8 +21,10 @@ public sealed class CrashRecoveryTests(Xunit.Abstractions.ITestOutputHelper outp
         var answered = new ConcurrentBag<int>();
 
         using (var server = await ChildServer.StartAsync(data.Path))
+        using (var hubClient = await MatchClient.SignInAsync(server.WebApiAddress, "Hub", "hub"))
         using (var http = new HttpClient { BaseAddress = server.WebApiAddress })
         {
+            http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", hubClient.SessionToken);
             var killed = 0;
             await Parallel.ForEachAsync(receivers, new ParallelOptions { MaxDegreeOfParallelism = 16 }, async (receiver, _) =>
             {
@@ -59,7 +63,7 @@ public sealed class CrashRecoveryTests(Xunit.Abstractions.ITestOutputHelper outp
     {
         var content = ServerContent.Load(ServerContent.DefaultDirectory, NullLogger.Instance);
         using var storage = GameStorage.Open(dataDirectory, content, TimeProvider.System);
-        var hub = storage.Accounts.Register("Crash", "hub", "Hub").Id;
+        var hub = storage.Accounts.Register("Mock", "hub", "Hub").Id;
         var receivers = Enumerable.Range(0, Receivers)
             .Select(index => storage.Accounts.Register("Crash", $"r{index}", "Receiver").Id).ToList();
         return (hub, receivers);

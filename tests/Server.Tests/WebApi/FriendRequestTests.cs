@@ -12,9 +12,9 @@ public sealed class FriendRequestTests(ApiServerFixture fixture) : IClassFixture
     public async Task A_request_shows_as_the_same_pending_row_on_both_sides()
     {
         var (sender, receiver) = (Server.Register("Sender"), Server.Register("Receiver"));
-        await Server.PostAsync($"accounts/{receiver.Id}/availabilityState", ("isOnline", "2"));
+        await Server.PostAsAsync(receiver, $"accounts/{receiver.Id}/availabilityState", ("isOnline", "2"));
 
-        var add = await Server.PostAsync("accounts_friends/addFriend", ("sender", $"{sender.Id}"), ("receiver", $"{receiver.Id}"));
+        var add = await Server.PostAsAsync(sender, "accounts_friends/addFriend", ("sender", $"{sender.Id}"), ("receiver", $"{receiver.Id}"));
         var senderRows = await Server.GetAsync($"accounts_friends/{sender.Id}");
         var receiverRows = await Server.GetAsync($"accounts_friends/{receiver.Id}");
 
@@ -89,7 +89,7 @@ public sealed class FriendRequestTests(ApiServerFixture fixture) : IClassFixture
         }
         var (from, to) = situation == "other direction" ? (receiver, sender) : (sender, receiver);
 
-        var again = await Server.PostAsync("accounts_friends/addFriend", ("sender", $"{from.Id}"), ("receiver", $"{to.Id}"));
+        var again = await Server.PostAsAsync(from, "accounts_friends/addFriend", ("sender", $"{from.Id}"), ("receiver", $"{to.Id}"));
 
         Assert.Equal(HttpStatusCode.Conflict, again.Status);
         Assert.False(again.Body.GetProperty("value").GetBoolean());
@@ -102,8 +102,8 @@ public sealed class FriendRequestTests(ApiServerFixture fixture) : IClassFixture
     {
         var account = Server.Register("Lonely");
 
-        var self = await Server.PostAsync("accounts_friends/addFriend", ("sender", $"{account.Id}"), ("receiver", $"{account.Id}"));
-        var unknown = await Server.PostAsync("accounts_friends/addFriend", ("sender", $"{account.Id}"), ("receiver", "555555"));
+        var self = await Server.PostAsAsync(account, "accounts_friends/addFriend", ("sender", $"{account.Id}"), ("receiver", $"{account.Id}"));
+        var unknown = await Server.PostAsAsync(account, "accounts_friends/addFriend", ("sender", $"{account.Id}"), ("receiver", "555555"));
 
         Assert.Equal(HttpStatusCode.BadRequest, self.Status);
         Assert.Equal(HttpStatusCode.NotFound, unknown.Status);
@@ -116,7 +116,7 @@ public sealed class FriendRequestTests(ApiServerFixture fixture) : IClassFixture
     public async Task Friend_rows_show_the_equipped_avatar_and_presence_of_each_side()
     {
         var (sender, receiver) = await RequestedPairAsync();
-        await Server.PostAsync($"accounts/icons/setAvatar/{receiver.Id}", ("iconID", "6"));
+        await Server.PostAsAsync(receiver, $"accounts/icons/setAvatar/{receiver.Id}", ("iconID", "6"));
         Server.Storage.Accounts.SetPresence(sender.Id, AvailabilityState.InGame);
 
         var row = Assert.Single((await Server.GetAsync($"accounts_friends/{receiver.Id}")).Body.EnumerateArray());
@@ -128,12 +128,12 @@ public sealed class FriendRequestTests(ApiServerFixture fixture) : IClassFixture
     private async Task<(Account Sender, Account Receiver)> RequestedPairAsync()
     {
         var (sender, receiver) = (Server.Register("Sender"), Server.Register("Receiver"));
-        var reply = await Server.PostAsync("accounts_friends/addFriend", ("sender", $"{sender.Id}"), ("receiver", $"{receiver.Id}"));
+        var reply = await Server.PostAsAsync(sender, "accounts_friends/addFriend", ("sender", $"{sender.Id}"), ("receiver", $"{receiver.Id}"));
         Assert.Equal(HttpStatusCode.OK, reply.Status);
         return (sender, receiver);
     }
 
     private Task<Reply> RespondAsync(Account sender, Account receiver, int response) =>
-        Server.PostAsync("accounts_friends/friendRequestResponse",
+        Server.PostAsAsync(receiver, "accounts_friends/friendRequestResponse",
             ("sender", $"{sender.Id}"), ("receiver", $"{receiver.Id}"), ("response", $"{response}"));
 }

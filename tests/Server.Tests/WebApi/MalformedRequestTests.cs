@@ -27,6 +27,7 @@ public sealed class MalformedRequestTests(ApiServerFixture fixture) : IClassFixt
         "text in number fields",
         "repeated fields",
         "oversized key",
+        "utf-7 charset",
     };
 
     [Theory]
@@ -87,8 +88,47 @@ public sealed class MalformedRequestTests(ApiServerFixture fixture) : IClassFixt
             "sovName=a&sovName=b&sovNameID=1&sovNameID=2&isOnline=1&isOnline=2&iconID=1&iconID=2&bannerID=1&bannerID=2" +
             "&titleID=1&titleID=2&trailID=1&trailID=2&sender=1&sender=2&receiver=1&receiver=2&response=1&response=0",
             Encoding.UTF8, "application/x-www-form-urlencoded"),
+        "utf-7 charset" => Utf7Form(),
         _ => new StringContent(new string('k', 5000) + "=1", Encoding.UTF8, "application/x-www-form-urlencoded"),
     };
+
+    [Theory]
+    [InlineData("a %00 in the path", 400)]
+    [InlineData("a path of 10 kB", 414)]
+    [InlineData("a path of 100 kB", 414)]
+    [InlineData("headers of 64 kB", 431)]
+    public async Task Requests_refused_before_any_handler_answer_json_too(string request, int status)
+    {
+        using var message = request switch
+        {
+            "a %00 in the path" => new HttpRequestMessage(HttpMethod.Get, "accounts/%00/strikerpass"),
+            "a path of 10 kB" => new HttpRequestMessage(HttpMethod.Get, "accounts/" + new string('1', 10_000) + "/strikerpass"),
+            "a path of 100 kB" => new HttpRequestMessage(HttpMethod.Post, "accounts_friends/" + new string('a', 100_000)) { Content = Form(("sender", "1")) },
+            _ => new HttpRequestMessage(HttpMethod.Get, "configGeneral") { Headers = { { "X-Padding", new string('p', 64 * 1024) } } },
+        };
+
+        var reply = await Server.SendAsync(message);
+
+        Assert.Equal(status, (int)reply.Status);
+        Assert.Equal("application/json", reply.ContentType);
+        Assert.True(reply.Body.TryGetProperty("error", out _), reply.Body.ToString());
+    }
+
+    [Fact]
+    public async Task The_server_keeps_answering_after_refusing_before_any_handler()
+    {
+        await Server.SendAsync(new HttpRequestMessage(HttpMethod.Get, "accounts/%00/strikerpass"));
+
+        Assert.Equal(System.Net.HttpStatusCode.OK, (await Server.GetAsync("configGeneral")).Status);
+    }
+
+    /// <summary>A form that names UTF-7, which the server does not decode (it once failed with 500 on it).</summary>
+    private static StringContent Utf7Form()
+    {
+        var content = new StringContent("sovName=a&sovNameID=1&isOnline=1&iconID=1&bannerID=1&titleID=1&trailID=1&sender=1&receiver=2&response=1");
+        content.Headers.ContentType = System.Net.Http.Headers.MediaTypeHeaderValue.Parse("application/x-www-form-urlencoded; charset=utf-7");
+        return content;
+    }
 
     private static FormUrlEncodedContent Form(params (string Key, string Value)[] fields) =>
         new(fields.Select(field => new KeyValuePair<string, string>(field.Key, field.Value)));

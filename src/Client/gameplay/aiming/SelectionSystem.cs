@@ -20,7 +20,7 @@ public sealed class SelectionSystem : Component
     public Derirere.Engine.World.Camera? SelectionCamera { get; private set; }
 
     public List<DrawBack>? selectionTargets;
-    public int selectionCount;
+    [GreyOut] public int selectionCount;
     public DrawBack? currentSelection;
 
     protected override void Awake()

@@ -36,7 +36,7 @@ public sealed class OnlineTokenBehaviour : Component
     /// <summary>Resolves skin art; given by the template.</summary>
     public BoardArt? art;
 
-    private bool canAttack;
+    [GreyOut] private bool canAttack;
 
     public bool CanAttack
     {
@@ -51,8 +51,10 @@ public sealed class OnlineTokenBehaviour : Component
 
     private DrawBack? drawBack;
     private NetworkIdentity? identity;
+    private Physics.CircleColliderComponent? collider;
     private DrawBack? DrawBack => drawBack ??= GetComponent<DrawBack>();
     private NetworkIdentity? Identity => identity ??= GetComponent<NetworkIdentity>();
+    private Physics.CircleColliderComponent? Collider => collider ??= GetComponent<Physics.CircleColliderComponent>();
 
     protected override void Awake()
     {
@@ -109,7 +111,7 @@ public sealed class OnlineTokenBehaviour : Component
         var p = Transform.Position;
         var token = new Vector2(p.X, p.Y);
         var distance = Vector2.Distance(token, pointer);
-        var radius = GetComponent<Physics.CircleColliderComponent>()?.radius ?? guide.Radius;
+        var radius = Collider?.radius ?? guide.Radius;
         if (Input.PrimaryDown && CurrentSelected == null && distance <= radius && CanAttack && !Derirere.Engine.UI.EventSystem.IsPointerOverUi)
         {
             CurrentSelected = this;

@@ -28,7 +28,7 @@ public class ActionItem : Component
         if (attributeIcon != null)
         {
             attributeIcon.GameObject.SetActive(marked);
-            if (marked) attributeIcon.Sprite = data.hasDied ? deathAttributeIcon : EngineRuntime.Current.Assets.Find<Sprite>($"attribute/{data.attributes[0]}");
+            if (marked) attributeIcon.Sprite = data.hasDied ? deathAttributeIcon : AttributeIcon(data.attributes[0]);
         }
         if (marked && avatar != null) avatar.Color = data.hasDied ? deathColorTint : Color.White;
         Transform.LocalScale = Vector3.Zero;
@@ -46,6 +46,13 @@ public class ActionItem : Component
         if (pieces.Length > 1 && int.TryParse(pieces[1], out var id)) return id;
         Log.Warning($"No card id in the striker name {strikerID}");
         return 0;
+    }
+
+    private static Sprite? AttributeIcon(int attribute)
+    {
+        var name = ApplicationManager.Instance?.GetActionBarAttributeByID(attribute);
+        if (name == null) Log.Warning($"No action bar picture for attribute {attribute}");
+        return name == null ? null : EngineRuntime.Current.Assets.Find<Sprite>(name);
     }
 
     private static Sprite? StrikerAvatar(int id, int skinID)

@@ -28,6 +28,8 @@ public sealed class AccountGooglePlay : IAccount
     public string Username { get; set; } = "";
     public string ID { get; set; } = "";
 
+    public string Secret => profile?.Secret ?? "";
+
     /// <summary>Local profiles carry no picture.</summary>
     public string AvatarLink => "";
 

@@ -61,6 +61,15 @@ public class AccountManager : Singleton<AccountManager>
     /// <summary>Whether "register" has been sent on the current connection of the match client.</summary>
     public bool SentSignInInformation { get; private set; }
 
+    /// <summary>
+    /// The session token the game server gave this connection's registration, which web API requests
+    /// that change the account carry; "" before it and after a connection loss.
+    /// </summary>
+    public string SessionToken { get; set; } = "";
+
+    /// <summary>Why the game server refused this connection's "register"; "" while it has not.</summary>
+    public string RegistrationRefusal { get; set; } = "";
+
     public int PremiumCurrency { get; set; }
     public int AvatarIconID { get; set; } = 1;
     public int BannerID { get; set; } = 1;
@@ -134,15 +143,22 @@ public class AccountManager : Singleton<AccountManager>
     protected override void Update()
     {
         var connected = MatchServer.IsConnected;
-        if (!connected) SentSignInInformation = false;
+        if (!connected && SentSignInInformation)
+        {
+            // The token belonged to the lost connection; the next registration brings a new one.
+            SentSignInInformation = false;
+            SessionToken = "";
+        }
         if (!SignedIn || SentSignInInformation || !connected) return;
         SentSignInInformation = true;
+        RegistrationRefusal = "";
         Log.Info("[Account] Sending account information to the server");
         MatchServer.Current!.Emit(MatchServerEvents.REGISTER, new AccountInformation
         {
             username = RegisteredName,
             platform = Platform.ToString(),
             id = ID,
+            secret = Account?.Secret ?? "",
         });
     }
 

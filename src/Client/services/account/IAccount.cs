@@ -12,6 +12,12 @@ public interface IAccount
     /// <summary>The platform's user id.</summary>
     string ID { get; set; }
 
+    /// <summary>
+    /// The random secret the game server binds the account to on its first registration, so that
+    /// no other client can sign in as it; "" for a sign-in that has none.
+    /// </summary>
+    string Secret => "";
+
     /// <summary>Address of the user's picture, or "".</summary>
     string AvatarLink { get; }
 

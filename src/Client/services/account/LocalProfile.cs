@@ -1,4 +1,6 @@
+using System.Buffers.Text;
 using System.Globalization;
+using System.Security.Cryptography;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Derirere.Engine;
@@ -6,10 +8,11 @@ using Derirere.Engine;
 namespace Project.Account;
 
 /// <summary>
-/// The desktop's player identity: a stable id made once and kept in the data folder under
-/// profiles/NAME/profile.json, and a display name ("displayName" in that file, else the login
-/// name for the default profile and the profile's name for any other). "--profile NAME" picks
-/// another profile, so two players can share one machine.
+/// The desktop's player identity: a stable id and a random secret made once and kept in the data
+/// folder under profiles/NAME/profile.json, and a display name ("displayName" in that file, else the
+/// login name for the default profile and the profile's name for any other). The game server binds
+/// the account to the secret, so no one who only knows the id can sign in as it; the secret is never
+/// logged. "--profile NAME" picks another profile, so two players can share one machine.
 /// </summary>
 public sealed class LocalProfile
 {
@@ -18,10 +21,13 @@ public sealed class LocalProfile
     public const string FILE_NAME = "profile.json";
     private const int MaxNameLength = 32;
 
-    private LocalProfile(string name, string id, string displayName, string filePath)
+    private const int SecretBytes = 32;
+
+    private LocalProfile(string name, string id, string secret, string displayName, string filePath)
     {
         Name = name;
         Id = id;
+        Secret = secret;
         DisplayName = displayName;
         FilePath = filePath;
     }
@@ -31,6 +37,7 @@ public sealed class LocalProfile
 
     public string Name { get; }
     public string Id { get; }
+    public string Secret { get; }
     public string DisplayName { get; }
     public string FilePath { get; }
 
@@ -57,8 +64,9 @@ public sealed class LocalProfile
         name.Length is > 0 and <= MaxNameLength && name.All(c => char.IsAsciiLetterOrDigit(c) || c == '-' || c == '_');
 
     /// <summary>
-    /// Reads the profile, creating it with a new id on first use. A file that cannot be read is
-    /// logged and kept aside, and the profile starts again with a new id.
+    /// Reads the profile, creating it with a new id and secret on first use; a profile made before
+    /// secrets gets its secret now. A file that cannot be read is logged and kept aside, and the
+    /// profile starts again with a new id. Every write replaces the file whole.
     /// </summary>
     /// <exception cref="IOException">The profile file cannot be written.</exception>
     /// <exception cref="UnauthorizedAccessException">The profile folder is not writable.</exception>
@@ -68,22 +76,24 @@ public sealed class LocalProfile
         var folder = Path.Combine(dataFolder, "profiles", name);
         var path = Path.Combine(folder, FILE_NAME);
         var stored = Read(path);
-        var id = stored?.Id;
-        if (id == null)
+        var root = stored?.Root ?? new JsonObject();
+        var id = stored?.Id ?? Guid.NewGuid().ToString("N");
+        var secret = stored?.Secret;
+        if (secret == null)
         {
-            id = Guid.NewGuid().ToString("N");
-            Directory.CreateDirectory(folder);
-            var json = new JsonObject { ["id"] = id };
-            File.WriteAllText(path, json.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
-            Log.Info($"[Account] Created profile {name}");
+            secret = Base64Url.EncodeToString(RandomNumberGenerator.GetBytes(SecretBytes));
+            root["id"] = id;
+            root["secret"] = secret;
+            AtomicFile.WriteAllText(path, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            Log.Info(stored == null ? $"[Account] Created profile {name}" : $"[Account] Profile {name} now has its account secret");
         }
         // Another profile on the machine is another player: by default it goes by the profile's name.
         var fallback = name == DEFAULT_NAME ? Environment.UserName : name;
         var displayName = string.IsNullOrWhiteSpace(stored?.DisplayName) ? fallback : stored.DisplayName.Trim();
-        return new LocalProfile(name, id, displayName, path);
+        return new LocalProfile(name, id, secret, displayName, path);
     }
 
-    private sealed record StoredProfile(string Id, string? DisplayName);
+    private sealed record StoredProfile(JsonObject Root, string Id, string? Secret, string? DisplayName);
 
     private static StoredProfile? Read(string path)
     {
@@ -93,7 +103,8 @@ public sealed class LocalProfile
             var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject ?? throw new JsonException("the top level is not an object");
             var id = root["id"]?.GetValue<string>();
             if (string.IsNullOrWhiteSpace(id)) throw new JsonException("it has no \"id\"");
-            return new StoredProfile(id, root["displayName"]?.GetValue<string>());
+            var secret = root["secret"]?.GetValue<string>();
+            return new StoredProfile(root, id, string.IsNullOrWhiteSpace(secret) ? null : secret, root["displayName"]?.GetValue<string>());
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
         {

@@ -1,20 +1,27 @@
 using System.Collections;
 using Derirere.Engine;
+using Project.Account;
 using Project.Serialization;
 
 namespace Project.Web;
 
 /// <summary>
 /// One web API transfer as a routine. Only a failure to connect is an error; any HTTP status is an
-/// answer, handed on with its body.
+/// answer, handed on with its body. Every request carries the connection's session token, once the
+/// game server has given one, so that the web API lets it change the signed-in account.
 /// </summary>
 public static class WebCall
 {
     public static IEnumerator Get(string path, Action<WebRequest> onAnswer, Action? onConnectionError = null) =>
-        Run(WebRequest.Get(EndPoint.Url(path)), path, onAnswer, onConnectionError);
+        Run(WebRequest.Get(EndPoint.Url(path), SessionHeaders()), path, onAnswer, onConnectionError);
 
     public static IEnumerator Post(string path, IReadOnlyDictionary<string, string> form, Action<WebRequest> onAnswer, Action? onConnectionError = null) =>
-        Run(WebRequest.PostForm(EndPoint.Url(path), form), path, onAnswer, onConnectionError);
+        Run(WebRequest.PostForm(EndPoint.Url(path), form, SessionHeaders()), path, onAnswer, onConnectionError);
+
+    private static Dictionary<string, string>? SessionHeaders() =>
+        AccountManager.Instance is { SessionToken.Length: > 0 } account
+            ? new Dictionary<string, string> { ["Authorization"] = "Bearer " + account.SessionToken }
+            : null;
 
     private static IEnumerator Run(WebRequest request, string path, Action<WebRequest> onAnswer, Action? onConnectionError)
     {

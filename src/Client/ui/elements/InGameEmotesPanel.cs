@@ -65,15 +65,9 @@ public sealed class InGameEmotesPanel : Component
 
     private IEnumerator LoadEmotes()
     {
-        yield return AccountIdStep.Run();
+        yield return CosmeticRequests.FetchUnlockedEmotes();
         // Without an account the spinner stays and the load counts as still running.
         if (!AccountIdStep.HasAccount) yield break;
-        yield return WebCall.Get(WebApiPaths.Emotes(AccountIdStep.CurrentId), reply =>
-        {
-            if (AccountManager.Instance is not { } account) return;
-            account.UnlockedEmotes.Clear();
-            foreach (var row in DataArray<Emotes>.CreateData(reply.Text).Rows) account.UnlockedEmotes.Add(row.emoteID - 1);
-        });
         spinner?.SetActive(false);
         RenderIcons();
         FetchRoutine = null;

@@ -1,5 +1,6 @@
 using Derirere.Engine;
 using Derirere.Engine.UI;
+using Project.Account;
 using Project.Graphs;
 using Project.Nodes.ViewGraphNodes;
 using Project.UI.Elements;
@@ -129,17 +130,19 @@ public sealed class FirstTimeWelcomeView : ViewBase
 /// <summary>Something failed that the app cannot get past; its button quits.</summary>
 public sealed class SomethingWrongErrorView : ViewBase
 {
+    public const string UNREACHABLE = "The game cannot reach its servers right now.\n\nCheck your connection and start the game again.";
+
     public Button? quitButton;
+    public Label? message;
 
     [ViewOutput] public EmptyNode? OnQuitNode { get; set; }
 
     public static GameObject Build(GameObject? parent)
     {
-        var layout = NoticeLayout.Build(nameof(SomethingWrongErrorView), parent, "Something went wrong",
-            "The game cannot reach its servers right now.\n\nCheck your connection and start the game again.");
+        var layout = NoticeLayout.Build(nameof(SomethingWrongErrorView), parent, "Something went wrong", UNREACHABLE);
         layout.Heading.FontSize = MenuWidgets.HEADING * 1.25f;
         var button = layout.AddButton("Quit Button", "Quit", color: Look.Coral);
-        layout.Root.AddComponent(new SomethingWrongErrorView { quitButton = button });
+        layout.Root.AddComponent(new SomethingWrongErrorView { quitButton = button, message = layout.Body });
         return layout.Root;
     }
 
@@ -147,7 +150,14 @@ public sealed class SomethingWrongErrorView : ViewBase
 
     protected override void CleanupButtonListeners() => quitButton?.OnClick.RemoveAllListeners();
 
-    protected override void ApplyLocalization() { }
+    /// <summary>A refused sign-in says why; anything else is a server that cannot be reached.</summary>
+    protected override void ApplyLocalization()
+    {
+        if (message == null) return;
+        message.Text = AccountManager.Instance is { RegistrationRefusal.Length: > 0 } account
+            ? account.RegistrationRefusal + "\n\nStart the game with the profile that made this account, or with a new profile."
+            : UNREACHABLE;
+    }
 
     private void Quit() => OnProcessNode(nameof(OnQuitNode));
 }
