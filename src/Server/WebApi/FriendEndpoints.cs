@@ -20,6 +20,7 @@ internal static class FriendEndpoints
     public const string MalformedMessage = "The request could not be read.";
     public const string AnsweredMessage = "Done.";
     public const string NoSuchRequestMessage = "That friend request no longer exists.";
+    public const string NotYoursMessage = "The server did not take this as yours: sign in again by restarting the game.";
 
     public static void Map(IEndpointRouteBuilder api)
     {
@@ -40,7 +41,7 @@ internal static class FriendEndpoints
         {
             return Replies.Malformed(Refused(MalformedMessage));
         }
-        if (AccountAuthorization.Refusal(request, BoolReply.False, sender) is { } refusal)
+        if (AccountAuthorization.Refusal(request, Refused(NotYoursMessage), sender) is { } refusal)
         {
             return refusal;
         }
@@ -64,7 +65,7 @@ internal static class FriendEndpoints
         }
         // Only the receiver accepts; either side may withdraw or decline.
         var mayAnswer = response == 1 ? new[] { receiver } : new[] { sender, receiver };
-        if (AccountAuthorization.Refusal(request, BoolReply.False, mayAnswer) is { } refusal)
+        if (AccountAuthorization.Refusal(request, Refused(NotYoursMessage), mayAnswer) is { } refusal)
         {
             return refusal;
         }

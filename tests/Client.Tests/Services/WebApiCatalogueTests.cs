@@ -49,8 +49,10 @@ public sealed class WebApiCatalogueTests : IClassFixture<WebApiServerFixture>, I
         m.Host.RunToEnd(m.Web.SendAccountAvailability(WebAvailability.Away));
         m.Account.BannerID = 1;
         m.Host.RunToEnd(CosmeticRequests.SendBanner());
-        m.Host.RunToEnd(FriendRequests.SendFriendRequest(SignInAsOther("Someone").Id));
+        var outcomes = new List<FriendCallOutcome>();
+        m.Host.RunToEnd(FriendRequests.SendFriendRequest(SignInAsOther("Someone").Id, outcomes.Add));
 
+        Assert.Equal(FriendCallResult.Refused, Assert.Single(outcomes).Result);
         Assert.Equal(account with { LastOnline = default }, Storage.Accounts.Find(account.Id)! with { LastOnline = default });
         Assert.Empty(Storage.Friends.List(account.Id));
     }
