@@ -1,5 +1,6 @@
 using System.Collections;
 using Derirere.Engine;
+using Microsoft.Xna.Framework.Input;
 using Project.Analytics;
 
 namespace Project.Graphs;
@@ -31,6 +32,9 @@ public abstract class ViewBase : Component
     }
 
     protected virtual void SetupConnectionNodes() { }
+
+    /// <summary>Esc was pressed this frame while this view is the top one, so the key is meant for it.</summary>
+    protected bool EscapePressed() => Input.KeyDown(Keys.Escape) && ViewGraphRunner.Instance?.TopView == this;
 
     /// <summary>Called when the intro animation has finished.</summary>
     protected virtual void RepaintComplete() { }

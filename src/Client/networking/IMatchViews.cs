@@ -30,4 +30,14 @@ public interface IStoreView
 {
     /// <summary>Starts the view's refresh-after-purchase routine.</summary>
     void RefreshAfterPurchase();
+
+    /// <summary>The server's verdict on the last purchase, before its refresh order.</summary>
+    void PurchaseAnswered(bool isCompleted, string message);
+}
+
+/// <summary>The customisation screen, told how the server answered an equip.</summary>
+public interface IPlayerCustomizationView
+{
+    /// <summary>After a refusal the account already holds the item the server keeps equipped.</summary>
+    void EquipAnswered(string eventName, bool isCompleted, string message);
 }

@@ -35,6 +35,12 @@ public partial class NetworkClient
         On(NetworkTags.END_GAME_REWARDS_DERIRERE_PASS, p => WithApp(app => app.EndGameRewardsStrikerPass = ReadEndGameRewards(p, premium: true)));
         On(NetworkTags.UPDATE_PREMIUM_CURRENCY_BALANCE, p => OnPremiumCurrencyBalance(p));
         On(NetworkTags.STORE_REFRESH_UI, () => OnStoreRefreshUI());
+        On(NetworkTags.PURCHASE_STORE_ITEM, p => OnPurchaseAnswer(p));
+        On(NetworkTags.STORE_PURCHASE_ETHOS_INIT, p => OnPurchaseAnswer(p));
+        foreach (var equip in new[] { NetworkTags.SET_AVATAR, NetworkTags.SET_BANNER, NetworkTags.SET_TITLE, NetworkTags.SET_TRAIL })
+        {
+            On(equip, p => OnEquipAnswer(equip, p));
+        }
     }
 
     private static ViewBase? TopView => ViewGraphRunner.Instance is { IsAlive: true } runner ? runner.TopView : null;
@@ -176,6 +182,38 @@ public partial class NetworkClient
     {
         var balance = p.Int("premiumCurrency");
         if (AccountManager.Instance is { IsAlive: true } account) account.PremiumCurrency = balance;
+    }
+
+    private static void OnPurchaseAnswer(Payload p)
+    {
+        var done = p.Bool("isCompleted");
+        var message = p.String("message");
+        if (done) Log.Info($"[Networking] Store purchase done: {message}");
+        else Log.Warning($"[Networking] Store purchase refused: {message}");
+        if (TopView is IStoreView store) store.PurchaseAnswered(done, message);
+    }
+
+    /// <summary>A refused equip rolls the account back to what the server keeps equipped.</summary>
+    private static void OnEquipAnswer(string eventName, Payload p)
+    {
+        var done = p.Bool("isCompleted");
+        var equipped = p.Int("value");
+        var message = p.String("message");
+        if (!done)
+        {
+            Log.Warning($"[Networking] {eventName} refused: {message}");
+            if (AccountManager.Instance is { IsAlive: true } account)
+            {
+                switch (eventName)
+                {
+                    case NetworkTags.SET_AVATAR: account.AvatarIconID = equipped; break;
+                    case NetworkTags.SET_BANNER: account.BannerID = equipped; break;
+                    case NetworkTags.SET_TITLE: account.TitleID = equipped; break;
+                    default: account.TrailID = equipped; break;
+                }
+            }
+        }
+        if (TopView is IPlayerCustomizationView view) view.EquipAnswered(eventName, done, message);
     }
 
     private static void OnStoreRefreshUI()

@@ -193,6 +193,12 @@ public sealed class GameServer : ISocketIoHandler
             case "joinGame":
                 if (ClientInput.TryInt(payload, "gamemode", out var mode))
                 {
+                    // The web API may have changed the equipped cosmetics since the session loaded the
+                    // account; the ready check and the match show what is equipped now.
+                    if (session.Account is { } known && storage.Accounts.Find(known.Id) is { } fresh)
+                    {
+                        session.Account = fresh;
+                    }
                     lobby.Join(session, mode);
                 }
                 else

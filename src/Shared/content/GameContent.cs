@@ -27,4 +27,10 @@ public sealed class GameContent
     public required ActionBarAvatarScriptable StrikerAvatars { get; init; }
 
     public required ContentLists Lists { get; init; }
+
+    /// <summary>The pictures of the store's listings, one per listing id the game server sells.</summary>
+    public required IReadOnlyList<StoreListingScriptable> StoreListings { get; init; }
+
+    /// <summary>The pictures the season pass offer cycles through.</summary>
+    public required IReadOnlyList<StoreListingScriptable> StrikerPassListings { get; init; }
 }

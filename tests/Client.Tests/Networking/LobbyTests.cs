@@ -27,6 +27,12 @@ public sealed class PromoCodesTestView : TestView, IPromoCodesView
 public sealed class StoreTestView : TestView, IStoreView
 {
     public void RefreshAfterPurchase() => Calls.Add("refresh");
+    public void PurchaseAnswered(bool isCompleted, string message) => Calls.Add($"answer {isCompleted} {message}");
+}
+
+public sealed class CustomizationTestView : TestView, IPlayerCustomizationView
+{
+    public void EquipAnswered(string eventName, bool isCompleted, string message) => Calls.Add($"{eventName} {isCompleted} {message}");
 }
 
 public sealed class LobbyTests : IAsyncLifetime
@@ -197,6 +203,33 @@ public sealed class LobbyTests : IAsyncLifetime
 
         Assert.Contains("refresh", store.Calls);
         Assert.DoesNotContain(fx.Logs.Messages, m => m.Contains("severInformationUpdate", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_purchase_verdict_reaches_the_store_before_its_refresh_order()
+    {
+        var store = Show<StoreTestView>();
+
+        fx.Deliver(("purchaseStoreItem", new JsonObject { ["orderID"] = 4, ["isCompleted"] = false, ["message"] = "Not enough Zurav: you have 20." }),
+            ("updatePremiumCurrencyBalance", new JsonObject { ["premiumCurrency"] = 20 }), ("storeRefreshUI", null));
+
+        Assert.Equal(["answer False Not enough Zurav: you have 20.", "refresh"], store.Calls);
+    }
+
+    [Fact]
+    public void A_refused_equip_rolls_the_account_back_to_what_the_server_keeps_and_tells_the_profile_screen()
+    {
+        var (account, _) = fx.AddAccount();
+        (account.AvatarIconID, account.BannerID, account.TitleID, account.TrailID) = (9, 5, 2, 4);
+        var view = Show<CustomizationTestView>();
+
+        fx.Deliver(
+            ("setBanner", new JsonObject { ["isCompleted"] = false, ["value"] = 3, ["message"] = "You do not own that banner." }),
+            ("setTrail", new JsonObject { ["isCompleted"] = false, ["value"] = 1, ["message"] = "You do not own that trail." }),
+            ("setTitle", new JsonObject { ["isCompleted"] = true, ["value"] = 2, ["message"] = "Title equipped." }));
+
+        Assert.Equal((9, 3, 2, 1), (account.AvatarIconID, account.BannerID, account.TitleID, account.TrailID));
+        Assert.Equal(["setBanner False You do not own that banner.", "setTrail False You do not own that trail.", "setTitle True Title equipped."], view.Calls);
     }
 
     [Fact]

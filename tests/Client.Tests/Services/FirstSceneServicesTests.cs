@@ -33,7 +33,8 @@ public sealed class FirstSceneServicesTests : IDisposable
         Assert.NotNull(AccountManager.Instance);
         Assert.Equal(content.Lists.AvatarIcons.spriteList[0], AccountManager.Instance.AvatarIcon);
         Assert.IsType<AnalyticManager>(AnalyticEventSender.Target);
-        Assert.False(PurchasingManager.Instance!.IsInitialized);
+        Assert.True(PurchasingManager.Instance!.IsInitialized);
+        Assert.True(PurchasingManager.Instance.UsesTestStore);
     }
 
     [Fact]

@@ -38,18 +38,20 @@ public sealed class WebReplyHandlingTests : IDisposable
     }
 
     [Theory]
-    [InlineData("[]")]
-    [InlineData("<html>500 Internal Server Error</html>")]
-    [InlineData("{\"emoteID\":2}")]
-    [InlineData("null")]
-    public void An_empty_or_unusable_list_reply_clears_the_list(string body)
+    [InlineData("[]", new int[0], UnlockFetch.Loaded)]
+    [InlineData("<html>500 Internal Server Error</html>", new[] { 5, 6 }, UnlockFetch.Unreadable)]
+    [InlineData("{\"emoteID\":2}", new[] { 5, 6 }, UnlockFetch.Unreadable)]
+    [InlineData("null", new[] { 5, 6 }, UnlockFetch.Unreadable)]
+    public void An_empty_list_reply_clears_the_list_and_an_unusable_one_keeps_the_known_unlocks(string body, int[] kept, UnlockFetch outcome)
     {
         m.Account.UnlockedEmotes.AddRange(new[] { 5, 6 });
         api.Answer(WebApiPaths.Emotes(KnownAccount), body, HttpStatusCode.InternalServerError);
+        var outcomes = new List<UnlockFetch>();
 
-        m.Host.RunToEnd(CosmeticRequests.FetchUnlockedEmotes());
+        m.Host.RunToEnd(CosmeticRequests.FetchUnlockedEmotes(outcomes.Add));
 
-        Assert.Empty(m.Account.UnlockedEmotes);
+        Assert.Equal(kept, m.Account.UnlockedEmotes);
+        Assert.Equal([outcome], outcomes);
     }
 
     [Fact]

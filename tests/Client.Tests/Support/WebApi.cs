@@ -97,6 +97,13 @@ public sealed class ScriptedWebApi : HttpMessageHandler, IDisposable
         return this;
     }
 
+    /// <summary>From now on the path fails to connect.</summary>
+    public ScriptedWebApi Forget(string path)
+    {
+        lock (answers) answers.Remove(path);
+        return this;
+    }
+
     protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
     {
         var path = request.RequestUri!.AbsoluteUri[Base.Length..];

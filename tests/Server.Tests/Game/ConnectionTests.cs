@@ -96,9 +96,11 @@ public sealed class ConnectionTests : IDisposable
         fixture.Send(stranger, "promoCode", new { id = 1, promoCode = "ABCDEFGHI" });
         fixture.Send(stranger, "store.purchase.ethos.init");
 
-        Assert.Equal(["getSkins", "updatePremiumCurrencyBalance", "storeRefreshUI", "promoCode", "storeRefreshUI"], stranger.Names);
+        Assert.Equal(["getSkins", "purchaseStoreItem", "updatePremiumCurrencyBalance", "storeRefreshUI", "promoCode", "store.purchase.ethos.init", "storeRefreshUI"], stranger.Names);
         Assert.Empty(stranger.Payloads("getSkins").Single()["skins"]!.AsArray());
         Assert.False((bool)stranger.Payloads("promoCode").Single()["isCompleted"]!);
+        Assert.All(new[] { "purchaseStoreItem", "store.purchase.ethos.init" }, name =>
+            Assert.Equal(Derirere.Server.Game.RefusalMessages.NoAccount, (string)stranger.Payloads(name).Single()["message"]!));
     }
 
     [Fact]
@@ -108,17 +110,40 @@ public sealed class ConnectionTests : IDisposable
         peer.Clear();
 
         fixture.Send(peer, "purchaseStoreItem", new { orderID = 0 });
-        Assert.Equal(["updatePremiumCurrencyBalance", "storeRefreshUI"], peer.Names);
+        Assert.Equal(["purchaseStoreItem", "updatePremiumCurrencyBalance", "storeRefreshUI"], peer.Names);
         Assert.Equal(500, (int)peer.Payloads("updatePremiumCurrencyBalance").Single()["premiumCurrency"]!);
+        var refusal = peer.Payloads("purchaseStoreItem").Single();
+        Assert.Equal((0, false, "Not enough Zurav: you have 500."), ((int)refusal["orderID"]!, (bool)refusal["isCompleted"]!, (string)refusal["message"]!));
 
         var account = fixture.Scope.Storage.Accounts.FindByPlatform("Mock", "id-" + peer.ClientId)!;
         fixture.Scope.Storage.Accounts.AddCurrency(account.Id, 600);
         peer.Clear();
         fixture.Send(peer, "purchaseStoreItem", new { orderID = 0 });
 
-        Assert.Equal(["accountInformation", "updatePremiumCurrencyBalance", "storeRefreshUI"], peer.Names);
+        Assert.Equal(["purchaseStoreItem", "accountInformation", "updatePremiumCurrencyBalance", "storeRefreshUI"], peer.Names);
+        Assert.True((bool)peer.Payloads("purchaseStoreItem").Single()["isCompleted"]!);
         Assert.Equal(100, (int)peer.Payloads("updatePremiumCurrencyBalance").Single()["premiumCurrency"]!);
         Assert.True(fixture.Scope.Storage.Passes.SeasonPass(account.Id).Premium);
+
+        peer.Clear();
+        fixture.Send(peer, "purchaseStoreItem", new { orderID = 0 });
+        Assert.Equal("You already own as many of these as you can.", (string)peer.Payloads("purchaseStoreItem").Single()["message"]!);
+        Assert.Equal(100, (int)peer.Payloads("updatePremiumCurrencyBalance").Single()["premiumCurrency"]!);
+    }
+
+    [Fact]
+    public void The_test_store_credits_a_currency_pack_without_payment_and_says_so()
+    {
+        var peer = fixture.SignedIn();
+        peer.Clear();
+
+        fixture.Send(peer, "store.purchase.ethos.init");
+
+        Assert.Equal(["store.purchase.ethos.init", "accountInformation", "updatePremiumCurrencyBalance", "storeRefreshUI"], peer.Names);
+        var answer = peer.Payloads("store.purchase.ethos.init").Single();
+        Assert.True((bool)answer["isCompleted"]!);
+        Assert.Contains("Test store", (string)answer["message"]!);
+        Assert.Equal(500 + Derirere.Server.Game.AccountEvents.TestStoreCurrencyPack, (int)peer.Payloads("updatePremiumCurrencyBalance").Single()["premiumCurrency"]!);
     }
 
     [Fact]
@@ -147,10 +172,57 @@ public sealed class ConnectionTests : IDisposable
 
         fixture.Send(peer, "setTitle", new { value = 7 });
         fixture.Send(peer, "setAvatarIcon", new { value = "3" });
-        Assert.Empty(peer.Events);
+        Assert.Equal(["setTitle", "setAvatarIcon"], peer.Names);
         fixture.Send(peer, "setAvatarIcon", new { value = 5 });
 
         Assert.Equal(5, (int)peer.Payloads("accountInformation").Single()["avatarImage"]!);
+        var answers = peer.Events.Where(e => e.Name != "accountInformation")
+            .Select(e => (e.Name, (bool)e.Payload!["isCompleted"]!, (int)e.Payload["value"]!, (string)e.Payload["message"]!)).ToList();
+        Assert.Equal(
+        [
+            ("setTitle", false, 1, "You do not own that title."),
+            ("setAvatarIcon", false, 1, "The request could not be read."),
+            ("setAvatarIcon", true, 5, "Avatar equipped."),
+        ], answers);
+    }
+
+    [Theory]
+    [InlineData("setBanner")]
+    [InlineData("setTrail")]
+    public void A_refused_equip_answers_with_the_item_equipped_now_also_after_a_change_through_the_web_api(string eventName)
+    {
+        var peer = fixture.SignedIn();
+        var account = fixture.Scope.Storage.Accounts.FindByPlatform("Mock", "id-" + peer.ClientId)!;
+        var kind = eventName == "setBanner" ? Derirere.Server.Content.Cosmetics.Banner : Derirere.Server.Content.Cosmetics.Trail;
+        fixture.Scope.Storage.Rewards.Grant(account.Id, [new Derirere.Server.Content.Reward(kind.Name, 3)]);
+        Assert.Equal(EquipResult.Equipped, fixture.Scope.Storage.Cosmetics.Equip(account.Id, kind, 3));
+        peer.Clear();
+
+        fixture.Send(peer, eventName, new { value = 4 });
+
+        var answer = peer.Payloads(eventName).Single();
+        Assert.False((bool)answer["isCompleted"]!);
+        Assert.Equal(3, (int)answer["value"]!);
+        Assert.Empty(peer.Payloads("accountInformation"));
+        var stored = fixture.Scope.Storage.Accounts.Find(account.Id)!;
+        Assert.Equal(3, eventName == "setBanner" ? stored.Banner : stored.Trail);
+    }
+
+    [Fact]
+    public void The_ready_check_shows_what_the_web_api_equipped_after_the_connection_registered()
+    {
+        var peer = fixture.SignedIn();
+        var account = fixture.Scope.Storage.Accounts.FindByPlatform("Mock", "id-" + peer.ClientId)!;
+        fixture.Scope.Storage.Rewards.Grant(account.Id, [new Derirere.Server.Content.Reward("Banner", 3), new Derirere.Server.Content.Reward("Title", 2)]);
+        fixture.Scope.Storage.Cosmetics.Equip(account.Id, Derirere.Server.Content.Cosmetics.Banner, 3);
+        fixture.Scope.Storage.Cosmetics.Equip(account.Id, Derirere.Server.Content.Cosmetics.Title, 2);
+        fixture.Scope.Storage.Cosmetics.Equip(account.Id, Derirere.Server.Content.Cosmetics.Icon, 6);
+
+        fixture.Send(peer, "joinGame", new { gamemode = 3 });
+        fixture.Send(peer, "afkCheck", new { id = (string)peer.Payloads("afkCheck").Single()["id"]!, accepted = true });
+
+        var me = peer.Payloads("closeAFKChecker").Single()["users"]![0]!;
+        Assert.Equal((6, 3, 2), ((int)me["avatar"]!, (int)me["banner"]!, (int)me["tag"]!));
     }
 
     [Fact]

@@ -110,6 +110,9 @@ public sealed class HostileClientTests
                 return true;
             case "buys without the balance":
                 await mover.EmitAsync("purchaseStoreItem", new { orderID = 0 });
+                var refusal = await mover.NextAsync("purchaseStoreItem", mark);
+                Assert.False(refusal.GetProperty("isCompleted").GetBoolean());
+                Assert.StartsWith("Not enough Zurav", refusal.GetProperty("message").GetString());
                 Assert.Equal(500, (await mover.NextAsync("updatePremiumCurrencyBalance", mark)).GetProperty("premiumCurrency").GetInt32());
                 await mover.NextAsync("storeRefreshUI", mark);
                 Assert.False(host.Storage.Passes.SeasonPass(game.MoverAccount).Premium);
@@ -222,6 +225,12 @@ public sealed class HostileClientTests
             (await second.NextAsync("updatePremiumCurrencyBalance", marks.Item2)).GetProperty("premiumCurrency").GetInt32(),
         };
         Assert.All(balances, balance => Assert.Equal(before - offer.Price, balance));
+        var answers = new[]
+        {
+            (await game.Mover.NextAsync("purchaseStoreItem", marks.Item1)).GetProperty("isCompleted").GetBoolean(),
+            (await second.NextAsync("purchaseStoreItem", marks.Item2)).GetProperty("isCompleted").GetBoolean(),
+        };
+        Assert.Equal(1, answers.Count(done => done));
         Assert.Equal(before - offer.Price, host.Storage.Accounts.Find(account)!.Currency);
         Assert.Equal(offer.AmountCanOwn, host.Storage.Store.FindFor(account, offer.Id)!.AmountHave);
     }

@@ -21,7 +21,8 @@ public sealed class MatchClient : IDisposable
         "updatePosition", "collisionLocation", "damageMarkerLocation", "updateTokenStats", "serverUnspawn", "actionBar",
         "spawnVFX", "toggleInGameUI", "sendEmote", "spawnShield", "unspawnShield", "disableTotemState", "unspawn",
         "disconnected", "endGameRewards", "endGameRewardsDerirerePass", "victory", "defeat", "unloadGame", "getSkins",
-        "updatePremiumCurrencyBalance", "storeRefreshUI", "promoCode",
+        "updatePremiumCurrencyBalance", "storeRefreshUI", "promoCode", "purchaseStoreItem", "store.purchase.ethos.init",
+        "setAvatarIcon", "setBanner", "setTitle", "setTrail",
     ];
 
     private readonly List<(string Name, JsonElement? Payload)> received = new();

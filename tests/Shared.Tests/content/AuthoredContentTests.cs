@@ -55,4 +55,18 @@ public class AuthoredContentTests
                 lists.TrailColours.stringList.Count,
             });
     }
+
+    [Fact]
+    public void EveryListingTheServerSellsHasItsPictures()
+    {
+        using var store = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(RepositoryPaths.ContentFolder, "server", "store.json")),
+            new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip });
+        var sold = store.RootElement.GetProperty("listings").EnumerateArray()
+            .Select(listing => (Id: listing.GetProperty("id").GetInt32(), CanOwn: listing.GetProperty("amountCanOwn").GetInt32()))
+            .Where(listing => listing.Id != 0)
+            .ToList();
+
+        Assert.Equal(sold.OrderBy(l => l.Id), content.StoreListings.Select(l => (l.listingID, l.amountCanOwn)).OrderBy(l => l.Item1));
+        Assert.NotEmpty(content.StrikerPassListings);
+    }
 }

@@ -59,6 +59,14 @@ public sealed class ContentFixture : IDisposable
             ["gamemodeIcons"] = Pictures("gamemode", "Campaign", "Casual", "Ranked", "VsAI"),
             ["rewardTypeIcons"] = Pictures("reward", "Icon", "Card", "Skin", "Emote", "Banner", "Title", "Trail"),
         };
+        Store = new JsonObject
+        {
+            ["listings"] = new JsonArray(
+                new JsonObject { ["listingID"] = 1, ["productImage"] = "avatar/2", ["productTypeImage"] = "reward/Icon", ["amountCanOwn"] = 1 },
+                new JsonObject { ["listingID"] = 2, ["productImage"] = "star5:Gold", ["productTypeImage"] = "reward/Skin", ["amountCanOwn"] = 3 }),
+            ["strikerPass"] = new JsonArray(
+                new JsonObject { ["listingID"] = 0, ["productImage"] = "banner/2", ["productTypeImage"] = "reward/Banner", ["amountCanOwn"] = 1 }),
+        };
     }
 
     public string Folder { get; }
@@ -75,6 +83,8 @@ public sealed class ContentFixture : IDisposable
 
     public JsonObject Lists { get; }
 
+    public JsonObject Store { get; }
+
     public JsonObject CardWithId(int id) =>
         Cards["cards"]!.AsArray().Select(card => card!.AsObject()).Single(card => (int)card["token"]!["id"]! == id);
 
@@ -86,6 +96,7 @@ public sealed class ContentFixture : IDisposable
         Save("skins.json", Skins);
         Save("decks.json", Decks);
         Save("lists.json", Lists);
+        Save("store.json", Store);
         return Folder;
     }
 

@@ -81,6 +81,9 @@ public class ContentLoaderTests
         { "bad trail colour", "lists.json: trailColours entry 0 \"blue\" is not a #RRGGBB colour" },
         { "duplicate emblem", "art.json: emblem \"sword\" is listed twice" },
         { "duplicate ability id", "abilities.json: ability id 0 is used by both \"Aura\" and \"Aura\"" },
+        { "listing picture unknown", "store.json: listings entry 1: productImage \"avatar/0\" is neither a picture nor an \"emblem:palette\" name of the art catalogue" },
+        { "listing kind not a reward", "store.json: strikerPass entry 0: productTypeImage \"banner/1\" is not a picture name \"reward/<name>\" with <name> one of Icon, Card, Skin, Emote, Banner, Title, Trail" },
+        { "listing pictured twice", "store.json: listing 1 has 2 entries" },
     };
 
     [Theory]
@@ -127,6 +130,9 @@ public class ContentLoaderTests
         var token = card["token"]!.AsObject();
         switch (fault)
         {
+            case "listing picture unknown": fixture.Store["listings"]![1]!["productImage"] = "avatar/0"; break;
+            case "listing kind not a reward": fixture.Store["strikerPass"]![0]!["productTypeImage"] = "banner/1"; break;
+            case "listing pictured twice": fixture.Store["listings"]![1]!["listingID"] = 1; break;
             case "gap in card ids": fixture.CardWithId(9)["token"]!["id"] = 10; break;
             case "missing marker": fixture.Cards["cards"]!.AsArray().Remove(fixture.CardWithId(-3)); break;
             case "other negative id": token["id"] = -7; break;

@@ -58,6 +58,12 @@ public sealed class ArtLibrary
 
     public IReadOnlyDictionary<string, PixelImage> Images => images;
 
+    /// <summary>Names texts use for inline pictures (&lt;sprite name=...&gt;), and the picture each shows.</summary>
+    public static IReadOnlyDictionary<string, string> TextSprites { get; } = new Dictionary<string, string>
+    {
+        ["EthosIcon_Normal"] = "currency/zurav",
+    };
+
     public PixelImage? Find(string name) => images.GetValueOrDefault(name);
 
     public PixelImage Get(string name) =>
@@ -74,6 +80,7 @@ public sealed class ArtLibrary
             catalog.Add(name, image);
             catalog.Add(name, new Sprite(name, null, new Rectangle(0, 0, image.Width, image.Height)));
         }
+        AddTextSprites(catalog);
     }
 
     /// <summary>Adds every picture to the catalogue as a <see cref="Texture2D"/> and a <see cref="Sprite"/> under its name.</summary>
@@ -89,5 +96,11 @@ public sealed class ArtLibrary
             catalog.Add(name, texture);
             catalog.Add(name, Sprite.FromTexture(name, texture));
         }
+        AddTextSprites(catalog);
+    }
+
+    private static void AddTextSprites(AssetCatalog catalog)
+    {
+        foreach (var (alias, picture) in TextSprites) catalog.Add(alias, catalog.Find<Sprite>(picture)!);
     }
 }

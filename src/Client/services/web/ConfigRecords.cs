@@ -37,15 +37,27 @@ public sealed class DataArray<T>
     /// </summary>
     public static DataArray<T> CreateData(string text)
     {
+        TryCreateData(text, out var decoded);
+        return decoded;
+    }
+
+    /// <summary>Like <see cref="CreateData"/>, telling whether the reply was such an array at all.</summary>
+    public static bool TryCreateData(string text, out DataArray<T> decoded)
+    {
         var wrapped = "{\"data\": " + text + "}";
         Log.Info(wrapped);
-        if (RecordJson.TryDeserialize<DataArray<T>>(wrapped, out var decoded, out var error))
+        if (RecordJson.TryDeserialize<DataArray<T>>(wrapped, out var read, out var error))
         {
-            decoded.data ??= new List<T>();
-            return decoded;
+            if (read.data != null)
+            {
+                decoded = read;
+                return true;
+            }
+            error = "not a list";
         }
         Log.Error($"Web API list reply is not usable ({error}); taken as an empty list: {WebCall.Shorten(text)}");
-        return new DataArray<T> { data = new List<T>() };
+        decoded = new DataArray<T> { data = new List<T>() };
+        return false;
     }
 
     /// <summary>The rows; empty when none were decoded.</summary>

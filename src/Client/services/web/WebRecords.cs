@@ -44,7 +44,8 @@ public class StoreListing
     public int amountHave;
     public int amountCanOwn;
 
-    public bool IsSoldOut => amountHave == amountCanOwn;
+    /// <summary>Owning more than the limit (granted by other means) is sold out too.</summary>
+    public bool IsSoldOut => amountHave >= amountCanOwn;
 }
 
 public class StrikerPassAccountData

@@ -4,7 +4,7 @@ using Derirere.Engine.UI;
 namespace Project.UI.Elements;
 
 /// <summary>One cell of an icon grid (emotes, banners, trails): its picture, its catalogue position and a highlight.</summary>
-public sealed class GeneralIconUI : Component
+public sealed class GeneralIconUI : Component, ICosmeticCell
 {
     public Image? Icon;
     public Image? highlightIcon;
@@ -12,6 +12,14 @@ public sealed class GeneralIconUI : Component
 
     /// <summary>The cell's catalogue position, counting from 0.</summary>
     public int ID;
+
+    int ICosmeticCell.CellID => ID;
+
+    void ICosmeticCell.Show(int id, string? content)
+    {
+        ID = id;
+        SetSprite(content);
+    }
 
     public void SetSprite(string? sprite)
     {

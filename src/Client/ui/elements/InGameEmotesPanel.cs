@@ -1,6 +1,5 @@
 using System.Collections;
 using Derirere.Engine;
-using Derirere.Engine.Tweens;
 using Derirere.Engine.UI;
 using Microsoft.Xna.Framework;
 using Project.Account;
@@ -16,11 +15,6 @@ namespace Project.UI.Elements;
 /// </summary>
 public sealed class InGameEmotesPanel : Component
 {
-    /// <summary>Icons that pop in one after the other; later ones appear at once.</summary>
-    public const int POP_IN_COUNT = 15;
-    public const float POP_IN_DURATION = 0.25f;
-    public const float POP_IN_STAGGER = 0.05f;
-
     /// <summary>The part shown while open; a child, so the load goes on while the panel is closed.</summary>
     public GameObject? panel;
     /// <summary>Shown while the owned emotes load.</summary>
@@ -65,9 +59,10 @@ public sealed class InGameEmotesPanel : Component
 
     private IEnumerator LoadEmotes()
     {
-        yield return CosmeticRequests.FetchUnlockedEmotes();
+        var outcome = UnlockFetch.Loaded;
+        yield return CosmeticRequests.FetchUnlockedEmotes(result => outcome = result);
         // Without an account the spinner stays and the load counts as still running.
-        if (!AccountIdStep.HasAccount) yield break;
+        if (outcome == UnlockFetch.NoAccount) yield break;
         spinner?.SetActive(false);
         RenderIcons();
         FetchRoutine = null;
@@ -95,11 +90,7 @@ public sealed class InGameEmotesPanel : Component
             }
             var emoteID = position;
             icon.GetComponent<Button>()?.OnClick.AddListener(() => SendEmote(emoteID));
-            if (i < POP_IN_COUNT)
-            {
-                icon.Transform.LocalScale = System.Numerics.Vector3.Zero;
-                icon.Transform.TweenScale(1f, POP_IN_DURATION).SetEase(Ease.InOutBounce).SetDelay(i * POP_IN_STAGGER);
-            }
+            CellPopIn.Play(icon, i);
             EmoteList.Add(icon);
             i++;
         }

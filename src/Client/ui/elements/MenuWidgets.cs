@@ -101,6 +101,14 @@ public static class MenuWidgets
         return obj.AddComponent(new Image { Color = Look.Night * 0.6f });
     }
 
+    /// <summary>Writes a screen's message line in the colour of its news: muted, refused (coral) or done (mint).</summary>
+    public static void ShowMessage(Label? line, string text, Color color)
+    {
+        if (line == null) return;
+        line.Text = text;
+        line.Color = color;
+    }
+
     /// <summary>The caption label of a button made by <see cref="Button"/>.</summary>
     public static Label Caption(Button button) => button.GameObject.Children.First(c => c.Name == "Caption").GetComponent<Label>()!;
 

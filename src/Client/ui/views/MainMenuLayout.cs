@@ -1,5 +1,6 @@
 using Derirere.Engine;
 using Derirere.Engine.UI;
+using Microsoft.Xna.Framework;
 using Project.UI.Elements;
 using Vector2 = System.Numerics.Vector2;
 
@@ -30,29 +31,61 @@ internal static class MainMenuLayout
                     Anchor = Anchors.Left,
                     Position = new Vector2(104f, 0f),
                     Size = new Vector2(136f, 136f),
-                    Components = { new Image { Color = Look.Azure, CornerRadius = 68f, RaycastTarget = false } },
+                    Components = { new Image { Color = Look.Azure, CornerRadius = 68f }, (view.avatarSelectionButton = new Button()) },
                     Children = { new UiNode("Avatar") { Size = new Vector2(120f, 120f), Components = { (view.avatarImage = MenuWidgets.PictureImage("avatar/1")) } } },
+                },
+                // The equipped banner behind the name, the equipped title and trail under it.
+                new UiNode("Banner")
+                {
+                    Anchor = Anchors.Left,
+                    Position = new Vector2(196f + 230f, 0f),
+                    Size = new Vector2(460f, 115f),
+                    Components = { (view.bannerImage = MenuWidgets.PictureImage("banner/1", Color.White * 0.45f)) },
                 },
                 new UiNode("Player Name")
                 {
                     Anchor = Anchors.Left,
-                    Position = new Vector2(196f + 230f, 0f),
-                    Size = new Vector2(460f, 96f),
+                    Position = new Vector2(196f + 230f, 22f),
+                    Size = new Vector2(460f, 72f),
                     Components = { (view.playerNameText = new Label { FontSize = MenuWidgets.HEADING, Bold = true, Alignment = Alignment.Left }) },
                 },
-                new UiNode("Currency Icon")
+                new UiNode("Title")
                 {
-                    Anchor = Anchors.Right,
-                    Position = new Vector2(-264f, 0f),
-                    Size = new Vector2(72f, 72f),
-                    Components = { MenuWidgets.PictureImage("currency/zurav") },
+                    Anchor = Anchors.Left,
+                    Position = new Vector2(196f + 170f, -36f),
+                    Size = new Vector2(340f, 44f),
+                    Components = { (view.titleText = new Label { FontSize = MenuWidgets.SMALL, Bold = true, Color = Look.Gold, Alignment = Alignment.Left, RichTextEnabled = false }) },
                 },
-                new UiNode("Premium Currency")
+                new UiNode("Trail")
+                {
+                    Anchor = Anchors.Left,
+                    Position = new Vector2(196f + 400f, -36f),
+                    Size = new Vector2(108f, 36f),
+                    Components = { (view.trailImage = MenuWidgets.PictureImage("trail/1")) },
+                },
+                new UiNode("Store Button")
                 {
                     Anchor = Anchors.Right,
-                    Position = new Vector2(-128f, 0f),
-                    Size = new Vector2(176f, 80f),
-                    Components = { (view.playerPremiumCurrencyText = new Label { Text = "0", FontSize = MenuWidgets.HEADING, Bold = true, Color = Look.Gold, Alignment = Alignment.Left }) },
+                    Position = new Vector2(-168f, 0f),
+                    Size = new Vector2(296f, 112f),
+                    Components = { new Image { Color = Look.Night * 0.6f, CornerRadius = 28f, BorderWidth = 2f, BorderColor = Look.Gold }, (view.storeButton = new Button()) },
+                    Children =
+                    {
+                        new UiNode("Currency Icon")
+                        {
+                            Anchor = Anchors.Left,
+                            Position = new Vector2(56f, 0f),
+                            Size = new Vector2(72f, 72f),
+                            Components = { MenuWidgets.PictureImage("currency/zurav") },
+                        },
+                        new UiNode("Premium Currency")
+                        {
+                            Anchor = Anchors.Left,
+                            Position = new Vector2(104f + 88f, 0f),
+                            Size = new Vector2(176f, 80f),
+                            Components = { (view.playerPremiumCurrencyText = new Label { Text = "0", FontSize = MenuWidgets.HEADING, Bold = true, Color = Look.Gold, Alignment = Alignment.Left }) },
+                        },
+                    },
                 },
             },
         }.Build(root);

@@ -22,8 +22,13 @@ public sealed class MainMenuView : ViewBase
     public const string EVENT_PROMPT_LOG = "Seeing the event prompt";
 
     public Image? avatarImage;
+    public Image? bannerImage;
+    public Label? titleText;
+    public Image? trailImage;
     public Label? playerNameText;
     public Label? playerPremiumCurrencyText;
+    public Button? avatarSelectionButton;
+    public Button? storeButton;
     public Button? queueButton;
     public PlayButton? queueButtonLogic;
     public Label? queueTimerText;
@@ -83,6 +88,8 @@ public sealed class MainMenuView : ViewBase
 
     protected override void SetupButtonListeners()
     {
+        avatarSelectionButton?.OnClick.AddListener(OpenAvatarSelection);
+        storeButton?.OnClick.AddListener(OpenStore);
         queueButton?.OnClick.AddListener(ToggleQueueForGame);
         gamemodeButton?.OnClick.AddListener(OpenGamemodeSelection);
         settingsButton?.OnClick.AddListener(OpenSettings);
@@ -90,6 +97,8 @@ public sealed class MainMenuView : ViewBase
 
     protected override void CleanupButtonListeners()
     {
+        avatarSelectionButton?.OnClick.RemoveAllListeners();
+        storeButton?.OnClick.RemoveAllListeners();
         queueButton?.OnClick.RemoveAllListeners();
         gamemodeButton?.OnClick.RemoveAllListeners();
         settingsButton?.OnClick.RemoveAllListeners();
@@ -120,6 +129,9 @@ public sealed class MainMenuView : ViewBase
             return;
         }
         if (avatarImage != null) avatarImage.Sprite = FindSprite(account.AvatarIcon);
+        if (bannerImage != null) bannerImage.Sprite = FindSprite(account.GetBannerByID(account.BannerID - 1));
+        if (titleText != null) titleText.Text = account.GetTitleStringByID(account.TitleID - 1);
+        if (trailImage != null) trailImage.Sprite = FindSprite(account.GetTrailByID(account.TrailID - 1));
         if (playerNameText != null) playerNameText.Text = $"{account.Username}<size={MenuWidgets.SMALL:0}><color=#8A93A6>#{account.UsernameID}";
         if (playerPremiumCurrencyText != null) playerPremiumCurrencyText.Text = account.PremiumCurrency.ToString(CultureInfo.InvariantCulture);
     }
@@ -171,6 +183,10 @@ public sealed class MainMenuView : ViewBase
         queueButtonLogic?.SetButtonState(queued);
         queueTimerText?.GameObject.SetActive(queued);
     }
+
+    private void OpenAvatarSelection() => OnProcessNode(nameof(AvatarSelectionNode));
+
+    private void OpenStore() => OnProcessNode(nameof(StoreNode));
 
     private void OpenGamemodeSelection() => OnProcessNode(nameof(GamemodeSelectionNode));
 

@@ -22,6 +22,8 @@ public static class MenuViews
         yield return new ObjectTemplate(nameof(DerirerePassView), parent => DerirerePassView.Build(parent));
         yield return new ObjectTemplate(nameof(DerirerePassSaleView), parent => DerirerePassSaleView.Build(parent));
         yield return new ObjectTemplate(nameof(SettingsView), parent => SettingsView.Build(parent));
+        yield return new ObjectTemplate(nameof(PlayerCustomizationView), parent => PlayerCustomizationView.Build(parent));
+        yield return new ObjectTemplate(nameof(StoreView), parent => StoreView.Build(parent));
         yield return new ObjectTemplate(nameof(AddFriendView), parent => AddFriendView.Build(parent));
         yield return new ObjectTemplate(nameof(PromoCodesView), parent => PromoCodesView.Build(parent));
     }

@@ -71,4 +71,9 @@ internal sealed class ListDocument
     [JsonRequired] public List<string> gamemodeIcons = new();
     [JsonRequired] public List<string> rewardTypeIcons = new();
 }
+internal sealed class StoreDocument
+{
+    [JsonRequired] public List<StoreListingScriptable> listings = new();
+    [JsonRequired] public List<StoreListingScriptable> strikerPass = new();
+}
 #pragma warning restore CS0649

@@ -9,4 +9,5 @@ public static class ContentFiles
     public const string Skins = "skins.json";
     public const string Decks = "decks.json";
     public const string Lists = "lists.json";
+    public const string Store = "store.json";
 }

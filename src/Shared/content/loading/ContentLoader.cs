@@ -14,6 +14,7 @@ public static class ContentLoader
         var skins = SkinCatalogue.Attach(reader.Read<SkinDocument>(ContentFiles.Skins), cards, sprites);
         var decks = DeckCatalogue.Build(reader.Read<DeckDocument>(ContentFiles.Decks), cards);
         var lists = ListCatalogue.Build(reader.Read<ListDocument>(ContentFiles.Lists), sprites);
+        var store = StoreCatalogue.Build(reader.Read<StoreDocument>(ContentFiles.Store), art, sprites);
         return new GameContent
         {
             Art = art,
@@ -26,6 +27,8 @@ public static class ContentLoader
             DeckBuilderDeck = decks.DeckBuilder,
             StrikerAvatars = decks.StrikerAvatars,
             Lists = lists,
+            StoreListings = store.Listings,
+            StrikerPassListings = store.StrikerPass,
         };
     }
 
