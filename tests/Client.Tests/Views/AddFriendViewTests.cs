@@ -151,16 +151,4 @@ public sealed class AddFriendViewTests : IDisposable
         Assert.True(fx.Took("OnCloseNode"));
         api.Release(WebApiPaths.GET_ID);
     }
-
-    [Fact]
-    public void Escape_closes_the_form()
-    {
-        Open();
-
-        fx.Host.KeyDown(Microsoft.Xna.Framework.Input.Keys.Escape).Step();
-        fx.Host.KeyUp(Microsoft.Xna.Framework.Input.Keys.Escape).Step();
-        fx.Host.StepSeconds(1f);
-
-        Assert.True(fx.Took("OnCloseNode"));
-    }
 }

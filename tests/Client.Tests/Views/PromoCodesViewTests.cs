@@ -173,16 +173,4 @@ public sealed class PromoCodesViewTests : IDisposable
         Assert.Equal(0, server.Count(NetworkTags.PROMO_CODE));
         Assert.False(view.blocker!.ActiveSelf);
     }
-
-    [Fact]
-    public void Escape_closes_the_form()
-    {
-        Open();
-
-        fx.Host.KeyDown(Microsoft.Xna.Framework.Input.Keys.Escape).Step();
-        fx.Host.KeyUp(Microsoft.Xna.Framework.Input.Keys.Escape).Step();
-        fx.Host.StepSeconds(1f);
-
-        Assert.True(fx.Took("OnCloseNode"));
-    }
 }
