@@ -111,8 +111,7 @@ internal sealed class BoardWindowPhase
     private static void ShowDamage(WindowHost host)
     {
         var marker = host.Runtime.Assets.Get<ObjectTemplate>(EffectTemplates.DAMAGE_MARKER).Build();
-        marker.Transform.Position = new Vector3(-1.6f, 3.7f, 0f);
-        marker.GetComponent<Project.Gameplay.Behaviours.DamageMarker>()!.SetAmount(3);
+        marker.GetComponent<DamageMarkerUI>()!.SetInformation(3, new Vector3(-1.6f, 3.7f, 0f), new Vector3(0.38f, 0.92f, 0f), myDamage: true);
     }
 }
 

@@ -32,6 +32,30 @@ public sealed class FirstViewTests
         Desktop.Screenshot(Path.Combine(RepositoryPaths.Screenshots, "main-menu.png"));
     }
 
+    [DisplayFact]
+    public void The_tutorial_from_the_welcome_is_played_with_a_flick_and_leads_on_to_the_main_menu()
+    {
+        using var game = ClientProcess.Start();
+        var window = GameWindow.Open(game, () => Desktop.FindWindow("Derirere", Patience));
+
+        // "Tutorial" is the left one of the welcome's two buttons.
+        window.PressViewButton(0.3f, 0.29f);
+        Assert.True(game.WaitForOutput("Stage One", Patience), "the tutorial did not start:\n" + game.Output);
+        Thread.Sleep(1000);
+        Desktop.Screenshot(Path.Combine(RepositoryPaths.Screenshots, "tutorial-instruction.png"));
+        window.Click(0.5f, 0.6625f);
+        Thread.Sleep(500);
+        // Pull the token back towards the bottom and let go: it flies up the arena.
+        var token = window.At(0.5f, 0.441f);
+        Desktop.Drag(token, token + new Vector2(0f, 80f), screenshotBeforeRelease: Path.Combine(RepositoryPaths.Screenshots, "tutorial-aiming.png"));
+
+        Assert.True(game.WaitForOutput("Tutorial Over", Patience), "the tutorial did not end after the flick:\n" + game.Output);
+        Assert.True(game.WaitForOutput("[View Graph] Sign in completed; welcome ", Patience), "the start-up did not go on after the tutorial:\n" + game.Output);
+        Assert.True(game.WaitForOutput("[View Graph] Amount of Connection Nodes: 13", Patience), "the main menu never showed:\n" + game.Output);
+        Thread.Sleep(1500);
+        Desktop.Screenshot(Path.Combine(RepositoryPaths.Screenshots, "tutorial-then-main-menu.png"));
+    }
+
     /// <summary>A point given as fractions of the canvas (y up), in window pixels (y down); the canvas spans the window.</summary>
     private static Vector2 ScreenPoint(Vector2 window, Vector2 fraction) => window * new Vector2(fraction.X, 1f - fraction.Y);
 }

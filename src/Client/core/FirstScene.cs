@@ -27,6 +27,9 @@ public static class FirstScene
     /// <summary>The views' canvas draws above the match canvas.</summary>
     public const int VIEWS_CANVAS_ORDER = MatchScene.CANVAS_ORDER + 10;
 
+    /// <summary>The game's pointer draws above everything.</summary>
+    public const int CURSOR_CANVAS_ORDER = VIEWS_CANVAS_ORDER + 100;
+
     /// <summary>The command-line option that starts straight into a match against the computer.</summary>
     public const string OfflineOption = "--offline";
 
@@ -98,5 +101,6 @@ public static class FirstScene
         }
         canvasObject.DontDestroyOnLoad();
         viewsCanvasObject.DontDestroyOnLoad();
+        Cursor.Create(runtime.Assets, CURSOR_CANVAS_ORDER);
     }
 }

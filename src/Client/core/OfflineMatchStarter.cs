@@ -11,11 +11,13 @@ public class OfflineMatchStarter : Component
 {
     protected override void Start() => Begin();
 
+    private static IReadOnlyList<string> loadedScenes = [];
+
     public static IReadOnlyList<string> Scenes
     {
         get
         {
-            var scenes = new List<string> { SceneList.GAME_GAMEPLAY_AND_UI, SceneList.GAME_OFFLINE };
+            var scenes = new List<string> { HandLayoutSetting.MatchUIScene, SceneList.GAME_OFFLINE };
             if (EngineRuntime.Current.Scenes.Exists(SceneList.ARENA_BADLANDS)) scenes.Add(SceneList.ARENA_BADLANDS);
             return scenes;
         }
@@ -30,7 +32,8 @@ public class OfflineMatchStarter : Component
             return;
         }
         ApplicationManager.Instance?.HideCamera();
-        LoadFrom(loader, Scenes, 0);
+        loadedScenes = Scenes;
+        LoadFrom(loader, loadedScenes, 0);
     }
 
     /// <summary>
@@ -54,8 +57,10 @@ public class OfflineMatchStarter : Component
             return;
         }
         Log.Info("Starting a new offline match");
-        foreach (var scene in Scenes) loader.UnLoadLevel(scene);
-        LoadFrom(loader, Scenes, 0);
+        // The hand layout may have changed in the match: unload what was loaded, load what is chosen.
+        foreach (var scene in loadedScenes) loader.UnLoadLevel(scene);
+        loadedScenes = Scenes;
+        LoadFrom(loader, loadedScenes, 0);
     }
 
     /// <summary>Half the height of the arena a camera shows when the content has no arena scene.</summary>

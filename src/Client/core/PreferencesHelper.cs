@@ -15,6 +15,8 @@ public static class PreferencesHelper
     public const string SETTINGS_RESOLUTION_WIDTH = "Settings.Resolution.Width";
     public const string SETTINGS_RESOLUTION_HEIGHT = "Settings.Resolution.Height";
     public const string SETTINGS_RESOLUTION_REFRESHRATE = "Settings.Resolution.RefreshRate";
+    /// <summary>How the hand is shown in a match: 0 a fan of cards, 1 a sliding tray.</summary>
+    public const string SETTINGS_GAMEPLAY_HAND_LAYOUT = "Settings.Gameplay.HandLayout";
     public const string FIRST_TIME_LAUNCH = "Gameplay.FirstTimeLaunch";
     public const string GAMEMODE_SELECTED = "Gameplay.GamemodeSelected";
     public const string SELECTED_DECK = "Gameplay.SelectedDeck";
@@ -41,7 +43,7 @@ public static class PreferencesHelper
     private static readonly string[] KnownKeys =
     {
         SETTINGS_AUDIO_MASTER, SETTINGS_AUDIO_MUSIC, SETTINGS_AUDIO_SFX,
-        SETTINGS_RESOLUTION_WIDTH, SETTINGS_RESOLUTION_HEIGHT, SETTINGS_RESOLUTION_REFRESHRATE,
+        SETTINGS_RESOLUTION_WIDTH, SETTINGS_RESOLUTION_HEIGHT, SETTINGS_RESOLUTION_REFRESHRATE, SETTINGS_GAMEPLAY_HAND_LAYOUT,
         FIRST_TIME_LAUNCH, VIEWING_CHANGELOG, EVENT_PROMPT, INTERACTIVE_CAROUSEL, GAMEMODE_SELECTED,
         DECK_0, DECK_1, DECK_2, DECK_3, DECK_4, SELECTED_DECK,
     };

@@ -104,6 +104,13 @@ public class ViewGraphRunner : Singleton<ViewGraphRunner>
 
     public void EnteringGame() => PopWholeViewStack();
 
+    /// <summary>Hides or shows the views on the stack as they are, e.g. while a scene has the screen.</summary>
+    public void SetViewsShown(bool shown)
+    {
+        if (container != null) container.SetActive(shown);
+        else Log.Warning("The view graph runner has no views container to show or hide");
+    }
+
     /// <summary>The match scenes have loaded: tells the loading screen on top.</summary>
     public void EnterGame()
     {

@@ -49,7 +49,7 @@ public class UIManager : Component, IMatchUIInitialization
 
     private List<CardUI>? derirerEelectionCards;
     private OfflineGameManager? offlineGameManager;
-    private bool subscribed;
+    private MatchUIHandlers? handlers;
 
     public Routine? EmoteAnimationRoutine { get; private set; }
 
@@ -63,89 +63,34 @@ public class UIManager : Component, IMatchUIInitialization
     public void OnInitializeUI(GameType type)
     {
         gameType = type;
-        if (type == GameType.Offline) SubscribeOffline();
-        else SubscribeOnline();
+        // The server names the acting side by client id; the bar colours our own actions by it.
+        if (type == GameType.Online && actionBar != null) actionBar.LocalClientId = NetworkClient.ClientID;
+        Handlers.Attach(type);
         yourMoveUI?.ResetYourMove();
         emotesPanel?.ResetEmotesPanel();
         myEmoteImage?.GameObject.SetActive(false);
         opposingEmoteImage?.GameObject.SetActive(false);
     }
 
-    protected override void OnDestroy()
-    {
-        if (gameType == GameType.Offline) UnsubscribeOffline();
-        else UnsubscribeOnline();
-    }
+    protected override void OnDestroy() => Handlers.Detach();
 
-    private void SubscribeOnline()
+    /// <summary>The fan layout's match UI takes neither the hand's slides nor refused draws.</summary>
+    private MatchUIHandlers Handlers => handlers ??= new MatchUIHandlers
     {
-        UnsubscribeOnline();
-        // The server names the acting side by client id; the bar colours our own actions by it.
-        if (actionBar != null) actionBar.LocalClientId = NetworkClient.ClientID;
-        NetworkClient.GameUIUpdate += OnGameUIUpdate;
-        NetworkClient.TokenSelectionAction += OnTokenSelection;
-        NetworkClient.HideTokenSelectionAction += OnHideTokenSelection;
-        NetworkClient.SpawnCard += OnSpawnCard;
-        NetworkClient.UnspawnCard += OnUnspawnCard;
-        NetworkClient.UnableToPlace += OnUnableToPlace;
-        NetworkClient.EnableContinueButtonAction += OnEnableContinueButton;
-        NetworkClient.DisableContinueButtonAction += OnDisableContinueButton;
-        NetworkClient.YourMoveAction += OnYourMove;
-        NetworkClient.ActionBarAction += OnActionBar;
-        NetworkClient.SendEmoteAction += OnSendEmote;
-        subscribed = true;
-    }
+        GameUIUpdate = OnGameUIUpdate,
+        TokenSelection = OnTokenSelection,
+        HideTokenSelection = OnHideTokenSelection,
+        SpawnCard = OnSpawnCard,
+        UnspawnCard = OnUnspawnCard,
+        UnableToPlace = OnUnableToPlace,
+        EnableContinueButton = OnEnableContinueButton,
+        DisableContinueButton = OnDisableContinueButton,
+        YourMove = OnYourMove,
+        ActionBar = OnActionBar,
+        SendEmote = OnSendEmote,
+    };
 
-    private void UnsubscribeOnline()
-    {
-        NetworkClient.GameUIUpdate -= OnGameUIUpdate;
-        NetworkClient.TokenSelectionAction -= OnTokenSelection;
-        NetworkClient.HideTokenSelectionAction -= OnHideTokenSelection;
-        NetworkClient.SpawnCard -= OnSpawnCard;
-        NetworkClient.UnspawnCard -= OnUnspawnCard;
-        NetworkClient.UnableToPlace -= OnUnableToPlace;
-        NetworkClient.EnableContinueButtonAction -= OnEnableContinueButton;
-        NetworkClient.DisableContinueButtonAction -= OnDisableContinueButton;
-        NetworkClient.YourMoveAction -= OnYourMove;
-        NetworkClient.ActionBarAction -= OnActionBar;
-        NetworkClient.SendEmoteAction -= OnSendEmote;
-        subscribed = false;
-    }
-
-    private void SubscribeOffline()
-    {
-        UnsubscribeOffline();
-        OfflineGameManager.OnGameUIUpdate += OnGameUIUpdate;
-        OfflineGameManager.OnTokenSelection += OnTokenSelection;
-        OfflineGameManager.OnHideTokenSelection += OnHideTokenSelection;
-        OfflineGameManager.OnSpawnCard += OnSpawnCard;
-        OfflineGameManager.OnUnspawnCard += OnUnspawnCard;
-        OfflineGameManager.OnUnableToPlace += OnUnableToPlace;
-        OfflineGameManager.OnEnableContinueButton += OnEnableContinueButton;
-        OfflineGameManager.OnDisableContinueButton += OnDisableContinueButton;
-        OfflineGameManager.OnYourMove += OnYourMove;
-        OfflineGameManager.ActionBarAction += OnActionBar;
-        OfflineGameManager.SendEmoteAction += OnSendEmote;
-        subscribed = true;
-    }
-
-    private void UnsubscribeOffline()
-    {
-        OfflineGameManager.OnGameUIUpdate -= OnGameUIUpdate;
-        OfflineGameManager.OnTokenSelection -= OnTokenSelection;
-        OfflineGameManager.OnHideTokenSelection -= OnHideTokenSelection;
-        OfflineGameManager.OnSpawnCard -= OnSpawnCard;
-        OfflineGameManager.OnUnspawnCard -= OnUnspawnCard;
-        OfflineGameManager.OnUnableToPlace -= OnUnableToPlace;
-        OfflineGameManager.OnEnableContinueButton -= OnEnableContinueButton;
-        OfflineGameManager.OnDisableContinueButton -= OnDisableContinueButton;
-        OfflineGameManager.OnYourMove -= OnYourMove;
-        OfflineGameManager.ActionBarAction -= OnActionBar;
-        OfflineGameManager.SendEmoteAction -= OnSendEmote;
-        subscribed = false;
-    }
-
-    public bool IsSubscribed => subscribed;
+    public bool IsSubscribed => Handlers.AttachedTo != null;
 
     public void OnGameUIUpdate(GameUIUpdate data)
     {
@@ -194,29 +139,16 @@ public class UIManager : Component, IMatchUIInitialization
         derirerEelectionContinueButton?.SetActive(true);
         waitingForPlayerText?.SetActive(false);
         if (handOrganizer == null || derirerEelectionCardsContainer == null) return;
-        foreach (var card in handOrganizer.Cards)
-        {
-            var copy = GameObject.Instantiate(card.GameObject, derirerEelectionCardsContainer.GameObject);
-            copy.SetActive(true);
-            if (copy.GetComponent<CardUI>() is not { } ui) continue;
-            if (ui.ID != 0) ui.ClickAction = () => ui.Selected = !ui.Selected;
-            DerirerEelectionCards.Add(ui);
-        }
+        OpeningSelection.Copy(handOrganizer.Cards.Select(c => c.GameObject), derirerEelectionCardsContainer.GameObject, DerirerEelectionCards);
     }
 
     public void OnDerirerEelectionContinueButton()
     {
         derirerEelectionContinueButton?.SetActive(false);
         waitingForPlayerText?.SetActive(true);
-        var cards = new Cards();
-        for (var i = 0; i < DerirerEelectionCards.Count; i++)
-        {
-            if (DerirerEelectionCards[i].Selected) cards.selectedCards.Add(i);
-            DerirerEelectionCards[i].ClickAction = null;
-        }
+        var cards = OpeningSelection.Confirm(DerirerEelectionCards);
         if (gameType == GameType.Offline) OfflineGameManager?.OnDerirereSelectionContinue(cards, 0);
         else MatchInputs.TokenSelectionContinueButton(cards);
-        DerirerEelectionCards.Clear();
     }
 
     public void OnHideTokenSelection() => derirerEelectionContainer?.SetActive(false);
@@ -285,8 +217,10 @@ public class UIManager : Component, IMatchUIInitialization
 
     public void OnEnableContinueButton()
     {
+        // In the tray layout this manager shows only the HUD; the tray's own button buzzes then.
+        if (continueButton == null) return;
         EngineRuntime.Current.Services.Platform.Vibrate();
-        continueButton?.SetInteractive(true);
+        continueButton.SetInteractive(true);
     }
 
     public void OnDisableContinueButton() => continueButton?.SetInteractive(false);

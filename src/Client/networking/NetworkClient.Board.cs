@@ -77,10 +77,12 @@ public partial class NetworkClient
         Log.Info("Damage Marker");
         var amount = p.Int("amount");
         var position = p.Position("position");
+        var direction = p.Position("direction");
+        var mine = p.Bool("myDamage");
         if (amount == 0) return;
         if (vfxObjects?.GetObjectByName(EffectTemplates.DAMAGE_MARKER)?.Template is not { } template) return;
         var marker = GameObject.Instantiate(template, null, position);
-        marker.GetComponent<DamageMarker>()?.SetAmount(amount);
+        marker.GetComponent<DamageMarkerUI>()?.SetInformation(amount, position, direction, mine);
     }
 
     /// <summary>Steps of a "serverSpawn" after control is settled: the object is dressed for its side.</summary>

@@ -10,10 +10,10 @@ namespace Project.Networking;
 // Connection, registration, and loading and leaving the match scenes.
 public partial class NetworkClient
 {
-    private static readonly string[] MatchScenes =
-    {
-        SceneList.GAME_GAMEPLAY_AND_UI, SceneList.GAME_ONLINE, SceneList.ARENA_BADLANDS_CHRISTMAS,
-    };
+    /// <summary>The match scenes of the current or last match: the chosen hand layout's UI, the online scene, the arena.</summary>
+    private string[] MatchScenes { get; set; } = OnlineMatchScenes();
+
+    private static string[] OnlineMatchScenes() => [HandLayoutSetting.MatchUIScene, SceneList.GAME_ONLINE, SceneList.ARENA_BADLANDS_CHRISTMAS];
 
     /// <summary>Counts match loads; a load overtaken by a loss or an unload stops at its next step.</summary>
     private int matchLoadGeneration;
@@ -80,6 +80,7 @@ public partial class NetworkClient
             throw new InvalidOperationException("there is no scene loader");
         }
         var generation = ++matchLoadGeneration;
+        MatchScenes = OnlineMatchScenes();
         LoadMatchScene(loader, 0, generation);
     }
 

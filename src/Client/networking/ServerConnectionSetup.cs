@@ -35,7 +35,7 @@ public sealed class ServerConnection : IAsyncDisposable
 /// and game server) inside this process: data in "server" under the client's data folder, loopback,
 /// a free port. The options --server URL and --api URL (or --web-api URL, or DERIRERE_WEB_API), or
 /// "serverUrl" and "apiUrl" in settings.json in the data folder (an option wins over the file), point
-/// it at a standalone server instead. When only one of the two is given, the other is taken from the
+/// it at a standalone server instead. The same file holds the live-stream banner's settings. When only one of the two is given, the other is taken from the
 /// same host, which serves the web API under "api/".
 /// </summary>
 public static class ServerConnectionSetup
@@ -53,6 +53,8 @@ public static class ServerConnectionSetup
             ? new ServerConnection(standalone, null)
             : await StartEmbeddedAsync(dataFolder, clientVersion, cancellationToken);
         Apply(connection.Addresses);
+        var settings = ReadSettingsFile(Path.Combine(dataFolder, SettingsFileName));
+        StreamSettings.Configure(settings.streamChannels, settings.streamPreviewHost, settings.streamChannelHost, connection.Addresses.GameServerUrl);
         if (connection.EmbeddedHost != null)
         {
             Log.Info($"[Networking] Using the embedded server: game server {connection.Addresses.GameServerUrl}, web API {connection.Addresses.ApiUrl}");
@@ -105,6 +107,9 @@ public static class ServerConnectionSetup
     {
         public string? serverUrl { get; set; }
         public string? apiUrl { get; set; }
+        public List<string>? streamChannels { get; set; }
+        public string? streamPreviewHost { get; set; }
+        public string? streamChannelHost { get; set; }
     }
 
     private static SettingsFile ReadSettingsFile(string path)

@@ -39,9 +39,13 @@ public class OfflineGameManager : BaseGameManager
     public static event Action? OnYourMove;
     /// <summary>Raised once when a nexus falls or the human surrenders; true when the human won.</summary>
     public static event Action<bool>? OnGameOver;
-#pragma warning disable CS0067 // Part of the event set the match UI subscribes to; the on-device match has no such moments.
+    /// <summary>The hand is dealt: the tray layout slides it in.</summary>
     public static event Action? OnShowHand;
+    /// <summary>The match is over: the tray layout puts the hand away.</summary>
     public static event Action? OnCloseHand;
+    /// <summary>The human's draw was refused (not their turn, too little mana or a full hand).</summary>
+    public static event Action? OnCantDraw;
+#pragma warning disable CS0067 // Part of the event set the match UI subscribes to; the on-device match has no such moments.
     public static event Action<ActionData>? ActionBarAction;
     public static event Action<bool, int>? SendEmoteAction;
 #pragma warning restore CS0067
@@ -119,6 +123,7 @@ public class OfflineGameManager : BaseGameManager
                     player.DrawStartingHand();
                 }
                 SendUIUpdate();
+                OnShowHand?.Invoke();
                 SwitchState(GameState.TokenSelection);
                 break;
             case GameState.TokenSelection:
@@ -143,6 +148,7 @@ public class OfflineGameManager : BaseGameManager
                 break;
             case GameState.GameOver:
                 Log.Info($"Game over: Player({LoserIndex}) lost");
+                OnCloseHand?.Invoke();
                 OnGameOver?.Invoke(LoserIndex != 0);
                 break;
         }
@@ -256,7 +262,13 @@ public class OfflineGameManager : BaseGameManager
         SwitchState(GameState.SwitchingTurns);
     }
 
-    public void OnDrawCardButton() => CurrentPlayer?.DrawCardButton();
+    /// <summary>The human's draw button: a card for mana in their own turn; anything else is refused aloud.</summary>
+    public void OnDrawCardButton()
+    {
+        var drew = CurrentTurnIndex == 0 && GameState != GameState.GameOver && CurrentPlayer is { } player && player.DrawCardButton();
+        if (drew) SendUIUpdate();
+        else OnCantDraw?.Invoke();
+    }
 
     /// <summary>The human gives up: the match is over as its loss.</summary>
     public void OnSurrenderButton()

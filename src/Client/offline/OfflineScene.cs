@@ -56,20 +56,17 @@ public static class OfflineScene
 
     private static void BuildWalls(GameObject parent)
     {
-        var x = ARENA_HALF_WIDTH;
-        var y = ARENA_HALF_HEIGHT;
-        BuildWall(parent, "Wall (Bottom)", new Vector3(0f, -y, 0f), new Vector3(-x, 0f, 0f), new Vector3(x, 0f, 0f));
-        BuildWall(parent, "Wall (Top)", new Vector3(0f, y, 0f), new Vector3(-x, 0f, 0f), new Vector3(x, 0f, 0f));
-        BuildWall(parent, "Wall (Left)", new Vector3(-x, 0f, 0f), new Vector3(0f, -y, 0f), new Vector3(0f, y, 0f));
-        BuildWall(parent, "Wall (Right)", new Vector3(x, 0f, 0f), new Vector3(0f, -y, 0f), new Vector3(0f, y, 0f));
-    }
-
-    private static void BuildWall(GameObject parent, string name, Vector3 centre, Vector3 start, Vector3 end)
-    {
-        var wall = new GameObject(name, parent);
-        wall.Transform.Position = centre;
-        var edge = wall.AddComponent(new EdgeColliderComponent { radius = WALL_HALF_THICKNESS, startPosition = start, endPosition = end });
-        wall.AddComponent(new PhysicsComponent { isStatic = true, collider = edge });
+        foreach (var wall in ArenaGeometry.Walls())
+        {
+            var obj = new GameObject(wall.Name, parent);
+            var edge = obj.AddComponent(new EdgeColliderComponent
+            {
+                radius = WALL_HALF_THICKNESS,
+                startPosition = new Vector3(wall.Start, 0f),
+                endPosition = new Vector3(wall.End, 0f),
+            });
+            obj.AddComponent(new PhysicsComponent { isStatic = true, collider = edge });
+        }
     }
 
     private static void BuildNexus(string name, float y, int playerIndex, AssetCatalog assets)

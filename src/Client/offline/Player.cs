@@ -92,11 +92,13 @@ public class Player : Component
     }
 
     /// <summary>The paid extra draw; silently ignored with too little mana or a full hand.</summary>
-    public void DrawCardButton()
+    /// <summary>Buys one more card; false when it cannot be paid or the hand is full.</summary>
+    public bool DrawCardButton()
     {
-        if (Mana < EXTRA_DRAW_COST || HandAmount > HandTotal - 1) return;
+        if (Mana < EXTRA_DRAW_COST || HandAmount > HandTotal - 1) return false;
         Mana -= EXTRA_DRAW_COST;
         DrawToken();
+        return true;
     }
 
     /// <summary>Pays for a card placed from the hand, whatever its kind.</summary>

@@ -24,13 +24,16 @@ public sealed class HeadlessHost : IDisposable
         ownsFolder = dataFolder == null;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "derirere-headless-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
-        Runtime = new EngineRuntime(new EngineServices(DataFolder, new Platform(() => QuitRequested = true, Display)))
+        Runtime = new EngineRuntime(new EngineServices(DataFolder, new HeadlessPlatform(() => QuitRequested = true, Display, OpenedUrls)))
         {
             ScreenSize = new Vector2(width, height),
         };
     }
 
     public EngineRuntime Runtime { get; }
+
+    /// <summary>Addresses the game asked the browser to open; headless, no browser is started.</summary>
+    public List<string> OpenedUrls { get; } = new();
     public string DataFolder { get; }
 
     /// <summary>The screen modes the engine is told about; nothing is resized.</summary>
@@ -159,4 +162,10 @@ public sealed class HeadlessHost : IDisposable
             // A file still held open by a background transfer; temp folders are cleaned by the system.
         }
     }
+}
+
+/// <summary>The platform of the headless host: a browser request is recorded instead of started.</summary>
+internal sealed class HeadlessPlatform(Action quit, IDisplay display, List<string> opened) : Platform(quit, display)
+{
+    protected override void LaunchBrowser(Uri uri) => opened.Add(uri.AbsoluteUri);
 }

@@ -52,7 +52,7 @@ public sealed class WindowHost : Game
         IsMouseVisible = true;
         IsFixedTimeStep = false;
         Window.AllowUserResizing = true;
-        Runtime = new EngineRuntime(new EngineServices(dataFolder, new Platform(() => quitRequested = true, new WindowDisplay(graphics))))
+        Runtime = new EngineRuntime(new EngineServices(dataFolder, new Platform(() => quitRequested = true, new WindowDisplay(graphics), visible => IsMouseVisible = visible)))
         {
             ScreenSize = new System.Numerics.Vector2(width, height),
         };

@@ -7,13 +7,28 @@ namespace Derirere.Engine;
 public class Platform
 {
     private readonly Action quit;
+    private readonly Action<bool>? showSystemPointer;
+    private bool systemPointerVisible = true;
 
     /// <param name="quit">Ends the application.</param>
     /// <param name="display">The screen's modes; a fixed list of common modes when the host has no screen to ask.</param>
-    public Platform(Action quit, IDisplay? display = null)
+    /// <param name="showSystemPointer">Shows or hides the system's pointer over the window; none without a window.</param>
+    public Platform(Action quit, IDisplay? display = null, Action<bool>? showSystemPointer = null)
     {
         this.quit = quit;
+        this.showSystemPointer = showSystemPointer;
         Display = display ?? new FixedDisplay();
+    }
+
+    /// <summary>Whether the system's pointer shows over the window; a game drawing its own hides it.</summary>
+    public bool SystemPointerVisible
+    {
+        get => systemPointerVisible;
+        set
+        {
+            systemPointerVisible = value;
+            showSystemPointer?.Invoke(value);
+        }
     }
 
     /// <summary>The app's version string, from the entry assembly's informational version.</summary>

@@ -81,10 +81,13 @@ public sealed class Button : Selectable, IPointerClickHandler
 
     public UiEvent OnClick { get; private set; } = new();
 
+    /// <summary>Off for a button whose object plays press sounds of its own.</summary>
+    public bool PlaysClickSound { get; set; } = true;
+
     public void OnPointerClick(PointerEventData data)
     {
         if (!IsInteractable) return;
-        ClickSound?.Invoke();
+        if (PlaysClickSound) ClickSound?.Invoke();
         OnClick.Invoke();
     }
 

@@ -26,4 +26,11 @@ public sealed record PromoCodeContent(string Code, string Message, IReadOnlyList
 public sealed record SeasonPassContent(DateTimeOffset EndDate, int ExperiencePerLevel, IReadOnlyList<IReadOnlyList<PassReward>> Levels);
 
 /// <summary>The default event: it runs over the current calendar month; one reward list per level.</summary>
-public sealed record EventContent(int ExperiencePerLevel, IReadOnlyList<IReadOnlyList<Reward>> Levels);
+/// <remarks><c>Running</c> false turns the event off, e.g. to see the menu without one.</remarks>
+public sealed record EventContent(int ExperiencePerLevel, IReadOnlyList<IReadOnlyList<Reward>> Levels, bool Running = true);
+
+/// <summary>The channels the stand-in preview host reports as live (names compared without case).</summary>
+public sealed record StreamContent(IReadOnlyList<string> Live)
+{
+    public bool IsLive(string channel) => (Live ?? []).Any(live => string.Equals(live, channel, StringComparison.OrdinalIgnoreCase));
+}

@@ -16,6 +16,7 @@ public sealed class ServerContent
     public const string PromoCodesFile = "promo-codes.json";
     public const string SeasonPassFile = "season-pass.json";
     public const string EventFile = "event.json";
+    public const string StreamsFile = "streams.json";
     public const int PromoCodeLength = 9;
 
     private static readonly JsonSerializerOptions JsonOptions = new(JsonSerializerDefaults.Web);
@@ -26,6 +27,7 @@ public sealed class ServerContent
     public required IReadOnlyList<PromoCodeContent> PromoCodes { get; init; }
     public required SeasonPassContent SeasonPass { get; init; }
     public required EventContent Event { get; init; }
+    public StreamContent Streams { get; init; } = new([]);
 
     /// <summary>The folder shipped beside the program.</summary>
     public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "content", "server");
@@ -42,6 +44,7 @@ public sealed class ServerContent
             SeasonPass = reader.ValidSeasonPass(reader.Read(SeasonPassFile,
                 new SeasonPassContent(DateTimeOffset.UnixEpoch, 1000, []))),
             Event = reader.ValidEvent(reader.Read(EventFile, new EventContent(100, []))),
+            Streams = reader.Read(StreamsFile, new StreamContent([])),
         };
     }
 

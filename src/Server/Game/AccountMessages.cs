@@ -14,7 +14,7 @@ public sealed class AccountMessages(GameStorage storage, ServerContent content, 
         {
             ["id"] = clientId,
             ["onlineVersion"] = onlineVersion,
-            ["eventRunning"] = true,
+            ["eventRunning"] = content.Event.Running,
             ["startDate"] = Timestamps.Format(monthly.StartDate),
             ["endDate"] = Timestamps.Format(monthly.EndDate),
             ["rewards"] = new JsonArray(content.Event.Levels.Select(level => (JsonNode)Rewards(level)).ToArray()),

@@ -18,13 +18,7 @@ public sealed class Arena
     public Arena(MatchRules rules)
     {
         this.rules = rules;
-        // The walls' inner faces are the arena's edges.
-        var x = rules.ArenaHalfWidth + rules.WallHalfThickness;
-        var y = rules.ArenaHalfHeight + rules.WallHalfThickness;
-        AddWall("Wall (left)", new Vector2(-x, -y), new Vector2(-x, y));
-        AddWall("Wall (right)", new Vector2(x, -y), new Vector2(x, y));
-        AddWall("Wall (bottom)", new Vector2(-x, -y), new Vector2(x, -y));
-        AddWall("Wall (top)", new Vector2(-x, y), new Vector2(x, y));
+        foreach (var wall in ArenaGeometry.Walls(rules.ArenaHalfWidth, rules.ArenaHalfHeight, rules.WallHalfThickness)) AddWall(wall);
         for (var seat = 0; seat < 2; seat++)
         {
             nexuses[seat] = new PhysicsBody(new FreeTransform(NexusId(seat), NexusPosition(seat)),
@@ -62,10 +56,10 @@ public sealed class Arena
 
     public void Remove(PhysicsBody body) => World.RemoveComponent(body);
 
-    private void AddWall(string name, Vector2 start, Vector2 end)
+    private void AddWall(Wall wall)
     {
-        var wall = new PhysicsBody(new FreeTransform(name, Vector2.Zero),
-            new EdgeCollider { radius = rules.WallHalfThickness, startPosition = start, endPosition = end }, WeightType.Large, isStatic: true);
-        World.AddComponent(wall);
+        var body = new PhysicsBody(new FreeTransform(wall.Name, Vector2.Zero),
+            new EdgeCollider { radius = rules.WallHalfThickness, startPosition = wall.Start, endPosition = wall.End }, WeightType.Large, isStatic: true);
+        World.AddComponent(body);
     }
 }

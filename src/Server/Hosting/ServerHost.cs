@@ -3,6 +3,7 @@ using Derirere.Server.Auth;
 using Derirere.Server.Content;
 using Derirere.Server.Game;
 using Derirere.Server.Storage;
+using Derirere.Server.Streams;
 using Derirere.Server.WebApi;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
@@ -47,7 +48,7 @@ public sealed class ServerHost : IAsyncDisposable
         {
             throw new ArgumentException($"A server inside the game listens on this machine only, not on {options.Urls}", nameof(options));
         }
-        var modules = new List<IServerModule> { new WebApiModule(), new GameServerModule() };
+        var modules = new List<IServerModule> { new WebApiModule(), new GameServerModule(), new StreamPreviewModule() };
         modules.AddRange(options.Modules);
 
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Project.Physics;
 
 /// <summary>
@@ -16,4 +18,24 @@ public static class ArenaGeometry
     public const float NexusDistance = 6.3f;
 
     public const float TokenRadius = 0.5f;
+
+    /// <summary>
+    /// The four walls as edges of the given half-thickness whose inner faces are the arena's edges,
+    /// so the bodies stop where the drawn walls begin.
+    /// </summary>
+    public static IReadOnlyList<Wall> Walls(float halfWidth = HalfWidth, float halfHeight = HalfHeight, float halfThickness = WallHalfThickness)
+    {
+        var x = halfWidth + halfThickness;
+        var y = halfHeight + halfThickness;
+        return
+        [
+            new Wall("Wall (Left)", new Vector2(-x, -y), new Vector2(-x, y)),
+            new Wall("Wall (Right)", new Vector2(x, -y), new Vector2(x, y)),
+            new Wall("Wall (Bottom)", new Vector2(-x, -y), new Vector2(x, -y)),
+            new Wall("Wall (Top)", new Vector2(-x, y), new Vector2(x, y)),
+        ];
+    }
 }
+
+/// <summary>One wall of the arena: an edge from start to end, in world units.</summary>
+public readonly record struct Wall(string Name, Vector2 Start, Vector2 End);

@@ -30,7 +30,7 @@ public sealed class ArtLibraryTests
         foreach (var region in new[] { "Kings_Guard", "Bad_Lands", "Ghosts", "Forest", "Mountain", "Mech", "Dev", "Farm", "Neutral", "Totems", "None" })
             names.Add($"card/region/{region}");
         foreach (var name in new[] { "emblem/unknown", "currency/zurav", "nexus/local", "nexus/opponent", "card/gem", "ui/panel", "ui/panel-tint", "ui/button",
-                     "ui/pip", "ui/pip-empty", "ui/ring", "ui/vignette", "token/disc", "token/shield", "token/totem-ring" })
+                     "ui/pip", "ui/pip-empty", "ui/ring", "ui/vignette", "ui/cursor", "ui/cursor-pressed", "token/disc", "token/shield", "token/totem-ring" })
             names.Add(name);
         return names;
     }

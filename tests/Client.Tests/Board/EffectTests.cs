@@ -77,7 +77,6 @@ public sealed class EffectTests : IDisposable
     }
 
     [Theory]
-    [InlineData(EffectTemplates.DAMAGE_MARKER)]
     [InlineData(EffectTemplates.SPELL_BURST)]
     [InlineData(EffectTemplates.POWER_UP)]
     [InlineData(EffectTemplates.SHIELD_POP)]
@@ -92,18 +91,34 @@ public sealed class EffectTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false)]
     [InlineData(true)]
-    public void The_damage_marker_shows_the_amount_and_rises_up_the_screen(bool turned)
+    [InlineData(false)]
+    public void A_damage_marker_takes_the_dealing_sides_colour_pops_drifts_along_the_hit_fades_and_goes(bool myDamage)
     {
-        board.Camera.GetComponent<GameCamera>()!.SetTurned(turned);
         var marker = board.Host.Runtime.Assets.Get<ObjectTemplate>(EffectTemplates.DAMAGE_MARKER).Build();
-        marker.GetComponent<DamageMarker>()!.SetAmount(3);
-        var start = board.Camera.WorldToScreen(Vector2.Zero);
-        Assert.Equal("-3", marker.Find("Amount")!.GetComponent<WorldText>()!.Text);
-        board.Host.StepSeconds(0.5f);
-        var now = board.Camera.WorldToScreen(new Vector2(marker.Transform.Position.X, marker.Transform.Position.Y));
-        Assert.True(start.Y - now.Y > 0.3f / board.Camera.UnitsPerPixel, $"from {start.Y} to {now.Y}");
+        var text = marker.Find("Amount")!.GetComponent<WorldText>()!;
+        var at = new Vector3(1f, -2f, 0f);
+        var along = new Vector3(0.6f, 0.8f, 0f);
+        marker.GetComponent<DamageMarkerUI>()!.SetInformation(3, at, along, myDamage);
+
+        Assert.Equal("3", text.Text);
+        Assert.Equal(myDamage ? Look.Azure : Look.Coral, text.Color);
+        Assert.Equal(at, marker.Transform.Position);
+        var previous = 0f;
+        for (var t = 0f; t < 1.45f; t += 0.25f)
+        {
+            board.Host.StepSeconds(0.25f);
+            var moved = marker.Transform.Position - at;
+            // On the line of the hit, always further along it, never past twice the direction.
+            Assert.Equal(0f, moved.X * along.Y - moved.Y * along.X, 3);
+            var distance = moved.Length();
+            Assert.True(distance > previous && distance <= 2f + 1e-3f, $"{distance} after {previous}");
+            previous = distance;
+        }
+        Assert.True(marker.Transform.LocalScale.X > 1.2f);
+        Assert.True(text.Alpha < 0.2f, $"alpha {text.Alpha}");
+        board.Host.StepSeconds(0.2f);
+        Assert.False(marker.IsAlive);
     }
 
     [Fact]

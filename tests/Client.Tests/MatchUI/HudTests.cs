@@ -2,6 +2,7 @@ using Derirere.Engine;
 using Derirere.Engine.UI;
 using Microsoft.Xna.Framework;
 using Project.Gameplay;
+using Project.Networking;
 using Project.Offline;
 using Project.Utility;
 
@@ -42,18 +43,44 @@ public sealed class HudTests
     }
 
     [Fact]
-    public void The_continue_ring_moves_towards_the_time_left()
+    public void The_continue_ring_replays_each_report_over_the_time_since_the_last_and_sweeps_back_on_a_new_turn()
     {
-        using var host = new HeadlessHost();
-        var fill = new GameObject("Fill", ui: true).AddComponent<Image>();
-        var element = new GameObject("Continue", ui: true).AddComponent(new InGameContinueElementUI { fill = fill });
-        host.StepSeconds(1f);
+        var clock = new Derirere.Tests.Client.Networking.ManualClock();
+        NetworkTime.Clock = clock;
+        try
+        {
+            using var host = new HeadlessHost { FrameDuration = 0.05f };
+            var fill = new GameObject("Fill", ui: true).AddComponent<Image>();
+            var element = new GameObject("Continue", ui: true).AddComponent(new InGameContinueElementUI { fill = fill });
+            host.Step();
 
-        element.SetValue(0.25f);
-        host.StepSeconds(0.5f);
-        Assert.InRange(fill.FillAmount, 0.76f, 0.99f);
-        host.StepSeconds(0.6f);
-        Assert.Equal(0.75f, fill.FillAmount, 3);
+            // Reports once a second, as the server sends them: each is reached over the second before it.
+            clock.Advance(1);
+            element.SetValue(0.25f);
+            host.StepSeconds(0.5f);
+            Assert.InRange(fill.FillAmount, 0.85f, 0.91f);
+            host.StepSeconds(0.55f);
+            Assert.Equal(0.75f, fill.FillAmount, 3);
+
+            clock.Advance(1);
+            element.SetValue(0.95f);
+            host.StepSeconds(1.05f);
+            Assert.Equal(0.05f, fill.FillAmount, 3);
+
+            // A new turn refills the ring over the next second instead of jumping.
+            clock.Advance(1);
+            element.SetValue(0f);
+            host.Step();
+            Assert.InRange(fill.FillAmount, 0.05f, 0.2f);
+            host.StepSeconds(0.5f);
+            Assert.InRange(fill.FillAmount, 0.45f, 0.6f);
+            host.StepSeconds(0.55f);
+            Assert.Equal(1f, fill.FillAmount, 3);
+        }
+        finally
+        {
+            NetworkTime.Clock = TimeProvider.System;
+        }
     }
 
     [Fact]

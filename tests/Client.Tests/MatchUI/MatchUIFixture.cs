@@ -58,6 +58,18 @@ public sealed class MatchUIFixture : IDisposable
         Host.Step();
     }
 
+    /// <summary>The tray layout's match UI scene, then the offline match, as <see cref="Load"/> does for the fan.</summary>
+    public Project.Networking.UI.UserInterfaceManager LoadTray(params int[] deck)
+    {
+        Host.Runtime.Scenes.LoadNow(SceneList.GAME_TRAY_GAMEPLAY_AND_UI);
+        UI = Host.Runtime.FindFirst<UIManager>()!;
+        Host.Runtime.Scenes.LoadNow(SceneList.GAME_OFFLINE);
+        Match = Host.Runtime.FindFirst<OfflineGameManager>()!;
+        if (deck.Length > 0) Match.deck = new DeckScriptable { deck = Enumerable.Range(0, 30).Select(i => Content.Cards[deck[i % deck.Length]]).ToList() };
+        Host.Step();
+        return Host.Runtime.FindFirst<Project.Networking.UI.UserInterfaceManager>()!;
+    }
+
     /// <summary>The match UI scene alone, fed by hand.</summary>
     public void LoadUIOnly()
     {

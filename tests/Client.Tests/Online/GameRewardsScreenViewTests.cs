@@ -75,9 +75,11 @@ public sealed class GameRewardsScreenViewTests : IDisposable
     }
 
     [Fact]
-    public void At_the_maximum_level_the_bar_is_full_at_once()
+    public void At_the_season_pass_maximum_the_bar_is_full_at_once()
     {
-        fx.Account.EventPassMaxLevel = 9;
+        // The event pass's maximum differs on purpose: only the season pass's own counts here.
+        fx.Account.StrikerPassMaxLevel = 9;
+        fx.Account.EventPassMaxLevel = 4;
         var view = Show(9, 9, 9400, 9800);
 
         Assert.Equal(1f, view.xpBarFill!.FillAmount);
@@ -85,6 +87,19 @@ public sealed class GameRewardsScreenViewTests : IDisposable
         Assert.True(view.maxLevelText!.GameObject.ActiveSelf);
         fx.Host.StepSeconds(2f);
         Assert.Equal(1f, view.xpBarFill.FillAmount);
+    }
+
+    [Fact]
+    public void The_event_pass_maximum_does_not_stop_the_season_pass_bar()
+    {
+        fx.Account.StrikerPassMaxLevel = 10;
+        fx.Account.EventPassMaxLevel = 3;
+        var view = Show(3, 3, 3200, 3650);
+
+        Assert.False(view.maxLevelText!.GameObject.ActiveSelf);
+        Assert.Equal(0.2f, view.xpBarFill!.FillAmount, 0.001f);
+        fx.Host.StepSeconds(2f);
+        Assert.Equal(0.65f, view.xpBarFill.FillAmount, 0.001f);
     }
 
     [Theory]

@@ -119,16 +119,17 @@ public sealed class BoardEventTests : IAsyncLifetime
     }
 
     [Theory]
-    [InlineData(0.4, null)]
-    [InlineData(3, "-3")]
-    public void A_damage_marker_shows_the_whole_amount_and_none_for_less_than_one(double amount, string? shown)
+    [InlineData(0.4, true, null)]
+    [InlineData(3, true, "3")]
+    [InlineData(2, false, "2")]
+    public void A_damage_marker_shows_the_whole_amount_in_the_dealing_sides_colour_and_none_for_less_than_one(double amount, bool mine, string? shown)
     {
         fx.Net.Deliver(("damageMarkerLocation", new JsonObject
         {
-            ["amount"] = amount, ["position"] = Position("1", "2"), ["direction"] = Position("0", "1"), ["myDamage"] = true,
+            ["amount"] = amount, ["position"] = Position("1", "2"), ["direction"] = Position("0", "1"), ["myDamage"] = mine,
         }));
 
-        var markers = fx.Net.Host.Runtime.FindAll<DamageMarker>().ToList();
+        var markers = fx.Net.Host.Runtime.FindAll<DamageMarkerUI>().ToList();
         Assert.True(fx.Net.Logs.Contains("Damage Marker"));
         if (shown == null)
         {
@@ -136,10 +137,11 @@ public sealed class BoardEventTests : IAsyncLifetime
             return;
         }
         var marker = Assert.Single(markers);
-        Assert.Equal(shown, marker.amountText!.Text);
-        // Created at the hit, it has begun rising towards the top of the screen.
+        Assert.Equal(shown, marker.textfield!.Text);
+        Assert.Equal(Project.Look.Team(mine), marker.textfield.Color);
+        // Created at the hit, it has begun drifting along the hit's direction.
         Assert.Equal(1f, marker.Transform.Position.X);
-        Assert.InRange(marker.Transform.Position.Y, 2f, 2f + marker.rise);
+        Assert.InRange(marker.Transform.Position.Y, 2f, 4f);
     }
 
     [Fact]

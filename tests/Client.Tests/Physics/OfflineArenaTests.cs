@@ -39,7 +39,8 @@ public sealed class OfflineArenaTests : IDisposable
         });
         var corners = system.edgeComponents.Select(w => (EdgeCollider)w.collider!)
             .SelectMany(e => new[] { e.StartPosition, e.EndPosition }).ToHashSet();
-        Assert.Equal(new HashSet<Vector2> { new(-4.5f, -7.5f), new(4.5f, -7.5f), new(-4.5f, 7.5f), new(4.5f, 7.5f) }, corners);
+        // Edges of half-thickness 0.25 a quarter unit outside the arena: their inner faces are its edges, as drawn and on the server.
+        Assert.Equal(new HashSet<Vector2> { new(-4.75f, -7.75f), new(4.75f, -7.75f), new(-4.75f, 7.75f), new(4.75f, 7.75f) }, corners);
         Assert.Same(OfflineFixture.Content.OfflineDeck, manager.deck);
         Assert.Equal(30, manager.deck.deck.Count);
         Assert.Same(OfflineFixture.Content.DeckBuilderDeck, manager.allCards);
@@ -54,8 +55,10 @@ public sealed class OfflineArenaTests : IDisposable
         fixture.Host.Step();
         token.Velocity = new Vector2(0.45f, 0.6f);
         system.DrawbackDelay = 1.25f;
-        var limitX = OfflineScene.ARENA_HALF_WIDTH - OfflineScene.WALL_HALF_THICKNESS - 0.5f + 1e-4f;
-        var limitY = OfflineScene.ARENA_HALF_HEIGHT - OfflineScene.WALL_HALF_THICKNESS - 0.5f + 1e-4f;
+        // The walls' inner faces are the arena's edges: a token of radius 0.5 stops half a unit inside
+        // them, give or take the overlap while it is wedged between the nexus and the top wall.
+        var limitX = OfflineScene.ARENA_HALF_WIDTH - 0.5f + 0.2f;
+        var limitY = OfflineScene.ARENA_HALF_HEIGHT - 0.5f + 0.2f;
         var bounced = false;
         fixture.Host.Step();
         Assert.False(system.IsStill);

@@ -5,6 +5,7 @@ using Derirere.Tests.Client.Support;
 using Project;
 using Project.Account;
 using Project.Content;
+using Project.Gameplay;
 using Project.General;
 using Project.Graphs;
 using Project.Networking;
@@ -151,13 +152,26 @@ public sealed class MainGraphTests : IClassFixture<CurrentVersionWebApi>
     }
 
     [Fact]
-    public void The_tutorial_button_of_the_welcome_also_leads_on_to_the_game()
+    public void The_tutorial_button_of_the_welcome_plays_the_tutorial_and_then_leads_on_to_the_main_menu()
     {
         using var chain = new StartUpChain(api.Host.WebApiAddress.ToString());
 
         chain.Press(chain.WaitFor<FirstTimeWelcomeView>().tutorialButton!);
+        Assert.True(chain.Host.StepUntil(() => chain.Host.Runtime.FindFirst<TutorialManager>() != null, 5f));
+        var tutorial = chain.Host.Runtime.FindFirst<TutorialManager>()!;
+        Assert.False(ApplicationManager.Instance!.mainUICamera!.Enabled);
+        Assert.IsType<IntroLoadingScreenView>(chain.Top);
 
-        chain.WaitFor<MainMenuView>();
+        tutorial.GiveGoAhead();
+        chain.Host.Step();
+        tutorial.Token!.GetComponent<Project.Physics.PhysicsComponent>()!.Velocity = new System.Numerics.Vector2(0f, 0.3f);
+
+        var menu = chain.WaitFor<MainMenuView>(40f);
+        Assert.True(chain.Logs.Contains("Tutorial Over"));
+        Assert.True(ApplicationManager.Instance.mainUICamera.Enabled);
+        Assert.False(chain.Host.Runtime.Scenes.IsLoaded(SceneList.GAME_TUTORIAL));
+        Assert.False(chain.Host.Runtime.Scenes.IsLoaded(SceneList.GAME_OFFLINE));
+        Assert.NotNull(menu);
     }
 
     [Fact]

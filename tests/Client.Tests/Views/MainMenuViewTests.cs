@@ -188,4 +188,110 @@ public sealed class MainMenuViewTests : IDisposable
         view.Repaint();
         Assert.Equal(1, fx.Logs.Count("Seeing the event prompt"));
     }
+
+    public static TheoryData<string, string> PortButtons => new()
+    {
+        { "Avatar Button", "AvatarSelectionNode" },
+        { "Store Button", "StoreNode" },
+        { "Settings Button", "SettingsNode" },
+        { "Patch Notes Button", "PatchNotesNode" },
+        { "Promo Codes Button", "PromoCodesNode" },
+        { "Gamemode Button", "GamemodeSelectionNode" },
+        { "Deck Button", "DeckSelectionNode" },
+        { "Pass Button", "StrikerPassNode" },
+        { "Premium Button", "DerirerePassPremiumNode" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PortButtons))]
+    public void Each_button_fires_its_port_once_also_after_repaints(string button, string port)
+    {
+        fx.App.Config = new Config { strikerPass = 1, seasonBanner = 1 };
+        PreferencesHelper.StoreEventPromptSeen();
+        var view = fx.Show<MainMenuView>();
+        view.Repaint();
+        view.Repaint();
+        fx.Host.StepSeconds(1f);
+
+        fx.Click(FindByName(view.GameObject, button));
+        fx.Host.Step();
+
+        Assert.True(fx.Took(port));
+        Assert.Equal(1, fx.Logs.Count($"[View Graph] Attempting to Process ({port})"));
+    }
+
+    private static GameObject FindByName(GameObject root, string name) =>
+        root.Children.FirstOrDefault(c => c.Name == name) ?? root.Children.Select(c => FindOrNull(c, name)).First(f => f != null)!;
+
+    private static GameObject? FindOrNull(GameObject root, string name) =>
+        root.Name == name ? root : root.Children.Select(c => FindOrNull(c, name)).FirstOrDefault(f => f != null);
+
+    [Theory]
+    [InlineData(MainMenuViewHelpClickerType.PatchNotes, "PatchNotesNode")]
+    [InlineData(MainMenuViewHelpClickerType.PromoCodes, "PromoCodesNode")]
+    [InlineData(MainMenuViewHelpClickerType.None, null)]
+    public void A_help_control_finds_its_menu_and_opens_its_kind_and_one_of_no_kind_does_nothing(MainMenuViewHelpClickerType type, string? port)
+    {
+        PreferencesHelper.StoreEventPromptSeen();
+        var view = fx.Show<MainMenuView>();
+        var control = new GameObject("Help", view.GameObject, ui: true).AddComponent(new MainMenuViewHelpClicker { mainMenuViewHelpClickerType = type });
+
+        control.OnClick();
+        fx.Host.Step();
+
+        Assert.Same(view, control.MainMenuView);
+        if (port != null) Assert.True(fx.Took(port));
+        else Assert.DoesNotContain(fx.Logs.Messages, m => m.StartsWith("[View Graph] Attempting to Process", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(1, 1, true, true)]
+    [InlineData(0, 1, false, true)]
+    [InlineData(1, 0, true, false)]
+    public void The_configuration_shows_the_striker_pass_and_the_season_banner_and_the_capsules_read_0(int strikerPass, int seasonBanner, bool passShown, bool bannerShown)
+    {
+        fx.App.Config = new Config { strikerPass = strikerPass, seasonBanner = seasonBanner };
+
+        var view = fx.Show<MainMenuView>();
+
+        Assert.Equal(passShown, view.strikerPassObject!.ActiveSelf);
+        Assert.Equal(bannerShown, view.seasonBannerObject!.ActiveSelf);
+        Assert.False(view.eventPassObject!.ActiveSelf);
+        Assert.Equal("0", view.playerCapsulesText!.Text);
+    }
+
+    private sealed class RecordingSounds : Project.Audio.IPlayAudio
+    {
+        public List<Project.Audio.AudioSoundType> Played { get; } = new();
+
+        public void PlayAudio(Project.Audio.AudioSoundType Type, bool Islooping, bool setPitch, float pitch) => Played.Add(Type);
+    }
+
+    [Fact]
+    public void The_menu_buttons_sound_when_the_pointer_comes_over_them_and_when_pressed_once_each()
+    {
+        PreferencesHelper.StoreEventPromptSeen();
+        var view = fx.Show<MainMenuView>();
+        var sounds = new RecordingSounds();
+        var helper = view.queueButton!.GameObject.GetComponent<Project.Audio.AudioHelper>()!;
+        helper.player = sounds;
+        var clicks = 0;
+        Derirere.Engine.UI.Button.ClickSound = () => clicks++;
+        try
+        {
+            var corners = view.queueButton.RectTransform!.WorldCorners();
+            fx.Host.PointerAt(fx.Canvas.CanvasToScreen((corners[0] + corners[2]) / 2f));
+            fx.Host.Step();
+            Assert.Equal(new[] { Project.Audio.AudioSoundType.Button_Hover }, sounds.Played);
+
+            fx.Click(view.queueButton);
+
+            Assert.Equal(new[] { Project.Audio.AudioSoundType.Button_Hover, Project.Audio.AudioSoundType.Button_Click }, sounds.Played);
+            Assert.Equal(0, clicks);
+        }
+        finally
+        {
+            Derirere.Engine.UI.Button.ClickSound = null;
+        }
+    }
 }

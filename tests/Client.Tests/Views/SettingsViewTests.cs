@@ -83,6 +83,30 @@ public sealed class SettingsViewTests : IDisposable
         Assert.Contains("[Audio Manager] Adjusting Music", fx.Logs.Messages);
     }
 
+    [Fact]
+    public void The_hand_layout_row_shows_the_stored_choice_and_a_press_stores_the_other_and_picks_its_match_scene()
+    {
+        var view = Open();
+        var choice = view.GetComponentInChildren<HandLayoutChoice>()!;
+        Assert.Equal(Look.Gold, ((Image)choice.fanButton!.TargetGraphic!).Color);
+        Assert.Equal(SceneList.GAME_GAMEPLAY_AND_UI, HandLayoutSetting.MatchUIScene);
+
+        fx.Host.Click(fx.Canvas.CanvasToScreen(Centre(choice.trayButton!.GameObject)));
+        fx.Host.Step();
+
+        Assert.Equal((int)HandLayout.Tray, Store.GetInt(PreferencesHelper.SETTINGS_GAMEPLAY_HAND_LAYOUT, -1));
+        Assert.Equal(Look.Gold, ((Image)choice.trayButton.TargetGraphic!).Color);
+        Assert.Equal(Look.Slate, ((Image)choice.fanButton.TargetGraphic!).Color);
+        Assert.Equal(SceneList.GAME_TRAY_GAMEPLAY_AND_UI, HandLayoutSetting.MatchUIScene);
+        Assert.Equal(SceneList.GAME_TRAY_GAMEPLAY_AND_UI, OfflineMatchStarter.Scenes[0]);
+    }
+
+    private static Vector2 Centre(GameObject obj)
+    {
+        var corners = obj.RectTransform!.WorldCorners();
+        return (corners[0] + corners[2]) / 2f;
+    }
+
     [Theory]
     [InlineData("master", PreferencesHelper.SETTINGS_AUDIO_MASTER)]
     [InlineData("effects", PreferencesHelper.SETTINGS_AUDIO_SFX)]

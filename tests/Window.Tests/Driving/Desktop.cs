@@ -131,6 +131,32 @@ public static class Desktop
 
     public static void Screenshot(string path) => Run("import", "-window", "root", path);
 
+    /// <summary>Captures one rectangle of the screen (screen pixels) into a picture file.</summary>
+    public static void Screenshot(string path, Vector2 origin, Vector2 size) =>
+        Run("import", "-window", "root", "-crop", $"{Whole(size.X)}x{Whole(size.Y)}+{Whole(origin.X)}+{Whole(origin.Y)}", "+repage", path);
+
+    /// <summary>How many pixels of two pictures of one size differ (ImageMagick's absolute error count).</summary>
+    public static long DifferingPixels(string first, string second)
+    {
+        var start = new ProcessStartInfo("compare") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-metric", "AE", first, second, "null:" }) start.ArgumentList.Add(a);
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("compare did not start");
+        var text = process.StandardError.ReadToEnd().Trim();
+        process.WaitForExit(10000);
+        var number = text.Split(' ')[0];
+        return (long)double.Parse(number, CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Presses and releases a key in the window that has the keyboard.</summary>
+    public static void Key(string key)
+    {
+        // Held a moment: the game reads the keyboard once a frame.
+        Run("xdotool", "keydown", key);
+        Thread.Sleep(200);
+        Run("xdotool", "keyup", key);
+        Thread.Sleep(300);
+    }
+
     private static int Int(Dictionary<string, string> values, string key) => int.Parse(values[key], CultureInfo.InvariantCulture);
 
     private static string Run(string file, params string[] args)

@@ -14,7 +14,7 @@ public static class FriendsDriver
     private static void PressViewButton(GameWindow window, float x, float y) => window.PressViewButton(x / Width, y / Height);
 
     /// <summary>The tab at the panel's right side: at the left edge while the panel is closed, beside it while open.</summary>
-    public static void ToggleFriendsPanel(this GameWindow window, bool isOpen) => Click(window, isOpen ? 672f : 52f, 1150f);
+    public static void ToggleFriendsPanel(this GameWindow window, bool isOpen) => Click(window, isOpen ? 672f : 52f, 1350f);
 
     public static void PressAddFriend(this GameWindow window) => PressViewButton(window, 540f, 1552f);
 

@@ -17,6 +17,11 @@ public sealed class GameWindow(ClientProcess game, Vector2 origin, Vector2 size)
 
     public void Click(float x, float y) => Desktop.Click(At(x, y));
 
+    /// <summary>The screen point of a canvas point (1080 × 1920 units from the bottom-left); the canvas spans the window.</summary>
+    public Vector2 AtCanvas(float x, float y) => At(x / 1080f, y / 1920f);
+
+    public void ClickCanvas(float x, float y) => Desktop.Click(AtCanvas(x, y));
+
     /// <summary>Clicks a view's button and waits until the view graph has taken it; a screenshot is kept if it never does.</summary>
     public void PressViewButton(float x, float y)
     {
@@ -77,7 +82,13 @@ public sealed class GameWindow(ClientProcess game, Vector2 origin, Vector2 size)
     public void OpenMatchSettings() => Click(0.276f, 0.857f);
 
     /// <summary>The settings panel's Close button.</summary>
-    public void CloseSettings() => PressViewButton(0.5f, 0.273f);
+    public void CloseSettings() => PressViewButton(0.5f, 0.23f);
+
+    /// <summary>The gear below the main menu's header, which opens the settings.</summary>
+    public void OpenMenuSettings() => Click(1f - 96f / 1080f, 1f - 296f / 1920f);
+
+    /// <summary>A choice of the settings' "Hand layout" row, near the top of the panel.</summary>
+    public void ChooseHandLayout(bool tray) => ClickCanvas(tray ? 842f : 612f, 1330f);
 
     public void GiveUp() => Click(140f / 1080f, 1f - 276f / 1920f);
 

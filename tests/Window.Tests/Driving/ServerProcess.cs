@@ -16,12 +16,18 @@ public sealed partial class ServerProcess : WatchedProcess
     /// <summary>The web API's base address.</summary>
     public string ApiUrl { get; private set; } = "";
 
-    public static ServerProcess Start(TimeSpan timeout)
+    /// <param name="contentFolder">The server's authored data; the shipped data when not given.</param>
+    public static ServerProcess Start(TimeSpan timeout, string? contentFolder = null)
     {
         var dataFolder = NewDataFolder("server");
         var start = new ProcessStartInfo("dotnet") { WorkingDirectory = RepositoryPaths.ServerOutput };
         start.ArgumentList.Add(Path.Combine(RepositoryPaths.ServerOutput, "Derirere.Server.dll"));
         foreach (var a in new[] { "--urls", "http://127.0.0.1:0", "--data-dir", dataFolder }) start.ArgumentList.Add(a);
+        if (contentFolder != null)
+        {
+            start.ArgumentList.Add("--content-dir");
+            start.ArgumentList.Add(contentFolder);
+        }
         var server = new ServerProcess(start, dataFolder);
         if (!server.WaitForOutput("(web API at ", timeout))
         {

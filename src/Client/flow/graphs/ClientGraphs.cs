@@ -29,6 +29,7 @@ public static class ClientGraphs
         kinds.Register<RunStartMainMenuMusicNode>();
         kinds.Register<RunGrabDeckBuilderUnlockablesNode>();
         kinds.Register<RunCloseMyView>();
+        kinds.Register<RunTutorialNode>();
         kinds.Register<RunCleanEndGameRewards>();
         kinds.Register<RunStartGameNode>();
         kinds.Register<RunInGameNode>();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Derirere.Engine;
 using Derirere.Engine.Particles;
 using Derirere.Engine.Shapes;
+using Project.Physics;
 using Color = Microsoft.Xna.Framework.Color;
 
 namespace Project.Gameplay;
@@ -13,9 +14,10 @@ namespace Project.Gameplay;
 /// </summary>
 public static class ArenaScenes
 {
-    public const float HALF_WIDTH = 4.5f;
-    public const float HALF_HEIGHT = 7.5f;
-    public const float WALL_THICKNESS = 0.5f;
+    public const float HALF_WIDTH = ArenaGeometry.HalfWidth;
+    public const float HALF_HEIGHT = ArenaGeometry.HalfHeight;
+    /// <summary>The drawn wall is the bodies' wall: its inner face is the arena's edge.</summary>
+    public const float WALL_THICKNESS = 2f * ArenaGeometry.WallHalfThickness;
     public const float PLACEMENT_EDGE = 0.6f;
 
     public static void Register(SceneManager scenes)

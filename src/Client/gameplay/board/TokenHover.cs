@@ -1,5 +1,6 @@
 using System.Numerics;
 using Derirere.Engine;
+using Project.Code.UI;
 using Project.Content;
 using Project.Physics;
 
@@ -21,7 +22,8 @@ public sealed class TokenHover : Component
         circle ??= GetComponent<CircleColliderComponent>();
         var pointer = camera.ScreenToWorld(Input.PointerPosition);
         var p = Transform.Position;
-        var over = Vector2.Distance(new Vector2(p.X, p.Y), pointer) <= (circle?.radius ?? 0f);
+        // While a shot is aimed or a card dragged the tooltip would only be in the way.
+        var over = !CardUI.PlayerIsBusy && Vector2.Distance(new Vector2(p.X, p.Y), pointer) <= (circle?.radius ?? 0f);
         if (over && !IsHovering)
         {
             IsHovering = true;

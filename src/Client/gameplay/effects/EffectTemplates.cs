@@ -28,23 +28,17 @@ public static class EffectTemplates
         yield return new ObjectTemplate(TOTEM_PULSE, p => Burst(p, TOTEM_PULSE, Look.Gold, Look.Gold, 0.5f, 1.5f, 0, 0f));
     }
 
+    /// <summary>A hit's number in the colour of the side that dealt it; it pops, drifts and fades when told where.</summary>
     private static GameObject DamageMarker(GameObject? parent)
     {
         var root = new GameObject(DAMAGE_MARKER, parent);
-        root.AddComponent(new SelfDestroyBehaviour { timeBeforeDestroy = 1f });
-        root.AddComponent(new ParticleEmitter
-        {
-            Bursts = [new ParticleBurst(0f, 14)], PlayOnEnable = true, MinSpeed = 1.5f, MaxSpeed = 3f, MinLifetime = 0.25f, MaxLifetime = 0.5f,
-            MinSize = 0.06f, MaxSize = 0.14f, StartColor = Look.Coral,
-            ColorOverLife = new ColorGradient(Look.Damaged, Look.Coral.WithAlpha(0f)), SortingLayer = TokenLayers.EFFECT,
-        });
         var label = new GameObject("Amount", root);
         label.AddComponent<UprightToCamera>();
         var text = label.AddComponent(new WorldText
         {
-            Text = "-1", Size = 0.55f, Bold = true, Outline = true, OutlineWidth = 0.1f, Color = Look.Damaged, SortingLayer = TokenLayers.EFFECT_TEXT,
+            Text = "", Size = 0.55f, Bold = true, Outline = true, OutlineWidth = 0.1f, Color = Color.White, SortingLayer = TokenLayers.EFFECT_TEXT,
         });
-        root.AddComponent(new DamageMarker { amountText = text });
+        root.AddComponent(new DamageMarkerUI { textfield = text, myDamageColor = Look.Team(true), theirDamageColor = Look.Team(false) });
         return root;
     }
 

@@ -54,8 +54,12 @@ public class CardUI : Component, IPointerEnterHandler, IPointerExitHandler, IPoi
     public Action<Vector3>? PlaceAction { get; set; }
     public Func<float, bool>? TransitionCheckFunc { get; set; }
 
-    /// <summary>True while a card is in token form; the hand then ignores hovering.</summary>
-    public static bool PlayerIsBusy => CurrentDragged != null;
+    /// <summary>
+    /// True while a card is in token form or a token is being aimed (online or on the device); the
+    /// hand then lowers and ignores hovering, so pulling a token back over it raises no card.
+    /// </summary>
+    public static bool PlayerIsBusy =>
+        CurrentDragged != null || OnlineTokenBehaviour.CurrentSelected != null || SelectionSystem.Instance?.currentSelection != null;
 
     public bool Selected
     {

@@ -19,7 +19,22 @@ public static class TokenPreview
     public static GameObject Create(CardScriptable card, GameObject container, int skinID)
     {
         var template = card.tokenTemplate is { } name ? EngineRuntime.Current.Assets.Find<ObjectTemplate>(name) : null;
-        return template != null ? GameObject.Instantiate(template, container) : Disc(card, container);
+        if (template == null) return Disc(card, container);
+        var preview = GameObject.Instantiate(template, container);
+        Dress(preview, card, skinID);
+        return preview;
+    }
+
+    /// <summary>The preview shows the card's numbers and its skin, and is not a token one can hover.</summary>
+    private static void Dress(GameObject preview, CardScriptable card, int skinID)
+    {
+        if (preview.GetComponent<TokenHover>() is { } hover) hover.Enabled = false;
+        if (preview.GetComponent<OnlineTokenBehaviour>() is not { } token) return;
+        token.SetAttack(card.token.attack);
+        token.SetHealth(card.token.health, card.token.health);
+        token.SetReclaim(card.token.mana);
+        token.ToggleReclaimUI(true);
+        token.SetSkin(skinID);
     }
 
     private static GameObject Disc(CardScriptable card, GameObject container)

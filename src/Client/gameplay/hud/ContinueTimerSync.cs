@@ -1,44 +1,22 @@
-using Derirere.Engine;
+using Project.Networking;
 
 namespace Project.Gameplay;
 
 /// <summary>
-/// The continue ring's remaining-turn value: each reported value is reached linearly over the time
-/// the previous report took, so the ring runs smoothly between the once-a-second reports.
+/// The continue ring's fill as a networked value: it replays the server's turn-timer reports one
+/// report late, each over the time that passed between two reports, so the ring runs at the server's
+/// pace and sweeps (rather than jumps) back to full on a new turn.
 /// </summary>
-public sealed class ContinueTimerSync
+public static class ContinueTimerSync
 {
-    private const float MIN_SPAN = 0.05f, MAX_SPAN = 2f;
-
-    private readonly Action<float> setter;
-    private float from, to, elapsed, span = 1f, sinceReport;
-
-    public ContinueTimerSync(float start, Action<float> setter)
+    public static NetworkInterpolationValue<float> Create(Action<float> setFill)
     {
-        from = to = Value = start;
-        this.setter = setter;
-        setter(start);
-    }
-
-    public float Value { get; private set; }
-    public float Target => to;
-
-    public void Report(float value)
-    {
-        from = Value;
-        to = value;
-        span = Math.Clamp(sinceReport, MIN_SPAN, MAX_SPAN);
-        elapsed = 0f;
-        sinceReport = 0f;
-        // A new turn refills the ring at once rather than sweeping back.
-        if (value > from + 0.5f) from = value;
-    }
-
-    public void Advance(float deltaTime)
-    {
-        sinceReport += deltaTime;
-        elapsed = Math.Min(elapsed + deltaTime, span);
-        Value = from + (to - from) * (elapsed / span);
-        setter(Value);
+        var value = new NetworkInterpolationValue<float>(1f)
+        {
+            LerpFunc = (from, to, t) => from + (to - from) * Math.Clamp(t, 0f, 1f),
+            SetTAction = setFill,
+        };
+        setFill(1f);
+        return value;
     }
 }

@@ -1,6 +1,7 @@
 using Derirere.Engine;
 using Derirere.Engine.UI;
 using Microsoft.Xna.Framework;
+using Project.Networking;
 
 namespace Project.Gameplay;
 
@@ -14,14 +15,15 @@ public class InGameContinueElementUI : Component
     public Color normalTint = Look.Mint;
     public Color disabledTint = Look.Muted;
 
-    private ContinueTimerSync? continueTimerSync;
+    private NetworkInterpolationValue<float>? continueTimerSync;
 
-    public ContinueTimerSync ContinueTimerSync => continueTimerSync ??= new ContinueTimerSync(1f, value =>
+    /// <summary>The ring's fill, the share of the turn left.</summary>
+    public NetworkInterpolationValue<float> ContinueTimerSync => continueTimerSync ??= Gameplay.ContinueTimerSync.Create(value =>
     {
         if (fill != null) fill.FillAmount = value;
     });
 
-    public void SetValue(float turnTimer) => ContinueTimerSync.Report(1f - turnTimer);
+    public void SetValue(float turnTimer) => ContinueTimerSync.SetNewValue(1f - turnTimer);
 
     public void SetInteractive(bool value)
     {
@@ -39,5 +41,5 @@ public class InGameContinueElementUI : Component
         image.Color = normal ? normalTint : disabledTint;
     }
 
-    protected override void Update() => ContinueTimerSync.Advance(Time.DeltaTime);
+    protected override void Update() => ContinueTimerSync.Update();
 }

@@ -1,6 +1,7 @@
 using Derirere.Engine;
 using Derirere.Engine.UI;
 using Microsoft.Xna.Framework;
+using Project.Networking.UI;
 using Project.UI.Elements;
 using Vector2 = System.Numerics.Vector2;
 using Vector3 = System.Numerics.Vector3;
@@ -20,9 +21,17 @@ public static class MatchScene
     /// <summary>The hand's units are card units; this many canvas units each.</summary>
     public const float HAND_SCALE = 3f;
 
-    public static void Register(SceneManager scenes) => scenes.Register(SceneList.GAME_GAMEPLAY_AND_UI, _ => Build());
+    public static void Register(SceneManager scenes)
+    {
+        scenes.Register(SceneList.GAME_GAMEPLAY_AND_UI, _ => Build());
+        scenes.Register(SceneList.GAME_TRAY_GAMEPLAY_AND_UI, _ => Build(HandLayout.Tray));
+    }
 
-    public static UIManager Build()
+    /// <summary>
+    /// The match canvas with its HUD; the fan layout adds the hand row, its buttons and selection to
+    /// the <see cref="UIManager"/>, the tray layout puts them in the tray's own manager.
+    /// </summary>
+    public static UIManager Build(HandLayout layout = HandLayout.Fan)
     {
         var tokenContainer = new GameObject("Card Token Movement");
         var canvasObject = new GameObject("Match Canvas", ui: true);
@@ -40,13 +49,12 @@ public static class MatchScene
 
         var marker = MenuWidgets.Box(canvasObject, "Card Transition Marker", bottom, new Vector2(0f, TRANSITION_LINE), new Vector2(1080f, 2f)).RectTransform!;
 
-        var handArea = MenuWidgets.Box(canvasObject, "Hand Area", bottom, new Vector2(0f, 170f), new Vector2(400f, 101f));
-        var hand = MenuWidgets.Box(handArea, "Hand", new Vector2(0.5f, 0.5f), new Vector2(0f, HandOrganizer.RAISED_Y), new Vector2(400f, 101f));
-        hand.Transform.LocalScale = new Vector3(HAND_SCALE, HAND_SCALE, 1f);
-        var organizer = hand.AddComponent(new HandOrganizer { container = hand });
+        var fan = layout == HandLayout.Fan;
+        var hand = fan ? FanHand(canvasObject) : null;
+        var organizer = hand?.GetComponent<HandOrganizer>();
 
-        var continueButton = ContinueButton(canvasObject);
-        var drawButton = DrawButton(canvasObject);
+        var continueButton = fan ? ContinueButton(canvasObject) : null;
+        var drawButton = fan ? DrawButton(canvasObject) : null;
         var surrender = SurrenderButton(canvasObject);
         var banner = YourMoveBanner(canvasObject);
         var actionBar = ActionBarBuilder.Build(canvasObject);
@@ -56,19 +64,21 @@ public static class MatchScene
 
         var settingsButton = MenuWidgets.RoundIconButton(canvasObject, "Settings", "emblem/gear", new Vector2(0f, 1f), new Vector2(300f, -276f), 96f, 60f);
         var emoteButton = MenuWidgets.RoundIconButton(canvasObject, "Emote Button", "emote/1", new Vector2(0f, 0f), new Vector2(110f, 970f), 112f, 88f);
+        var tooltipFrame = TokenTooltipFrame.Build(canvasObject);
+        var tray = fan ? null : TrayLayout.Build(canvasObject, tokenContainer, marker, tooltipFrame);
         // The opening selection is modal: built after the match's buttons so that it covers them.
-        var selection = TokenSelectionBuilder.Build(canvasObject);
+        var selection = fan ? TokenSelectionBuilder.Build(canvasObject) : (TokenSelectionBuilder.Parts?)null;
         var manager = canvasObject.AddComponent(new UIManager
         {
             players = [local, opponent, .. extra],
             teams = [localTeam, opponentTeam],
             gameTimerText = clock,
             actionBar = actionBar,
-            derirerEelectionContainer = selection.Container,
-            derirerEelectionContinueButton = selection.ContinueButton.GameObject,
-            waitingForPlayerText = selection.WaitingText,
-            derirerEelectionCardsContainer = selection.Cards,
-            cardContainer = hand.RectTransform,
+            derirerEelectionContainer = selection?.Container,
+            derirerEelectionContinueButton = selection?.ContinueButton.GameObject,
+            waitingForPlayerText = selection?.WaitingText,
+            derirerEelectionCardsContainer = selection?.Cards,
+            cardContainer = hand?.RectTransform,
             cardTokenMovementContainer = tokenContainer,
             cardTransitionMarker = marker,
             handOrganizer = organizer,
@@ -80,17 +90,31 @@ public static class MatchScene
             emotesPanel = InGameEmotesPanel.Build(canvasObject, bottom, new Vector2(0f, 1160f)),
             yourMoveUI = banner,
         });
-        selection.ContinueButton.OnClick.AddListener(manager.OnDerirerEelectionContinueButton);
-        continueButton.button!.OnClick.AddListener(manager.OnContinueButton);
-        drawButton.button!.OnClick.AddListener(manager.OnDrawCardButton);
+        selection?.ContinueButton.OnClick.AddListener(manager.OnDerirerEelectionContinueButton);
+        continueButton?.button!.OnClick.AddListener(manager.OnContinueButton);
+        drawButton?.button!.OnClick.AddListener(manager.OnDrawCardButton);
         surrender.surrenderButton!.OnClick.AddListener(manager.OnSurrenderButton);
         settingsButton.OnClick.AddListener(manager.OnSettingsButton);
         emoteButton.OnClick.AddListener(manager.OnEmoteButton);
-        selection.Container.SetActive(false);
-        continueButton.SetInteractive(false);
-        drawButton.SetInteractive(false);
+        selection?.Container.SetActive(false);
+        continueButton?.SetInteractive(false);
+        drawButton?.SetInteractive(false);
+        // The tray manager is the tray layout's token tooltip; the fan layout has a provider of the same.
+        if (tray == null) canvasObject.AddComponent(new TokenTooltipProvider { tokenTooltipContainer = tooltipFrame, tokenTooltipTemplate = TokenTooltipFrame.LineTemplate });
+        // Over the board and the HUD, under the game-over overlay.
+        tooltipFrame.GameObject.SetAsLastSibling();
         GameOverOverlay.Create(canvasObject);
         return manager;
+    }
+
+    /// <summary>The fan layout's hand: a centred row that rises under the pointer and lowers while the player aims.</summary>
+    private static GameObject FanHand(GameObject canvas)
+    {
+        var handArea = MenuWidgets.Box(canvas, "Hand Area", new Vector2(0.5f, 0f), new Vector2(0f, 170f), new Vector2(400f, 101f));
+        var hand = MenuWidgets.Box(handArea, "Hand", new Vector2(0.5f, 0.5f), new Vector2(0f, HandOrganizer.RAISED_Y), new Vector2(400f, 101f));
+        hand.Transform.LocalScale = new Vector3(HAND_SCALE, HAND_SCALE, 1f);
+        hand.AddComponent(new HandOrganizer { container = hand });
+        return hand;
     }
 
     private static InGameContinueElementUI ContinueButton(GameObject canvas)

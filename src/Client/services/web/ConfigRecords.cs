@@ -88,7 +88,10 @@ public sealed class EventConfig
     /// </summary>
     public bool IsEventRunning => IsRunningOn(DateTime.UtcNow);
 
-    public int DaysLeftOfEvent => endDate.DayOfYear - DateTime.UtcNow.DayOfYear;
+    /// <summary>Whole days from today (UTC) to the end, counted by date so a year end is crossed; 0 once it has ended.</summary>
+    public int DaysLeftOfEvent => DaysLeftOn(DateTime.UtcNow);
+
+    public int DaysLeftOn(DateTime todayUtc) => Math.Max(0, (endDate.Date - todayUtc.Date).Days);
 
     public bool IsRunningOn(DateTime todayUtc) =>
         isRunning && todayUtc.DayOfYear >= startDate.DayOfYear && endDate.DayOfYear >= todayUtc.DayOfYear;

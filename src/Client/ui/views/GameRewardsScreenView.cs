@@ -77,7 +77,7 @@ public sealed class GameRewardsScreenView : ViewBase
     {
         var start = Progress(r.xpStart, r.level);
         maxLevelText?.GameObject.SetActive(false);
-        if (r.level == r.newLevel && r.level == AccountManager.Instance?.EventPassMaxLevel)
+        if (r.level == r.newLevel && r.level == AccountManager.Instance?.StrikerPassMaxLevel)
         {
             SetLevel(r.level);
             SetFill(1f);
@@ -174,27 +174,13 @@ public sealed class GameRewardsScreenView : ViewBase
 
     private void InitializeTile(PassRewardItem item, Reward reward, bool locked)
     {
-        var account = AccountManager.Instance;
-        var app = ApplicationManager.Instance;
-        var id = reward.id;
-        string? icon;
-        switch (reward.type)
+        if (RewardPictures.Find(reward) is not { } picture)
         {
-            case "Card": icon = app?.GetStrikerAvatarByID(id, 0); break;
-            case "Emote": icon = account?.GetEmoteByID(id - 1); break;
-            case "Trail": icon = account?.GetTrailByID(id - 1); break;
-            case "Title":
-                icon = account?.GetTitleByID(id - 1);
-                item.SetText(account?.GetTitleStringByID(id - 1) ?? "");
-                break;
-            case "Banner": icon = account?.GetBannerByID(id - 1); break;
-            case "Icon": icon = account?.GetAvatarByID(id); break;
-            case "Skin": icon = app?.GetDerirerEkinAvatarByID(id); break;
-            default:
-                Log.Warning($"Reward kind \"{reward.type}\" is unknown; its tile stays empty");
-                return;
+            Log.Warning($"Reward kind \"{reward.type}\" is unknown; its tile stays empty");
+            return;
         }
-        item.OnInitialize(icon, rewardTypeIcons?.GetSpriteByID(RewardKinds.IndexOf(reward.type)), locked);
+        if (picture.Caption is { } caption) item.SetText(caption);
+        item.OnInitialize(picture.Icon, rewardTypeIcons?.GetSpriteByID(picture.Kind), locked);
     }
 
     public static GameObject Build(GameObject? parent)

@@ -9,17 +9,18 @@ using Project.Networking;
 using Project.Nodes.ViewGraphNodes;
 using Project.UI.Elements;
 using Project.Utility;
-using Vector2 = System.Numerics.Vector2;
 
 namespace Project.UI.View;
 
 /// <summary>
-/// The home screen of the menus: the profile header, the game mode and deck the player queues with,
-/// and the queue button, which talks to the match server directly rather than through a port.
+/// The home screen of the menus: the profile header, the buttons to every other screen, the game
+/// mode and deck the player queues with, the information carousel, the pass panels, the live-stream
+/// banner, and the queue button, which talks to the match server directly rather than through a port.
 /// </summary>
-public sealed class MainMenuView : ViewBase
+public sealed partial class MainMenuView : ViewBase
 {
     public const string EVENT_PROMPT_LOG = "Seeing the event prompt";
+    public const string CAPSULES = "0";
 
     public Image? avatarImage;
     public Image? bannerImage;
@@ -27,17 +28,26 @@ public sealed class MainMenuView : ViewBase
     public Image? trailImage;
     public Label? playerNameText;
     public Label? playerPremiumCurrencyText;
+    public Label? playerCapsulesText;
     public Button? avatarSelectionButton;
-    public Button? storeButton;
     public Button? queueButton;
+    public Button? gamemodeButton;
+    public Button? deckButton;
+    public Button? storeButton;
+    public Button? settingsButton;
+    public Button? derirerePassButton;
+    public Button? premiumDerirerePassButton;
     public PlayButton? queueButtonLogic;
     public Label? queueTimerText;
-    public Button? gamemodeButton;
-    public Button? settingsButton;
     public Image? gamemodeImage;
     public Label? gamemodeText;
     public SpriteListScriptable? gamemodeIcons;
     public Label? deckText;
+    public InformationCarousel? carousel;
+    public GameObject? seasonBannerObject;
+
+    /// <summary>The left edge kept for the friends toggle and its sliding panel.</summary>
+    public RectTransform? friendsSlot;
     public FriendsPanel? friendsPanel;
 
     /// <summary>Sent to the match server when no complete deck is stored.</summary>
@@ -74,44 +84,61 @@ public sealed class MainMenuView : ViewBase
     public static GameObject Build(GameObject? parent)
     {
         var content = EngineRuntime.Current.Assets.Find<GameContent>("content");
-        var root = MenuWidgets.ViewRoot(nameof(MainMenuView), parent);
-        var view = new MainMenuView { gamemodeIcons = content?.Lists.GamemodeIcons, defaultDeck = content?.StarterDeck };
-        MainMenuLayout.Header(root, view);
-        MainMenuLayout.Selections(root, view);
-        MainMenuLayout.Queue(root, view);
-        MainMenuLayout.PromoCodesControl(root);
-        view.friendsPanel = FriendsPanelLayout.Build(root);
+        var view = new MainMenuView
+        {
+            gamemodeIcons = content?.Lists.GamemodeIcons,
+            defaultDeck = content?.StarterDeck,
+            strikerPassRewardListScriptable = PassRewardRows.List,
+            strikerPassUnlockIcons = content?.Lists.RewardTypeIcons,
+            eventPassRewardTemplate = PassRewardRows.EventRow,
+            eventPassUnlockIcons = content?.Lists.RewardTypeIcons,
+        };
+        var root = MainMenuLayout.Build(parent, view);
+        view.friendsPanel = FriendsPanelLayout.Build(view.friendsSlot?.GameObject ?? root);
         view.friendsPanel.AddFriendPressed = view.OpenAddFriend;
         root.AddComponent(view);
         return root;
     }
 
+    /// <summary>The buttons and the ports they fire; the queue button is bound on its own.</summary>
+    private IEnumerable<(Button? Button, Action Fire)> PortButtons() =>
+    [
+        (avatarSelectionButton, OpenAvatarSelection),
+        (gamemodeButton, OpenGamemodeSelection),
+        (deckButton, OpenDeckSelection),
+        (storeButton, OpenStore),
+        (settingsButton, OpenSettings),
+        (derirerePassButton, OpenStrikerPass),
+        (premiumDerirerePassButton, OpenPremiumPass),
+    ];
+
     protected override void SetupButtonListeners()
     {
-        avatarSelectionButton?.OnClick.AddListener(OpenAvatarSelection);
-        storeButton?.OnClick.AddListener(OpenStore);
         queueButton?.OnClick.AddListener(ToggleQueueForGame);
-        gamemodeButton?.OnClick.AddListener(OpenGamemodeSelection);
-        settingsButton?.OnClick.AddListener(OpenSettings);
+        foreach (var (button, fire) in PortButtons()) button?.OnClick.AddListener(fire);
     }
 
+    /// <summary>Removes only the view's own handlers: the buttons' sounds stay bound.</summary>
     protected override void CleanupButtonListeners()
     {
-        avatarSelectionButton?.OnClick.RemoveAllListeners();
-        storeButton?.OnClick.RemoveAllListeners();
-        queueButton?.OnClick.RemoveAllListeners();
-        gamemodeButton?.OnClick.RemoveAllListeners();
-        settingsButton?.OnClick.RemoveAllListeners();
+        queueButton?.OnClick.RemoveListener(ToggleQueueForGame);
+        foreach (var (button, fire) in PortButtons()) button?.OnClick.RemoveListener(fire);
     }
 
     protected override void ApplyLocalization()
     {
+        twitchBannerObject?.SetActive(false);
         ApplyQueueState();
         SetPlayerInformation();
+        SetupEventScreen();
+        SetupTwitchBanner();
+        SetupStrikerPass();
         var mode = DerirereManager.Instance?.SelectedGamemode ?? General.GamemodeType.Casual;
         if (gamemodeImage != null) gamemodeImage.Sprite = FindSprite(gamemodeIcons?.GetSpriteByID((int)mode));
         if (gamemodeText != null) gamemodeText.Text = mode.ToString();
         if (deckText != null) deckText.Text = StoredDecks.SelectedLabel();
+        FillCarousel();
+        ShowConfiguredPanels();
         if (PreferencesHelper.ShouldSeeEventPrompt())
         {
             PreferencesHelper.StoreEventPromptSeen();
@@ -120,9 +147,12 @@ public sealed class MainMenuView : ViewBase
         }
     }
 
+    protected override void RepaintComplete() { }
+
     /// <summary>Fills the profile header from the account.</summary>
     public void SetPlayerInformation()
     {
+        if (playerCapsulesText != null) playerCapsulesText.Text = CAPSULES;
         if (AccountManager.Instance is not { } account)
         {
             Log.Warning("No account manager; the profile header stays empty");
@@ -184,13 +214,30 @@ public sealed class MainMenuView : ViewBase
         queueTimerText?.GameObject.SetActive(queued);
     }
 
+    /// <summary>Every configured panel, in the configuration's order; the rotation starts again from the first.</summary>
+    private void FillCarousel()
+    {
+        if (carousel == null) return;
+        carousel.Clear();
+        foreach (var record in ApplicationManager.Instance?.ConfigCarousel?.Rows ?? []) carousel.SpawnCarouselItem(record.path);
+        carousel.Run();
+    }
+
+    private void ShowConfiguredPanels()
+    {
+        var app = ApplicationManager.Instance;
+        strikerPassObject?.SetActive(app?.Config?.strikerPass == 1);
+        seasonBannerObject?.SetActive(app?.Config?.seasonBanner == 1);
+        eventPassObject?.SetActive(app?.EventConfig?.IsEventRunning ?? false);
+    }
+
     private void OpenAvatarSelection() => OnProcessNode(nameof(AvatarSelectionNode));
-
-    private void OpenStore() => OnProcessNode(nameof(StoreNode));
-
     private void OpenGamemodeSelection() => OnProcessNode(nameof(GamemodeSelectionNode));
-
+    private void OpenDeckSelection() => OnProcessNode(nameof(DeckSelectionNode));
+    private void OpenStore() => OnProcessNode(nameof(StoreNode));
     private void OpenSettings() => OnProcessNode(nameof(SettingsNode));
+    private void OpenStrikerPass() => OnProcessNode(nameof(StrikerPassNode));
+    private void OpenPremiumPass() => OnProcessNode(nameof(DerirerePassPremiumNode));
 
     private void OpenAddFriend() => OnProcessNode(nameof(AddFriendNode));
 

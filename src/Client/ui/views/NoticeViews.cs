@@ -37,29 +37,39 @@ public sealed class AppUpdateView : ViewBase
     private void GetUpdate() => OnProcessNode(nameof(OnGetUpdateNode));
 }
 
-/// <summary>What changed in this version.</summary>
-public sealed class PatchNotesView : ViewBase
+/// <summary>What changed in this version, from the content's patch notes.</summary>
+public sealed class PatchNotesView : ClosingView
 {
-    public Button? closeButton;
-
-    [ViewOutput] public EmptyNode? OnCloseNode { get; set; }
+    public Label? notesText;
 
     public static GameObject Build(GameObject? parent)
     {
-        var layout = NoticeLayout.Build(nameof(PatchNotesView), parent, "Patch notes",
-            "Thanks for playing!\n\nEach new version of the game lists here what it changed: new cards, balance changes and fixes.");
+        var layout = NoticeLayout.Build(nameof(PatchNotesView), parent, "Patch notes", "");
+        layout.Body.FontSize = MenuWidgets.SMALL;
+        layout.Body.Alignment = Alignment.Left;
         var button = layout.AddButton("Close Button", "Close");
-        layout.Root.AddComponent(new PatchNotesView { closeButton = button });
+        layout.Root.AddComponent(new PatchNotesView { closeButton = button, notesText = layout.Body });
         return layout.Root;
     }
 
-    protected override void SetupButtonListeners() => closeButton?.OnClick.AddListener(Close);
+    protected override void ApplyLocalization()
+    {
+        var version = EngineRuntime.Current.Services.Platform.Version;
+        if (notesText != null) notesText.Text = $"<b>Version {version}</b>\n\n" + PatchNotes.Load(ClientApp.ContentFolder, version);
+    }
+}
 
-    protected override void CleanupButtonListeners() => closeButton?.OnClick.RemoveAllListeners();
-
-    protected override void ApplyLocalization() { }
-
-    private void Close() => OnProcessNode(nameof(OnCloseNode));
+/// <summary>Stands where a screen of the menus is still being made: it says so and closes.</summary>
+public sealed class ComingSoonView : ClosingView
+{
+    public static GameObject Build(GameObject? parent)
+    {
+        var layout = NoticeLayout.Build(nameof(ComingSoonView), parent, "Coming soon",
+            "This part of the game is coming with the next update.\n\nEverything else is ready to play: queue up from the main menu!");
+        var button = layout.AddButton("Close Button", "Close");
+        layout.Root.AddComponent(new ComingSoonView { closeButton = button });
+        return layout.Root;
+    }
 }
 
 /// <summary>Announces the running event.</summary>

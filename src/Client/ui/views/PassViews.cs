@@ -1,32 +1,20 @@
 using Derirere.Engine;
 using Derirere.Engine.UI;
 using Microsoft.Xna.Framework;
-using Project.Graphs;
-using Project.Nodes.ViewGraphNodes;
 using Project.UI.Elements;
 using Vector2 = System.Numerics.Vector2;
 
 namespace Project.UI.View;
 
 /// <summary>A pass screen whose content is its template's; it only closes.</summary>
-public abstract class PassScreenView : ViewBase
+public abstract class PassScreenView : ClosingView
 {
-    public Button? closeButton;
-
-    [ViewOutput] public EmptyNode? OnCloseNode { get; set; }
-
-    protected override void SetupButtonListeners() => closeButton?.OnClick.AddListener(Close);
-
-    protected override void CleanupButtonListeners() => closeButton?.OnClick.RemoveListener(Close);
-
-    protected override void ApplyLocalization() { }
-
-    private void Close() => OnProcessNode(nameof(OnCloseNode));
-
     /// <summary>A panel with a heading, lines of text and the close button; the view component is added by the caller.</summary>
     protected static (GameObject Root, Button Close) BuildPanel(string name, string heading, string body, GameObject? parent)
     {
         var root = MenuWidgets.ViewRoot(name, parent);
+        // The menu stays in sight but dimmed, so the panel's text reads clearly over it.
+        MenuWidgets.Backdrop(root);
         var panel = MenuWidgets.Box(root, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 1200f));
         panel.AddComponent(new Image { Color = new Color(0x22, 0x30, 0x4A) * 0.85f, CornerRadius = 24f, BorderWidth = 2f, BorderColor = Color.White * 0.55f, ShadowColor = Color.Black * 0.5f });
         MenuWidgets.Picture(panel, "Emblem", "reward/Skin", new Vector2(0.5f, 0.75f), Vector2.Zero, new Vector2(220f, 220f));

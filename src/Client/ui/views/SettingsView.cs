@@ -19,7 +19,7 @@ public sealed class SettingsView : ViewBase
 {
     public const string RESOLUTION_FORMAT = "({0}x{1}) {2}Hz";
 
-    public static readonly Vector2 PanelSize = new(920f, 1100f);
+    public static readonly Vector2 PanelSize = new(920f, 1260f);
 
     public Button? closeButton;
     public Label? versionText;
@@ -183,6 +183,9 @@ public sealed class SettingsView : ViewBase
         MenuWidgets.Box(panel, "Accent", new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(inner, 8f))
             .AddComponent(new Image { Color = Look.Gold, CornerRadius = 4f, RaycastTarget = false });
         MenuWidgets.Text(panel, "Heading", "Settings", MenuWidgets.BANNER, new Vector2(0.5f, 1f), new Vector2(0f, -128f), new Vector2(inner, 128f), bold: true, color: Look.Gold);
+
+        // Gameplay: how a match shows the hand.
+        HandLayoutChoice.Build(panel, inner, 370f);
 
         var audio = MenuWidgets.Box(panel, "Audio", new Vector2(0.5f, 0.5f), new Vector2(0f, 90f), new Vector2(inner, 480f));
         var master = VolumeRow(audio, "Master", 160f);

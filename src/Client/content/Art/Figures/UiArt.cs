@@ -7,11 +7,14 @@ namespace Project.Content.Art;
 /// a rounded rectangle (radius 24) inset by a 16-pixel shadow margin, so every border of the slice is
 /// <see cref="PanelSlice"/> pixels. "ui/button" is a white 9-slice to tint, borders <see cref="ButtonSlice"/>.
 /// "ui/pip" / "ui/pip-empty" a mana pip, "ui/ring" a white ring for a radial timer fill,
-/// "ui/vignette" the screen background (stretch it over the canvas).
+/// "ui/vignette" the screen background (stretch it over the canvas), "ui/cursor" / "ui/cursor-pressed"
+/// the game's pointer, its tip at <see cref="CursorTip"/> hundredths of its size from the top left.
 /// </summary>
 internal static class UiArt
 {
     public const int PanelSize = 128, PanelMargin = 16, PanelRadius = 24, PanelSlice = PanelMargin + PanelRadius;
+    public const int CursorSize = 64;
+    public static readonly (float X, float Y) CursorTip = (14f, 8f);
     public const int ButtonWidth = 192, ButtonHeight = 112, ButtonMargin = 12, ButtonRadius = 28, ButtonSlice = ButtonMargin + ButtonRadius;
 
     public static IEnumerable<ArtRecipe> Recipes()
@@ -23,6 +26,8 @@ internal static class UiArt
         yield return new("ui/pip-empty", 48, 48, image => PaintPip(image, false));
         yield return new("ui/ring", 128, 128, PaintRing);
         yield return new("ui/vignette", 270, 480, PaintVignette);
+        yield return new("ui/cursor", CursorSize, CursorSize, image => PaintCursor(image, Rgba.White));
+        yield return new("ui/cursor-pressed", CursorSize, CursorSize, image => PaintCursor(image, Palette.Gold));
     }
 
     private static void PaintPanel(PixelImage image, Rgba top, Rgba bottom, Rgba border)
@@ -67,6 +72,16 @@ internal static class UiArt
     {
         var sketch = Sketch.Square(image);
         sketch.Fill(Ring(50, 50, 44, 9), Rgba.White);
+    }
+
+    /// <summary>An arrow leaning left, light on a dark edge so it reads over the arena and the panels alike.</summary>
+    private static void PaintCursor(PixelImage image, Rgba fill)
+    {
+        var sketch = Sketch.Square(image);
+        var arrow = Poly(CursorTip.X, CursorTip.Y, CursorTip.X, 82, 32, 66, 46, 94, 60, 88, 46, 60, 72, 60);
+        sketch.Shadow(arrow, Palette.Ink.WithAlpha(0.6f), 4f, 2f, 3f);
+        sketch.Fill(arrow, fill);
+        sketch.Stroke(arrow, 5f, Palette.Ink);
     }
 
     private static void PaintVignette(PixelImage image)

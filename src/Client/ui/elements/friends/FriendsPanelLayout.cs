@@ -17,6 +17,8 @@ public static class FriendsPanelLayout
     public const float CENTRE_Y = 190f;
     public const float TAB_WIDTH = 112f;
     public const float TAB_HEIGHT = 220f;
+    /// <summary>The tab sits above the panel's middle, over the menu's left margin beside the carousel.</summary>
+    public const float TAB_OFFSET_Y = 200f;
     private const float HeadingHeight = 120f;
     private const float StatusHeight = 88f;
 
@@ -59,7 +61,7 @@ public static class FriendsPanelLayout
                 {
                     Anchor = Anchors.Right,
                     Pivot = new Vector2(0f, 0.5f),
-                    Position = new Vector2(-4f, 0f),
+                    Position = new Vector2(-4f, TAB_OFFSET_Y),
                     Size = new Vector2(TAB_WIDTH, TAB_HEIGHT),
                     Components = { MenuWidgets.PanelImage(cornerRadius: 28f), (panel.friendsButton = new Button()) },
                     Children =
