@@ -14,12 +14,12 @@ public static class FriendsDriver
     private static void PressViewButton(GameWindow window, float x, float y) => window.PressViewButton(x / Width, y / Height);
 
     /// <summary>The tab at the panel's right side: at the left edge while the panel is closed, beside it while open.</summary>
-    public static void ToggleFriendsPanel(this GameWindow window, bool isOpen) => Click(window, isOpen ? 672f : 52f, 1350f);
+    public static void ToggleFriendsPanel(this GameWindow window, bool isOpen) => Click(window, isOpen ? 672f : 52f, 1310f);
 
-    public static void PressAddFriend(this GameWindow window) => PressViewButton(window, 540f, 1552f);
+    public static void PressAddFriend(this GameWindow window) => PressViewButton(window, 540f, 1492f);
 
     /// <summary>The first request row's yes button, at the top of the panel's rows.</summary>
-    public static void AcceptFirstRequest(this GameWindow window) => Click(window, 518f, 1272f);
+    public static void AcceptFirstRequest(this GameWindow window) => Click(window, 518f, 1212f);
 
     public static void SendFriendRequest(this GameWindow window, string name, string tag)
     {

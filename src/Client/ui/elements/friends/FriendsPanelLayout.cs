@@ -12,9 +12,9 @@ namespace Project.UI.Elements;
 public static class FriendsPanelLayout
 {
     public const float WIDTH = 620f;
-    public const float HEIGHT = 940f;
-    /// <summary>The panel's centre above the canvas middle: clear of the header above and the tiles below.</summary>
-    public const float CENTRE_Y = 190f;
+    public const float HEIGHT = 900f;
+    /// <summary>The panel's centre above the canvas middle: clear of the buttons under the header and of the tiles below.</summary>
+    public const float CENTRE_Y = 150f;
     public const float TAB_WIDTH = 112f;
     public const float TAB_HEIGHT = 220f;
     /// <summary>The tab sits above the panel's middle, over the menu's left margin beside the carousel.</summary>
@@ -54,7 +54,7 @@ public static class FriendsPanelLayout
             Pivot = new Vector2(0f, 0.5f),
             Position = new Vector2(-WIDTH, CENTRE_Y),
             Size = new Vector2(WIDTH, HEIGHT),
-            Components = { MenuWidgets.PanelImage(cornerRadius: 28f) },
+            Components = { Opaque(MenuWidgets.PanelImage(cornerRadius: 28f)) },
             Children =
             {
                 new UiNode("Friends Tab")
@@ -63,7 +63,7 @@ public static class FriendsPanelLayout
                     Pivot = new Vector2(0f, 0.5f),
                     Position = new Vector2(-4f, TAB_OFFSET_Y),
                     Size = new Vector2(TAB_WIDTH, TAB_HEIGHT),
-                    Components = { MenuWidgets.PanelImage(cornerRadius: 28f), (panel.friendsButton = new Button()) },
+                    Components = { Opaque(MenuWidgets.PanelImage(cornerRadius: 28f)), (panel.friendsButton = new Button()) },
                     Children =
                     {
                         new UiNode("Icon") { Position = new Vector2(0f, 30f), Size = new Vector2(64f, 64f), Components = { MenuWidgets.PictureImage("emblem/heart", Look.Mint) } },
@@ -126,6 +126,13 @@ public static class FriendsPanelLayout
         panel.friendsListTransform = built.RectTransform;
         panel.spinner = built.Children.First(c => c.Name == "Spinner");
         built.AddComponent(panel);
+        return panel;
+    }
+
+    /// <summary>The panel look without its see-through fill: the menu behind would show through the rows.</summary>
+    private static Image Opaque(Image panel)
+    {
+        panel.Color = Look.Slate;
         return panel;
     }
 
