@@ -64,6 +64,10 @@ public sealed class OfflineMatchTests
         Desktop.Screenshot(Path.Combine(RepositoryPaths.Screenshots, "offline-after-drag.png"));
 
         Desktop.Click(At(140f, 1644f));
+        Assert.True(game.WaitForOutput("Asking to confirm giving up", Patience), "Give up did not ask first:\n" + game.Output);
+        Thread.Sleep(400);
+        Desktop.Screenshot(Path.Combine(RepositoryPaths.Screenshots, "offline-give-up-question.png"));
+        Desktop.Click(At(732f, 812f));
         Assert.True(game.WaitForOutput("Game over: Player(0) lost", Patience), "giving up did not end the match:\n" + game.Output);
         Thread.Sleep(800);
         Desktop.Screenshot(Path.Combine(RepositoryPaths.Screenshots, "offline-game-over.png"));

@@ -6,7 +6,8 @@ namespace Derirere.Tests.Window;
 /// <summary>
 /// Two players, each with a profile and a window of their own, against one standalone server: both
 /// queue for Casual, accept the ready check, play a round each, and the first to play gives up in the
-/// second round, so the other wins; both see the rewards and come back to the main menu.
+/// second round, so the other wins; each sees its result (Surrendered, Victory with the coins), then the
+/// rewards, and comes back to the main menu.
 /// </summary>
 public sealed class TwoPlayerMatchTests
 {
@@ -60,6 +61,12 @@ public sealed class TwoPlayerMatchTests
 
         first.GiveUp();
         Assert.True(server.WaitForOutput("wins by surrender", Patience), "giving up did not end the match:\n" + server.Output);
+        // The one who gave up reads Surrendered; the other wins, with the coins of a win.
+        Assert.True(first.Game.WaitForOutput("Match result: Surrendered; +25 pass XP", Patience), "the loser's result never showed:\n" + first.Game.Output);
+        Assert.True(second.Game.WaitForOutput("Match result: Victory; +15 Zurav, +250 pass XP", Patience), "the winner's result never showed:\n" + second.Game.Output);
+        Thread.Sleep(1200);
+        Desktop.Screenshot(Path.Combine(RepositoryPaths.Screenshots, "two-players-results.png"));
+        foreach (var player in players) player.ContinueFromResult();
         foreach (var player in players)
             Assert.True(player.Game.WaitForOutput("Amount of unlocks:", Patience), "the rewards screen never showed:\n" + player.Game.Output);
         Thread.Sleep(1500);

@@ -34,7 +34,8 @@ public sealed class WindowSmokeTests
         long resizedAt = 0;
         var board = new BoardWindowPhase();
         var boardStarted = false;
-        using (var host = new WindowHost(Title, data, _ => BuildScreen(() => clicks++)))
+        // Exact sizes: the pixel checks below are made for them.
+        using (var host = new WindowHost(Title, data, _ => BuildScreen(() => clicks++), fitScreen: false))
         {
             host.FrameDrawn += h =>
             {

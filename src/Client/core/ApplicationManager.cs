@@ -42,6 +42,8 @@ public class ApplicationManager : Singleton<ApplicationManager>
     public string CurrentGameID { get; set; } = "";
     public int CurrentGamePlayerCount { get; set; }
     public bool InQueue { get; set; }
+    /// <summary>The game mode the queue was joined with, so the menu can follow a change of mode.</summary>
+    public Project.General.GamemodeType? QueuedGamemode { get; set; }
     public LoadingScreenData? LoadingScreenData { get; set; }
     public EndGameRewards? EndGameRewards { get; set; }
     public EndGameRewards? EndGameRewardsStrikerPass { get; set; }

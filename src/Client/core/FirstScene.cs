@@ -87,6 +87,7 @@ public static class FirstScene
         managers.AddComponent<AccountManager>().UseIconLists(content.Lists);
         managers.AddComponent<AnalyticManager>();
         managers.AddComponent<PurchasingManager>();
+        managers.AddComponent<EscapeKey>();
         AudioRig.Create(AudioContent.Shared, managers);
         Button.ClickSound = () => AudioManager.Instance?.PlayAudio(AudioSoundType.Button_Click, false, false, 1f);
         if (offline)

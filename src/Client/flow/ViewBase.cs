@@ -33,6 +33,9 @@ public abstract class ViewBase : Component
 
     protected virtual void SetupConnectionNodes() { }
 
+    /// <summary>The button id Esc fires while this view is on top; none lets Esc pass.</summary>
+    public virtual string? EscapeId => null;
+
     /// <summary>Esc was pressed this frame while this view is the top one, so the key is meant for it.</summary>
     protected bool EscapePressed() => Input.KeyDown(Keys.Escape) && ViewGraphRunner.Instance?.TopView == this;
 

@@ -26,6 +26,7 @@ public sealed class MatchUIHandlers
     public Action? YourMove { get; init; }
     public Action<ActionData>? ActionBar { get; init; }
     public Action<bool, int>? SendEmote { get; init; }
+    public Action<MatchRefusal>? ActionRefused { get; init; }
 
     /// <summary>Which source the set is attached to, if any.</summary>
     public GameType? AttachedTo { get; private set; }
@@ -63,6 +64,7 @@ public sealed class MatchUIHandlers
             NetworkClient.YourMoveAction += YourMove;
             NetworkClient.ActionBarAction += ActionBar;
             NetworkClient.SendEmoteAction += SendEmote;
+            NetworkClient.ActionRefused += ActionRefused;
             return;
         }
         NetworkClient.GameUIUpdate -= GameUIUpdate;
@@ -79,6 +81,7 @@ public sealed class MatchUIHandlers
         NetworkClient.YourMoveAction -= YourMove;
         NetworkClient.ActionBarAction -= ActionBar;
         NetworkClient.SendEmoteAction -= SendEmote;
+        NetworkClient.ActionRefused -= ActionRefused;
     }
 
     private void Offline(bool attach)
@@ -99,6 +102,7 @@ public sealed class MatchUIHandlers
             OfflineGameManager.OnYourMove += YourMove;
             OfflineGameManager.ActionBarAction += ActionBar;
             OfflineGameManager.SendEmoteAction += SendEmote;
+            OfflineGameManager.OnActionRefused += ActionRefused;
             return;
         }
         OfflineGameManager.OnGameUIUpdate -= GameUIUpdate;
@@ -115,5 +119,6 @@ public sealed class MatchUIHandlers
         OfflineGameManager.OnYourMove -= YourMove;
         OfflineGameManager.ActionBarAction -= ActionBar;
         OfflineGameManager.SendEmoteAction -= SendEmote;
+        OfflineGameManager.OnActionRefused -= ActionRefused;
     }
 }

@@ -11,6 +11,8 @@ public class TokenComponent : Component, IDamageHandler
 
     /// <summary>The part tinted with the side's colour (the rim).</summary>
     public IColored? tokenFill;
+    /// <summary>The ring around the rim that repeats the side's colour, fainter.</summary>
+    public IColored? sideHalo;
 
     public GameObject? Hologram
     {
@@ -38,6 +40,7 @@ public class TokenComponent : Component, IDamageHandler
     public void SetFillColor(Microsoft.Xna.Framework.Color color)
     {
         if (tokenFill != null) tokenFill.Color = color;
+        if (sideHalo != null) sideHalo.Color = color.WithAlpha(TokenTemplates.HALO_ALPHA);
     }
 
     public bool TakeDamage(int attack)

@@ -40,12 +40,24 @@ public class UIManager : Component, IMatchUIInitialization
     public HandOrganizer? handOrganizer;
     public InGameContinueElementUI? continueButton;
     public InGameDrawCardElementUI? drawCardButton;
+
+    /// <summary>The tray layout's own end-turn and draw buttons, which the keys press when this manager has none.</summary>
+    public Button? keyContinueButton, keyDrawButton;
     public InGameSurrenderElementUI? surrenderButton;
     public Image? opposingEmoteImage;
     public Image? myEmoteImage;
     /// <summary>The picker the emote button opens.</summary>
     public InGameEmotesPanel? emotesPanel;
     public InGameYourMove? yourMoveUI;
+    /// <summary>Says why an action did nothing.</summary>
+    public MatchNotice? notice;
+    /// <summary>The seconds left of the turn and of the opening selection, as the match reports them.</summary>
+    public CountdownUI? turnCountdown;
+    public CountdownUI? selectionCountdown;
+    /// <summary>Asks before the surrender is sent.</summary>
+    public GiveUpPrompt? giveUpPrompt;
+    /// <summary>Says on the first screen that the practice board's collisions deal no damage.</summary>
+    public GameObject? practiceNote;
 
     private List<CardUI>? derirerEelectionCards;
     private OfflineGameManager? offlineGameManager;
@@ -63,6 +75,9 @@ public class UIManager : Component, IMatchUIInitialization
     public void OnInitializeUI(GameType type)
     {
         gameType = type;
+        practiceNote?.SetActive(type == GameType.Offline);
+        ActionItem.Described -= ShowNotice;
+        ActionItem.Described += ShowNotice;
         // The server names the acting side by client id; the bar colours our own actions by it.
         if (type == GameType.Online && actionBar != null) actionBar.LocalClientId = NetworkClient.ClientID;
         Handlers.Attach(type);
@@ -72,7 +87,11 @@ public class UIManager : Component, IMatchUIInitialization
         opposingEmoteImage?.GameObject.SetActive(false);
     }
 
-    protected override void OnDestroy() => Handlers.Detach();
+    protected override void OnDestroy()
+    {
+        ActionItem.Described -= ShowNotice;
+        Handlers.Detach();
+    }
 
     /// <summary>The fan layout's match UI takes neither the hand's slides nor refused draws.</summary>
     private MatchUIHandlers Handlers => handlers ??= new MatchUIHandlers
@@ -88,6 +107,7 @@ public class UIManager : Component, IMatchUIInitialization
         YourMove = OnYourMove,
         ActionBar = OnActionBar,
         SendEmote = OnSendEmote,
+        ActionRefused = OnActionRefused,
     };
 
     public bool IsSubscribed => Handlers.AttachedTo != null;
@@ -109,6 +129,8 @@ public class UIManager : Component, IMatchUIInitialization
         if (gameTimerText != null) gameTimerText.Text = ClockText(data.gameTimer);
         if (surrenderButton != null) surrenderButton.IsDisabled = !data.surrenderUnlocked;
         continueButton?.SetValue(data.turnTimer);
+        turnCountdown?.SetSecondsLeft(data.turnSecondsLeft);
+        selectionCountdown?.SetSecondsLeft(data.selectionSecondsLeft);
         IsMyTurn = data.isMyTurn;
         drawCardButton?.SetInteractive(data.isMyTurn && mine.mana > 1);
         handOrganizer?.HighlightCards(data.isMyTurn, mine.mana);
@@ -140,6 +162,16 @@ public class UIManager : Component, IMatchUIInitialization
         waitingForPlayerText?.SetActive(false);
         if (handOrganizer == null || derirerEelectionCardsContainer == null) return;
         OpeningSelection.Copy(handOrganizer.Cards.Select(c => c.GameObject), derirerEelectionCardsContainer.GameObject, DerirerEelectionCards);
+        foreach (var card in DerirerEelectionCards) TooltipBelow(card);
+    }
+
+    /// <summary>In the selection panel a card's tooltip opens below it, so the panel's heading stays readable.</summary>
+    private static void TooltipBelow(CardUI card)
+    {
+        if (card.cardInformationContainer?.RectTransform is not { } tooltip) return;
+        tooltip.AnchorMin = tooltip.AnchorMax = new System.Numerics.Vector2(0.5f, 0f);
+        tooltip.Pivot = new System.Numerics.Vector2(0.5f, 1f);
+        tooltip.AnchoredPosition = new System.Numerics.Vector2(0f, -6f);
     }
 
     public void OnDerirerEelectionContinueButton()
@@ -240,6 +272,44 @@ public class UIManager : Component, IMatchUIInitialization
         if (!IsMyTurn) return;
         if (gameType == GameType.Offline) OfflineGameManager?.OnDrawCardButton();
         else MatchInputs.DrawCard();
+    }
+
+    /// <summary>The Give up button: asks first; a locked one says from when it opens.</summary>
+    public void OnGiveUpButton()
+    {
+        if (surrenderButton is { IsDisabled: true }) OnActionRefused(new MatchRefusal(MatchRefusal.SURRENDER, "SurrenderLocked"));
+        else if (giveUpPrompt != null) giveUpPrompt.Open();
+        else OnSurrenderButton();
+    }
+
+    /// <summary>Space, or a click on the greyed button: ends the turn when it may end, else says why.</summary>
+    public void PressContinue()
+    {
+        if (!AcceptsKeys) return;
+        if (continueButton is { button.IsInteractable: true }) OnContinueButton();
+        else if (continueButton == null && keyContinueButton is { IsInteractable: true } other) other.OnClick.Invoke();
+        else OnActionRefused(new MatchRefusal(MatchRefusal.CONTINUE, "NotYourTurn"));
+    }
+
+    /// <summary>D, or a click on the greyed button: draws when a draw can be bought, else says why.</summary>
+    public void PressDraw()
+    {
+        if (!AcceptsKeys) return;
+        if (drawCardButton is { IsInteractive: true }) OnDrawCardButton();
+        else if (drawCardButton == null && keyDrawButton is { IsInteractable: true } other) other.OnClick.Invoke();
+        else OnActionRefused(new MatchRefusal(MatchRefusal.DRAW, IsMyTurn ? "NotEnoughMana" : "NotYourTurn"));
+    }
+
+    /// <summary>Keys act on the board only while no panel or prompt is over it.</summary>
+    public bool AcceptsKeys => derirerEelectionContainer is not { ActiveSelf: true } && giveUpPrompt is not { IsOpen: true }
+        && ViewGraphRunner.Instance?.TopView == null;
+
+    private void ShowNotice(string line) => notice?.Show(line);
+
+    public void OnActionRefused(MatchRefusal refusal)
+    {
+        Log.Info($"Refused {refusal.Action}: {refusal.Reason ?? "no reason given"}");
+        notice?.Show(RefusalMessages.For(refusal));
     }
 
     public void OnSurrenderButton()

@@ -176,6 +176,7 @@ public partial class NetworkClient
         xpFinish = p.Int("xpFinish"),
         surrendered = p.Bool("surrendered"),
         rewards = p.Items("rewards").Select(r => ReadReward(r, premium)).ToList(),
+        currency = p.OptionalInt("currency", -1),
     };
 
     private static void OnPremiumCurrencyBalance(Payload p)

@@ -23,6 +23,8 @@ public partial class NetworkClient
     public static event Action? EnableContinueButtonAction;
     public static event Action? DisableContinueButtonAction;
     public static event Action? CantDrawAction;
+    /// <summary>An input the server refused, with its reason when the server gives one.</summary>
+    public static event Action<Gameplay.MatchRefusal>? ActionRefused;
     public static event Action? YourMoveAction;
     public static event Action<ActionData>? ActionBarAction;
     /// <summary>An emote: whether it comes from the local side, and its catalogue position.</summary>
@@ -35,11 +37,20 @@ public partial class NetworkClient
         On(NetworkTags.HIDE_TOKEN_SELECTION, () => HideTokenSelectionAction?.Invoke());
         On(NetworkTags.SPAWN_CARD, p => OnSpawnCard(p));
         On(NetworkTags.UNSPAWN_CARD, p => UnspawnCard?.Invoke(p.Int("handIndex")));
-        On(NetworkTags.UNABLE_TO_PLACE, p => UnableToPlace?.Invoke(p.Int("handIndex")));
+        On(NetworkTags.UNABLE_TO_PLACE, p =>
+        {
+            UnableToPlace?.Invoke(p.Int("handIndex"));
+            ActionRefused?.Invoke(new Gameplay.MatchRefusal(Gameplay.MatchRefusal.PLACE, p.OptionalString("reason")));
+        });
         On(NetworkTags.SHOW_HAND, () => ShowHandAction?.Invoke());
         On(NetworkTags.ENABLE_CONTINUE_BUTTON, () => EnableContinueButtonAction?.Invoke());
         On(NetworkTags.DISABLE_CONTINUE_BUTTON, () => DisableContinueButtonAction?.Invoke());
-        On(NetworkTags.CANT_DRAW, () => CantDrawAction?.Invoke());
+        OnOptional(NetworkTags.CANT_DRAW, p =>
+        {
+            CantDrawAction?.Invoke();
+            ActionRefused?.Invoke(new Gameplay.MatchRefusal(Gameplay.MatchRefusal.DRAW, p?.OptionalString("reason")));
+        });
+        On(NetworkTags.ACTION_REFUSED, p => ActionRefused?.Invoke(new Gameplay.MatchRefusal(p.String("action"), p.OptionalString("reason"))));
         On(NetworkTags.YOUR_MOVE, () => YourMoveAction?.Invoke());
         On(NetworkTags.ACTION_BAR, p => OnActionBar(p));
         On(NetworkTags.SEND_EMOTE, p => OnSendEmote(p));
@@ -67,6 +78,8 @@ public partial class NetworkClient
         update.isMyTurn = update.imPlayerOne ? update.currentTurnIndex == 0 : update.currentTurnIndex == 1;
         update.myManaTotal = update.players[update.imPlayerOne ? 0 : 1].mana;
         update.surrenderUnlocked = p.Bool("surrenderUnlocked");
+        update.turnSecondsLeft = p.OptionalInt("turnSecondsLeft", -1);
+        update.selectionSecondsLeft = p.OptionalInt("selectionSecondsLeft", -1);
         GameUIUpdate?.Invoke(update);
     }
 

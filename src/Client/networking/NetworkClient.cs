@@ -162,6 +162,9 @@ public partial class NetworkClient : Component, IMatchServer
 
     private void On(string name, Action<Payload> handler) => handlers[name] = payload => handler(Payload.Of(payload));
 
+    /// <summary>An event that older servers send bare and newer ones with a payload.</summary>
+    private void OnOptional(string name, Action<Payload?> handler) => handlers[name] = payload => handler(payload is { ValueKind: System.Text.Json.JsonValueKind.Object } value ? new Payload(value) : null);
+
     /// <summary>Each frame: the events since the last frame in arrival order, then the loss clean-up.</summary>
     private void DeliverReceived()
     {

@@ -53,6 +53,8 @@ public static class NetworkTags
     public const string SURRENDER_BUTTON = "surrenderButton";
     public const string PLACE_CARD_GAMEFIELD = "placeCardGamefield";
     public const string UNABLE_TO_PLACE = "unableToPlace";
+    /// <summary>A refused shot, surrender or end of turn, with the reason.</summary>
+    public const string ACTION_REFUSED = "actionRefused";
     public const string TOKEN_SHOT = "tokenShot";
     public const string GAMEPLAY_ATTACK_UPDATE = "gameplayAttackUpdate";
     public const string UPDATE_TOKEN_STATS = "updateTokenStats";

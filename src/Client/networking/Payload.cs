@@ -39,6 +39,12 @@ public readonly struct Payload
     /// <summary>Whether the payload has the key at all (for keys that only some senders add).</summary>
     public bool Has(string key) => element.TryGetProperty(key, out _);
 
+    /// <summary>A string a newer server adds; null when the key is missing.</summary>
+    public string? OptionalString(string key) => Has(key) ? String(key) : null;
+
+    /// <summary>A number a newer server adds; the fallback when the key is missing.</summary>
+    public int OptionalInt(string key, int fallback) => Has(key) ? Int(key) : fallback;
+
     public double Number(string key) => Get(key, JsonValueKind.Number).GetDouble();
 
     public int Int(string key) => Truncate(Number(key), key);

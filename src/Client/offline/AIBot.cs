@@ -13,6 +13,7 @@ public class AIBot : Player
     {
         IsBot = true;
         Name = "Bot";
+        NameID = "";
     }
 
     public void OnTokenSelection() => IsReady = true;
@@ -32,8 +33,10 @@ public class AIBot : Player
         var playable = Hand.GetPlayableCards(Mana);
         if (playable.Count > 0 && OfflineGameManager.Instance is { } manager)
         {
-            // The affordable card nearest the front of the hand, dropped at the arena's centre.
-            manager.PlaceCardGamefield(new CardSelection { cardIndex = playable.Keys.First(), position = new Vector2Data() });
+            // The affordable card nearest the front of the hand, dropped on a free spot of its own half.
+            var tokens = EngineRuntime.Current.FindAll<Gameplay.TokenComponent>().Select(token => new System.Numerics.Vector2(token.Transform.Position.X, token.Transform.Position.Y));
+            var spot = BotPlacement.FreeSpot(tokens);
+            manager.PlaceCardGamefield(new CardSelection { cardIndex = playable.Keys.First(), position = new Vector2Data { x = spot.X, y = spot.Y } });
         }
         onComplete();
     }

@@ -34,6 +34,8 @@ public class OfflineGameManager : BaseGameManager
     public static event Action<ObjectTemplate, int>? OnSpawnCard;
     public static event Action<int>? OnUnspawnCard;
     public static event Action<int>? OnUnableToPlace;
+    /// <summary>An input the rules did not take, with the reason, for the player to read.</summary>
+    public static event Action<Gameplay.MatchRefusal>? OnActionRefused;
     public static event Action? OnEnableContinueButton;
     public static event Action? OnDisableContinueButton;
     public static event Action? OnYourMove;
@@ -62,6 +64,9 @@ public class OfflineGameManager : BaseGameManager
 
     /// <summary>The participant who lost, once the match is over; -1 before.</summary>
     public int LoserIndex { get; private set; } = -1;
+
+    /// <summary>The match ended because the human gave up, not by a fallen nexus.</summary>
+    public bool Surrendered { get; private set; }
 
     protected override void Start()
     {
@@ -274,6 +279,7 @@ public class OfflineGameManager : BaseGameManager
     public void OnSurrenderButton()
     {
         if (GameState == GameState.GameOver) return;
+        Surrendered = true;
         EndMatch(0);
     }
 
@@ -295,12 +301,14 @@ public class OfflineGameManager : BaseGameManager
         var card = player?.Hand.GetCardAt(index);
         if (player == null || card == null) return;
         var token = card.token;
-        var refused = (token.tokenType == TokenType.Standard && player.StrikerTotal == player.StrikerMaxTotal)
-            || (token.tokenType == TokenType.Totem && player.TotemTotal == player.TotemMaxTotal)
-            || player.Mana < token.mana;
-        if (refused)
+        var refusal = token.tokenType == TokenType.Standard && player.StrikerTotal == player.StrikerMaxTotal ? "StrikerLimit"
+            : token.tokenType == TokenType.Totem && player.TotemTotal == player.TotemMaxTotal ? "TotemLimit"
+            : player.Mana < token.mana ? "NotEnoughMana"
+            : null;
+        if (refusal != null)
         {
             OnUnableToPlace?.Invoke(index);
+            if (!player.IsBot) OnActionRefused?.Invoke(new Gameplay.MatchRefusal(Gameplay.MatchRefusal.PLACE, refusal));
             return;
         }
         Log.Info("We can play this card");
@@ -318,6 +326,8 @@ public class OfflineGameManager : BaseGameManager
         uiUpdate.currentTurnIndex = CurrentTurnIndex;
         uiUpdate.gameTimer = GameTimer;
         uiUpdate.turnTimer = TurnTimer / OFFLINE_TURN_TIMER;
+        uiUpdate.turnSecondsLeft = GameState is GameState.None or GameState.Initializing or GameState.TokenSelection or GameState.GameOver ? -1
+            : (int)MathF.Ceiling(Math.Max(0f, OFFLINE_TURN_TIMER - TurnTimer) - 0.001f);
         uiUpdate.imPlayerOne = !players[0].IsBot;
         uiUpdate.isMyTurn = uiUpdate.imPlayerOne ? CurrentTurnIndex == 0 : CurrentTurnIndex == 1;
         uiUpdate.myManaTotal = uiUpdate.players[uiUpdate.imPlayerOne ? 0 : 1].mana;

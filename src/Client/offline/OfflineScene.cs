@@ -43,6 +43,9 @@ public static class OfflineScene
         new GameObject("SelectionSystem").AddComponent<SelectionSystem>();
 
         var human = new GameObject("Player").AddComponent<Player>();
+        human.Name = HumanName();
+        // The practice board has no server to hand out tags.
+        human.NameID = "";
         var bot = new GameObject("Bot").AddComponent<AIBot>();
         return new GameObject("OfflineGameManager").AddComponent(new OfflineGameManager
         {
@@ -52,6 +55,20 @@ public static class OfflineScene
             players = [human, bot],
             gameplayContainer = container,
         });
+    }
+
+    /// <summary>The local profile's name, as the online matches show it; "Player" when the profile cannot be read.</summary>
+    private static string HumanName()
+    {
+        try
+        {
+            return Project.Account.LocalProfile.Load(EngineRuntime.Current.Services.DataFolder, Project.Account.LocalProfile.SelectedName).DisplayName;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Warning($"The local profile cannot be read ({e.Message}); the offline player is called Player");
+            return Project.Account.LocalProfile.FALLBACK_DISPLAY_NAME;
+        }
     }
 
     private static void BuildWalls(GameObject parent)

@@ -37,12 +37,18 @@ public sealed class WindowHost : Game
     /// <param name="title">Window title.</param>
     /// <param name="dataFolder">The user's data folder (preferences, screenshots).</param>
     /// <param name="buildFirstScene">Called once the graphics device exists: register and load the first scene here.</param>
-    public WindowHost(string title, string dataFolder, Action<WindowHost> buildFirstScene, int width = 540, int height = 960)
+    /// <param name="fitScreen">Scale the first size down, keeping its shape, when the screen is too small for it.</param>
+    public WindowHost(string title, string dataFolder, Action<WindowHost> buildFirstScene, int width = 540, int height = 960, bool fitScreen = true)
     {
         this.title = title;
         this.buildFirstScene = buildFirstScene;
         Directory.CreateDirectory(dataFolder);
         DataFolder = dataFolder;
+        if (fitScreen)
+        {
+            var screen = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            (width, height) = WindowFit.FirstSize(width, height, screen.Width, screen.Height);
+        }
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = width,

@@ -84,12 +84,23 @@ public sealed class Button : Selectable, IPointerClickHandler
     /// <summary>Off for a button whose object plays press sounds of its own.</summary>
     public bool PlaysClickSound { get; set; } = true;
 
+    /// <summary>A click while the button is shown but not interactable, so a screen can say why nothing happens.</summary>
+    public UiEvent OnRefusedClick { get; private set; } = new();
+
     public void OnPointerClick(PointerEventData data)
     {
-        if (!IsInteractable) return;
+        if (!IsInteractable)
+        {
+            if (IsActiveAndEnabled) OnRefusedClick.Invoke();
+            return;
+        }
         if (PlaysClickSound) ClickSound?.Invoke();
         OnClick.Invoke();
     }
 
-    protected internal override void OnCopied(Component original) => OnClick = ((Button)original).OnClick.Copy();
+    protected internal override void OnCopied(Component original)
+    {
+        OnClick = ((Button)original).OnClick.Copy();
+        OnRefusedClick = ((Button)original).OnRefusedClick.Copy();
+    }
 }

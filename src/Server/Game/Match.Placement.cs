@@ -21,7 +21,7 @@ public sealed partial class Match
         {
             logger.LogWarning("Match {Match}: placement of hand card {Index} by {Client} at ({X}, {Y}) refused: {Reason}",
                 Id, handIndex, players[seat].ClientId, position.X, position.Y, refusal);
-            Send(seat, "unableToPlace", MatchEvents.HandIndex(handIndex));
+            Send(seat, "unableToPlace", MatchEvents.PlacementRefused(handIndex, refusal));
             return refusal;
         }
         var player = players[seat];

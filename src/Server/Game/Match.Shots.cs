@@ -19,6 +19,8 @@ public sealed partial class Match
         public int Bonus { get; } = bonus;
         public HashSet<object> Hit { get; } = new();
         public Dictionary<string, Vector2> LastReported { get; } = new();
+        /// <summary>The seat whose nexus hit won the match; it ends once the board is still.</summary>
+        public int? Winner { get; set; }
     }
 
     /// <summary>
@@ -28,17 +30,20 @@ public sealed partial class Match
     public bool Shoot(int seat, string tokenId, Vector2 direction, float power)
     {
         var token = tokens.FirstOrDefault(candidate => candidate.Id == tokenId);
-        var reason = Phase != MatchPhase.Playing || CurrentTurnIndex != seat ? "not their turn"
-            : motion is not null ? "the board is moving"
-            : token is null ? "no such token"
-            : token.Owner != seat ? "not their token"
-            : !CanAttack(token) ? "the token cannot attack"
-            : !float.IsFinite(direction.X) || !float.IsFinite(direction.Y) || direction.LengthSquared() < 1e-6f ? "no direction"
-            : !float.IsFinite(power) || power < 0f ? "power out of range"
+        var reason = Phase != MatchPhase.Playing || CurrentTurnIndex != seat ? "NotYourTurn"
+            : motion is not null ? "BoardMoving"
+            : token is null ? "NoSuchToken"
+            : token.Owner != seat ? "NotYourToken"
+            : token.HasShot ? "AlreadyShot"
+            : token.PlacedOnTurn >= TurnNumber ? "PlacedThisTurn"
+            : !CanAttack(token) ? "CannotAttack"
+            : !float.IsFinite(direction.X) || !float.IsFinite(direction.Y) || direction.LengthSquared() < 1e-6f ? "NoDirection"
+            : !float.IsFinite(power) || power < 0f ? "PowerOutOfRange"
             : null;
         if (reason is not null)
         {
             logger.LogWarning("Match {Match}: shot of {Token} by {Client} refused: {Reason}", Id, tokenId, players[seat].ClientId, reason);
+            Send(seat, "actionRefused", MatchEvents.ActionRefused("tokenShot", reason));
             return false;
         }
         var shooter = token!;
@@ -102,6 +107,11 @@ public sealed partial class Match
         if (world.IsStill)
         {
             motion = null;
+            if (shot.Winner is { } winner)
+            {
+                Finish(winner, surrendered: false);
+                return;
+            }
             UpdateTotemStates();
             SendAttackUpdate();
             SendToAll("toggleInGameUI", MatchEvents.Value(true));
@@ -140,7 +150,8 @@ public sealed partial class Match
             SendSnapshot();
             if (players[enemy].Health <= 0)
             {
-                Finish(shooter.Owner, surrendered: false);
+                // The winning shot is played out to its rest before the match ends, so both sides see it land.
+                shot.Winner = shooter.Owner;
             }
             return;
         }

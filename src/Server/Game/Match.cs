@@ -382,6 +382,7 @@ public sealed partial class Match
     {
         if (!IsTurnOf(seat, "continue"))
         {
+            Send(seat, "actionRefused", MatchEvents.ActionRefused("continueButton", "NotYourTurn"));
             return false;
         }
         if (motion is not null)
@@ -403,9 +404,14 @@ public sealed partial class Match
     public bool Draw(int seat)
     {
         var player = players[seat];
-        if (!IsTurnOf(seat, "draw") || player.Hand.Count >= rules.HandLimit || player.Mana < rules.DrawCost || player.Pile.Count == 0)
+        var refusal = !IsTurnOf(seat, "draw") ? "NotYourTurn"
+            : player.Hand.Count >= rules.HandLimit ? "HandFull"
+            : player.Mana < rules.DrawCost ? "NotEnoughMana"
+            : player.Pile.Count == 0 ? "DeckEmpty"
+            : null;
+        if (refusal is not null)
         {
-            Send(seat, "cantDraw", null);
+            Send(seat, "cantDraw", MatchEvents.Reason(refusal));
             return false;
         }
         player.Mana -= rules.DrawCost;
@@ -419,6 +425,7 @@ public sealed partial class Match
         if (Phase is not (MatchPhase.Selection or MatchPhase.Playing) || !SurrenderUnlocked)
         {
             logger.LogWarning("Match {Match}: surrender of {Client} refused (round {Round})", Id, players[seat].ClientId, Round);
+            Send(seat, "actionRefused", MatchEvents.ActionRefused("surrenderButton", SurrenderUnlocked ? "MatchNotRunning" : "SurrenderLocked"));
             return false;
         }
         Finish(1 - seat, surrendered: true);
@@ -530,7 +537,12 @@ public sealed partial class Match
         ["gameTimer"] = (int)GameTimer,
         ["turnTimer"] = WireNumber.Format(Phase == MatchPhase.Playing ? Math.Clamp(TurnElapsed / rules.TurnSeconds, 0f, 1f) : 0f),
         ["surrenderUnlocked"] = SurrenderUnlocked,
+        ["turnSecondsLeft"] = Phase == MatchPhase.Playing ? SecondsLeft(rules.TurnSeconds, TurnElapsed) : -1,
+        ["selectionSecondsLeft"] = Phase == MatchPhase.Selection ? SecondsLeft(rules.SelectionSeconds, phaseElapsed) : -1,
     };
+
+    /// <summary>Whole seconds left of a limit, rounded up, so the last second still reads 1.</summary>
+    private static int SecondsLeft(float limit, float elapsed) => (int)MathF.Ceiling(Math.Max(0f, limit - elapsed) - 0.001f);
 
     private JsonObject PlayerSnapshot(int seat, bool withId) => MatchEvents.PlayerSnapshot(players[seat],
         tokens.Count(token => token.Owner == seat && token.IsTotem), tokens.Count(token => token.Owner == seat && token.IsStriker),

@@ -24,6 +24,15 @@ public static class MatchEvents
 
     public static JsonObject HandIndex(int index) => new() { ["handIndex"] = index };
 
+    /// <summary>A refused placement names the card and why, so the client can tell the player.</summary>
+    public static JsonObject PlacementRefused(int index, PlacementRefusal reason) => new() { ["handIndex"] = index, ["reason"] = reason.ToString() };
+
+    /// <summary>The reason of a refused draw ("cantDraw").</summary>
+    public static JsonObject Reason(string reason) => new() { ["reason"] = reason };
+
+    /// <summary>A refused input without an answer of its own: which event and why ("actionRefused").</summary>
+    public static JsonObject ActionRefused(string action, string reason) => new() { ["action"] = action, ["reason"] = reason };
+
     public static JsonObject Card(DeckCard card) => new() { ["id"] = card.Card.token.id, ["skinID"] = card.SkinId };
 
     public static JsonObject TokenStats(BoardToken token) => new()

@@ -34,7 +34,7 @@ public static class MatchInputs
                 else if (!ClientInput.TryVector(payload, "position", out var position))
                 {
                     Malformed(logger, peer, eventName);
-                    peer.Send("unableToPlace", MatchEvents.HandIndex(cardIndex));
+                    peer.Send("unableToPlace", MatchEvents.PlacementRefused(cardIndex, PlacementRefusal.OutsideZone));
                 }
                 else
                 {

@@ -35,6 +35,8 @@ public sealed class MatchRewards(GameStorage storage, ServerContent content, Acc
             var passRewards = season is null ? Empty(surrendered)
                 : Advance(season, surrendered, AccountMessages.PassRewards(Enumerable.Range(season.Level, season.NewLevel - season.Level)
                     .SelectMany(level => content.SeasonPass.Levels[level]).Where(reward => premium || !reward.PremiumOnly)));
+            // The result screen shows the coins the match earned beside the pass progress.
+            passRewards["currency"] = won ? rules.WinCurrency : 0;
             return new EndOfMatch(eventRewards, passRewards, account is null ? null : messages.Information(account));
         }
         catch (Exception error) when (error is Microsoft.Data.Sqlite.SqliteException or InvalidOperationException)

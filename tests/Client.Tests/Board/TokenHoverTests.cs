@@ -1,6 +1,8 @@
 using System.Numerics;
 using Derirere.Engine;
 using Project.Content;
+using Derirere.Engine.UI;
+using Derirere.Tests.Client.Offline;
 using Project.Gameplay;
 
 namespace Derirere.Tests.Client.Board;
@@ -12,18 +14,21 @@ public sealed class TokenHoverTests : IDisposable
     private const int Knight = 2;
 
     private readonly BoardFixture board = new();
-    private readonly RecordingTooltip tooltip;
+    private readonly TokenTooltipProvider tooltip;
 
-    public TokenHoverTests() => tooltip = new GameObject("Match UI").AddComponent<RecordingTooltip>();
+    /// <summary>The fan layout's own tooltip on a canvas, with the real ability lines.</summary>
+    public TokenHoverTests()
+    {
+        CardTemplates.Register(board.Host.Runtime.Assets, OfflineFixture.Content.Cards);
+        var canvas = new GameObject("Match UI", ui: true);
+        canvas.AddComponent<Canvas>();
+        tooltip = canvas.AddComponent(new TokenTooltipProvider { tokenTooltipContainer = TokenTooltipFrame.Build(canvas), tokenTooltipTemplate = TokenTooltipFrame.LineTemplate });
+        board.Host.Step();
+    }
 
     public void Dispose() => board.Dispose();
 
-    private sealed class RecordingTooltip : Component, ITokenTooltip
-    {
-        public List<string> Calls { get; } = new();
-        public void ShowTokenTooltip(IReadOnlyList<AbilityScriptable> abilities) => Calls.Add($"show {abilities.Count}");
-        public void HideTokenTooltip() => Calls.Add("hide");
-    }
+    private string[] ShownTitles() => tooltip.Lines.IsShown ? tooltip.Lines.Abilities.Select(a => a.title!.Text).ToArray() : [];
 
     private void PointAt(Vector2 world) => board.Host.PointerAt(board.Screen(world)).Step();
 
@@ -34,11 +39,12 @@ public sealed class TokenHoverTests : IDisposable
 
         PointAt(new Vector2(1.3f, 2.2f));
         Assert.True(hover.IsHovering);
+        Assert.Equal(OfflineFixture.Card(Recruit).abilities.Select(a => a.name), ShownTitles());
         PointAt(new Vector2(1.1f, 2f));
         PointAt(new Vector2(3f, 2f));
 
         Assert.False(hover.IsHovering);
-        Assert.Equal(["show 1", "hide"], tooltip.Calls);
+        Assert.Empty(ShownTitles());
     }
 
     [Fact]
@@ -48,9 +54,10 @@ public sealed class TokenHoverTests : IDisposable
 
         PointAt(new Vector2(-1f, -2f));
         Assert.True(hover.IsHovering);
-        Assert.Empty(tooltip.Calls);
+        Assert.Empty(ShownTitles());
 
         PointAt(new Vector2(-3f, -2f));
-        Assert.Equal(["hide"], tooltip.Calls);
+        Assert.False(hover.IsHovering);
+        Assert.Empty(ShownTitles());
     }
 }

@@ -47,11 +47,14 @@ public sealed class MatchButtonsTests
         Assert.True(f.StepUntilTurn(0));
 
         f.Click(f.ButtonCentre("Surrender"));
+        Assert.NotEqual(GameState.GameOver, f.Match.GameState);
+        f.Click(f.ButtonCentre("Give Up Prompt/Panel/Buttons/Confirm Give Up"));
 
         Assert.Equal(GameState.GameOver, f.Match.GameState);
         var overlay = f.Find("Game Over");
         Assert.True(overlay.ActiveSelf);
-        Assert.Equal("Defeat", overlay.Find("Result")!.GetComponent<Derirere.Engine.UI.Label>()!.Text);
+        Assert.Equal("Surrendered", overlay.Find("Result")!.GetComponent<Derirere.Engine.UI.Label>()!.Text);
+        Assert.Equal("You gave up the match", overlay.Find("Detail")!.GetComponent<Derirere.Engine.UI.Label>()!.Text);
 
         f.Click(MatchUIFixture.Centre(overlay.Find("New Match")!));
         Assert.True(f.Host.StepUntil(() => f.Host.Runtime.FindFirst<OfflineGameManager>() is { GameState: GameState.TokenSelection, IsAlive: true } m && m != f.Match));
@@ -63,14 +66,23 @@ public sealed class MatchButtonsTests
     }
 
     [Fact]
-    public void Winning_shows_the_victory()
+    public void Felling_the_computers_nexus_shows_the_victory()
     {
         using var f = new MatchUIFixture();
         f.LoadToFirstTurn(0);
+        f.Host.FrameDuration = 0.1f;
         var overlay = f.Host.Runtime.FindFirst<Project.Gameplay.GameOverOverlay>()!;
+        // The computer starts its turn with nothing to draw and one health left: fatigue fells its nexus.
+        var computer = f.Match.players[1];
+        computer.Hand.Cards.Clear();
+        computer.Deck.CurrentGameDeck!.Clear();
+        computer.Nexus.Health = 1;
+        Assert.False(overlay.IsShown);
 
-        overlay.Show(true);
+        f.Match.OnContinueButton();
 
+        Assert.True(f.Host.StepUntil(() => overlay.IsShown, 30f), "the match ended without its overlay");
         Assert.Equal("Victory", overlay.resultText!.Text);
+        Assert.Equal(0, computer.Nexus.Health);
     }
 }

@@ -34,7 +34,7 @@ public sealed class AIBotTests : IDisposable
     }
 
     [Fact]
-    public void After_five_seconds_it_plays_only_the_first_affordable_card_at_the_centre()
+    public void After_five_seconds_it_plays_only_the_first_affordable_card_on_a_free_spot_of_its_half()
     {
         var (manager, bot) = StartBotTurn(2, HandCosting4213);
 
@@ -46,10 +46,24 @@ public sealed class AIBotTests : IDisposable
         Assert.Equal([8, 0, 2], bot.Hand.Cards.Select(c => c.token.id));
         Assert.Equal(0, bot.Mana);
         var token = Assert.Single(manager.gameplayContainer!.Children);
-        Assert.Equal(Vector3.Zero, token.Transform.Position);
+        Assert.Equal(new Vector3(0f, 3f, 0f), token.Transform.Position);
         Assert.False(token.GetComponent<Project.Gameplay.TokenComponent>()!.Token!.canAttack);
         Assert.Empty(fixture.Events.Unspawned);
         Assert.Equal(0, manager.CurrentTurnIndex);
+    }
+
+    [Fact]
+    public void The_bot_never_drops_a_card_on_a_token_and_takes_the_centre_only_when_its_spots_are_full()
+    {
+        var first = BotPlacement.FreeSpot([]);
+        Assert.True(first.Y > 0f, "the bot's spots are on its own half");
+
+        var player = new System.Numerics.Vector2(0.3f, 3.2f);
+        var spot = BotPlacement.FreeSpot([player]);
+        Assert.True(System.Numerics.Vector2.Distance(spot, player) >= BotPlacement.CLEARANCE);
+
+        var everywhere = Enumerable.Range(-8, 17).SelectMany(x => Enumerable.Range(0, 16).Select(y => new System.Numerics.Vector2(x * 0.5f, y * 0.5f)));
+        Assert.Equal(System.Numerics.Vector2.Zero, BotPlacement.FreeSpot(everywhere));
     }
 
     [Fact]

@@ -77,6 +77,12 @@ public sealed class InGameFlowTests : IAsyncLifetime
         ["rewards"] = new JsonArray(new JsonObject { ["Type"] = "Emote", ["ID"] = 2, ["PremiumOnly"] = false }),
     };
 
+    private static JsonObject WinRewards() => new()
+    {
+        ["level"] = 1, ["newLevel"] = 1, ["xpStart"] = 1000, ["xpFinish"] = 1250, ["surrendered"] = false, ["currency"] = 15,
+        ["rewards"] = new JsonArray(),
+    };
+
     private static JsonObject User(string name) => new() { ["username"] = name, ["tag"] = 1, ["avatar"] = 2, ["banner"] = 1 };
 
     [Fact]
@@ -107,8 +113,14 @@ public sealed class InGameFlowTests : IAsyncLifetime
         Assert.Equal(GameState.EndScreen, net.App.GameState);
         Assert.False(net.App.GameWon);
 
+        // The result shows over the board before anything is unloaded.
+        var result = Top<MatchResultView>();
+        Assert.Equal("Defeat", result.titleText!.Text);
+        Assert.Equal(["+200 pass XP", "Pass level 4 reached", "+200 event XP", "Event level 4 reached", "2 new unlocks"], result.Result!.Gains);
+        Assert.DoesNotContain(net.Server.Sent, e => e.Name == "unloadGame");
+        net.Host.StepSeconds(PromptViewAnimation.INTRO_TIME + 0.1f);
+        result.continueButton!.OnClick.Invoke();
         net.SentBy("unloadGame");
-        Assert.Null(runner.TopView);
         net.Deliver(("unloadGame", null));
         var rewards = Top<GameRewardsScreenView>();
         Assert.True(net.Camera.Enabled);
@@ -148,9 +160,14 @@ public sealed class InGameFlowTests : IAsyncLifetime
         Assert.Empty(runner.Views);
         Assert.DoesNotContain("Port (onSettings) is not connected in the view graph", net.Logs.Messages);
 
-        net.Deliver(("victory", null));
+        net.Deliver(("endGameRewardsDerirerePass", WinRewards()), ("victory", null));
         Assert.Equal((1, 1), (hiddenSelections, closedHands));
         Assert.True(net.App.GameWon);
+        var result = Top<MatchResultView>();
+        Assert.Equal("Victory", result.titleText!.Text);
+        Assert.Equal(["+15 Zurav", "+250 pass XP"], result.Result!.Gains);
+        net.Host.StepSeconds(PromptViewAnimation.INTRO_TIME + 0.1f);
+        EscapeKey.Press();
         net.SentBy("unloadGame");
     }
 
@@ -166,8 +183,11 @@ public sealed class InGameFlowTests : IAsyncLifetime
         net.Server.AutoRegister = false;
         net.Server.Latest.DisconnectAsync();
 
-        var rewards = Top<GameRewardsScreenView>();
+        Assert.Equal("Defeat", Top<MatchResultView>().titleText!.Text);
         Assert.False(net.App.GameWon);
+        net.Host.StepSeconds(PromptViewAnimation.INTRO_TIME + 0.1f);
+        Top<MatchResultView>().continueButton!.OnClick.Invoke();
+        var rewards = Top<GameRewardsScreenView>();
         rewards.closeButton!.OnClick.Invoke();
         InMenu();
         Assert.Equal(GameState.Menus, net.App.GameState);
@@ -189,6 +209,25 @@ public sealed class InGameFlowTests : IAsyncLifetime
 
         net.Deliver(("afkCheck", Check("match-14")));
         Assert.False(Top<AFKCheckerView>().ChoiceCompleted);
+    }
+
+    [Fact]
+    public void A_ready_check_left_unanswered_says_the_queue_was_left_and_the_menu_shows_play()
+    {
+        net.App.InQueue = true;
+        net.Deliver(("afkCheck", Check("match-15")));
+        var checker = Top<AFKCheckerView>();
+
+        net.Host.StepSeconds(PromptViewAnimation.INTRO_TIME + AFKCheckerView.COUNTDOWN + AFKCheckerView.DECLINE_DELAY + 0.2f);
+        // The server then reports our own silent slot as declined; that is no reason to queue again.
+        net.Deliver(("afkCheckUpdate", new JsonObject { ["index"] = 0, ["accepted"] = false }));
+        InMenu();
+
+        Assert.Contains(AFKCheckerView.TIMED_OUT_LOG, net.Logs.Messages);
+        Assert.DoesNotContain(AFKCheckerView.CHECK_FAILED_LOG, net.Logs.Messages);
+        Assert.False(checker.Accepted);
+        Assert.False(net.App.InQueue);
+        Assert.False((bool)JsonNode.Parse(net.SentBy("afkCheck").Payload!)!["accepted"]!);
     }
 
     [Fact]

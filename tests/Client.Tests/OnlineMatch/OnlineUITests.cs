@@ -64,6 +64,11 @@ public sealed class OnlineUITests : IAsyncLifetime
         UI.continueButton!.button!.OnClick.Invoke();
         UI.drawCardButton!.button!.OnClick.Invoke();
         UI.surrenderButton!.surrenderButton!.OnClick.Invoke();
+        // Giving up asks first; only the confirmation sends it.
+        Assert.True(UI.giveUpPrompt!.IsOpen);
+        Assert.DoesNotContain(fx.Net.Server.Sent, e => e.Name == "surrenderButton");
+        UI.giveUpPrompt.confirmButton!.OnClick.Invoke();
+        Assert.False(UI.giveUpPrompt.IsOpen);
 
         Assert.Equal("""{"selectedCards":[0]}""", fx.Net.SentBy("tokenSelectionContinueButton").Payload);
         Assert.Null(fx.Net.SentBy("continueButton").Payload);

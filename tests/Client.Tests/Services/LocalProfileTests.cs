@@ -43,12 +43,21 @@ public sealed class LocalProfileTests : IDisposable
         Assert.True(first.SignedIn);
         Assert.Equal(32, first.ID.Length);
         Assert.Equal(first.ID, second.ID);
-        Assert.Equal(Environment.UserName, first.Username);
+        Assert.Equal(LocalProfile.NameFromLogin(Environment.UserName), first.Username);
         Assert.Equal(AccountManager.PlatformType.Android, first.Platform);
         Assert.True(File.Exists(Path.Combine(m.Host.DataFolder, "profiles", "default", "profile.json")));
-        Assert.True(m.Logs.Contains("[Account] Googleplay"));
+        Assert.True(m.Logs.Contains("[Account] Local profile default signs in on this desktop"));
         Assert.Equal(2, m.Logs.Count("[Account] [GooglePlay] Authenticate Success: True"));
     }
+
+    [Theory]
+    [InlineData("mira", "mira")]
+    [InlineData(" Mira ", "Mira")]
+    [InlineData("root", "Player")]
+    [InlineData("Administrator", "Player")]
+    [InlineData("", "Player")]
+    public void The_login_name_names_the_player_unless_it_is_an_administrators(string login, string name) =>
+        Assert.Equal(name, LocalProfile.NameFromLogin(login));
 
     [Fact]
     public void The_profile_option_picks_another_identity_named_after_the_profile()
@@ -61,7 +70,7 @@ public sealed class LocalProfileTests : IDisposable
         Assert.Equal("second-player", LocalProfile.SelectedName);
         Assert.NotEqual(main.ID, other.ID);
         Assert.Equal(other.ID, SignIn("second-player").ID);
-        Assert.Equal(("second-player", Environment.UserName), (other.Username, main.Username));
+        Assert.Equal(("second-player", LocalProfile.NameFromLogin(Environment.UserName)), (other.Username, main.Username));
     }
 
     [Fact]

@@ -128,6 +128,46 @@ public sealed class MainMenuViewTests : IDisposable
     }
 
     [Theory]
+    [InlineData(GamemodeType.Casual, GamemodeType.VsAI)]
+    [InlineData(GamemodeType.VsAI, GamemodeType.Ranked)]
+    public void A_mode_chosen_while_queued_leaves_the_old_queue_and_joins_the_new_one(GamemodeType first, GamemodeType second)
+    {
+        fx.Gamemodes.SelectedGamemode = first;
+        var view = fx.Show<MainMenuView>();
+        fx.Click(view.queueButton!);
+        fx.Host.StepSeconds(5f);
+        server.Emitted.Clear();
+
+        fx.Gamemodes.SelectedGamemode = second;
+        view.Repaint();
+
+        Assert.Equal(new[] { "leaveQueue", "submitDeck", "joinGame" }, server.Emitted.Select(e => e.Event));
+        Assert.Equal($$"""{"gamemode":{{(int)second}}}""", Json(server.Emitted[^1].Payload));
+        Assert.True(fx.App.InQueue);
+        Assert.Equal(second, fx.App.QueuedGamemode);
+        Assert.Equal("00:00", view.queueTimerText!.Text);
+        Assert.Equal(second.ToString(), view.gamemodeText!.Text);
+
+        // Painting again with the same mode keeps the queue as it is.
+        view.Repaint();
+        Assert.Equal(3, server.Emitted.Count);
+    }
+
+    [Fact]
+    public void A_mode_chosen_while_not_queued_sends_nothing()
+    {
+        var view = fx.Show<MainMenuView>();
+        fx.Click(view.queueButton!);
+        fx.Click(view.queueButton!);
+        server.Emitted.Clear();
+
+        fx.Gamemodes.SelectedGamemode = GamemodeType.VsAI;
+        view.Repaint();
+
+        Assert.Empty(server.Emitted);
+    }
+
+    [Theory]
     [InlineData(30, true)]
     [InlineData(29, false)]
     public void Only_a_complete_stored_deck_replaces_the_starter_deck(int cards, bool sent)

@@ -48,7 +48,7 @@ public sealed class SettingsViewTests : IDisposable
     [Theory]
     [InlineData(null, null, null, 1f, 1f, 1f)]
     [InlineData(0.5f, 0.25f, 0.75f, 0.5f, 0.25f, 0.75f)]
-    public void Opening_shows_the_stored_volumes_the_version_and_only_the_audio_panel(float? master, float? music, float? sfx, float shownMaster, float shownMusic, float shownSfx)
+    public void Opening_shows_the_stored_volumes_with_their_numbers_the_version_and_the_desktops_video_and_quit_panels(float? master, float? music, float? sfx, float shownMaster, float shownMusic, float shownSfx)
     {
         if (master is { } m) Store.SetFloat(PreferencesHelper.SETTINGS_AUDIO_MASTER, m);
         if (music is { } u) Store.SetFloat(PreferencesHelper.SETTINGS_AUDIO_MUSIC, u);
@@ -61,8 +61,12 @@ public sealed class SettingsViewTests : IDisposable
         Assert.Equal("v" + fx.Host.Runtime.Services.Platform.Version, view.versionText!.Text);
         Assert.Matches(@"^v\d", view.versionText.Text);
         Assert.True(view.audioContainer!.ActiveInHierarchy);
-        Assert.False(view.videoContainer!.ActiveInHierarchy);
-        Assert.False(view.quitContainer!.ActiveInHierarchy);
+        Assert.True(view.videoContainer!.ActiveInHierarchy);
+        Assert.True(view.quitContainer!.ActiveInHierarchy);
+        fx.Host.Step();
+        var numbers = new[] { view.masterAudioSlider, view.musicAudioSlider, view.sfxAudioSlider }
+            .Select(slider => slider.GameObject.GetComponent<SliderNumber>()!.number!.Text);
+        Assert.Equal(new[] { shownMaster, shownMusic, shownSfx }.Select(v => ((int)MathF.Round(v * 100f)).ToString(System.Globalization.CultureInfo.InvariantCulture)), numbers);
         // Showing the volumes writes nothing new: no adjustment is logged.
         Assert.DoesNotContain("[Audio Manager] Adjusting Master", fx.Logs.Messages);
     }
@@ -146,11 +150,12 @@ public sealed class SettingsViewTests : IDisposable
     {
         var view = Open();
         var before = fx.Host.Display.Current;
+        var stored = StoredResolution();
 
         view.OnResolutionDropdownChange(index);
 
         Assert.Equal(before, fx.Host.Display.Current);
-        Assert.False(Store.HasKey(PreferencesHelper.SETTINGS_RESOLUTION_WIDTH));
+        Assert.Equal(stored, StoredResolution());
     }
 
     [Fact]
@@ -177,7 +182,7 @@ public sealed class SettingsViewTests : IDisposable
         Assert.True(fx.Host.Display.FullScreen);
         Assert.Equal(fx.Host.Display.Native, fx.Host.Display.Current);
         Assert.Equal((2560, 1440, 60), StoredResolution());
-        Assert.False(view.videoContainer!.ActiveInHierarchy);
+        Assert.True(view.videoContainer!.ActiveInHierarchy);
 
         view.VideoResolution();
         view.VideoFullscreen();

@@ -247,7 +247,7 @@ public sealed class ConnectionTests : IDisposable
     [InlineData("sendEmote", """{"emoteID":1.5}""", new string[0])]
     [InlineData("sendEmote", """{"emoteID":9}""", new string[0])]
     [InlineData("tokenSelectionContinueButton", """{"selectedCards":[0]}""", new string[0])]
-    [InlineData("surrenderButton", """{}""", new string[0])]
+    [InlineData("surrenderButton", """{}""", new[] { "actionRefused" })]
     [InlineData("drawCard", """null""", new[] { "cantDraw" })]
     [InlineData("continueButton", """[]""", new[] { "disableContinueButton" })]
     [InlineData("noSuchEvent", """{"a":1}""", new string[0])]

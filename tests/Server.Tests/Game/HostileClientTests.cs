@@ -68,7 +68,7 @@ public sealed class HostileClientTests
         {
             case "shoots the opponent's token":
                 await mover.EmitAsync("tokenShot", Shot(game, game.OtherToken, 3f));
-                await LoggedAsync(logs, "refused: not their token");
+                await LoggedAsync(logs, "refused: NotYourToken");
                 Assert.False(mover.Got("updatePosition", mark));
                 return true;
             case "shoots twice in a turn":
@@ -76,12 +76,12 @@ public sealed class HostileClientTests
                 await mover.NextAsync("toggleInGameUI", mark);
                 mark = mover.Mark;
                 await mover.EmitAsync("tokenShot", Shot(game, game.MoverToken, 1f));
-                await LoggedAsync(logs, "refused: the token cannot attack");
+                await LoggedAsync(logs, "refused: AlreadyShot");
                 Assert.False(mover.Got("updatePosition", mark));
                 return true;
             case "shoots out of turn":
                 await game.Other.EmitAsync("tokenShot", Shot(game, game.OtherToken, 3f));
-                await LoggedAsync(logs, "refused: not their turn");
+                await LoggedAsync(logs, "refused: NotYourTurn");
                 Assert.False(mover.Got("updatePosition", mark));
                 return true;
             case "shoots with power 1e9":

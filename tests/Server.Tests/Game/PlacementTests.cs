@@ -34,6 +34,7 @@ public sealed class PlacementTests
         var answer = Assert.Single(fixture.Peer(seat).Events);
         Assert.Equal("unableToPlace", answer.Name);
         Assert.Equal(handIndex, (int)answer.Payload!["handIndex"]!);
+        Assert.Equal(expected.ToString(), (string)answer.Payload["reason"]!);
         Assert.Empty(fixture.Peer(1 - seat).Events);
         Assert.Empty(fixture.Match.Tokens);
         Assert.Equal(handBefore, fixture.Match.Player(seat).Hand.Count);

@@ -70,16 +70,22 @@ public sealed class ShotTests
         Assert.Equal(2, fixture.First.Payloads("actionBar").Count(entry => (int)entry["actionType"]! == 2));
     }
 
-    [Fact]
-    public void Hitting_the_enemy_nexus_hurts_the_enemy_and_its_fall_ends_the_match_in_order()
+    /// <summary>Round two: a striker placed in round one flies straight at the enemy nexus, which has 2 health.</summary>
+    private static MatchFixture ShotAtANexusOfTwoHealth()
     {
         var fixture = new MatchFixture(rules: MatchFixture.FastRules with { StartingHealth = 2 }).StartPlaying();
         var striker = fixture.Place(0, 0, 0f, -1.5f);
         fixture.PassTurn();
         fixture.PassTurn();
         fixture.ClearEvents();
+        Assert.True(fixture.Match.Shoot(0, striker.Id, new Vector2(0f, 1f), 3f));
+        return fixture;
+    }
 
-        fixture.Match.Shoot(0, striker.Id, new Vector2(0f, 1f), 3f);
+    [Fact]
+    public void Hitting_the_enemy_nexus_hurts_the_enemy_and_its_fall_ends_the_match_in_order()
+    {
+        var fixture = ShotAtANexusOfTwoHealth();
         fixture.Run(10f);
 
         Assert.Equal(MatchPhase.Over, fixture.Match.Phase);
@@ -89,6 +95,26 @@ public sealed class ShotTests
         Assert.Equal(["endGameRewards", "endGameRewardsDerirerePass", "defeat", "accountInformation"],
             fixture.Second.Names.SkipWhile(name => name != "endGameRewards"));
         Assert.Equal([("client-one", true, false), ("client-two", false, false)], fixture.Conclusion.Concluded);
+    }
+
+    [Fact]
+    public void The_winning_shot_is_played_out_to_its_rest_before_the_match_ends()
+    {
+        var fixture = ShotAtANexusOfTwoHealth();
+        while (fixture.Match.Player(1).Health > 0)
+        {
+            fixture.Match.Tick(fixture.Rules.StepSeconds);
+        }
+
+        Assert.Equal(MatchPhase.Playing, fixture.Match.Phase);
+        Assert.DoesNotContain("victory", fixture.First.Names);
+        var positionsAtTheHit = fixture.First.Count("updatePosition");
+        fixture.Settle();
+        fixture.Run(0.1f);
+
+        Assert.Equal(MatchPhase.Over, fixture.Match.Phase);
+        Assert.True(fixture.First.Count("updatePosition") > positionsAtTheHit, "the shot went on moving after the hit");
+        Assert.Contains("victory", fixture.First.Names);
     }
 
     [Fact]
@@ -102,18 +128,34 @@ public sealed class ShotTests
         var sick = fixture.Place(0, 0, 2f, -1.5f);
         fixture.ClearEvents();
 
-        Assert.False(fixture.Match.Shoot(0, enemy.Id, new Vector2(0f, -1f), 1f));
-        Assert.False(fixture.Match.Shoot(0, sick.Id, new Vector2(0f, 1f), 1f));
-        Assert.False(fixture.Match.Shoot(1, fresh.Id, new Vector2(0f, 1f), 1f));
-        Assert.False(fixture.Match.Shoot(0, fresh.Id, new Vector2(float.NaN, 1f), 1f));
-        Assert.False(fixture.Match.Shoot(0, fresh.Id, Vector2.Zero, 1f));
-        Assert.False(fixture.Match.Shoot(0, fresh.Id, new Vector2(0f, 1f), -0.5f));
-        Assert.False(fixture.Match.Shoot(0, fresh.Id, new Vector2(0f, 1f), float.PositiveInfinity));
-        Assert.False(fixture.Match.Shoot(0, "nothing", new Vector2(0f, 1f), 1f));
+        var refused = new (int Seat, string Id, Vector2 Direction, float Power, string Reason)[]
+        {
+            (0, enemy.Id, new Vector2(0f, -1f), 1f, "NotYourToken"),
+            (0, sick.Id, new Vector2(0f, 1f), 1f, "PlacedThisTurn"),
+            (1, fresh.Id, new Vector2(0f, 1f), 1f, "NotYourTurn"),
+            (0, fresh.Id, new Vector2(float.NaN, 1f), 1f, "NoDirection"),
+            (0, fresh.Id, Vector2.Zero, 1f, "NoDirection"),
+            (0, fresh.Id, new Vector2(0f, 1f), -0.5f, "PowerOutOfRange"),
+            (0, fresh.Id, new Vector2(0f, 1f), float.PositiveInfinity, "PowerOutOfRange"),
+            (0, "nothing", new Vector2(0f, 1f), 1f, "NoSuchToken"),
+        };
+        foreach (var shot in refused)
+        {
+            fixture.ClearEvents();
+            Assert.False(fixture.Match.Shoot(shot.Seat, shot.Id, shot.Direction, shot.Power));
+            var answer = Assert.Single(fixture.Peer(shot.Seat).Events);
+            Assert.Equal(("actionRefused", "tokenShot", shot.Reason), (answer.Name, (string)answer.Payload!["action"]!, (string)answer.Payload["reason"]!));
+        }
         Assert.Equal(0, fixture.First.Count("updatePosition"));
 
         Assert.True(fixture.Match.Shoot(0, fresh.Id, new Vector2(0f, 1f), 1f));
+        fixture.ClearEvents();
         Assert.False(fixture.Match.Shoot(0, fresh.Id, new Vector2(0f, 1f), 1f));
+        Assert.Equal("BoardMoving", (string)fixture.First.Payloads("actionRefused").Single()["reason"]!);
+        fixture.Settle();
+        fixture.ClearEvents();
+        Assert.False(fixture.Match.Shoot(0, fresh.Id, new Vector2(0f, 1f), 1f));
+        Assert.Equal("AlreadyShot", (string)fixture.First.Payloads("actionRefused").Single()["reason"]!);
     }
 
     [Fact]

@@ -99,6 +99,24 @@ public sealed class TurnTests
         Assert.InRange(snapshots.Count, 44, 46);
         Assert.InRange(decimal.Parse((string)snapshots[^1]["turnTimer"]!, System.Globalization.CultureInfo.InvariantCulture), 0.48m, 0.5m);
         Assert.InRange((int)snapshots[^1]["gameTimer"]!, 44, 45);
+        Assert.InRange((int)snapshots[^1]["turnSecondsLeft"]!, 45, 46);
+        Assert.Equal(-1, (int)snapshots[^1]["selectionSecondsLeft"]!);
+    }
+
+    [Fact]
+    public void The_opening_selection_counts_its_seconds_down_in_the_snapshot_and_ends_at_its_limit()
+    {
+        var fixture = new MatchFixture().Load();
+        Assert.Equal(MatchPhase.Selection, fixture.Match.Phase);
+        fixture.ClearEvents();
+
+        fixture.Run(fixture.Rules.SelectionSeconds - 10.5f);
+
+        var last = fixture.First.Payloads("gameUIUpdate").Last();
+        Assert.InRange((int)last["selectionSecondsLeft"]!, 11, 12);
+        Assert.Equal(-1, (int)last["turnSecondsLeft"]!);
+        fixture.Run(11f);
+        Assert.Equal(MatchPhase.Playing, fixture.Match.Phase);
     }
 
     [Fact]
@@ -111,6 +129,7 @@ public sealed class TurnTests
 
         Assert.False(fixture.Match.Draw(0));
         Assert.Equal(["cantDraw"], fixture.First.Names);
+        Assert.Equal("NotEnoughMana", (string)fixture.First.Payloads("cantDraw").Single()["reason"]!);
         fixture.PassTurn();
         fixture.PassTurn();
         Assert.True(fixture.Match.Draw(0));

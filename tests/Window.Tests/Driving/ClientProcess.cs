@@ -16,6 +16,7 @@ public sealed class ClientProcess : WatchedProcess
         // Screenshots are taken from outside; a request folder set for another test must not leak in.
         start.Environment.Remove("DERIRERE_SCREENSHOT_DIR");
         start.Environment.Remove("DERIRERE_SCREENSHOT_AFTER");
+        if (Desktop.CurrentDisplay is { } display) start.Environment["DISPLAY"] = display;
         start.ArgumentList.Add(Path.Combine(RepositoryPaths.ClientOutput, "Derirere.dll"));
         start.ArgumentList.Add("--data-dir");
         start.ArgumentList.Add(dataFolder);

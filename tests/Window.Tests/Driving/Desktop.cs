@@ -10,6 +10,24 @@ namespace Derirere.Tests.Window.Driving;
 /// </summary>
 public static class Desktop
 {
+    private static string? display;
+
+    /// <summary>The display the games started from now on and the pointer, keys and screenshots use; null: the test run's own.</summary>
+    public static string? CurrentDisplay => display;
+
+    /// <summary>Drives another virtual screen until disposed (the window tests run one at a time).</summary>
+    public static IDisposable OnDisplay(string name)
+    {
+        var before = display;
+        display = name;
+        return new Restore(() => display = before);
+    }
+
+    private sealed class Restore(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
+    }
+
     /// <summary>Finds a window by its exact title; its origin and size in screen pixels.</summary>
     public static (Vector2 Origin, Vector2 Size)? FindWindow(string title, TimeSpan timeout) =>
         FindWindow(timeout, null, "search", "--name", $"^{title}$");
@@ -129,6 +147,19 @@ public static class Desktop
         Thread.Sleep(300);
     }
 
+    /// <summary>
+    /// Presses and releases a key (an X key name such as "Escape" or "space") in the window of one
+    /// process: the window is focused first, as a person clicks into it before typing.
+    /// </summary>
+    public static void PressKey(int processId, string key)
+    {
+        var id = Run("xdotool", "search", "--all", "--pid", processId.ToString(CultureInfo.InvariantCulture), "--name", "^Derirere$")
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault()?.Trim();
+        if (id != null) Run("xdotool", "windowfocus", "--sync", id);
+        Thread.Sleep(100);
+        Key(key);
+    }
+
     public static void Screenshot(string path) => Run("import", "-window", "root", path);
 
     /// <summary>Captures one rectangle of the screen (screen pixels) into a picture file.</summary>
@@ -162,6 +193,7 @@ public static class Desktop
     private static string Run(string file, params string[] args)
     {
         var start = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (display != null) start.Environment["DISPLAY"] = display;
         foreach (var a in args) start.ArgumentList.Add(a);
         using var process = Process.Start(start) ?? throw new InvalidOperationException($"{file} did not start");
         var text = process.StandardOutput.ReadToEnd();

@@ -90,7 +90,20 @@ public sealed class GameWindow(ClientProcess game, Vector2 origin, Vector2 size)
     /// <summary>A choice of the settings' "Hand layout" row, near the top of the panel.</summary>
     public void ChooseHandLayout(bool tray) => ClickCanvas(tray ? 842f : 612f, 1330f);
 
-    public void GiveUp() => Click(140f / 1080f, 1f - 276f / 1920f);
+    /// <summary>Give up, then "Give up" in the question that follows.</summary>
+    public void GiveUp()
+    {
+        Click(140f / 1080f, 1f - 276f / 1920f);
+        Assert.True(Game.WaitForOutput("Asking to confirm giving up", Patience), "Give up did not ask first:\n" + Game.Output);
+        Thread.Sleep(400);
+        Click(732f / 1080f, 812f / 1920f);
+    }
+
+    /// <summary>The result screen's Continue, at the foot of its centred panel.</summary>
+    public void ContinueFromResult() => PressViewButton(0.5f, 532f / 1920f);
+
+    /// <summary>A key pressed in this game's window.</summary>
+    public void Press(string key) => Desktop.PressKey(Game.ProcessId, key);
 
     /// <summary>The rewards screen's Continue, near the foot of the centred panel.</summary>
     public void CloseRewards() => Click(0.5f, (210f + 0.07f * 1500f) / 1920f);

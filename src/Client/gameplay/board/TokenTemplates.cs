@@ -21,6 +21,9 @@ public sealed class TokenTemplates
 {
     public const float RADIUS = 0.5f;
     public const float RIM = 0.08f * RADIUS;
+    public const float BADGE_RADIUS = 0.19f;
+    public const float HALO_WIDTH = 0.1f;
+    public const float HALO_ALPHA = 0.55f;
     public const float TOTEM_AURA = 1.5f;
 
     private static readonly Color ManaColor = new(0x9B, 0x6B, 0xF2);
@@ -42,6 +45,11 @@ public sealed class TokenTemplates
 
         var shadow = Child(root, "Shadow", new Vector2(0.05f, -0.07f));
         shadow.AddComponent(new DiscShape { Radius = RADIUS, Color = Color.Black.WithAlpha(0.35f), SortingLayer = TokenLayers.SHADOW });
+        // A soft ring in the side's colour around the rim, so whose token it is shows at a glance.
+        var halo = Child(root, "Side Halo", Vector2.Zero).AddComponent(new RingShape
+        {
+            Radius = RADIUS + HALO_WIDTH / 2f, Thickness = HALO_WIDTH, Color = Look.Azure.WithAlpha(HALO_ALPHA), SortingLayer = TokenLayers.BODY, OrderInLayer = -1,
+        });
         var rim = Child(root, "Rim", Vector2.Zero).AddComponent(new DiscShape { Radius = RADIUS, Color = Look.Azure, SortingLayer = TokenLayers.BODY });
         var picture = art.Names.Resolve(card.defaultCardSprite);
         var backdrop = picture.Accent?.ToColor() ?? Look.Ink;
@@ -54,7 +62,7 @@ public sealed class TokenTemplates
         art.Show(emblem, card.defaultCardSprite);
         emblem.GameObject.AddComponent<UprightToCamera>();
 
-        var token = root.AddComponent(new TokenComponent { tokenFill = rim, Token = record.Copy() });
+        var token = root.AddComponent(new TokenComponent { tokenFill = rim, sideHalo = halo, Token = record.Copy() });
         var hologram = BuildHologram(root, record);
         token.hologramUI = hologram.Root;
 
@@ -122,11 +130,12 @@ public sealed class TokenTemplates
     /// <summary>A small dark disc with a coloured ring and a bold outlined number.</summary>
     private static WorldText Badge(GameObject badge, Color ring, string text)
     {
-        badge.AddComponent(new DiscShape { Radius = 0.16f, Color = Look.Ink.WithAlpha(0.92f), SortingLayer = TokenLayers.BADGE });
-        Child(badge, "Ring", Vector2.Zero).AddComponent(new RingShape { Radius = 0.16f, Thickness = 0.035f, Color = ring, SortingLayer = TokenLayers.BADGE, OrderInLayer = 1 });
+        // Big enough to read at the board's scale: the numbers are what a player aims by.
+        badge.AddComponent(new DiscShape { Radius = BADGE_RADIUS, Color = Look.Ink.WithAlpha(0.92f), SortingLayer = TokenLayers.BADGE });
+        Child(badge, "Ring", Vector2.Zero).AddComponent(new RingShape { Radius = BADGE_RADIUS, Thickness = 0.04f, Color = ring, SortingLayer = TokenLayers.BADGE, OrderInLayer = 1 });
         return Child(badge, "Text", Vector2.Zero).AddComponent(new WorldText
         {
-            Text = text, Size = 0.24f, Bold = true, Outline = true, OutlineWidth = 0.1f, SortingLayer = TokenLayers.BADGE_TEXT,
+            Text = text, Size = 0.32f, Bold = true, Outline = true, OutlineWidth = 0.1f, SortingLayer = TokenLayers.BADGE_TEXT,
         });
     }
 

@@ -27,7 +27,8 @@ public class InGamePlayerInformationElementUI : Component
             // Avatar ids start at 1 on the wire, catalogue positions at 0.
             var picture = Project.Account.AccountManager.Instance?.GetAvatarByID(player.avatar - 1) ?? $"avatar/{player.avatar}";
             if (avatar != null) avatar.Sprite = EngineRuntime.Current.Assets.Find<Sprite>(picture);
-            if (usernameText != null) usernameText.Text = player.name + "<size=80%>#" + player.nameID + "</size>";
+            // A player without a tag (the computer, the practice board) shows the name alone, not "Name#".
+            if (usernameText != null) usernameText.Text = string.IsNullOrEmpty(player.nameID) ? player.name : player.name + "<size=80%>#" + player.nameID + "</size>";
         }
         if (deckAmountText != null) deckAmountText.Text = $"<size=60%>x</size>{player.deckTotal}";
         if (handAmountText != null) handAmountText.Text = $"{player.handAmount}/{player.handTotal}";

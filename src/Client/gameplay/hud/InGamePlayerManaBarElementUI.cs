@@ -9,7 +9,8 @@ namespace Project.Gameplay;
 public class InGamePlayerManaBarElementUI : Component
 {
     public Color normal = Look.Azure;
-    public Color used = Look.Muted;
+    /// <summary>A faint azure: spent this turn reads apart from both available (bright) and not yet earned (hollow).</summary>
+    public Color used = Look.Azure.WithAlpha(0.28f);
     public Color notAvailable = new(0x8A, 0x93, 0xA6, 0x66);
     public Sprite? imageNormal;
     public Sprite? imageNotAvailable;

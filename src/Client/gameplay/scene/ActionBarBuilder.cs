@@ -77,7 +77,8 @@ internal static class ActionBarBuilder
     private static GameObject BuildItem(GameObject? parent)
     {
         var item = Sized("Action Item", parent, ITEM);
-        var border = item.AddComponent(new Image { CornerRadius = ITEM / 2f, RaycastTarget = false });
+        // The border takes the click that names the entry.
+        var border = item.AddComponent(new Image { CornerRadius = ITEM / 2f });
         var avatar = MenuWidgets.Box(item, "Avatar", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ITEM - 12f, ITEM - 12f))
             .AddComponent(new Image { PreserveAspect = true, RaycastTarget = false });
         var attribute = MenuWidgets.Box(item, "Attribute", new Vector2(1f, 0f), new Vector2(-8f, 8f), new Vector2(32f, 32f))

@@ -44,13 +44,15 @@ public class GameOverOverlay : Component
         if (panel == null) return;
         panel.SetActive(true);
         panel.SetAsLastSibling();
+        // A give-up is not a fallen nexus: the nexus may well be whole.
+        var surrendered = !localPlayerWon && OfflineGameManager.Instance is { Surrendered: true };
         if (resultText != null)
         {
-            resultText.Text = localPlayerWon ? "Victory" : "Defeat";
+            resultText.Text = localPlayerWon ? "Victory" : surrendered ? "Surrendered" : "Defeat";
             resultText.Color = localPlayerWon ? Look.Gold : Look.Coral;
         }
         if (panel.FindChild("Detail")?.GetComponent<Label>() is { } detail)
-            detail.Text = localPlayerWon ? "The opponent's nexus has fallen" : "Your nexus has fallen";
+            detail.Text = localPlayerWon ? "The opponent's nexus has fallen" : surrendered ? "You gave up the match" : "Your nexus has fallen";
     }
 
     public void OnNewMatch() => OfflineMatchStarter.Restart();

@@ -58,6 +58,8 @@ public static class MatchScene
         var surrender = SurrenderButton(canvasObject);
         var banner = YourMoveBanner(canvasObject);
         var actionBar = ActionBarBuilder.Build(canvasObject);
+        // The hand, and the tooltips its cards open, draw over the buttons beside it.
+        hand?.Parent?.SetAsLastSibling();
 
         var myEmote = MenuWidgets.Picture(canvasObject, "My Emote", "emote/1", bottom, new Vector2(-300f, 760f), new Vector2(200f, 200f));
         var theirEmote = MenuWidgets.Picture(canvasObject, "Opposing Emote", "emote/1", top, new Vector2(300f, -380f), new Vector2(200f, 200f));
@@ -93,12 +95,19 @@ public static class MatchScene
         selection?.ContinueButton.OnClick.AddListener(manager.OnDerirerEelectionContinueButton);
         continueButton?.button!.OnClick.AddListener(manager.OnContinueButton);
         drawButton?.button!.OnClick.AddListener(manager.OnDrawCardButton);
-        surrender.surrenderButton!.OnClick.AddListener(manager.OnSurrenderButton);
+        surrender.surrenderButton!.OnClick.AddListener(manager.OnGiveUpButton);
         settingsButton.OnClick.AddListener(manager.OnSettingsButton);
         emoteButton.OnClick.AddListener(manager.OnEmoteButton);
         selection?.Container.SetActive(false);
         continueButton?.SetInteractive(false);
         drawButton?.SetInteractive(false);
+        if (tray != null)
+        {
+            manager.keyContinueButton = tray.continueButton;
+            manager.keyDrawButton = tray.drawCardButton?.GetComponent<Button>();
+        }
+        MatchPrompts.Attach(canvasObject, manager, selection?.Container);
+        MatchPrompts.EmoteHint(emoteButton);
         // The tray manager is the tray layout's token tooltip; the fan layout has a provider of the same.
         if (tray == null) canvasObject.AddComponent(new TokenTooltipProvider { tokenTooltipContainer = tooltipFrame, tokenTooltipTemplate = TokenTooltipFrame.LineTemplate });
         // Over the board and the HUD, under the game-over overlay.
@@ -138,7 +147,7 @@ public static class MatchScene
         var root = MenuWidgets.Box(canvas, "Draw", new Vector2(0f, 0f), new Vector2(150f, 760f), new Vector2(200f, 200f));
         var glow = MenuWidgets.Box(root, "Highlight", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 200f));
         glow.AddComponent(new Image { Color = Look.Gold.SetAlphaByte(0x40), CornerRadius = 100f, RaycastTarget = false });
-        var (button, face) = HudBuilder.RoundButton(root, "Button", "DRAW\n2", new Vector2(0.5f, 0.5f), Vector2.Zero, 160f, Look.Gold, 36f);
+        var (button, face) = HudBuilder.RoundButton(root, "Button", "DRAW\n2 mana", new Vector2(0.5f, 0.5f), Vector2.Zero, 160f, Look.Gold, 30f);
         return root.AddComponent(new InGameDrawCardElementUI { buttonImage = face, button = button, highlight = glow });
     }
 

@@ -7,7 +7,7 @@ using Vector3 = System.Numerics.Vector3;
 namespace Project.Gameplay;
 
 /// <summary>The frame of a hovered token's ability tooltip: a panel that grows with its lines, opened beside the pointer.</summary>
-internal static class TokenTooltipFrame
+public static class TokenTooltipFrame
 {
     /// <summary>The lines are card-sized; this many canvas units each.</summary>
     public const float SCALE = 2.4f;

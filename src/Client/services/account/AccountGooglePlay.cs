@@ -23,7 +23,10 @@ public sealed class AccountGooglePlay : IAccount
         this.profileName = profileName;
     }
 
+    /// <summary>The server keys stored accounts by this platform name, so the desktop keeps sending it.</summary>
     public AccountManager.PlatformType Platform => AccountManager.PlatformType.Android;
+
+    public string Describe => $"desktop profile {profileName}";
     public bool SignedIn { get; set; }
     public string Username { get; set; } = "";
     public string ID { get; set; } = "";
@@ -35,7 +38,7 @@ public sealed class AccountGooglePlay : IAccount
 
     public IAchievement? Achievement => null;
 
-    public void Initialize() => Log.Info("[Account] Googleplay");
+    public void Initialize() => Log.Info($"[Account] Local profile {profileName} signs in on this desktop");
 
     public void SignIn(Action callback)
     {

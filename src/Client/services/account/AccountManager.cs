@@ -135,7 +135,7 @@ public class AccountManager : Singleton<AccountManager>
         }
         account.SignIn(() =>
         {
-            if (account.SignedIn) Log.Info($"[Account] User Information ({Username}:{ID}) on ({Platform})");
+            if (account.SignedIn) Log.Info($"[Account] User Information ({Username}:{ID}) on ({account.Describe})");
         });
     }
 

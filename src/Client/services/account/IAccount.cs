@@ -4,6 +4,9 @@ namespace Project.Account;
 public interface IAccount
 {
     AccountManager.PlatformType Platform { get; }
+
+    /// <summary>What the sign-in really is, for the log; the platform's name unless an account says more.</summary>
+    string Describe => Platform.ToString();
     bool SignedIn { get; set; }
 
     /// <summary>The platform's display name.</summary>

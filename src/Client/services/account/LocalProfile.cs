@@ -88,10 +88,18 @@ public sealed class LocalProfile
             Log.Info(stored == null ? $"[Account] Created profile {name}" : $"[Account] Profile {name} now has its account secret");
         }
         // Another profile on the machine is another player: by default it goes by the profile's name.
-        var fallback = name == DEFAULT_NAME ? Environment.UserName : name;
+        var fallback = name == DEFAULT_NAME ? NameFromLogin(Environment.UserName) : name;
         var displayName = string.IsNullOrWhiteSpace(stored?.DisplayName) ? fallback : stored.DisplayName.Trim();
         return new LocalProfile(name, id, secret, displayName, path);
     }
+
+    /// <summary>Names that say nothing about a player (the administrator's accounts) give way to "Player".</summary>
+    public static string NameFromLogin(string login) =>
+        string.IsNullOrWhiteSpace(login) || login.Trim().ToLowerInvariant() is "root" or "admin" or "administrator" or "user"
+            ? FALLBACK_DISPLAY_NAME
+            : login.Trim();
+
+    public const string FALLBACK_DISPLAY_NAME = "Player";
 
     private sealed record StoredProfile(JsonObject Root, string Id, string? Secret, string? DisplayName);
 

@@ -114,4 +114,6 @@ public sealed class EndGameRewards
     public int xpFinish;
     public bool surrendered;
     public List<Reward> rewards = new();
+    /// <summary>Zurav the match earned; -1 when the server does not say.</summary>
+    public int currency = -1;
 }

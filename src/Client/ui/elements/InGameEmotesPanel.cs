@@ -13,7 +13,7 @@ namespace Project.UI.Elements;
 /// The match's emote picker: lists the emotes the account owns (loaded from the web API when the
 /// panel opens) and sends the chosen one to the game server, closing the panel.
 /// </summary>
-public sealed class InGameEmotesPanel : Component
+public sealed class InGameEmotesPanel : Component, Project.Graphs.IEscapeClosable
 {
     /// <summary>The part shown while open; a child, so the load goes on while the panel is closed.</summary>
     public GameObject? panel;
@@ -33,6 +33,14 @@ public sealed class InGameEmotesPanel : Component
 
     /// <summary>The running load, or none.</summary>
     public Routine? FetchRoutine { get; private set; }
+
+    protected override void Awake() => Project.Graphs.EscapeKey.Register(this);
+
+    protected override void OnDestroy() => Project.Graphs.EscapeKey.Unregister(this);
+
+    bool Project.Graphs.IEscapeClosable.IsOpen => IsActive;
+
+    void Project.Graphs.IEscapeClosable.CloseByEscape() => OnToggleActive();
 
     /// <summary>Closed and hidden; the match UI calls it when it starts.</summary>
     public void ResetEmotesPanel()

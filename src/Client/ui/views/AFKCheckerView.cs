@@ -23,7 +23,9 @@ public sealed class AFKCheckerView : ViewBase, IAFKCheckerView
     /// <summary>Grace after the count reaches zero before the check is declined.</summary>
     public const float DECLINE_DELAY = 1.5f;
     public const string SLOT_INDEX_OUT_OF_RANGE = "Index out of range for amount of player items setup";
-    public const string CHECK_FAILED_LOG = "The ready check failed; back in the queue for the next match";
+    public const string CHECK_FAILED_LOG = "Another player did not accept; back in the queue for the next match";
+    public const string TIMED_OUT_LOG = "The ready check ran out before you accepted; you are no longer in the queue";
+    public const string TIMED_OUT_TEXT = "Time's up";
     /// <summary>Player slots of the template; matches have up to four players.</summary>
     public const int SLOT_COUNT = 4;
     public const float SLOT_SPACING = 170f;
@@ -46,6 +48,9 @@ public sealed class AFKCheckerView : ViewBase, IAFKCheckerView
 
     /// <summary>This client has answered the check.</summary>
     public bool ChoiceCompleted { get; private set; }
+
+    /// <summary>This client accepted; only then does another player's decline put it back in the queue.</summary>
+    public bool Accepted { get; private set; }
 
     protected override void SetupButtonListeners()
     {
@@ -97,6 +102,9 @@ public sealed class AFKCheckerView : ViewBase, IAFKCheckerView
         if (timerFill != null) timerFill.FillAmount = 0f;
         if (counterText != null) counterText.Text = CounterText(0f);
         yield return new WaitForSeconds(DECLINE_DELAY);
+        if (ChoiceCompleted) yield break;
+        Log.Info(TIMED_OUT_LOG);
+        if (counterText != null) counterText.Text = TIMED_OUT_TEXT;
         OnDeclineGame();
     }
 
@@ -104,6 +112,7 @@ public sealed class AFKCheckerView : ViewBase, IAFKCheckerView
     {
         if (ChoiceCompleted) return;
         ChoiceCompleted = true;
+        Accepted = true;
         SendAnswer(accepted: true);
         acceptButton?.GameObject.SetActive(false);
         closeButton?.GameObject.SetActive(false);
@@ -129,6 +138,7 @@ public sealed class AFKCheckerView : ViewBase, IAFKCheckerView
     {
         if (ApplicationManager.Instance is { } app) app.InQueue = true;
         ChoiceCompleted = false;
+        Accepted = false;
         StopAllRoutines();
         countdown = null;
         PrepareCheck();
@@ -143,9 +153,9 @@ public sealed class AFKCheckerView : ViewBase, IAFKCheckerView
             return;
         }
         acceptedDeclineIcons[index].Sprite = accepted ? acceptedIcon : declinedIcon;
-        // Our own decline has already left the check, so this is another player's. The server puts
-        // whoever accepted back into the queue; waiting here would leave no way out of it.
-        if (!accepted && ChoiceCompleted) StartRoutine(BackToQueue());
+        // After our accept a decline is another player's: the server puts whoever accepted back into
+        // the queue, and waiting here would leave no way out. Our own decline has left the queue.
+        if (!accepted && Accepted) StartRoutine(BackToQueue());
     }
 
     /// <summary>Shows the decline for a moment, then leaves for the menu, which shows the queue.</summary>

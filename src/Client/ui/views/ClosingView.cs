@@ -1,6 +1,5 @@
 using Derirere.Engine;
 using Derirere.Engine.UI;
-using Microsoft.Xna.Framework.Input;
 using Project.Graphs;
 using Project.Nodes.ViewGraphNodes;
 
@@ -19,10 +18,8 @@ public abstract class ClosingView : ViewBase
 
     protected override void ApplyLocalization() { }
 
-    protected override void Update()
-    {
-        if (Input.KeyDown(Keys.Escape)) Close();
-    }
+    /// <summary>Esc closes it through the one Esc handler, which only acts for the view on top.</summary>
+    public override string? EscapeId => nameof(OnCloseNode);
 
     private void Close() => OnProcessNode(nameof(OnCloseNode));
 }

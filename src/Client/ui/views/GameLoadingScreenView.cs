@@ -33,7 +33,8 @@ public sealed class GameLoadingScreenView : ViewBase, IMatchLoadingView
     public static GameObject Build(GameObject? parent)
     {
         var root = MenuWidgets.ViewRoot(nameof(GameLoadingScreenView), parent);
-        MenuWidgets.Backdrop(root);
+        // Opaque: the match's scenes load and deal the opening hand behind it.
+        MenuWidgets.Backdrop(root).Color = Look.Night;
         var bannerBlock = MenuWidgets.Box(root, "Banners", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1080f, 1200f));
         var bannerGroup = bannerBlock.AddComponent<CanvasGroup>();
         var view = new GameLoadingScreenView { gamemodeIcons = EngineRuntime.Current.Assets.Find<GameContent>("content")?.Lists.GamemodeIcons };

@@ -34,6 +34,8 @@ public sealed class GameRewardsScreenView : ViewBase
     public Button? closeButton;
     public Label? surrenderingText;
     public GameObject? rewardsContainer;
+    /// <summary>The "Unlocked" heading, shown with the tiles only, so it never stands over nothing.</summary>
+    public GameObject? unlockedHeading;
     /// <summary>A reward tile; its root carries a <see cref="PassRewardItem"/>.</summary>
     public ObjectTemplate? rewardTemplate;
     /// <summary>The small icon of each reward kind, by its position in <see cref="RewardKinds.Names"/>.</summary>
@@ -69,6 +71,7 @@ public sealed class GameRewardsScreenView : ViewBase
     {
         surrenderingText?.GameObject.SetActive(r.surrendered);
         rewardsContainer?.SetActive(r.rewards.Count > 0);
+        unlockedHeading?.SetActive(r.rewards.Count > 0);
         yield return AnimateBar(r);
         yield return RevealRewards(r);
     }
@@ -195,6 +198,8 @@ public sealed class GameRewardsScreenView : ViewBase
         var badge = MenuWidgets.Box(panel, "Level Badge", new Vector2(0.5f, 0.76f), new Vector2(-340f, 0f), new Vector2(150f, 150f));
         badge.AddComponent(new Image { Color = Look.Gold, CornerRadius = 75f, ShadowColor = Color.Black * 0.4f });
         var level = MenuWidgets.Text(badge, "Level", "0", 72f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150f, 110f), bold: true, color: new Color(0x14, 0x1A, 0x2E));
+        // The bare number reads as a score without its caption.
+        MenuWidgets.Text(panel, "Level Caption", "Pass level", MenuWidgets.SMALL, new Vector2(0.5f, 0.76f), new Vector2(-340f, 100f), new Vector2(220f, 40f), color: Look.Muted);
         var bar = MenuWidgets.Box(panel, "XP Bar", new Vector2(0.5f, 0.76f), new Vector2(90f, 0f), new Vector2(640f, 56f));
         bar.AddComponent(new Image { Color = new Color(0x14, 0x1A, 0x2E), CornerRadius = 28f, BorderWidth = 2f, BorderColor = Color.White * 0.4f });
         var fillObject = MenuWidgets.Box(bar, "XP Fill", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(628f, 44f));
@@ -202,7 +207,7 @@ public sealed class GameRewardsScreenView : ViewBase
         var maxLevel = MenuWidgets.Text(panel, "Max Level", "Max level reached", 36f, new Vector2(0.5f, 0.69f), new Vector2(90f, 0f), new Vector2(640f, 60f), bold: true, color: Look.Gold);
         maxLevel.GameObject.SetActive(false);
 
-        MenuWidgets.Text(panel, "Unlocked Heading", "Unlocked", 48f, new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(880f, 80f), bold: true);
+        var unlocked = MenuWidgets.Text(panel, "Unlocked Heading", "Unlocked", 48f, new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(880f, 80f), bold: true).GameObject;
         var container = MenuWidgets.Box(panel, "Rewards", new Vector2(0.5f, 0.38f), Vector2.Zero, new Vector2(880f, 560f));
         container.AddComponent(new GridLayout { CellSize = new Vector2(220f, 260f), Spacing = new Vector2(24f, 24f), Constraint = GridConstraint.FixedColumnCount, ConstraintCount = 3, ChildAlignment = Alignment.Top });
         container.SetActive(false);
@@ -213,6 +218,7 @@ public sealed class GameRewardsScreenView : ViewBase
             closeButton = close,
             surrenderingText = surrendering,
             rewardsContainer = container,
+            unlockedHeading = unlocked,
             rewardTemplate = PassRewardItem.Template,
             rewardTypeIcons = EngineRuntime.Current.Assets.Find<GameContent>("content")?.Lists.RewardTypeIcons,
             xpBarFill = fill,

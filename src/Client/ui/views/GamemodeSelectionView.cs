@@ -26,14 +26,19 @@ public sealed class GamemodeSelectionView : ViewBase
 
     [ViewOutput] public EmptyNode? OnCloseNode { get; set; }
 
+    /// <summary>Esc closes it, as its close button does.</summary>
+    public override string? EscapeId => nameof(OnCloseNode);
+
     public static GameObject Build(GameObject? parent)
     {
         var root = MenuWidgets.ViewRoot(nameof(GamemodeSelectionView), parent);
         MenuWidgets.Backdrop(root);
-        var container = MenuWidgets.Box(root, "Choices", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(984f, 1400f));
+        // A panel of its own behind the list, short enough that its close button clears the menu's gear.
+        var container = MenuWidgets.PanelBox(root, "Choices", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(984f, 1240f));
         MenuWidgets.Text(container, "Heading", "Game mode", MenuWidgets.BANNER, new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(720f, 120f), bold: true, color: Look.Gold);
         var close = MenuWidgets.Button(container, "Close Button", "X", new Vector2(1f, 1f), new Vector2(-64f, -80f), new Vector2(MenuWidgets.TOUCH_TARGET, MenuWidgets.TOUCH_TARGET), Look.Slate);
-        var ai = Choice(container, "VsAI", "Vs AI", "A relaxed match against the computer.", 300f);
+        // Named as the main menu's tile names it.
+        var ai = Choice(container, "VsAI", "VsAI", "A relaxed match against the computer.", 300f);
         var casual = Choice(container, "Casual", "Casual", "Play other players without risking your rank.", -40f);
         var ranked = Choice(container, "Ranked", "Ranked", "Every win climbs the ladder, every loss slips down it.", -380f);
         root.AddComponent(new GamemodeSelectionView

@@ -58,6 +58,9 @@ public sealed partial class MainMenuView : ViewBase
     [ViewOutput] public EmptyNode? DeckSelectionNode { get; set; }
     [ViewOutput] public EmptyNode? StoreNode { get; set; }
     [ViewOutput] public EmptyNode? SettingsNode { get; set; }
+
+    /// <summary>Esc on the main menu opens the settings.</summary>
+    public override string? EscapeId => nameof(SettingsNode);
     [ViewOutput] public EmptyNode? StrikerPassNode { get; set; }
     [ViewOutput] public EmptyNode? DerirerePassPremiumNode { get; set; }
     [ViewOutput] public EmptyNode? AddFriendNode { get; set; }
@@ -184,13 +187,35 @@ public sealed partial class MainMenuView : ViewBase
             server?.Emit(NetworkTags.LEAVE_QUEUE);
             return;
         }
+        JoinQueue(server);
+    }
+
+    private void JoinQueue(IMatchServer? server)
+    {
         QueueTimer = 0f;
         if (queueTimerText != null) queueTimerText.Text = "00:00";
         if (defaultDeck == null) Log.Error("The main menu has no default deck; without a complete stored deck an empty deck is sent");
         var deck = StoredDecks.ForMatch(defaultDeck?.ToDeckData() ?? new DeckData());
         server?.Emit(NetworkTags.SUBMIT_DECK, deck);
-        var mode = DerirereManager.Instance?.SelectedGamemode ?? General.GamemodeType.Casual;
+        var mode = SelectedMode;
         server?.Emit(NetworkTags.JOIN_GAME, new JoinGameData { gamemode = (int)mode });
+        if (ApplicationManager.Instance is { } app) app.QueuedGamemode = mode;
+    }
+
+    private static General.GamemodeType SelectedMode => DerirereManager.Instance?.SelectedGamemode ?? General.GamemodeType.Casual;
+
+    /// <summary>
+    /// A mode chosen while queued: the queue of the old mode is left and the new one joined, so the
+    /// queue is always the one the tile shows.
+    /// </summary>
+    private void FollowModeChange()
+    {
+        if (!InQueue || ApplicationManager.Instance?.QueuedGamemode is not { } queued || queued == SelectedMode) return;
+        Log.Info($"The game mode changed while queued: leaving the {queued} queue and joining {SelectedMode}");
+        var server = MatchServer.Current;
+        if (server == null) Log.Error("No match client; the queue change was not sent");
+        server?.Emit(NetworkTags.LEAVE_QUEUE);
+        JoinQueue(server);
     }
 
     protected override void Update()
@@ -209,6 +234,7 @@ public sealed partial class MainMenuView : ViewBase
 
     private void ApplyQueueState()
     {
+        FollowModeChange();
         var queued = InQueue;
         queueButtonLogic?.SetButtonState(queued);
         queueTimerText?.GameObject.SetActive(queued);

@@ -18,6 +18,7 @@ public static class MenuViews
         yield return new ObjectTemplate(nameof(FirstTimeWelcomeView), parent => FirstTimeWelcomeView.Build(parent));
         yield return new ObjectTemplate(nameof(SomethingWrongErrorView), parent => SomethingWrongErrorView.Build(parent));
         yield return new ObjectTemplate(nameof(AFKCheckerView), parent => AFKCheckerView.Build(parent));
+        yield return new ObjectTemplate(nameof(MatchResultView), parent => MatchResultView.Build(parent));
         yield return new ObjectTemplate(nameof(GameRewardsScreenView), parent => GameRewardsScreenView.Build(parent));
         yield return new ObjectTemplate(nameof(DerirerePassView), parent => DerirerePassView.Build(parent));
         yield return new ObjectTemplate(nameof(DerirerePassSaleView), parent => DerirerePassSaleView.Build(parent));

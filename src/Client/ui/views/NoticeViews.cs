@@ -79,6 +79,9 @@ public sealed class EventPromptView : ViewBase
 
     [ViewOutput] public EmptyNode? OnCloseNode { get; set; }
 
+    /// <summary>Esc closes it, as its close button does.</summary>
+    public override string? EscapeId => nameof(OnCloseNode);
+
     public static GameObject Build(GameObject? parent)
     {
         var layout = NoticeLayout.Build(nameof(EventPromptView), parent, "Event on!",
@@ -105,6 +108,9 @@ public sealed class FirstTimeWelcomeView : ViewBase
     public Button? tutorialButton;
 
     [ViewOutput] public EmptyNode? OnCloseNode { get; set; }
+
+    /// <summary>Esc closes it, as its close button does.</summary>
+    public override string? EscapeId => nameof(OnCloseNode);
     [ViewOutput] public EmptyNode? OnTutorialNode { get; set; }
 
     public static GameObject Build(GameObject? parent)

@@ -12,10 +12,10 @@ using Vector3 = System.Numerics.Vector3;
 namespace Project.UI.View;
 
 /// <summary>
-/// The settings screen: the master, music and effects volumes and the app's version. Its video panel
-/// (full screen and resolution) and quit panel are built but kept hidden on this platform.
+/// The settings screen: the master, music and effects volumes with their numbers, the app's version,
+/// and on the desktop the video panel (full screen and resolution) and Quit.
 /// </summary>
-public sealed class SettingsView : ViewBase
+public sealed partial class SettingsView : ViewBase
 {
     public const string RESOLUTION_FORMAT = "({0}x{1}) {2}Hz";
 
@@ -71,8 +71,7 @@ public sealed class SettingsView : ViewBase
 
     protected override void ApplyLocalization()
     {
-        videoContainer?.SetActive(false);
-        quitContainer?.SetActive(false);
+        ShowDesktopPanels();
         if (AudioManager.Instance is { } audio)
         {
             // Shown without notifying: the sliders only mirror the stored volumes here.
@@ -200,6 +199,7 @@ public sealed class SettingsView : ViewBase
         var close = MenuWidgets.Button(panel, "Close Button", "Close", new Vector2(0.5f, 0f), new Vector2(0f, 48f + 64f), new Vector2(400f, 128f));
         var quit = MenuWidgets.Box(panel, "Quit", new Vector2(0.5f, 0f), new Vector2(0f, 48f + 64f), new Vector2(inner, 128f));
         var quitButton = MenuWidgets.Button(quit, "Quit Button", "Quit", new Vector2(1f, 0.5f), new Vector2(-120f, 0f), new Vector2(224f, 128f), Look.Coral);
+        ArrangeDesktopParts(close, quit, [master, music, effects]);
 
         root.AddComponent(new PromptViewAnimation
         {

@@ -13,4 +13,8 @@ public class GameUIUpdate
     public bool isMyTurn;
     public int myManaTotal;
     public bool surrenderUnlocked;
+    /// <summary>Whole seconds left of the turn, as the match counts them; -1 when it does not say.</summary>
+    public int turnSecondsLeft = -1;
+    /// <summary>Whole seconds left of the opening selection; -1 when it does not say or it is over.</summary>
+    public int selectionSecondsLeft = -1;
 }

@@ -48,7 +48,8 @@ public class RecordJsonTests
 
         using var document = JsonDocument.Parse(json);
         Assert.Equal(
-            ["players", "currentTurnIndex", "gameTimer", "turnTimer", "imPlayerOne", "isMyTurn", "myManaTotal", "surrenderUnlocked"],
+            ["players", "currentTurnIndex", "gameTimer", "turnTimer", "imPlayerOne", "isMyTurn", "myManaTotal", "surrenderUnlocked",
+                "turnSecondsLeft", "selectionSecondsLeft"],
             document.RootElement.EnumerateObject().Select(property => property.Name));
         Assert.Equal(
             ["name", "nameID", "health", "healthMax", "mana", "manaMax", "deckTotal", "totemTotal", "totemMaxTotal",
