@@ -1,5 +1,4 @@
 using Derirere.Engine;
-using Microsoft.Xna.Framework.Input;
 using Project.Graphs;
 using Project.UI.Elements;
 using Project.UI.View;
@@ -20,16 +19,16 @@ public sealed class PromptFormTests : IDisposable
     [Theory]
     [InlineData(nameof(AddFriendView))]
     [InlineData(nameof(PromoCodesView))]
-    public void Escape_closes_the_form(string view)
+    public void Escape_closes_the_form_once(string view)
     {
         Show(view);
         var host = menu.Fx.Host;
         host.StepSeconds(PromptViewAnimation.INTRO_TIME + 0.1f);
 
-        host.KeyDown(Keys.Escape).Step();
-        host.KeyUp(Keys.Escape).Step();
+        EscapeKey.Press();
         host.StepSeconds(1f);
 
         Assert.True(menu.Fx.Took("OnCloseNode"));
+        Assert.Equal(1, menu.Fx.Logs.Count($"Esc fires OnCloseNode of {view}"));
     }
 }

@@ -2,8 +2,6 @@ using System.Collections;
 using Derirere.Engine;
 using Derirere.Engine.UI;
 using Microsoft.Xna.Framework;
-using Microsoft.Xna.Framework.Input;
-using Project.Graphs;
 using Vector2 = System.Numerics.Vector2;
 
 namespace Project.UI.Elements;
@@ -32,10 +30,6 @@ public static class PromptForm
             timer += Time.DeltaTime;
         }
     }
-
-    /// <summary>Esc closes the prompt while it is the top view.</summary>
-    public static bool EscapePressed(ViewBase view) =>
-        Input.KeyDown(Keys.Escape) && ViewGraphRunner.Instance is { IsAlive: true } runner && ReferenceEquals(runner.TopView, view);
 
     /// <summary>A full-panel layer that keeps the pointer off the form while a request runs.</summary>
     public static UiNode Blocker() => new("Blocker")

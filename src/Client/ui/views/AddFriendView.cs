@@ -68,10 +68,7 @@ public sealed class AddFriendView : ViewBase
         HasValidInput();
     }
 
-    protected override void Update()
-    {
-        if (PromptForm.EscapePressed(this)) Close();
-    }
+    public override string? EscapeId => nameof(OnCloseNode);
 
     /// <summary>The name, without the spaces around it; valid from three characters.</summary>
     public void OnNameChanged(string value)

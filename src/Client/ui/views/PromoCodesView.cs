@@ -81,10 +81,7 @@ public sealed class PromoCodesView : ViewBase, IPromoCodesView
         ShowSubmit();
     }
 
-    protected override void Update()
-    {
-        if (PromptForm.EscapePressed(this)) Close();
-    }
+    public override string? EscapeId => nameof(OnCloseNode);
 
     public void OnPromoCodeChanged(string value)
     {
