@@ -12,20 +12,23 @@ public static class BenchWindow
     public const int Width = 540;
     public const int Height = 960;
 
-    public static WindowHost Open(Scenario scenario)
+    /// <summary>Opens the window on the empty scene (no tokens) or a busy match with that many tokens.</summary>
+    public static WindowHost Open(int tokens)
     {
         var dataFolder = Path.Combine(Path.GetTempPath(), "derirere-framebench-" + Guid.NewGuid().ToString("N"));
         var window = new WindowHost("Derirere frame benchmark", dataFolder, _ => { }, Width, Height)
         {
             FixedFrameDuration = 1f / 60f,
+            // Frames are measured back to back, without the host's frame cap.
+            FramesPerSecond = 0,
         };
         // The first frame opens the window and makes the graphics device.
         window.RunOneFrame();
-        // Frames are measured back to back; waiting for the display's refresh would measure the display.
+        // Waiting for the display's refresh would measure the display.
         var graphics = (GraphicsDeviceManager)window.Services.GetService(typeof(IGraphicsDeviceManager))!;
         graphics.SynchronizeWithVerticalRetrace = false;
         graphics.ApplyChanges();
-        if (scenario == Scenario.Busy) BusyMatch.Build(window.Runtime, SharedContent.Value, window.GraphicsDevice, window.RunOneFrame);
+        if (tokens > 0) BusyMatch.Build(window.Runtime, SharedContent.Value, window.GraphicsDevice, window.RunOneFrame, tokens);
         else EmptyScene.Load(window.Runtime);
         return window;
     }

@@ -11,17 +11,19 @@ namespace Derirere.FrameBench;
 
 /// <summary>
 /// Brings an engine to a busy moment of a match against the computer, started as --offline starts it:
-/// the human's turn with a full hand of seven and twenty tokens of both sides moving on the arena.
+/// the human's turn with a full hand of seven and a number of tokens of both sides moving on the arena.
 /// </summary>
 public static class BusyMatch
 {
-    public const int Tokens = 20;
+    /// <summary>Most tokens a busy match can hold: each side's half has room for this many in rows of five.</summary>
+    public const int MaxTokens = 40;
     public const int HandSize = 7;
     private const int MaxSetupFrames = 3000;
 
     /// <summary>Loads the match and steps it (with <paramref name="step"/>, one frame per call) until it is busy.</summary>
-    public static void Build(EngineRuntime runtime, GameContent content, GraphicsDevice? device, Action step)
+    public static void Build(EngineRuntime runtime, GameContent content, GraphicsDevice? device, Action step, int tokens)
     {
+        if (tokens is < 1 or > MaxTokens) throw new ArgumentOutOfRangeException(nameof(tokens), tokens, $"A busy match holds 1 to {MaxTokens} tokens");
         FirstScene.Load(runtime, content, device, offline: true);
         StepUntil(step, () => runtime.FindFirst<OfflineGameManager>() is { GameState: GameState.TokenSelection }, "the opening selection");
         var match = runtime.FindFirst<OfflineGameManager>()!;
@@ -32,7 +34,7 @@ public static class BusyMatch
         while (human.HandAmount < HandSize) human.DrawToken();
         var kicker = new GameObject("Token Kicker").AddComponent<TokenKicker>();
         var strikers = content.Cards.Where(card => card.token.tokenType is TokenType.Standard or TokenType.Ranged).ToList();
-        for (var i = 0; i < Tokens; i++)
+        for (var i = 0; i < tokens; i++)
         {
             var side = i % 2;
             var token = OfflineTokenSpawner.Spawn(strikers[i % strikers.Count], side, ownerIsHuman: side == 0, SpawnPoint(i), match.gameplayContainer);
@@ -46,13 +48,13 @@ public static class BusyMatch
         if (hand != HandSize) throw new InvalidOperationException($"The hand shows {hand} cards, not {HandSize}");
     }
 
-    /// <summary>Two rows of five per side, each side on its own half, clear of the nexuses.</summary>
+    /// <summary>Rows of five per side, each side on its own half, clear of the nexuses.</summary>
     private static Vector2 SpawnPoint(int index)
     {
         var side = index % 2;
         var slot = index / 2;
         var x = -3.2f + slot % 5 * 1.6f;
-        var y = 1.5f + slot / 5 * 1.6f;
+        var y = 1.2f + slot / 5 * 1.2f;
         return new Vector2(x, side == 0 ? -y : y);
     }
 

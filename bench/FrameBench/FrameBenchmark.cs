@@ -4,18 +4,21 @@ using Derirere.Engine;
 namespace Derirere.FrameBench;
 
 /// <summary>One real frame in the game window: input, the engine's step of 1/60 s, every draw pass and the present.</summary>
+[MemoryDiagnoser]
 public class FrameBenchmark
 {
     private WindowHost? window;
 
-    [Params(Scenario.Empty, Scenario.Busy)]
-    public Scenario Scene { get; set; }
+    [ParamsSource(nameof(TokenCounts))]
+    public int Tokens { get; set; }
+
+    public static IEnumerable<int> TokenCounts => Scenario.TokenCounts;
 
     [GlobalSetup]
     public void Setup()
     {
         Log.ConsoleEnabled = false;
-        window = BenchWindow.Open(Scene);
+        window = BenchWindow.Open(Tokens);
     }
 
     [Benchmark]
@@ -25,7 +28,7 @@ public class FrameBenchmark
     public void Cleanup()
     {
         if (window == null) return;
-        if (Scene == Scenario.Busy) Console.WriteLine(BusyMatchCheck.Describe(window.Runtime));
+        if (Tokens > 0) Console.WriteLine(BusyMatchCheck.Describe(window.Runtime));
         window.Dispose();
     }
 }

@@ -18,48 +18,78 @@ Log.ConsoleEnabled = false;
 Project.ClientApp.UseEnglishNumbers();
 // Each case runs in a process of its own, on its main thread: the window's graphics context belongs to
 // the thread that made it (the in-process runner measures on a thread of its own), and one window per process.
+// Enough iterations for a steady median on a machine that others share.
 var config = ManualConfig.CreateMinimumViable().AddJob(Job.ShortRun
-    .WithWarmupCount(2)
-    .WithIterationCount(5)
+    .WithWarmupCount(3)
+    .WithIterationCount(15)
     .WithIterationTime(Perfolizer.Horology.TimeInterval.FromMilliseconds(250)));
-var updateOnly = BenchmarkRunner.Run<UpdateOnlyBenchmark>(config);
-var frame = BenchmarkRunner.Run<FrameBenchmark>(config);
-return PrintTable(Means(frame), Means(updateOnly));
+var updateOnly = Results(BenchmarkRunner.Run<UpdateOnlyBenchmark>(config));
+var frame = Results(BenchmarkRunner.Run<FrameBenchmark>(config));
+return FrameReport.Print(frame, updateOnly);
 
-static Dictionary<Scenario, double> Means(Summary summary)
+static Dictionary<int, FrameResult> Results(Summary summary)
 {
-    var means = new Dictionary<Scenario, double>();
+    var results = new Dictionary<int, FrameResult>();
     foreach (var report in summary.Reports)
     {
-        if (report.ResultStatistics is { } statistics) means[(Scenario)report.BenchmarkCase.Parameters["Scene"]!] = statistics.Mean;
+        if (report.ResultStatistics is not { } statistics) continue;
+        var tokens = (int)report.BenchmarkCase.Parameters["Tokens"]!;
+        results[tokens] = new FrameResult(statistics.Median, report.GcStats.GetBytesAllocatedPerOperation(report.BenchmarkCase) ?? -1);
     }
-    return means;
+    return results;
 }
 
-static int PrintTable(Dictionary<Scenario, double> frame, Dictionary<Scenario, double> updateOnly)
+/// <summary>The median time of a frame (ns) and the bytes it allocated (-1 when unknown).</summary>
+internal readonly record struct FrameResult(double MedianNs, long BytesPerFrame);
+
+internal static class FrameReport
 {
-    var invariant = CultureInfo.InvariantCulture;
-    static string Micros(Dictionary<Scenario, double> means, Scenario scene) =>
-        means.TryGetValue(scene, out var ns) ? (ns / 1000).ToString("0.0", CultureInfo.InvariantCulture) : "failed";
-    Console.WriteLine();
-    Console.WriteLine("scene | update+draw us/frame | update only us/frame | draw (difference) us/frame");
-    foreach (var scene in Enum.GetValues<Scenario>())
+    /// <summary>Prints each count's frame against the empty scene's, and how the cost grows with the tokens; 1 when a case failed.</summary>
+    public static int Print(Dictionary<int, FrameResult> frame, Dictionary<int, FrameResult> updateOnly)
     {
-        var draw = frame.TryGetValue(scene, out var f) && updateOnly.TryGetValue(scene, out var u) ? ((f - u) / 1000).ToString("0.0", invariant) : "-";
-        Console.WriteLine(string.Format(invariant, "{0,-5} | {1,20} | {2,20} | {3,26}", scene, Micros(frame, scene), Micros(updateOnly, scene), draw));
-    }
-    var failed = false;
-    foreach (var (label, means) in new[] { ("update+draw", frame), ("update only", updateOnly) })
-    {
-        if (means.TryGetValue(Scenario.Busy, out var busy) && means.TryGetValue(Scenario.Empty, out var empty))
+        var invariant = CultureInfo.InvariantCulture;
+        Console.WriteLine();
+        Console.WriteLine("scene     | update+draw us (median) | update only us | bytes/frame (update+draw) | bytes/frame (update)");
+        foreach (var tokens in Scenario.TokenCounts)
         {
-            Console.WriteLine(string.Format(invariant, "frame busy/empty ratio ({0}): {1:0.00}", label, busy / empty));
+            Console.WriteLine(string.Format(invariant, "{0,-9} | {1,23} | {2,14} | {3,25} | {4,20}", Scenario.Describe(tokens),
+                Micros(frame, tokens), Micros(updateOnly, tokens), Bytes(frame, tokens), Bytes(updateOnly, tokens)));
         }
-        else
+        var failed = false;
+        foreach (var (label, results) in new[] { ("update+draw", frame), ("update only", updateOnly) })
         {
-            Console.WriteLine($"frame busy/empty ratio ({label}): unavailable (a benchmark failed)");
-            failed = true;
+            if (!results.TryGetValue(0, out var empty))
+            {
+                Console.WriteLine($"frame ratios ({label}): unavailable (the empty scene failed)");
+                failed = true;
+                continue;
+            }
+            foreach (var tokens in Scenario.TokenCounts.Skip(1))
+            {
+                if (results.TryGetValue(tokens, out var busy))
+                {
+                    Console.WriteLine(string.Format(invariant, "frame busy/empty ratio at {0} tokens ({1}): {2:0.00}", tokens, label, busy.MedianNs / empty.MedianNs));
+                }
+                else
+                {
+                    Console.WriteLine($"frame busy/empty ratio at {tokens} tokens ({label}): unavailable (a benchmark failed)");
+                    failed = true;
+                }
+            }
+            // What the tokens add over the empty frame, per token: flat or falling when the cost grows no faster than the tokens.
+            if (results.TryGetValue(5, out var few) && results.TryGetValue(40, out var many))
+            {
+                var perFew = (few.MedianNs - empty.MedianNs) / 5;
+                var perMany = (many.MedianNs - empty.MedianNs) / 40;
+                Console.WriteLine(string.Format(invariant, "cost per token at 40 against at 5 ({0}): {1:0.00}", label, perMany / perFew));
+            }
         }
+        return failed ? 1 : 0;
     }
-    return failed ? 1 : 0;
+
+    private static string Micros(Dictionary<int, FrameResult> results, int tokens) =>
+        results.TryGetValue(tokens, out var r) ? (r.MedianNs / 1000).ToString("0.0", CultureInfo.InvariantCulture) : "failed";
+
+    private static string Bytes(Dictionary<int, FrameResult> results, int tokens) =>
+        results.TryGetValue(tokens, out var r) && r.BytesPerFrame >= 0 ? r.BytesPerFrame.ToString(CultureInfo.InvariantCulture) : "-";
 }

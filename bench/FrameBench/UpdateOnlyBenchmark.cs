@@ -4,19 +4,22 @@ using Derirere.Engine;
 namespace Derirere.FrameBench;
 
 /// <summary>The engine's part of a frame alone: one headless step of 1/60 s, nothing drawn.</summary>
+[MemoryDiagnoser]
 public class UpdateOnlyBenchmark
 {
     private HeadlessHost? host;
 
-    [Params(Scenario.Empty, Scenario.Busy)]
-    public Scenario Scene { get; set; }
+    [ParamsSource(nameof(TokenCounts))]
+    public int Tokens { get; set; }
+
+    public static IEnumerable<int> TokenCounts => Scenario.TokenCounts;
 
     [GlobalSetup]
     public void Setup()
     {
         Log.ConsoleEnabled = false;
         host = new HeadlessHost();
-        if (Scene == Scenario.Busy) BusyMatch.Build(host.Runtime, SharedContent.Value, device: null, () => host.Step());
+        if (Tokens > 0) BusyMatch.Build(host.Runtime, SharedContent.Value, device: null, () => host.Step(), Tokens);
         else EmptyScene.Load(host.Runtime);
     }
 
@@ -27,7 +30,7 @@ public class UpdateOnlyBenchmark
     public void Cleanup()
     {
         if (host == null) return;
-        if (Scene == Scenario.Busy) Console.WriteLine(BusyMatchCheck.Describe(host.Runtime));
+        if (Tokens > 0) Console.WriteLine(BusyMatchCheck.Describe(host.Runtime));
         host.Dispose();
     }
 }

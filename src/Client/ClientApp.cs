@@ -1,6 +1,8 @@
 using System.Globalization;
 using Derirere.Engine;
+using Project.Audio;
 using Project.Content;
+using Project.Content.Art;
 using Project.Diagnostics;
 using Project.Networking;
 
@@ -23,6 +25,9 @@ public static class ClientApp
         UseEnglishNumbers();
         OnlineSettings.Apply(args);
         Log.Info($"Derirere starting; data folder {dataFolder}");
+        MusicCache.Folder = Path.Combine(dataFolder, "cache", "music");
+        // The pictures are painted on worker threads while the content loads, the server starts and the window opens.
+        var pictures = Task.Run(ArtLibrary.Generate);
 
         GameContent content;
         try
@@ -39,27 +44,38 @@ public static class ClientApp
         // standalone one is named) runs beside the window until it closes.
         var offline = args.Contains(FirstScene.OfflineOption);
         UseShuffleSeed(args);
+        // The server starts beside the window; the first scene waits for it, since the start-up chain talks to it.
+        var starting = offline ? Task.FromResult<ServerConnection?>(null) : StartServersAsync(args, dataFolder);
         ServerConnection? servers = null;
-        if (!offline)
-        {
-            try
-            {
-                servers = ServerConnectionSetup.ResolveAsync(args, dataFolder, new Platform(() => { }).Version).GetAwaiter().GetResult();
-            }
-            catch (Exception e)
-            {
-                Log.Error($"The game's own server could not start; online play is unavailable: {e.Message}");
-            }
-        }
 
-        using (var host = new WindowHost(Title, dataFolder, h => FirstScene.Load(h.Runtime, content, h.GraphicsDevice, offline)))
+        using (var host = new WindowHost(Title, dataFolder, h =>
         {
+            servers = starting.GetAwaiter().GetResult();
+            FirstScene.Load(h.Runtime, content, h.GraphicsDevice, offline, pictures.GetAwaiter().GetResult());
+        }))
+        {
+            // The chosen mode's refresh rate caps the frames; a stored rate that makes no sense keeps the default.
+            var rate = host.Runtime.Services.Preferences.GetInt(PreferencesHelper.SETTINGS_RESOLUTION_REFRESHRATE, PreferencesHelper.DEFAULT_RESOLUTION_REFRESHRATE);
+            host.FramesPerSecond = rate is > 0 and <= 1000 ? rate : PreferencesHelper.DEFAULT_RESOLUTION_REFRESHRATE;
             host.Run();
         }
         servers?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         Log.Info("Derirere stopped");
         Log.CloseFile();
         return 0;
+    }
+
+    private static async Task<ServerConnection?> StartServersAsync(string[] args, string dataFolder)
+    {
+        try
+        {
+            return await Task.Run(() => ServerConnectionSetup.ResolveAsync(args, dataFolder, new Platform(() => { }).Version));
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The game's own server could not start; online play is unavailable: {e.Message}");
+            return null;
+        }
     }
 
     public const string SeedOption = "--seed";

@@ -36,5 +36,5 @@ public sealed class AudioContent
     public IEnumerable<AudioClip> All() =>
         menuTracks.Concat(matchTracks).Concat(effects.Values).Select(c => c.Value);
 
-    private static Lazy<AudioClip> Track(TrackPlan plan) => new(() => TrackComposer.Render(plan));
+    private static Lazy<AudioClip> Track(TrackPlan plan) => new(() => MusicCache.LoadOrCompose(plan));
 }

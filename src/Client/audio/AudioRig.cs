@@ -6,8 +6,8 @@ namespace Project.Audio;
 /// <summary>
 /// Builds the audio manager of the first scene with the game's content: a source per menu track
 /// and per match track (the match tracks loop), and one effect entry per kind. The effects are
-/// made at once; the music is made on worker threads and handed to its sources when ready, so
-/// start-up does not wait for it.
+/// made at once; the music is made on a worker thread, one track after another, and handed to its
+/// sources when ready, so start-up does not wait for it.
 /// </summary>
 public static class AudioRig
 {
@@ -21,15 +21,22 @@ public static class AudioRig
     {
         var root = new GameObject("AudioManager", parent);
         var manager = root.AddComponent<AudioManager>();
+        // One track after another on one worker, menu tracks first: start-up keeps its other cores,
+        // and only one track's working buffers are held at a time.
+        Task made = Task.CompletedTask;
         for (var i = 0; i < content.MenuTrackCount; i++)
         {
             var index = i;
-            manager.mainMenuMusic.Add(MusicSource(root, $"Menu Music {i}", loop: false, Task.Run(() => content.MenuTrack(index))));
+            var track = After(made, () => content.MenuTrack(index));
+            manager.mainMenuMusic.Add(MusicSource(root, $"Menu Music {i}", loop: false, track));
+            made = track;
         }
         for (var i = 0; i < content.MatchTrackCount; i++)
         {
             var index = i;
-            manager.gameMusic.Add(MusicSource(root, $"Game Music {i}", loop: true, Task.Run(() => content.MatchTrack(index))));
+            var track = After(made, () => content.MatchTrack(index));
+            manager.gameMusic.Add(MusicSource(root, $"Game Music {i}", loop: true, track));
+            made = track;
         }
         foreach (var type in Enum.GetValues<AudioSoundType>())
         {
@@ -38,6 +45,10 @@ public static class AudioRig
         }
         return manager;
     }
+
+    /// <summary>Makes a clip once the work before it has ended, whether or not that work succeeded.</summary>
+    private static Task<AudioClip> After(Task before, Func<AudioClip> make) =>
+        before.ContinueWith(_ => make(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
 
     private static AudioSource MusicSource(GameObject root, string name, bool loop, Task<AudioClip> clip)
     {

@@ -36,11 +36,12 @@ public static class FirstScene
     /// <summary>
     /// Registers the content, art, card and view templates and the match scenes, then loads the first
     /// scene now. With <paramref name="offline"/> the menus are skipped and a match against the computer starts.
+    /// The pictures are made here unless <paramref name="pictures"/> brings them made already.
     /// </summary>
-    public static Scene Load(EngineRuntime runtime, GameContent content, GraphicsDevice? device, bool offline = false)
+    public static Scene Load(EngineRuntime runtime, GameContent content, GraphicsDevice? device, bool offline = false, ArtLibrary? pictures = null)
     {
         runtime.Assets.Add("content", content);
-        var art = ArtLibrary.Generate();
+        var art = pictures ?? ArtLibrary.Generate();
         if (device != null) art.RegisterTextures(device, runtime.Assets);
         else art.AddTo(runtime.Assets);
         foreach (var template in MenuViews.Templates()) runtime.Assets.Add(template.Name, template);

@@ -1,13 +1,14 @@
 namespace Derirere.Engine.Audio;
 
 /// <summary>
-/// Decoded sound: interleaved float samples in [-1, 1] at a sample rate, mono or stereo. Made in
-/// code from samples (see <see cref="AudioSynth"/>) or read from a PCM WAV file. The device's copy
-/// is made on first play.
+/// Decoded sound: interleaved samples in [-1, 1] at a sample rate, mono or stereo. Made in code
+/// from samples (see <see cref="AudioSynth"/>) or read from a PCM WAV file. Kept as 16-bit PCM, the
+/// device's own format, at half the memory of floats (the music runs to megabytes). The device's
+/// copy is made on first play.
 /// </summary>
 public sealed class AudioClip
 {
-    private readonly float[] samples;
+    private readonly short[] samples;
     private object? deviceSound;
 
     public AudioClip(string name, float[] samples, int sampleRate = AudioSynth.SampleRate, int channels = 1)
@@ -17,14 +18,20 @@ public sealed class AudioClip
         Name = name;
         SampleRate = sampleRate;
         Channels = channels;
-        this.samples = new float[samples.Length - samples.Length % channels];
-        for (var i = 0; i < this.samples.Length; i++) this.samples[i] = float.IsFinite(samples[i]) ? Math.Clamp(samples[i], -1f, 1f) : 0f;
+        this.samples = new short[samples.Length - samples.Length % channels];
+        for (var i = 0; i < this.samples.Length; i++)
+        {
+            var v = float.IsFinite(samples[i]) ? Math.Clamp(samples[i], -1f, 1f) : 0f;
+            this.samples[i] = (short)Math.Round(v * short.MaxValue);
+        }
+        Samples = new PcmView(this.samples);
     }
 
     public string Name { get; }
     public int SampleRate { get; }
     public int Channels { get; }
-    public IReadOnlyList<float> Samples => samples;
+    /// <summary>The samples as values in [-1, 1].</summary>
+    public IReadOnlyList<float> Samples { get; }
     public int FrameCount => samples.Length / Channels;
 
     /// <summary>Length in seconds.</summary>
@@ -45,7 +52,7 @@ public sealed class AudioClip
         var bytes = new byte[samples.Length * 2];
         for (var i = 0; i < samples.Length; i++)
         {
-            var v = (short)Math.Round(samples[i] * short.MaxValue);
+            var v = samples[i];
             bytes[2 * i] = (byte)(v & 0xFF);
             bytes[2 * i + 1] = (byte)((v >> 8) & 0xFF);
         }
@@ -63,4 +70,18 @@ public sealed class AudioClip
     }
 
     public override string ToString() => Name;
+
+    /// <summary>16-bit samples read as values in [-1, 1].</summary>
+    private sealed class PcmView(short[] pcm) : IReadOnlyList<float>
+    {
+        public float this[int index] => pcm[index] / (float)short.MaxValue;
+        public int Count => pcm.Length;
+
+        public IEnumerator<float> GetEnumerator()
+        {
+            foreach (var v in pcm) yield return v / (float)short.MaxValue;
+        }
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+    }
 }

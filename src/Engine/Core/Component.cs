@@ -161,9 +161,17 @@ public abstract class Component
         IsEnabledAndActive = false;
         IsDestroyed = false;
         GameObject = null!;
+        update = lateUpdate = fixedUpdate = null;
         typeof(Component).GetField(nameof(routines), BindingFlags.Instance | BindingFlags.NonPublic)!
             .SetValue(this, new List<Routine>());
     }
+
+    // The per-frame steps as delegates made once, not once a frame (a copy makes its own).
+    private Action? update, lateUpdate, fixedUpdate;
+
+    internal void RunUpdate() => Invoke(update ??= Update, nameof(Update));
+    internal void RunLateUpdate() => Invoke(lateUpdate ??= LateUpdate, nameof(LateUpdate));
+    internal void RunFixedUpdate() => Invoke(fixedUpdate ??= FixedUpdate, nameof(FixedUpdate));
 
     /// <summary>Runs a lifecycle callback; a failure is logged and contained to this component.</summary>
     internal void Invoke(Action callback, string step)

@@ -30,6 +30,9 @@ public sealed class EngineRuntime
     private readonly List<Component> destroyComponents = new();
     private readonly Dictionary<FramePhase, List<Action>> hooks = new();
     private readonly List<IDrawPass> drawPasses = new();
+    private readonly List<Component> componentScratch = new();
+    private readonly List<Routine> routineScratch = new();
+    private readonly List<Action> hookScratch = new();
     private long creationCounter;
 
     public EngineRuntime(EngineServices services)
@@ -76,6 +79,16 @@ public sealed class EngineRuntime
     public IEnumerable<T> FindAll<T>() where T : class =>
         components.Where(c => c.IsActiveAndEnabled).OfType<T>();
 
+    /// <summary>Fills a list with the enabled components of a type, as <see cref="FindAll{T}"/> lists them, without allocating.</summary>
+    public void CollectEnabled<T>(List<T> into) where T : class
+    {
+        into.Clear();
+        foreach (var c in components)
+        {
+            if (c is T match && c.IsActiveAndEnabled) into.Add(match);
+        }
+    }
+
     /// <summary>The first enabled component of a type in the loaded scenes.</summary>
     public T? FindFirst<T>() where T : class => FindAll<T>().FirstOrDefault();
 
@@ -111,24 +124,36 @@ public sealed class EngineRuntime
         RunHooks(FramePhase.UiEvents);
         RunFixedSteps(dt);
         StartPending();
-        foreach (var c in components.ToArray())
+        foreach (var c in Snapshot(components, componentScratch))
         {
-            if (c.Started && c.IsActiveAndEnabled) c.Invoke(c.Update, nameof(Component.Update));
+            if (c.Started && c.IsActiveAndEnabled) c.RunUpdate();
         }
-        foreach (var r in routines.ToArray())
+        foreach (var r in Snapshot(routines, routineScratch))
         {
-            if (r.IsDone) routines.Remove(r);
-            else r.Resume();
+            if (!r.IsDone) r.Resume();
         }
-        routines.RemoveAll(r => r.IsDone);
-        foreach (var c in components.ToArray())
+        routines.RemoveAll(IsDoneRoutine);
+        foreach (var c in Snapshot(components, componentScratch))
         {
-            if (c.Started && c.IsActiveAndEnabled) c.Invoke(c.LateUpdate, nameof(Component.LateUpdate));
+            if (c.Started && c.IsActiveAndEnabled) c.RunLateUpdate();
         }
         RunHooks(FramePhase.Animation);
         EndOfFrame();
         RunHooks(FramePhase.Settle);
     }
+
+    /// <summary>
+    /// Copies a list into a scratch list kept for it, so a pass can go over what was there when it
+    /// began while its callbacks add and remove, without a new array every frame.
+    /// </summary>
+    private static List<T> Snapshot<T>(List<T> source, List<T> scratch)
+    {
+        scratch.Clear();
+        scratch.AddRange(source);
+        return scratch;
+    }
+
+    private static readonly Predicate<Routine> IsDoneRoutine = r => r.IsDone;
 
     private void RunFixedSteps(float dt)
     {
@@ -139,9 +164,9 @@ public sealed class EngineRuntime
             while (Time.FixedAccumulator >= FrameTime.FixedStep - 1e-6f)
             {
                 Time.FixedAccumulator -= FrameTime.FixedStep;
-                foreach (var c in components.ToArray())
+                foreach (var c in Snapshot(components, componentScratch))
                 {
-                    if (c.Started && c.IsActiveAndEnabled) c.Invoke(c.FixedUpdate, nameof(Component.FixedUpdate));
+                    if (c.Started && c.IsActiveAndEnabled) c.RunFixedUpdate();
                 }
             }
         }
@@ -186,7 +211,7 @@ public sealed class EngineRuntime
 
     private void RunHooks(FramePhase phase)
     {
-        foreach (var hook in hooks[phase].ToArray())
+        foreach (var hook in Snapshot(hooks[phase], hookScratch))
         {
             try
             {

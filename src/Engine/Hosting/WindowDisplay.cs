@@ -3,15 +3,23 @@ using Microsoft.Xna.Framework.Graphics;
 
 namespace Derirere.Engine;
 
-/// <summary>The window's screen through the graphics device manager and the default adapter's modes.</summary>
+/// <summary>
+/// The window's screen through the graphics device manager and the default adapter's modes; a mode's
+/// refresh rate becomes the window's frame cap.
+/// </summary>
 internal sealed class WindowDisplay : IDisplay
 {
     /// <summary>The framework reports no refresh rates; modes name the common one, and the display keeps its own.</summary>
     public const int NominalRefreshRate = 60;
 
     private readonly GraphicsDeviceManager graphics;
+    private readonly FramePacer pacer;
 
-    public WindowDisplay(GraphicsDeviceManager graphics) => this.graphics = graphics;
+    public WindowDisplay(GraphicsDeviceManager graphics, FramePacer pacer)
+    {
+        this.graphics = graphics;
+        this.pacer = pacer;
+    }
 
     public bool FullScreen
     {
@@ -37,6 +45,7 @@ internal sealed class WindowDisplay : IDisplay
         graphics.PreferredBackBufferHeight = resolution.Height;
         graphics.IsFullScreen = fullScreen;
         graphics.ApplyChanges();
+        if (resolution.RefreshRate > 0) pacer.FramesPerSecond = resolution.RefreshRate;
     }
 
     private static Resolution Of(DisplayMode mode) => new(mode.Width, mode.Height, NominalRefreshRate);

@@ -8,7 +8,8 @@ namespace Derirere.Engine;
 /// <summary>
 /// Runs the engine in a resizable desktop window: each frame it reads the mouse, keyboard, typed
 /// text and touch into the engine's input, steps the engine with the frame's elapsed time, then
-/// clears to <see cref="Background"/> and draws the engine's draw passes in order.
+/// clears to <see cref="Background"/> and draws the engine's draw passes in order. Frames are held to
+/// <see cref="FramesPerSecond"/> by the host itself (see <see cref="FramePacer"/>), fewer while unfocused.
 /// <para>
 /// Screenshots (PNG of the back buffer): F12 saves one into &lt;data folder&gt;/screenshots/;
 /// <see cref="RequestScreenshot"/> saves one to a path after the next draw. From outside, set the
@@ -27,10 +28,13 @@ public sealed class WindowHost : Game
     private readonly Action<WindowHost> buildFirstScene;
     private readonly WindowInput input = new();
     private readonly List<string> screenshotRequests = new();
+    private readonly FramePacer pacer = new();
     private readonly string? screenshotDir;
     private readonly float? screenshotAfter;
+    private readonly List<IDrawPass> drawPasses = new();
     private SpriteBatch? batch;
     private Texture2D? whitePixel;
+    private DrawContext? context;
     private bool quitRequested;
     private bool autoShotTaken;
 
@@ -56,9 +60,11 @@ public sealed class WindowHost : Game
             SynchronizeWithVerticalRetrace = true,
         };
         IsMouseVisible = true;
+        // One update per drawn frame with the real time between them; the pacer caps the rate.
         IsFixedTimeStep = false;
+        InactiveSleepTime = TimeSpan.Zero;
         Window.AllowUserResizing = true;
-        Runtime = new EngineRuntime(new EngineServices(dataFolder, new Platform(() => quitRequested = true, new WindowDisplay(graphics), visible => IsMouseVisible = visible)))
+        Runtime = new EngineRuntime(new EngineServices(dataFolder, new Platform(() => quitRequested = true, new WindowDisplay(graphics, pacer), visible => IsMouseVisible = visible)))
         {
             ScreenSize = new System.Numerics.Vector2(width, height),
         };
@@ -82,6 +88,16 @@ public sealed class WindowHost : Game
     /// the last frame, so frames driven back to back (a frame benchmark) each cover the same game time.
     /// </summary>
     public float? FixedFrameDuration { get; set; }
+
+    /// <summary>
+    /// The frame cap while the window is focused (<see cref="FramePacer.DefaultFramesPerSecond"/>
+    /// unless set); 0 draws frames back to back.
+    /// </summary>
+    public int FramesPerSecond
+    {
+        get => pacer.FramesPerSecond;
+        set => pacer.FramesPerSecond = value;
+    }
 
     /// <summary>Frames drawn so far.</summary>
     public long FramesDrawn { get; private set; }
@@ -132,6 +148,7 @@ public sealed class WindowHost : Game
         if (Graphics.Device == GraphicsDevice) Graphics.Device = null;
         batch?.Dispose();
         whitePixel?.Dispose();
+        context = null;
     }
 
     private System.Numerics.Vector2 BackBufferSize() =>
@@ -178,8 +195,10 @@ public sealed class WindowHost : Game
     protected override void Draw(GameTime gameTime)
     {
         GraphicsDevice.Clear(Background);
-        var context = new DrawContext(GraphicsDevice, batch!, whitePixel!);
-        foreach (var pass in Runtime.DrawPasses.ToArray())
+        context ??= new DrawContext(GraphicsDevice, batch!, whitePixel!);
+        drawPasses.Clear();
+        drawPasses.AddRange(Runtime.DrawPasses);
+        foreach (var pass in drawPasses)
         {
             try
             {
@@ -196,11 +215,18 @@ public sealed class WindowHost : Game
         FrameDrawn?.Invoke(this);
     }
 
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        pacer.WaitForNextFrame(IsActive);
+    }
+
     private void SaveRequestedScreenshots()
     {
         string[] paths;
         lock (screenshotRequests)
         {
+            if (screenshotRequests.Count == 0) return;
             paths = screenshotRequests.ToArray();
             screenshotRequests.Clear();
         }
@@ -235,6 +261,8 @@ internal sealed class WindowInput
 {
     private readonly System.Text.StringBuilder typed = new();
     private HashSet<Keys> previousKeys = new();
+    private Keys[] keyBuffer = new Keys[8];
+    private RawInput? last;
     private int previousWheel;
     private bool first = true;
 
@@ -251,7 +279,7 @@ internal sealed class WindowInput
     public RawInput Read(Rectangle clientBounds)
     {
         var mouse = Mouse.GetState();
-        var keys = Keyboard.GetState().GetPressedKeys().ToHashSet();
+        var keys = HeldNow(Keyboard.GetState());
         string text;
         lock (typed)
         {
@@ -277,6 +305,23 @@ internal sealed class WindowInput
         }
         var result = new RawInput(position, held && hasPointer, scroll, keys, text, hasPointer);
         previousKeys = keys;
+        // A frame like the last one (the usual idle frame) hands on the same input.
+        if (result == last) return last;
+        last = result;
         return result;
+    }
+
+    /// <summary>The keys held now; the last frame's set when they are the same ones, so an idle frame makes no new set.</summary>
+    private HashSet<Keys> HeldNow(KeyboardState keyboard)
+    {
+        var count = keyboard.GetPressedKeyCount();
+        if (keyBuffer.Length < count) keyBuffer = new Keys[Math.Max(count, 2 * keyBuffer.Length)];
+        keyboard.GetPressedKeys(keyBuffer);
+        var same = count == previousKeys.Count;
+        for (var i = 0; i < count && same; i++) same = previousKeys.Contains(keyBuffer[i]);
+        if (same) return previousKeys;
+        var keys = new HashSet<Keys>();
+        for (var i = 0; i < count; i++) keys.Add(keyBuffer[i]);
+        return keys;
     }
 }

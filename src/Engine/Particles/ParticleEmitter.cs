@@ -202,6 +202,8 @@ public sealed class ParticleEmitter : WorldRenderer
 
     private void FireBursts()
     {
+        // Most emitters (trails) have no bursts: nothing to sort every frame.
+        if (Bursts.Count == 0) return;
         var bursts = Bursts.OrderBy(b => b.Time).ToList();
         while (nextBurst < bursts.Count && bursts[nextBurst].Time <= cycleTime) Emit(bursts[nextBurst++].Count);
     }
@@ -231,14 +233,20 @@ public sealed class ParticleEmitter : WorldRenderer
     {
         if (particles.Count == 0) return;
         mesh.Clear();
+        var scale = Space == SimulationSpace.Local ? MathF.Max(MathF.Abs(Transform.LossyScale.X), MathF.Abs(Transform.LossyScale.Y)) : 1f;
+        var pixel = scale > 0f ? batch.UnitsPerPixel / scale : 0f;
+        var toWorld = Space == SimulationSpace.Local ? Transform.LocalToWorld : Matrix4x4.Identity;
         foreach (var p in particles)
         {
             var life = p.Age / p.Lifetime;
             var size = p.Size * (SizeOverLife?.Evaluate(life) ?? 1f);
             var color = ColorOverLife is { } gradient ? Multiply(StartColor, gradient.Evaluate(life)) : StartColor;
-            ShapeMesh.SoftDisc(mesh, p.Position, size * 0.5f, color);
+            if (!(size > 0f)) continue;
+            // In the window a particle is one quad of the soft disc's picture; headless, triangles.
+            if (batch.Pictures is { } pictures) batch.AddPicture(pictures.SoftDisc.Sprite, toWorld, p.Position, size * 0.5f, color);
+            else ShapeMesh.SoftDisc(mesh, p.Position, size * 0.5f, color, pixel);
         }
-        batch.AddTriangles(mesh, Space == SimulationSpace.Local ? Transform.LocalToWorld : Matrix4x4.Identity);
+        batch.AddTriangles(mesh, toWorld);
     }
 
     protected internal override void OnCopied(Component original)

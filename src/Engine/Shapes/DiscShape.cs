@@ -6,24 +6,24 @@ namespace Derirere.Engine.Shapes;
 /// A disc centred on its object, filled or as an outline of <see cref="Thickness"/>; the outline
 /// may be dashed.
 /// </summary>
-public sealed class DiscShape : ShapeRenderer, IDashed
+public sealed class DiscShape : DashedShape
 {
-    public float Radius { get; set; } = 0.5f;
-    public bool Filled { get; set; } = true;
+    private float radius = 0.5f;
+    private bool filled = true;
+    private float thickness = 0.05f;
+
+    public float Radius { get => radius; set => Set(ref radius, value); }
+    public bool Filled { get => filled; set => Set(ref filled, value); }
 
     /// <summary>Width of the outline when not filled, centred on the radius.</summary>
-    public float Thickness { get; set; } = 0.05f;
+    public float Thickness { get => thickness; set => Set(ref thickness, value); }
 
-    /// <summary>Whether the outline (not a filled disc) is dashed.</summary>
-    public bool Dashed { get; set; }
-
-    /// <summary>Length of each dash along the outline, in local units.</summary>
-    public float DashSize { get; set; } = 0.2f;
-
-    public float DashSpacing { get; set; } = 0.1f;
-
-    /// <summary>Shifts the dash pattern round the outline, in periods (dash + gap).</summary>
-    public float DashOffset { get; set; }
+    protected override bool IsPlainRound(out float outer, out float inner)
+    {
+        outer = Filled ? Radius : Radius + Thickness * 0.5f;
+        inner = Filled ? 0f : Math.Max(0f, Radius - Thickness * 0.5f);
+        return (Filled || !Dashed) && Radius > 0f && (Filled || Thickness > 0f);
+    }
 
     public override void Tessellate(List<ColoredVertex> into, float feather)
     {

@@ -3,22 +3,15 @@ using Vector2 = System.Numerics.Vector2;
 namespace Derirere.Engine.Shapes;
 
 /// <summary>A straight line between two local points, solid or dashed.</summary>
-public sealed class LineShape : ShapeRenderer, IDashed
+public sealed class LineShape : DashedShape
 {
-    public Vector2 StartPoint { get; set; }
-    public Vector2 EndPoint { get; set; } = Vector2.UnitX;
-    public float Thickness { get; set; } = 0.05f;
+    private Vector2 startPoint;
+    private Vector2 endPoint = Vector2.UnitX;
+    private float thickness = 0.05f;
 
-    public bool Dashed { get; set; }
-
-    /// <summary>Length of each dash in local units.</summary>
-    public float DashSize { get; set; } = 0.2f;
-
-    /// <summary>Gap between dashes in local units.</summary>
-    public float DashSpacing { get; set; } = 0.1f;
-
-    /// <summary>Shifts the dash pattern along the line, in periods (dash + gap); animate it to make dashes march.</summary>
-    public float DashOffset { get; set; }
+    public Vector2 StartPoint { get => startPoint; set => Set(ref startPoint, value); }
+    public Vector2 EndPoint { get => endPoint; set => Set(ref endPoint, value); }
+    public float Thickness { get => thickness; set => Set(ref thickness, value); }
 
     public override void Tessellate(List<ColoredVertex> into, float feather)
     {

@@ -9,17 +9,26 @@ namespace Derirere.Engine.Shapes;
 /// </summary>
 public sealed class PolygonShape : ShapeRenderer
 {
-    public float Radius { get; set; } = 0.5f;
-    public int Sides { get; set; } = 3;
+    private float radius = 0.5f;
+    private int sides = 3;
+    private float rotation;
+    private float? innerRadius;
+    private IReadOnlyList<Vector2>? points;
+
+    public float Radius { get => radius; set => Set(ref radius, value); }
+    public int Sides { get => sides; set => Set(ref sides, value); }
 
     /// <summary>Turn of the first corner from straight up, in radians.</summary>
-    public float Rotation { get; set; }
+    public float Rotation { get => rotation; set => Set(ref rotation, value); }
 
     /// <summary>Makes a star whose inner corners lie at this radius.</summary>
-    public float? InnerRadius { get; set; }
+    public float? InnerRadius { get => innerRadius; set => Set(ref innerRadius, value); }
 
-    /// <summary>An explicit outline (counter-clockwise) used instead of the regular shape.</summary>
-    public IReadOnlyList<Vector2>? Points { get; set; }
+    /// <summary>
+    /// An explicit outline (counter-clockwise) used instead of the regular shape. Give a new list to
+    /// change it: the shape is made again when the list itself is replaced.
+    /// </summary>
+    public IReadOnlyList<Vector2>? Points { get => points; set => Set(ref points, value); }
 
     public override void Tessellate(List<ColoredVertex> into, float feather)
     {

@@ -9,25 +9,29 @@ namespace Derirere.Engine.Shapes;
 /// counter-clockwise from +x). It may fade from <see cref="Color"/> to <see cref="EndColor"/> along
 /// the arc, and may be dashed.
 /// </summary>
-public sealed class RingShape : ShapeRenderer, IDashed
+public sealed class RingShape : DashedShape
 {
-    public float Radius { get; set; } = 0.5f;
-    public float Thickness { get; set; } = 0.05f;
-    public float AngleStart { get; set; }
-    public float AngleEnd { get; set; } = MathF.Tau;
+    private float radius = 0.5f;
+    private float thickness = 0.05f;
+    private float angleStart;
+    private float angleEnd = MathF.Tau;
+    private Color? endColor;
+
+    public float Radius { get => radius; set => Set(ref radius, value); }
+    public float Thickness { get => thickness; set => Set(ref thickness, value); }
+    public float AngleStart { get => angleStart; set => Set(ref angleStart, value); }
+    public float AngleEnd { get => angleEnd; set => Set(ref angleEnd, value); }
 
     /// <summary>The colour at <see cref="AngleEnd"/>; the arc is one colour when null.</summary>
-    public Color? EndColor { get; set; }
+    public Color? EndColor { get => endColor; set => Set(ref endColor, value); }
 
-    public bool Dashed { get; set; }
-
-    /// <summary>Length of each dash along the centre line, in local units.</summary>
-    public float DashSize { get; set; } = 0.2f;
-
-    public float DashSpacing { get; set; } = 0.1f;
-
-    /// <summary>Shifts the dash pattern along the arc, in periods (dash + gap).</summary>
-    public float DashOffset { get; set; }
+    protected override bool IsPlainRound(out float outer, out float inner)
+    {
+        outer = Radius + Thickness * 0.5f;
+        inner = Math.Max(0f, Radius - Thickness * 0.5f);
+        var wholeTurn = MathF.Abs(AngleEnd - AngleStart) >= MathF.Tau - 1e-4f;
+        return wholeTurn && !Dashed && (EndColor == null || EndColor == Color) && Radius > 0f && Thickness > 0f;
+    }
 
     public override void Tessellate(List<ColoredVertex> into, float feather)
     {

@@ -10,18 +10,39 @@ namespace Derirere.Engine.Shapes;
 /// </summary>
 public static class ShapeMesh
 {
-    /// <summary>Segments for a full turn; a 500-pixel circle stays within a third of a pixel of round.</summary>
+    /// <summary>Most segments for a full turn; a 500-pixel circle stays within a third of a pixel of round.</summary>
     public const int SegmentsPerTurn = 128;
+
+    /// <summary>Fewest segments for a full turn, however small the circle on screen.</summary>
+    public const int MinSegmentsPerTurn = 12;
+
+    /// <summary>How far, in pixels, a segment's middle may fall inside the true circle.</summary>
+    public const float RoundnessPixels = 0.2f;
 
     /// <summary>Dashes beyond this count are not drawn (a guard against a dash size of nearly zero).</summary>
     public const int MaxDashes = 4096;
 
-    /// <summary>Number of segments used for an arc sweeping the given angle (radians).</summary>
-    public static int ArcSegments(float sweep)
+    /// <summary>
+    /// Number of segments used for an arc sweeping the given angle (radians). Given the radius and
+    /// the size of a screen pixel in the same units, the count follows the size on screen: just
+    /// enough that no chord strays <see cref="RoundnessPixels"/> from the circle; otherwise the most.
+    /// </summary>
+    public static int ArcSegments(float sweep, float radius = 0f, float pixel = 0f)
     {
         var turns = MathF.Abs(sweep) / MathF.Tau;
         if (!float.IsFinite(turns)) return 0;
-        return Math.Max(3, (int)MathF.Ceiling(turns * SegmentsPerTurn));
+        return Math.Max(3, (int)MathF.Ceiling(turns * SegmentsPerTurnFor(radius, pixel)));
+    }
+
+    private static int SegmentsPerTurnFor(float radius, float pixel)
+    {
+        if (!(pixel > 0f) || !(radius > 0f)) return SegmentsPerTurn;
+        // A chord of angle a strays r(1 - cos(a/2)) ≈ r·a²/8 from the circle.
+        var pixels = radius / pixel;
+        var perTurn = MathF.PI / MathF.Sqrt(2f * RoundnessPixels / pixels);
+        // A multiple of four keeps a vertex on each axis: a circle's left, right, top and bottom stay exact.
+        var quarters = (int)MathF.Ceiling(perTurn / 4f);
+        return Math.Clamp(quarters * 4, MinSegmentsPerTurn, SegmentsPerTurn);
     }
 
     /// <summary>
@@ -85,7 +106,7 @@ public static class ShapeMesh
     public static void Disc(List<ColoredVertex> into, Vector2 center, float radius, Color color, float feather = 0f)
     {
         if (!(radius > 0f)) return;
-        var n = ArcSegments(MathF.Tau);
+        var n = ArcSegments(MathF.Tau, radius, feather);
         for (var i = 0; i < n; i++)
         {
             var a = Polar(center, radius, MathF.Tau * i / n);
@@ -94,14 +115,17 @@ public static class ShapeMesh
             into.Add(new ColoredVertex(a, color));
             into.Add(new ColoredVertex(b, color));
         }
-        if (feather > 0f) Band(into, center, radius, radius + feather, 0f, MathF.Tau, color, Transparent(color), color, Transparent(color));
+        if (feather > 0f) Band(into, center, radius, radius + feather, 0f, MathF.Tau, color, Transparent(color), color, Transparent(color), n);
     }
 
-    /// <summary>A disc whose colour fades from the centre to transparent at the rim (particles, glows).</summary>
-    public static void SoftDisc(List<ColoredVertex> into, Vector2 center, float radius, Color color)
+    /// <summary>
+    /// A disc whose colour fades from the centre to transparent at the rim (particles, glows); given
+    /// the size of a screen pixel, its segments follow its size on screen.
+    /// </summary>
+    public static void SoftDisc(List<ColoredVertex> into, Vector2 center, float radius, Color color, float pixel = 0f)
     {
         if (!(radius > 0f)) return;
-        var n = Math.Max(12, ArcSegments(MathF.Tau) / 4);
+        var n = pixel > 0f ? ArcSegments(MathF.Tau, radius, pixel) : Math.Max(MinSegmentsPerTurn, SegmentsPerTurn / 4);
         var rim = Transparent(color);
         for (var i = 0; i < n; i++)
         {
@@ -121,13 +145,15 @@ public static class ShapeMesh
         if (!(radius > 0f) || !(thickness > 0f) || !float.IsFinite(startAngle) || !float.IsFinite(endAngle) || startAngle == endAngle) return;
         var inner = Math.Max(0f, radius - thickness * 0.5f);
         var outer = radius + thickness * 0.5f;
-        Band(into, center, inner, outer, startAngle, endAngle, startColor, startColor, endColor, endColor);
+        // One count for every band, so their edges meet without cracks.
+        var n = ArcSegments(endAngle - startAngle, outer, feather);
+        Band(into, center, inner, outer, startAngle, endAngle, startColor, startColor, endColor, endColor, n);
         if (!(feather > 0f)) return;
-        Band(into, center, outer, outer + feather, startAngle, endAngle, startColor, Transparent(startColor), endColor, Transparent(endColor));
+        Band(into, center, outer, outer + feather, startAngle, endAngle, startColor, Transparent(startColor), endColor, Transparent(endColor), n);
         if (inner > 0f)
         {
             Band(into, center, Math.Max(0f, inner - feather), inner, startAngle, endAngle,
-                Transparent(startColor), startColor, Transparent(endColor), endColor);
+                Transparent(startColor), startColor, Transparent(endColor), endColor, n);
         }
     }
 
@@ -189,8 +215,11 @@ public static class ShapeMesh
         return points;
     }
 
-    /// <summary>Outline of a rectangle with rounded corners, counter-clockwise from the bottom-right corner's arc.</summary>
-    public static List<Vector2> RoundedRectOutline(float x, float y, float width, float height, float radius)
+    /// <summary>
+    /// Outline of a rectangle with rounded corners, counter-clockwise from the bottom-right corner's
+    /// arc; given the size of a screen pixel, the corners' segments follow their size on screen.
+    /// </summary>
+    public static List<Vector2> RoundedRectOutline(float x, float y, float width, float height, float radius, float pixel = 0f)
     {
         var points = new List<Vector2>();
         if (!(width > 0f) || !(height > 0f)) return points;
@@ -205,7 +234,7 @@ public static class ShapeMesh
             new Vector2(x + width - r, y + r), new Vector2(x + width - r, y + height - r),
             new Vector2(x + r, y + height - r), new Vector2(x + r, y + r),
         };
-        var steps = Math.Max(2, ArcSegments(MathF.PI / 2f));
+        var steps = Math.Max(2, ArcSegments(MathF.PI / 2f, r, pixel));
         for (var c = 0; c < 4; c++)
         {
             var start = -MathF.PI / 2f + c * MathF.PI / 2f;
@@ -216,7 +245,7 @@ public static class ShapeMesh
 
     /// <summary>A filled rectangle with rounded corners (panels, cards); x and y are its bottom-left corner.</summary>
     public static void RoundedRect(List<ColoredVertex> into, float x, float y, float width, float height, float radius, Color color, float feather = 0f) =>
-        FanPolygon(into, new Vector2(x + width / 2f, y + height / 2f), RoundedRectOutline(x, y, width, height, radius), color, feather);
+        FanPolygon(into, new Vector2(x + width / 2f, y + height / 2f), RoundedRectOutline(x, y, width, height, radius, feather), color, feather);
 
     /// <summary>A closed outline of the given thickness centred on a polygon's edges (borders, frames).</summary>
     public static void Outline(List<ColoredVertex> into, IReadOnlyList<Vector2> outline, float thickness, Color color)
@@ -268,9 +297,8 @@ public static class ShapeMesh
 
     /// <summary>An annular band between two radii; inner and outer colours at each end of the sweep.</summary>
     private static void Band(List<ColoredVertex> into, Vector2 center, float inner, float outer, float startAngle, float endAngle,
-        Color innerStart, Color outerStart, Color innerEnd, Color outerEnd)
+        Color innerStart, Color outerStart, Color innerEnd, Color outerEnd, int n)
     {
-        var n = ArcSegments(endAngle - startAngle);
         for (var i = 0; i < n; i++)
         {
             var t0 = i / (float)n;

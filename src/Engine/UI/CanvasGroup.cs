@@ -25,9 +25,10 @@ public sealed class CanvasGroup : Component
         var result = 1f;
         for (var o = obj; o != null; o = o.Parent)
         {
-            foreach (var g in o.GetComponents<CanvasGroup>())
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (g.IsActiveAndEnabled) result *= g.alpha;
+                if (components[i] is CanvasGroup { IsActiveAndEnabled: true } g) result *= g.alpha;
             }
         }
         return result;
@@ -38,15 +39,23 @@ public sealed class CanvasGroup : Component
     {
         for (var o = obj; o != null; o = o.Parent)
         {
-            foreach (var g in o.GetComponents<CanvasGroup>())
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (g.IsActiveAndEnabled && !g.Interactable) return false;
+                if (components[i] is CanvasGroup { IsActiveAndEnabled: true, Interactable: false }) return false;
             }
         }
         return true;
     }
 
     /// <summary>Whether the groups on this one object let its subtree catch the pointer.</summary>
-    internal static bool LetsPointerThrough(GameObject obj) =>
-        obj.GetComponents<CanvasGroup>().Any(g => g.IsActiveAndEnabled && !g.BlocksPointer);
+    internal static bool LetsPointerThrough(GameObject obj)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is CanvasGroup { IsActiveAndEnabled: true, BlocksPointer: false }) return true;
+        }
+        return false;
+    }
 }

@@ -17,24 +17,37 @@ internal static class CanvasRenderer
         }
     }
 
+    // Drawing changes nothing in the tree, so it is walked by index as it stands, without making lists.
     private static void DrawTree(UiDrawer drawer, GameObject obj, float parentAlpha)
     {
         if (!obj.ActiveInHierarchy) return;
+        var components = obj.Components;
         var alpha = parentAlpha;
-        foreach (var group in obj.GetComponents<CanvasGroup>())
+        var pressScale = 1f;
+        var pressFound = false;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (group.IsActiveAndEnabled) alpha *= group.Alpha;
+            switch (components[i])
+            {
+                case CanvasGroup { IsActiveAndEnabled: true } group:
+                    alpha *= group.Alpha;
+                    break;
+                case Selectable { IsActiveAndEnabled: true } selectable when !pressFound:
+                    pressScale = selectable.VisualScale;
+                    pressFound = true;
+                    break;
+            }
         }
         if (alpha <= 0f) return;
-        var pressScale = obj.GetComponents<Selectable>().Where(c => c.IsActiveAndEnabled).Select(c => c.VisualScale).FirstOrDefault(1f);
         if (pressScale != 1f) drawer.PushScale(obj.Transform.Position, pressScale);
-        foreach (var graphic in obj.GetComponents<Graphic>())
+        for (var i = 0; i < components.Count; i++)
         {
-            if (graphic.IsActiveAndEnabled && graphic.RectTransform != null) graphic.Draw(drawer, alpha);
+            if (components[i] is Graphic { IsActiveAndEnabled: true, RectTransform: not null } graphic) graphic.Draw(drawer, alpha);
         }
         var clip = obj.GetComponent<ClipRect>() is { IsActiveAndEnabled: true } c ? c.RectTransform : null;
         if (clip != null) drawer.PushClip(clip);
-        foreach (var child in obj.Children) DrawTree(drawer, child, alpha);
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++) DrawTree(drawer, children[i], alpha);
         if (clip != null) drawer.PopClip();
         if (pressScale != 1f) drawer.PopScale();
     }

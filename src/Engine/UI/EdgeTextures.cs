@@ -1,34 +1,34 @@
 using Microsoft.Xna.Framework;
-using Microsoft.Xna.Framework.Graphics;
 
 namespace Derirere.Engine.UI;
 
 /// <summary>
 /// Generated nine-slice textures for panel edges, made at the on-screen pixel size so edges stay
-/// sharp: a rounded ring (a border) and a rounded soft blot (a shadow). Each texture is
-/// (2K+1) pixels square: K-pixel corners, a one-pixel middle row and column for the straight edges.
+/// sharp: a rounded ring (a border) and a rounded soft blot (a shadow), placed in the UI's atlas.
+/// Each picture is (2K+1) pixels square: K-pixel corners, a one-pixel middle row and column for the
+/// straight edges.
 /// </summary>
 internal sealed class EdgeTextures
 {
     /// <summary>Largest corner generated, in pixels; larger corners are drawn scaled.</summary>
     public const int MaxCorner = 192;
 
-    private readonly GraphicsDevice device;
-    private readonly Dictionary<(bool Soft, int Radius, int Width), Texture2D> cache = new();
+    private readonly TextureAtlas atlas;
+    private readonly Dictionary<(bool Soft, int Radius, int Width), Sprite> cache = new();
 
-    public EdgeTextures(GraphicsDevice device) => this.device = device;
+    public EdgeTextures(TextureAtlas atlas) => this.atlas = atlas;
 
     /// <summary>A ring of outer radius <paramref name="radius"/> and thickness <paramref name="width"/> pixels; its corner is <paramref name="radius"/> pixels.</summary>
-    public Texture2D Ring(int radius, int width) => Get(false, radius, width);
+    public Sprite Ring(int radius, int width) => Get(false, radius, width);
 
     /// <summary>A rounded blot whose edge fades from radius − blur to radius + blur; its corner is radius + blur pixels.</summary>
-    public Texture2D Soft(int radius, int blur) => Get(true, radius, blur);
+    public Sprite Soft(int radius, int blur) => Get(true, radius, blur);
 
-    private Texture2D Get(bool soft, int radius, int width)
+    private Sprite Get(bool soft, int radius, int width)
     {
         radius = Math.Clamp(radius, 1, MaxCorner);
         width = Math.Clamp(width, 1, MaxCorner);
-        if (cache.TryGetValue((soft, radius, width), out var texture)) return texture;
+        if (cache.TryGetValue((soft, radius, width), out var picture)) return picture;
         var corner = soft ? radius + width : radius;
         var size = 2 * corner + 1;
         var data = new Color[size * size];
@@ -53,10 +53,9 @@ internal sealed class EdgeTextures
                 data[y * size + x] = new Color(alpha, alpha, alpha, alpha);
             }
         }
-        texture = new Texture2D(device, size, size);
-        texture.SetData(data);
-        cache[(soft, radius, width)] = texture;
-        return texture;
+        picture = atlas.Add(soft ? "ui/shadow" : "ui/border", size, size, data);
+        cache[(soft, radius, width)] = picture;
+        return picture;
     }
 
     /// <summary>How much of a pixel at distance d lies inside a circle of radius r (a one-pixel ramp).</summary>

@@ -15,6 +15,7 @@ public sealed class EventSystem
     private readonly UiSystem ui;
     private readonly PointerEventData data = new();
     private readonly List<GameObject> hoveredChain = new();
+    private readonly List<GameObject> hoverScratch = new();
     private IPointerClickHandler? clickCandidate;
     private IPointerDownHandler? pressHandler;
     private IDragHandler? dragCandidate;
@@ -59,7 +60,7 @@ public sealed class EventSystem
     {
         foreach (var c in ui.FrontToBack())
         {
-            var hit = UiTree.HitsAt(c, c.ScreenToCanvas(screen)).FirstOrDefault();
+            var hit = UiTree.TopHitAt(c, c.ScreenToCanvas(screen));
             if (hit == null) continue;
             canvas = c;
             return hit;
@@ -70,8 +71,11 @@ public sealed class EventSystem
 
     private void UpdateHover(GameObject? hit)
     {
-        var chain = new List<GameObject>();
+        var chain = hoverScratch;
+        chain.Clear();
         for (var o = hit; o != null; o = o.Parent) chain.Add(o);
+        // Most frames the pointer rests over the same objects: nothing to send.
+        if (SameObjects(chain, hoveredChain)) return;
         foreach (var left in hoveredChain.Where(o => !chain.Contains(o)).ToArray())
         {
             if (left.IsDestroyed) continue;
@@ -84,6 +88,16 @@ public sealed class EventSystem
         {
             foreach (var h in UiTree.HandlersOn<IPointerEnterHandler>(o)) Send(h, x => x.OnPointerEnter(data));
         }
+    }
+
+    private static bool SameObjects(List<GameObject> a, List<GameObject> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (var i = 0; i < a.Count; i++)
+        {
+            if (a[i] != b[i]) return false;
+        }
+        return true;
     }
 
     private void Press(GameObject? hit)

@@ -123,13 +123,13 @@ public sealed class Image : Graphic
             drawer.RoundedRect(m, part, CornerRadius, color);
             return;
         }
-        Sprite? partSprite = null;
-        if (Sprite is { } s)
+        if (Sprite is { Texture: { } texture } s)
         {
             var sw = (int)MathF.Round(s.Region.Width * fillAmount);
             var sx = fromRight ? s.Region.Right - sw : s.Region.X;
-            partSprite = s with { Region = new Rectangle(sx, s.Region.Y, sw, s.Region.Height) };
+            drawer.Quad(m, part, texture, new Rectangle(sx, s.Region.Y, sw, s.Region.Height), color);
+            return;
         }
-        drawer.Quad(m, part, partSprite, color);
+        drawer.Quad(m, part, null, color);
     }
 }

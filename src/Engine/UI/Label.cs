@@ -120,11 +120,14 @@ public sealed class Label : Graphic, ILayoutElement
         if (text.Length == 0) return;
         var block = Block;
         var m = Transform.LocalToWorld;
-        foreach (var line in block.Lines)
+        // Indexed loops: the laid-out lists are read-only interfaces, whose enumerators would be made anew each frame.
+        for (var l = 0; l < block.Lines.Count; l++)
         {
+            var line = block.Lines[l];
             var origin = LineOrigin(block, line);
-            foreach (var item in line.Items)
+            for (var k = 0; k < line.Items.Count; k++)
             {
+                var item = line.Items[k];
                 var x = origin.X + item.X;
                 var top = origin.Y - item.Top;
                 if (item.SpriteName != null)
@@ -135,7 +138,7 @@ public sealed class Label : Graphic, ILayoutElement
                     }
                     continue;
                 }
-                if (item.Text.Trim().Length == 0) continue;
+                if (string.IsNullOrWhiteSpace(item.Text)) continue;
                 drawer.Text(m, new System.Numerics.Vector2(x, top), item.Text, item.FontSize, item.Bold, DrawColor(item.Color ?? Color, groupAlpha), OutlineWidth);
             }
         }

@@ -28,6 +28,9 @@ public sealed class LayoutElement : Component
 /// </summary>
 public abstract class LayoutGroup : Component, ILayoutElement
 {
+    // Kept from frame to frame: layout runs every frame and should not make new lists for it.
+    private List<RectTransform> laidOut = new();
+
     public Padding Padding { get; set; }
     public Alignment ChildAlignment { get; set; } = Alignment.TopLeft;
     public bool FitWidth { get; set; }
@@ -52,11 +55,23 @@ public abstract class LayoutGroup : Component, ILayoutElement
 
     protected abstract void Place(Vector2 size);
 
-    protected IReadOnlyList<RectTransform> LaidOutChildren() =>
-        GameObject.Children
-            .Where(c => c.ActiveSelf && !c.IsDestroyed && c.RectTransform != null && c.GetComponent<LayoutElement>() is not { IsActiveAndEnabled: true, IgnoreLayout: true })
-            .Select(c => c.RectTransform!)
-            .ToArray();
+    /// <summary>The children the group places, in a list it reuses (valid until its next call).</summary>
+    protected IReadOnlyList<RectTransform> LaidOutChildren()
+    {
+        laidOut.Clear();
+        var children = GameObject.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var c = children[i];
+            if (c.ActiveSelf && !c.IsDestroyed && c.RectTransform != null && c.GetComponent<LayoutElement>() is not { IsActiveAndEnabled: true, IgnoreLayout: true })
+            {
+                laidOut.Add(c.RectTransform);
+            }
+        }
+        return laidOut;
+    }
+
+    protected internal override void OnCopied(Component original) => laidOut = new List<RectTransform>();
 
     /// <summary>
     /// The size a child asks for when its group controls its size: its layout element's, else its
@@ -64,7 +79,12 @@ public abstract class LayoutGroup : Component, ILayoutElement
     /// </summary>
     protected static Vector2 PreferredSizeOf(RectTransform child)
     {
-        var content = child.GameObject.Components.OfType<ILayoutElement>().FirstOrDefault(c => c is Component { IsActiveAndEnabled: true });
+        ILayoutElement? content = null;
+        var components = child.GameObject.Components;
+        for (var i = 0; i < components.Count && content == null; i++)
+        {
+            if (components[i] is ILayoutElement asks and Component { IsActiveAndEnabled: true }) content = asks;
+        }
         var preferred = content?.PreferredSize ?? Vector2.Zero;
         var element = child.GameObject.GetComponent<LayoutElement>();
         if (element is { IsActiveAndEnabled: true })
@@ -93,8 +113,15 @@ public abstract class LayoutGroup : Component, ILayoutElement
 public abstract class LinearLayout : LayoutGroup
 {
     private readonly bool vertical;
+    private List<Vector2> sizes = new();
 
     protected LinearLayout(bool vertical) => this.vertical = vertical;
+
+    protected internal override void OnCopied(Component original)
+    {
+        base.OnCopied(original);
+        sizes = new List<Vector2>();
+    }
 
     public float Spacing { get; set; }
     public bool ControlChildWidth { get; set; }
@@ -107,9 +134,14 @@ public abstract class LinearLayout : LayoutGroup
         get
         {
             var children = LaidOutChildren();
-            var sizes = children.Select(c => ControlledSize(c, float.NaN)).ToArray();
-            var along = sizes.Sum(s => Main(s)) + Spacing * Math.Max(0, sizes.Length - 1);
-            var across = sizes.Length > 0 ? sizes.Max(s => Cross(s)) : 0f;
+            var along = Spacing * Math.Max(0, children.Count - 1);
+            var across = 0f;
+            for (var i = 0; i < children.Count; i++)
+            {
+                var size = ControlledSize(children[i], float.NaN);
+                along += Main(size);
+                across = Math.Max(across, Cross(size));
+            }
             return vertical
                 ? new Vector2(across + Padding.Horizontal, along + Padding.Vertical)
                 : new Vector2(along + Padding.Horizontal, across + Padding.Vertical);
@@ -139,13 +171,18 @@ public abstract class LinearLayout : LayoutGroup
         var children = LaidOutChildren();
         if (children.Count == 0) return;
         var inner = new Vector2(size.X - Padding.Horizontal, size.Y - Padding.Vertical);
-        var sizes = children.Select(c => ControlledSize(c, Cross(inner))).ToArray();
-        var total = sizes.Sum(s => Main(s)) + Spacing * (children.Count - 1);
+        sizes.Clear();
+        var total = Spacing * (children.Count - 1);
+        for (var i = 0; i < children.Count; i++)
+        {
+            sizes.Add(ControlledSize(children[i], Cross(inner)));
+            total += Main(sizes[i]);
+        }
         var spare = Main(inner) - total;
         if (ControlMain && ExpandMain && spare > 0f)
         {
             var share = spare / children.Count;
-            for (var i = 0; i < sizes.Length; i++) sizes[i] = Make(Main(sizes[i]) + share, Cross(sizes[i]));
+            for (var i = 0; i < sizes.Count; i++) sizes[i] = Make(Main(sizes[i]) + share, Cross(sizes[i]));
             total = Main(inner);
             spare = 0f;
         }

@@ -11,8 +11,9 @@ namespace Derirere.Engine.UI;
 /// <summary>
 /// Turns UI shapes in canvas units into sprite-batch draws in screen pixels. Text is rasterised at
 /// its on-screen pixel size, so it stays crisp at any window size. Rounded fills come from a
-/// generated disc texture, borders and shadows from generated nine-slice textures (see
-/// <see cref="EdgeTextures"/>); a radial fill is a generated triangle fan.
+/// generated disc, borders and shadows from generated nine-slice pictures (see
+/// <see cref="EdgeTextures"/>), all in one atlas with the flat colour's white so a panel's shadow,
+/// fill and border draw without a texture switch; a radial fill is a generated triangle fan.
 /// </summary>
 internal sealed class UiDrawer
 {
@@ -21,8 +22,10 @@ internal sealed class UiDrawer
 
     private readonly GraphicsDevice device;
     private readonly SpriteBatch batch;
+    private readonly TextureAtlas atlas;
     private readonly Texture2D white;
-    private readonly Texture2D disc;
+    private readonly Rectangle whiteRegion;
+    private readonly Sprite disc;
     private readonly EdgeTextures edges;
     private readonly BasicEffect effect;
     private readonly RasterizerState scissorState = new() { ScissorTestEnable = true, CullMode = CullMode.None };
@@ -35,9 +38,12 @@ internal sealed class UiDrawer
     {
         device = context.Device;
         batch = context.Batch;
-        white = context.WhitePixel;
-        disc = MakeDisc(device);
-        edges = new EdgeTextures(device);
+        atlas = new TextureAtlas(device, 1024);
+        disc = atlas.Add("ui/disc", DiscSize, DiscSize, MakeDisc());
+        // The disc's middle is solid white: flat colour samples it there, from the same texture.
+        white = disc.Texture!;
+        whiteRegion = new Rectangle(disc.Region.X + DiscSize / 2, disc.Region.Y + DiscSize / 2, 1, 1);
+        edges = new EdgeTextures(atlas);
         effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, World = Matrix.Identity, View = Matrix.Identity };
     }
 
@@ -119,9 +125,12 @@ internal sealed class UiDrawer
     {
         m *= visual;
         var texture = sprite?.Texture ?? white;
-        var source = sprite?.Texture != null ? sprite.Region : new Rectangle(0, 0, 1, 1);
+        var source = sprite?.Texture != null ? sprite.Region : whiteRegion;
         Piece(m, rect, texture, source, color);
     }
+
+    /// <summary>A region of a texture stretched over a local rectangle.</summary>
+    public void Quad(Matrix4x4 m, Rect rect, Texture2D texture, Rectangle source, Color color) => Piece(m * visual, rect, texture, source, color);
 
     private void Piece(Matrix4x4 m, Rect rect, Texture2D texture, Rectangle source, Color color)
     {
@@ -139,18 +148,18 @@ internal sealed class UiDrawer
         var r = MathF.Min(radius, MathF.Min(rect.Width, rect.Height) / 2f);
         if (r <= 0f)
         {
-            Piece(m, rect, white, new Rectangle(0, 0, 1, 1), color);
+            Piece(m, rect, white, whiteRegion, color);
             return;
         }
         var half = DiscSize / 2;
-        var pixel = new Rectangle(0, 0, 1, 1);
-        Piece(m, new Rect(rect.X + r, rect.Y, rect.Width - 2f * r, rect.Height), white, pixel, color);
-        Piece(m, new Rect(rect.X, rect.Y + r, r, rect.Height - 2f * r), white, pixel, color);
-        Piece(m, new Rect(rect.XMax - r, rect.Y + r, r, rect.Height - 2f * r), white, pixel, color);
-        Piece(m, new Rect(rect.X, rect.YMax - r, r, r), disc, new Rectangle(0, 0, half, half), color);
-        Piece(m, new Rect(rect.XMax - r, rect.YMax - r, r, r), disc, new Rectangle(half, 0, half, half), color);
-        Piece(m, new Rect(rect.X, rect.Y, r, r), disc, new Rectangle(0, half, half, half), color);
-        Piece(m, new Rect(rect.XMax - r, rect.Y, r, r), disc, new Rectangle(half, half, half, half), color);
+        var (dx, dy) = (disc.Region.X, disc.Region.Y);
+        Piece(m, new Rect(rect.X + r, rect.Y, rect.Width - 2f * r, rect.Height), white, whiteRegion, color);
+        Piece(m, new Rect(rect.X, rect.Y + r, r, rect.Height - 2f * r), white, whiteRegion, color);
+        Piece(m, new Rect(rect.XMax - r, rect.Y + r, r, rect.Height - 2f * r), white, whiteRegion, color);
+        Piece(m, new Rect(rect.X, rect.YMax - r, r, r), white, new Rectangle(dx, dy, half, half), color);
+        Piece(m, new Rect(rect.XMax - r, rect.YMax - r, r, r), white, new Rectangle(dx + half, dy, half, half), color);
+        Piece(m, new Rect(rect.X, rect.Y, r, r), white, new Rectangle(dx, dy + half, half, half), color);
+        Piece(m, new Rect(rect.XMax - r, rect.Y, r, r), white, new Rectangle(dx + half, dy + half, half, half), color);
     }
 
     /// <summary>A border of the given width (canvas units) inside the rectangle's rounded edge.</summary>
@@ -159,8 +168,8 @@ internal sealed class UiDrawer
         m *= visual;
         var pixels = Frame(m).Scale.Y;
         var r = MathF.Max(width, MathF.Min(radius, MathF.Min(rect.Width, rect.Height) / 2f));
-        var texture = edges.Ring((int)MathF.Round(r * pixels), Math.Max(1, (int)MathF.Round(width * pixels)));
-        NineSlice(m, rect, r, texture, color, drawCentre: false);
+        var picture = edges.Ring((int)MathF.Round(r * pixels), Math.Max(1, (int)MathF.Round(width * pixels)));
+        NineSlice(m, rect, r, picture, color, drawCentre: false);
     }
 
     /// <summary>A soft shadow of a rounded rectangle, fading over <paramref name="blur"/> units each side of its edge.</summary>
@@ -169,31 +178,33 @@ internal sealed class UiDrawer
         m *= visual;
         var pixels = Frame(m).Scale.Y;
         var r = MathF.Min(radius, MathF.Min(rect.Width, rect.Height) / 2f);
-        var texture = edges.Soft(Math.Max(1, (int)MathF.Round(r * pixels)), Math.Max(1, (int)MathF.Round(blur * pixels)));
+        var picture = edges.Soft(Math.Max(1, (int)MathF.Round(r * pixels)), Math.Max(1, (int)MathF.Round(blur * pixels)));
         var grown = new Rect(rect.X - blur, rect.Y - blur, rect.Width + 2f * blur, rect.Height + 2f * blur);
-        NineSlice(m, grown, r + blur, texture, color, drawCentre: true);
+        NineSlice(m, grown, r + blur, picture, color, drawCentre: true);
     }
 
-    /// <summary>Draws a (2K+1)-square texture as corners of <paramref name="corner"/> units, stretched edges and a centre.</summary>
-    private void NineSlice(Matrix4x4 m, Rect rect, float corner, Texture2D texture, Color color, bool drawCentre)
+    /// <summary>Draws a (2K+1)-square picture as corners of <paramref name="corner"/> units, stretched edges and a centre.</summary>
+    private void NineSlice(Matrix4x4 m, Rect rect, float corner, Sprite picture, Color color, bool drawCentre)
     {
-        var k = (texture.Width - 1) / 2;
+        var region = picture.Region;
+        var k = (region.Width - 1) / 2;
         var c = MathF.Min(corner, MathF.Min(rect.Width, rect.Height) / 2f);
         var innerW = rect.Width - 2f * c;
         var innerH = rect.Height - 2f * c;
-        float[] xs = { rect.X, rect.X + c, rect.XMax - c };
-        float[] ys = { rect.YMax - c, rect.Y + c, rect.Y };
-        float[] widths = { c, innerW, c };
-        float[] heights = { c, innerH, c };
-        int[] us = { 0, k, k + 1 };
-        int[] uw = { k, 1, k };
+        Span<float> xs = [rect.X, rect.X + c, rect.XMax - c];
+        Span<float> ys = [rect.YMax - c, rect.Y + c, rect.Y];
+        Span<float> widths = [c, innerW, c];
+        Span<float> heights = [c, innerH, c];
+        Span<int> us = [0, k, k + 1];
+        Span<int> uw = [k, 1, k];
         for (var row = 0; row < 3; row++)
         {
             for (var column = 0; column < 3; column++)
             {
                 if (row == 1 && column == 1 && !drawCentre) continue;
                 var piece = new Rect(xs[column], ys[row], widths[column], heights[row]);
-                Piece(m, piece, texture, new Rectangle(us[column], us[row], uw[column], uw[row]), color);
+                var source = new Rectangle(region.X + us[column], region.Y + us[row], uw[column], uw[row]);
+                Piece(m, piece, picture.Texture!, source, color);
             }
         }
     }
@@ -226,7 +237,7 @@ internal sealed class UiDrawer
         var outline = RadialFillShape.Polygon(rect, amount, origin, clockwise);
         if (outline.Count < 3) return;
         var texture = sprite?.Texture ?? white;
-        var region = sprite?.Texture != null ? sprite.Region : new Rectangle(0, 0, 1, 1);
+        var region = sprite?.Texture != null ? sprite.Region : whiteRegion;
         var center = rect.Center;
         var vertices = new List<VertexPositionColorTexture>();
         VertexPositionColorTexture Vertex(NVector2 p)
@@ -259,7 +270,7 @@ internal sealed class UiDrawer
     }
 
     /// <summary>A white anti-aliased disc, premultiplied, for rounded corners.</summary>
-    private static Texture2D MakeDisc(GraphicsDevice device)
+    private static Color[] MakeDisc()
     {
         var data = new Color[DiscSize * DiscSize];
         var radius = DiscSize / 2f;
@@ -273,8 +284,6 @@ internal sealed class UiDrawer
                 data[y * DiscSize + x] = new Color(coverage, coverage, coverage, coverage);
             }
         }
-        var texture = new Texture2D(device, DiscSize, DiscSize);
-        texture.SetData(data);
-        return texture;
+        return data;
     }
 }

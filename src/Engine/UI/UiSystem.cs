@@ -12,6 +12,8 @@ public sealed class UiSystem
     private static readonly ConditionalWeakTable<EngineRuntime, UiSystem> Systems = new();
 
     private readonly List<Canvas> canvases = new();
+    private readonly List<Canvas> canvasScratch = new();
+    private readonly List<Canvas> frontToBack = new();
 
     private UiSystem(EngineRuntime runtime)
     {
@@ -41,33 +43,73 @@ public sealed class UiSystem
 
     internal void Remove(Canvas canvas) => canvases.Remove(canvas);
 
-    internal IEnumerable<Canvas> FrontToBack() => canvases.OrderByDescending(c => c.SortOrder).ToArray();
+    /// <summary>The canvases front-most first (stable among equal sort orders), in a list kept for it.</summary>
+    internal List<Canvas> FrontToBack()
+    {
+        frontToBack.Clear();
+        frontToBack.AddRange(canvases);
+        for (var i = 1; i < frontToBack.Count; i++)
+        {
+            var canvas = frontToBack[i];
+            var j = i - 1;
+            while (j >= 0 && frontToBack[j].SortOrder < canvas.SortOrder)
+            {
+                frontToBack[j + 1] = frontToBack[j];
+                j--;
+            }
+            frontToBack[j + 1] = canvas;
+        }
+        return frontToBack;
+    }
+
+    /// <summary>The canvases as they are now, in a list kept for it (a refit or arrangement may add or remove one).</summary>
+    private List<Canvas> CanvasSnapshot()
+    {
+        canvasScratch.Clear();
+        canvasScratch.AddRange(canvases);
+        return canvasScratch;
+    }
 
     private void RefitCanvases()
     {
-        foreach (var canvas in canvases.ToArray()) canvas.Refit();
+        foreach (var canvas in CanvasSnapshot()) canvas.Refit();
     }
 
     /// <summary>Fits canvases, arranges layout groups (children first) and clamps scroll areas.</summary>
     public void Settle()
     {
         RefitCanvases();
-        foreach (var canvas in canvases.ToArray())
+        foreach (var canvas in CanvasSnapshot())
         {
             // Two passes: a parent that resizes a fitted child re-arranges the child's children.
             Arrange(canvas.GameObject);
             Arrange(canvas.GameObject);
-            foreach (var scroll in canvas.GetComponentsInChildren<ScrollArea>()) scroll.Clamp();
+            ClampScrollAreas(canvas.GameObject);
         }
     }
 
+    // Layout places children and never adds or removes them, so the tree is walked as it stands.
     private static void Arrange(GameObject obj)
     {
         if (!obj.ActiveInHierarchy) return;
-        foreach (var child in obj.Children.ToArray()) Arrange(child);
-        foreach (var group in obj.GetComponents<LayoutGroup>())
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++) Arrange(children[i]);
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (group.IsActiveAndEnabled) group.Arrange();
+            if (components[i] is LayoutGroup { IsActiveAndEnabled: true } group) group.Arrange();
         }
+    }
+
+    private static void ClampScrollAreas(GameObject obj)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is ScrollArea { IsDestroyed: false } scroll) scroll.Clamp();
+        }
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++) ClampScrollAreas(children[i]);
     }
 }

@@ -5,24 +5,26 @@ namespace Derirere.Engine.UI;
 /// <summary>Walks a canvas tree in draw order: a parent before its children, siblings in order.</summary>
 internal static class UiTree
 {
-    /// <summary>The raycast targets under a canvas point, top-most first.</summary>
-    public static IEnumerable<Graphic> HitsAt(Canvas canvas, Vector2 point)
+    /// <summary>The top-most raycast target under a canvas point (the last one drawn there), if any.</summary>
+    public static Graphic? TopHitAt(Canvas canvas, Vector2 point)
     {
-        var hits = new List<Graphic>();
-        Collect(canvas.GameObject, point, hits);
-        hits.Reverse();
-        return hits;
+        Graphic? top = null;
+        Collect(canvas.GameObject, point, ref top);
+        return top;
     }
 
-    private static void Collect(GameObject obj, Vector2 point, List<Graphic> hits)
+    // Walked in draw order, so each hit found lies over the ones before it.
+    private static void Collect(GameObject obj, Vector2 point, ref Graphic? top)
     {
         if (!obj.ActiveInHierarchy || CanvasGroup.LetsPointerThrough(obj)) return;
-        foreach (var graphic in obj.GetComponents<Graphic>())
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (graphic.RaycastTarget && graphic.IsActiveAndEnabled && graphic.HitTest(point)) hits.Add(graphic);
+            if (components[i] is Graphic { RaycastTarget: true, IsActiveAndEnabled: true } graphic && graphic.HitTest(point)) top = graphic;
         }
         if (obj.GetComponent<ClipRect>() is { IsActiveAndEnabled: true } clip && !clip.Contains(point)) return;
-        foreach (var child in obj.Children) Collect(child, point, hits);
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++) Collect(children[i], point, ref top);
     }
 
     /// <summary>The nearest handler of a kind on the object or its parents, with its object.</summary>

@@ -28,9 +28,11 @@ public sealed class BatchDrawer
         device.DepthStencilState = DepthStencilState.None;
         device.RasterizerState = RasterizerState.CullNone;
         device.SamplerStates[0] = SamplerState.LinearClamp;
-        var vertices = batch.Vertices.ToArray();
-        foreach (var (texture, start, count) in batch.Runs)
+        var vertices = batch.VertexArray;
+        var runs = batch.Runs;
+        for (var i = 0; i < runs.Count; i++)
         {
+            var (texture, start, count) = runs[i];
             if (count < 3) continue;
             effect.Texture = texture ?? context.WhitePixel;
             foreach (var pass in effect.CurrentTechnique.Passes)

@@ -10,6 +10,9 @@ namespace Derirere.Engine.World;
 /// </summary>
 public sealed class Camera : Component
 {
+    private WorldBatch batch = new(0f);
+    private RenderOrder renderOrder = new();
+
     /// <summary>Half the visible world height.</summary>
     public float OrthographicSize { get; set; } = 5f;
 
@@ -28,8 +31,34 @@ public sealed class Camera : Component
     public Rect Viewport { get; set; } = new(0f, 0f, 1f, 1f);
 
     /// <summary>Enabled cameras in depth order (creation order among equal depths).</summary>
-    public static IReadOnlyList<Camera> AllEnabled =>
-        EngineRuntime.Current.FindAll<Camera>().OrderBy(c => c.Depth).ToList();
+    public static IReadOnlyList<Camera> AllEnabled
+    {
+        get
+        {
+            var all = new List<Camera>();
+            EnabledInDepthOrder(EngineRuntime.Current, all);
+            return all;
+        }
+    }
+
+    /// <summary>Fills a list with the enabled cameras in depth order (creation order among equal depths).</summary>
+    public static void EnabledInDepthOrder(EngineRuntime runtime, List<Camera> into)
+    {
+        into.Clear();
+        runtime.CollectEnabled(into);
+        // Insertion sort: stable, and the handful of cameras is nearly always in order already.
+        for (var i = 1; i < into.Count; i++)
+        {
+            var camera = into[i];
+            var j = i - 1;
+            while (j >= 0 && into[j].Depth > camera.Depth)
+            {
+                into[j + 1] = into[j];
+                j--;
+            }
+            into[j + 1] = camera;
+        }
+    }
 
     /// <summary>The camera marked main, else the first enabled by depth; null when none is enabled.</summary>
     public static Camera? Main
@@ -112,16 +141,25 @@ public sealed class Camera : Component
         };
     }
 
-    /// <summary>Builds this camera's triangles: the background, then every enabled renderer in draw order.</summary>
+    /// <summary>
+    /// Builds this camera's triangles: the background, then every enabled renderer in draw order.
+    /// The batch is the camera's own, refilled each call (valid until the next).
+    /// </summary>
     public WorldBatch BuildBatch(Microsoft.Xna.Framework.Graphics.GraphicsDevice? device = null)
     {
-        var batch = new WorldBatch(UnitsPerPixel, device);
+        batch.Reset(UnitsPerPixel, device);
         if (ClearsBackground)
         {
-            var uv = new Microsoft.Xna.Framework.Vector2[4];
-            batch.AddQuad(null, VisibleCorners(), uv, Background);
+            var vp = PixelViewport;
+            Span<Vector2> corners = stackalloc Vector2[4];
+            corners[0] = ScreenToWorld(new Vector2(vp.X, vp.YMax));
+            corners[1] = ScreenToWorld(new Vector2(vp.X, vp.Y));
+            corners[2] = ScreenToWorld(new Vector2(vp.XMax, vp.Y));
+            corners[3] = ScreenToWorld(new Vector2(vp.XMax, vp.YMax));
+            Span<Microsoft.Xna.Framework.Vector2> uv = stackalloc Microsoft.Xna.Framework.Vector2[4];
+            batch.AddQuad(null, corners, uv, Background);
         }
-        foreach (var renderer in RenderOrder.Sorted())
+        foreach (var renderer in renderOrder.Sorted(EngineRuntime.Current))
         {
             try
             {
@@ -136,4 +174,11 @@ public sealed class Camera : Component
     }
 
     protected override void OnEnable() => WorldDrawPass.EnsureFor(EngineRuntime.Current);
+
+    // A copy draws into batches of its own.
+    protected internal override void OnCopied(Component original)
+    {
+        batch = new WorldBatch(0f);
+        renderOrder = new RenderOrder();
+    }
 }

@@ -17,6 +17,20 @@ public sealed class SpriteRenderer : WorldRenderer, IColored, IAlpha
     /// <summary>The region of the texture in pixels; the whole texture when null.</summary>
     public Rectangle? Source { get; set; }
 
+    private Sprite? sprite;
+
+    /// <summary>The sprite last shown: setting one shows its texture and its region of it (none clears both).</summary>
+    public Sprite? Sprite
+    {
+        get => sprite;
+        set
+        {
+            sprite = value;
+            Texture = value?.Texture;
+            Source = value?.Texture != null ? value.Region : null;
+        }
+    }
+
     public Color Color { get; set; } = Color.White;
 
     public float Alpha
@@ -44,11 +58,13 @@ public sealed class SpriteRenderer : WorldRenderer, IColored, IAlpha
         corners[1] = Vector2.Transform(new Vector2(x0, y0 + Size.Y), m);
         corners[2] = Vector2.Transform(new Vector2(x0 + Size.X, y0 + Size.Y), m);
         corners[3] = Vector2.Transform(new Vector2(x0 + Size.X, y0), m);
-        batch.AddQuad(Texture, corners, TextureCorners(), Color);
+        Span<XnaVector2> uvs = stackalloc XnaVector2[4];
+        TextureCorners(uvs);
+        batch.AddQuad(Texture, corners, uvs, Color);
     }
 
     /// <summary>Texture coordinates of the corners bottom-left, top-left, top-right, bottom-right (v down).</summary>
-    private XnaVector2[] TextureCorners()
+    private void TextureCorners(Span<XnaVector2> uvs)
     {
         float u0 = 0f, v0 = 0f, u1 = 1f, v1 = 1f;
         if (Texture != null && Source is { } s && Texture.Width > 0 && Texture.Height > 0)
@@ -60,6 +76,9 @@ public sealed class SpriteRenderer : WorldRenderer, IColored, IAlpha
         }
         if (FlipX) (u0, u1) = (u1, u0);
         if (FlipY) (v0, v1) = (v1, v0);
-        return new[] { new XnaVector2(u0, v1), new XnaVector2(u0, v0), new XnaVector2(u1, v0), new XnaVector2(u1, v1) };
+        uvs[0] = new XnaVector2(u0, v1);
+        uvs[1] = new XnaVector2(u0, v0);
+        uvs[2] = new XnaVector2(u1, v0);
+        uvs[3] = new XnaVector2(u1, v1);
     }
 }

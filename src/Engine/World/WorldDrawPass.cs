@@ -14,6 +14,7 @@ public sealed class WorldDrawPass : IDrawPass
 
     private static readonly ConditionalWeakTable<EngineRuntime, WorldDrawPass> Passes = new();
     private readonly BatchDrawer drawer = new();
+    private readonly List<Camera> cameras = new();
 
     private WorldDrawPass()
     {
@@ -33,7 +34,8 @@ public sealed class WorldDrawPass : IDrawPass
     {
         var device = context.Device;
         var whole = device.Viewport;
-        foreach (var camera in Camera.AllEnabled)
+        Camera.EnabledInDepthOrder(EngineRuntime.Current, cameras);
+        foreach (var camera in cameras)
         {
             var vp = camera.PixelViewport;
             if (vp.Width < 1f || vp.Height < 1f) continue;

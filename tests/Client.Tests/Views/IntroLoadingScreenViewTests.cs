@@ -11,15 +11,18 @@ public sealed class IntroLoadingScreenViewTests : IDisposable
     public void Dispose() => fx.Dispose();
 
     [Fact]
-    public void The_start_up_screen_leads_on_once_faded_in_and_stays_visible()
+    public void The_start_up_screen_leads_on_while_it_fades_in_and_stays_visible()
     {
         var view = fx.Show<IntroLoadingScreenView>();
         var content = view.GameObject.GetComponentInChildren<CanvasGroup>()!;
-        Assert.False(fx.Took("PassThroughNode"));
+        fx.Host.Step();
+
+        // The chain goes on at once; the fade plays over its work.
+        Assert.True(fx.Took("PassThroughNode"));
+        Assert.True(content.Alpha < 1f);
 
         fx.Host.StepSeconds(IntroLoadingScreenViewAnimation.FADE_TIME + 0.1f);
 
-        Assert.True(fx.Took("PassThroughNode"));
         Assert.Equal(1f, content.Alpha);
         Assert.Same(view, fx.Runner!.TopView);
     }

@@ -66,4 +66,55 @@ public class ShapeComponentTests
         Assert.Equal(5f - 2.1f, xs.Min(), 3);
         Assert.Equal(5f + 2.1f, xs.Max(), 3);
     }
+
+    /// <summary>A shape that counts how often its triangles are made.</summary>
+    private sealed class CountingShape : ShapeRenderer
+    {
+        private float radius = 1f;
+
+        public int Made { get; private set; }
+
+        public float Radius { get => radius; set => Set(ref radius, value); }
+
+        public override void Tessellate(List<ColoredVertex> into, float feather)
+        {
+            Made++;
+            ShapeMesh.Disc(into, Vector2.Zero, Radius, Color, feather);
+        }
+    }
+
+    [Fact]
+    public void A_shape_is_made_again_only_when_its_settings_or_its_size_on_screen_change()
+    {
+        using var host = new HeadlessHost();
+        var shape = new GameObject("Shape").AddComponent(new CountingShape());
+        var batch = new WorldBatch(unitsPerPixel: 0.01f);
+        void Draw()
+        {
+            batch.Reset(0.01f);
+            shape.Draw(batch);
+        }
+
+        Draw();
+        shape.Transform.Position = new Vector3(3f, 1f, 0f);
+        shape.Radius = 1f;
+        Draw();
+        Assert.Equal(1, shape.Made);
+        Assert.Equal(3f + 1f + 0.01f, batch.Vertices.Max(v => v.Position.X), 3);
+
+        var steps = new (string What, Action Change)[]
+        {
+            ("radius", () => shape.Radius = 2f),
+            ("colour", () => shape.Color = Microsoft.Xna.Framework.Color.Red),
+            ("scale", () => shape.Transform.LocalScale = new Vector3(2f)),
+            ("smoothing", () => shape.Smooth = false),
+        };
+        foreach (var (what, change) in steps)
+        {
+            var before = shape.Made;
+            change();
+            Draw();
+            Assert.True(shape.Made == before + 1, $"a change of {what} makes the shape again");
+        }
+    }
 }

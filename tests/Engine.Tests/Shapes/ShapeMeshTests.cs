@@ -31,6 +31,21 @@ public class ShapeMeshTests
         Assert.Equal(expected, ShapeMesh.ArcSegments(sweep));
     }
 
+    [Theory]
+    [InlineData(2f, ShapeMesh.MinSegmentsPerTurn)]
+    [InlineData(20f, 24)]
+    [InlineData(60f, 40)]
+    [InlineData(5000f, ShapeMesh.SegmentsPerTurn)]
+    public void A_circle_gets_the_segments_its_size_on_screen_needs(float radiusInPixels, int expected)
+    {
+        const float pixel = 0.01f;
+        var segments = ShapeMesh.ArcSegments(MathF.Tau, radiusInPixels * pixel, pixel);
+        Assert.Equal(expected, segments);
+        // No chord's middle strays further inside the circle than the allowed fraction of a pixel.
+        var stray = radiusInPixels * (1f - MathF.Cos(MathF.PI / segments));
+        if (segments < ShapeMesh.SegmentsPerTurn) Assert.True(stray <= ShapeMesh.RoundnessPixels, $"{stray} px");
+    }
+
     [Fact]
     public void An_arc_is_two_triangles_per_segment_between_its_radii()
     {

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Runtime.InteropServices;
 using Derirere.Engine;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -83,18 +84,19 @@ public sealed class ArtLibrary
         AddTextSprites(catalog);
     }
 
-    /// <summary>Adds every picture to the catalogue as a <see cref="Texture2D"/> and a <see cref="Sprite"/> under its name.</summary>
+    /// <summary>
+    /// Packs every picture into a few large textures (so a screen of pictures draws with few texture
+    /// switches) and adds each to the catalogue as a <see cref="Sprite"/> under its name.
+    /// </summary>
     public void RegisterTextures(GraphicsDevice device, AssetCatalog catalog)
     {
-        foreach (var (name, image) in images)
+        // Pages of 1024 pixels: the last one, partly empty, wastes at most 4 MB.
+        var atlas = new TextureAtlas(device, 1024);
+        // Tallest first, so each shelf of the atlas holds pictures of about one height.
+        foreach (var (name, image) in images.OrderByDescending(i => i.Value.Height).ThenBy(i => i.Key, StringComparer.Ordinal))
         {
-            var texture = new Texture2D(device, image.Width, image.Height, false, SurfaceFormat.Color) { Name = name };
-            var colors = new Color[image.Width * image.Height];
-            var p = image.Pixels;
-            for (int i = 0; i < colors.Length; i++) colors[i] = new Color(p[4 * i], p[4 * i + 1], p[4 * i + 2], p[4 * i + 3]);
-            texture.SetData(colors);
-            catalog.Add(name, texture);
-            catalog.Add(name, Sprite.FromTexture(name, texture));
+            // The picture's bytes are R, G, B, A per pixel: the texture's own layout.
+            catalog.Add(name, atlas.Add(name, image.Width, image.Height, MemoryMarshal.Cast<byte, Color>(image.Pixels)));
         }
         AddTextSprites(catalog);
     }

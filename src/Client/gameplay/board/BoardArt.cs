@@ -1,6 +1,5 @@
 using Derirere.Engine;
 using Derirere.Engine.World;
-using Microsoft.Xna.Framework.Graphics;
 using Project.Content;
 using Color = Microsoft.Xna.Framework.Color;
 
@@ -19,14 +18,14 @@ public sealed class BoardArt
 
     public SpriteNames Names { get; }
 
-    /// <summary>The picture's texture; none headless, where only the sprite's size is known.</summary>
-    public Texture2D? Texture(string picture) => assets.Find<Texture2D>(picture) ?? assets.Find<Sprite>(picture)?.Texture;
+    /// <summary>The picture (a region of the art's atlas); headless it has no texture, only its size.</summary>
+    public Sprite? Sprite(string picture) => assets.Find<Sprite>(picture);
 
     /// <summary>Shows a content sprite: its picture in its tint (white for a picture drawn as it is).</summary>
     public SpritePicture Show(SpriteRenderer renderer, string? spriteName)
     {
         var picture = Names.Resolve(spriteName);
-        renderer.Texture = Texture(picture.Picture);
+        renderer.Sprite = Sprite(picture.Picture);
         renderer.Color = picture.Tint?.ToColor() ?? Color.White;
         return picture;
     }

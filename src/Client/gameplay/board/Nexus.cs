@@ -43,6 +43,6 @@ public sealed class Nexus : Component, IDamageHandler
         if (sprites.Count == 0) return;
         var local = GetComponent<Project.Networking.NetworkIdentity>()?.IsControlling() ?? ControlledLocally;
         CurrentSprite = nexusSprites.Length > 1 ? nexusSprites[local ? 0 : 1] : null;
-        foreach (var sprite in sprites) sprite.Texture = CurrentSprite?.Texture;
+        foreach (var sprite in sprites) sprite.Sprite = CurrentSprite;
     }
 }

@@ -69,7 +69,7 @@ public sealed class TokenTemplates
         var shield = Child(root, "Spell Shield", Vector2.Zero);
         shield.AddComponent(new RingShape { Radius = RADIUS + 0.04f, Thickness = 0.06f, Color = ShieldColor.WithAlpha(0.85f), SortingLayer = TokenLayers.BADGE });
         var shieldBadge = Child(Upright(shield), "Shield Badge", new Vector2(0.34f, 0.3f));
-        shieldBadge.AddComponent(new SpriteRenderer { Texture = art.Texture("token/shield"), Size = new Vector2(0.36f), SortingLayer = TokenLayers.BADGE, OrderInLayer = 2 });
+        shieldBadge.AddComponent(new SpriteRenderer { Sprite = art.Sprite("token/shield"), Size = new Vector2(0.36f), SortingLayer = TokenLayers.BADGE, OrderInLayer = 2 });
 
         var reclaim = Child(root, "Reclaim", Vector2.Zero);
         reclaim.AddComponent<UprightToCamera>();
@@ -189,7 +189,7 @@ public sealed class TokenTemplates
     private void AddTotemRing(GameObject root, SpriteRenderer emblem)
     {
         var ring = Child(root, "Radius Ring", Vector2.Zero);
-        var picture = ring.AddComponent(new SpriteRenderer { Texture = art.Texture("token/totem-ring"), Size = new Vector2(2f * TOTEM_AURA), SortingLayer = TokenLayers.AURA });
+        var picture = ring.AddComponent(new SpriteRenderer { Sprite = art.Sprite("token/totem-ring"), Size = new Vector2(2f * TOTEM_AURA), SortingLayer = TokenLayers.AURA });
         var particles = ring.AddComponent(new ParticleEmitter
         {
             Looping = true, PlayOnEnable = true, Rate = 8f, Shape = EmitterShape.Ring, Radius = TOTEM_AURA, MinLifetime = 1f, MaxLifetime = 1.6f,

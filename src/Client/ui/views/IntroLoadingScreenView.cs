@@ -7,7 +7,10 @@ using Vector2 = System.Numerics.Vector2;
 
 namespace Project.UI.View;
 
-/// <summary>The game's name on screen while the start-up chain runs; it leads on once it has faded in.</summary>
+/// <summary>
+/// The game's name on screen while the start-up chain runs. It leads on as it starts to fade in, so
+/// the fade covers the chain's work instead of adding to it.
+/// </summary>
 public sealed class IntroLoadingScreenView : ViewBase
 {
     [ViewOutput] public EmptyNode? PassThroughNode { get; set; }
@@ -32,5 +35,9 @@ public sealed class IntroLoadingScreenView : ViewBase
 
     protected override void ApplyLocalization() { }
 
-    protected override void RepaintComplete() => OnProcessNode(nameof(PassThroughNode));
+    public override void Repaint()
+    {
+        base.Repaint();
+        OnProcessNode(nameof(PassThroughNode));
+    }
 }
