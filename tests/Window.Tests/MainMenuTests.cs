@@ -21,7 +21,7 @@ public sealed class MainMenuTests
         { "AvatarSelectionNode", new(152f, 136f), ScreenClose },
         { "StoreNode", new(860f, 136f), ScreenClose },
         { "PatchNotesNode", new(744f, 296f), NoticeClose },
-        { "PromoCodesNode", new(864f, 296f), NoticeClose },
+        { "PromoCodesNode", new(864f, 296f), PromoCodesClose },
         { "StrikerPassNode", new(176f, 1160f), PassClose },
         { "DerirerePassPremiumNode", new(400f, 1160f), PassClose },
         { "DeckSelectionNode", new(792f, 1360f), ScreenClose },
@@ -29,6 +29,8 @@ public sealed class MainMenuTests
 
     private static readonly Vector2 NoticeClose = new(540f, 1364f);
     private static readonly Vector2 PassClose = new(540f, 1440f);
+    /// <summary>The close button at the foot of the promo-code form.</summary>
+    private static readonly Vector2 PromoCodesClose = new(540f, 1548f);
     /// <summary>The close button at the top right of a full screen.</summary>
     private static readonly Vector2 ScreenClose = new(948f, 136f);
 

@@ -30,10 +30,20 @@ public sealed record LineBreak : TextRun;
 /// <summary>
 /// Parses the tags the game's texts use: &lt;size=N&gt;, &lt;size=N%&gt;, &lt;color=#RRGGBB&gt;
 /// (or #RRGGBBAA), &lt;b&gt;, their closing tags, &lt;br&gt;, &lt;sprite name=...&gt; and "\n".
-/// Tags nest; anything else in angle brackets is shown as text.
+/// Tags nest; anything else in angle brackets is shown as text, and so is everything between
+/// &lt;noparse&gt; and &lt;/noparse&gt;.
 /// </summary>
 public static class RichText
 {
+    private const string NoParse = "<noparse>";
+    private const string NoParseEnd = "</noparse>";
+
+    /// <summary>
+    /// Text from outside (a player's name, say) to put into rich text so that it shows exactly as
+    /// it is: every "&lt;" is kept out of tag reading.
+    /// </summary>
+    public static string Escape(string text) => text.Replace("<", NoParse + "<" + NoParseEnd, StringComparison.Ordinal);
+
     public static IReadOnlyList<TextRun> Parse(string text)
     {
         var runs = new List<TextRun>();
@@ -84,6 +94,15 @@ public static class RichText
             var tag = text.Substring(i + 1, close - i - 1);
             var lower = tag.ToLowerInvariant();
             var handled = true;
+            if (lower == "noparse")
+            {
+                var start = close + 1;
+                var end = text.IndexOf(NoParseEnd, start, StringComparison.OrdinalIgnoreCase);
+                if (end < 0) end = text.Length;
+                pending.Append(text, start, end - start);
+                i = Math.Min(text.Length, end + NoParseEnd.Length);
+                continue;
+            }
             if (lower == "b")
             {
                 Flush();

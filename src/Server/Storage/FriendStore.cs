@@ -11,7 +11,9 @@ public enum FriendRequestResult
     Created,
     UnknownAccount,
     Self,
-    AlreadyLinked,
+    AlreadyFriends,
+    /// <summary>A request between the two is already waiting, sent by either of them.</summary>
+    AlreadyRequested,
 }
 
 /// <summary>Friend requests and friendships between accounts.</summary>
@@ -40,15 +42,15 @@ public sealed class FriendStore(Database database) : IFriendStore
         {
             return FriendRequestResult.UnknownAccount;
         }
-        var linked = session.ScalarInt64(
+        var accepted = session.ScalarInt64(
             """
-            SELECT 1 FROM friends
+            SELECT is_accepted FROM friends
             WHERE (user1_id = $a AND user2_id = $b) OR (user1_id = $b AND user2_id = $a);
             """,
-            ("$a", sender), ("$b", receiver)) is not null;
-        if (linked)
+            ("$a", sender), ("$b", receiver));
+        if (accepted is { } value)
         {
-            return FriendRequestResult.AlreadyLinked;
+            return value == 1 ? FriendRequestResult.AlreadyFriends : FriendRequestResult.AlreadyRequested;
         }
         session.Execute("INSERT INTO friends (user1_id, user2_id, is_accepted) VALUES ($a, $b, 0);",
             ("$a", sender), ("$b", receiver));

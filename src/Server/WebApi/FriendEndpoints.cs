@@ -6,9 +6,22 @@ using Microsoft.AspNetCore.Routing;
 
 namespace Derirere.Server.WebApi;
 
-/// <summary>Friend rows of an account, friend requests and the answers to them.</summary>
+/// <summary>
+/// Friend rows of an account, friend requests and the answers to them. A refused request or answer
+/// carries, besides its status, a message the player can be shown.
+/// </summary>
 internal static class FriendEndpoints
 {
+    public const string SentMessage = "Friend request sent.";
+    public const string SelfMessage = "You cannot send a friend request to yourself.";
+    public const string UnknownAccountMessage = "There is no such player.";
+    public const string AlreadyFriendsMessage = "You are already friends.";
+    public const string AlreadyRequestedMessage = "A friend request between you is already waiting.";
+    public const string MalformedMessage = "The request could not be read.";
+    public const string AnsweredMessage = "Done.";
+    public const string NoSuchRequestMessage = "That friend request no longer exists.";
+    public const string NotYoursMessage = "The server did not take this as yours: sign in again by restarting the game.";
+
     public static void Map(IEndpointRouteBuilder api)
     {
         api.MapGet("/accounts_friends/{id}", List);
@@ -26,18 +39,19 @@ internal static class FriendEndpoints
         var form = await RequestValues.TryReadFormAsync(request);
         if (form is null || !form.TryGetInt("sender", out var sender) || !form.TryGetInt("receiver", out var receiver))
         {
-            return Replies.Malformed(BoolReply.False);
+            return Replies.Malformed(Refused(MalformedMessage));
         }
-        if (AccountAuthorization.Refusal(request, BoolReply.False, sender) is { } refusal)
+        if (AccountAuthorization.Refusal(request, Refused(NotYoursMessage), sender) is { } refusal)
         {
             return refusal;
         }
         return storage.Friends.Request(sender, receiver) switch
         {
-            FriendRequestResult.Created => Replies.Ok(BoolReply.True),
-            FriendRequestResult.UnknownAccount => Replies.NotFound(BoolReply.False),
-            FriendRequestResult.Self => Replies.BadRequest(BoolReply.False),
-            _ => Replies.Conflict(BoolReply.False),
+            FriendRequestResult.Created => Replies.Ok(new FriendReply(true, SentMessage)),
+            FriendRequestResult.UnknownAccount => Replies.NotFound(Refused(UnknownAccountMessage)),
+            FriendRequestResult.Self => Replies.BadRequest(Refused(SelfMessage)),
+            FriendRequestResult.AlreadyFriends => Replies.Conflict(Refused(AlreadyFriendsMessage)),
+            _ => Replies.Conflict(Refused(AlreadyRequestedMessage)),
         };
     }
 
@@ -47,18 +61,20 @@ internal static class FriendEndpoints
         if (form is null || !form.TryGetInt("sender", out var sender) || !form.TryGetInt("receiver", out var receiver)
             || !form.TryGetInt("response", out var response) || response is not (0 or 1))
         {
-            return Replies.Malformed(BoolReply.False);
+            return Replies.Malformed(Refused(MalformedMessage));
         }
         // Only the receiver accepts; either side may withdraw or decline.
         var mayAnswer = response == 1 ? new[] { receiver } : new[] { sender, receiver };
-        if (AccountAuthorization.Refusal(request, BoolReply.False, mayAnswer) is { } refusal)
+        if (AccountAuthorization.Refusal(request, Refused(NotYoursMessage), mayAnswer) is { } refusal)
         {
             return refusal;
         }
         return storage.Friends.Respond(sender, receiver, response == 1)
-            ? Replies.Ok(BoolReply.True)
-            : Replies.NotFound(BoolReply.False);
+            ? Replies.Ok(new FriendReply(true, AnsweredMessage))
+            : Replies.NotFound(Refused(NoSuchRequestMessage));
     }
+
+    private static FriendReply Refused(string message) => new(false, message);
 
     private static AccountFriendReply ToReply(Friendship row) => new(
         row.User1.Id, row.User1.Name, row.User1.Tag, row.User1.Avatar, (int)row.User1.Presence, Timestamps.Format(row.User1.LastOnline),

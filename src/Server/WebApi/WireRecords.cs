@@ -14,6 +14,11 @@ public sealed record BoolReply([property: JsonPropertyName("value")] bool Value)
     public static readonly BoolReply True = new(true);
 }
 
+/// <summary>The answer to a friend request or to its answer: whether it was done and, when not, why.</summary>
+public sealed record FriendReply(
+    [property: JsonPropertyName("value")] bool Value,
+    [property: JsonPropertyName("message")] string Message);
+
 public sealed record StrikerPassReply(
     [property: JsonPropertyName("experience")] int Experience,
     [property: JsonPropertyName("endDate")] string EndDate);

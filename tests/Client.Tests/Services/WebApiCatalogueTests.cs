@@ -49,8 +49,10 @@ public sealed class WebApiCatalogueTests : IClassFixture<WebApiServerFixture>, I
         m.Host.RunToEnd(m.Web.SendAccountAvailability(WebAvailability.Away));
         m.Account.BannerID = 1;
         m.Host.RunToEnd(CosmeticRequests.SendBanner());
-        m.Host.RunToEnd(FriendRequests.SendFriendRequest(SignInAsOther("Someone").Id));
+        var outcomes = new List<FriendCallOutcome>();
+        m.Host.RunToEnd(FriendRequests.SendFriendRequest(SignInAsOther("Someone").Id, outcomes.Add));
 
+        Assert.Equal(FriendCallResult.Refused, Assert.Single(outcomes).Result);
         Assert.Equal(account with { LastOnline = default }, Storage.Accounts.Find(account.Id)! with { LastOnline = default });
         Assert.Empty(Storage.Friends.List(account.Id));
     }
@@ -175,29 +177,38 @@ public sealed class WebApiCatalogueTests : IClassFixture<WebApiServerFixture>, I
     }
 
     [Fact]
-    public void A_friend_request_is_found_sent_listed_and_accepted()
+    public void A_friend_request_is_found_sent_listed_and_accepted_and_a_repeat_or_one_to_oneself_is_refused()
     {
         var other = SignInAs("Receiver");
         var me = SignInAs("Sender");
         var lookups = new List<(AccountLookupResult, int)>();
+        var outcomes = new List<FriendCallOutcome>();
 
         m.Host.RunToEnd(FriendRequests.FetchOtherAccountID(other.Name, other.Tag, (r, id) => lookups.Add((r, id))));
         m.Host.RunToEnd(FriendRequests.FetchOtherAccountID("Nobody Here", "0000", (r, id) => lookups.Add((r, id))));
-        m.Host.RunToEnd(FriendRequests.SendFriendRequest(other.Id));
+        m.Host.RunToEnd(FriendRequests.SendFriendRequest(other.Id, outcomes.Add));
+        m.Host.RunToEnd(FriendRequests.SendFriendRequest(other.Id, outcomes.Add));
+        m.Host.RunToEnd(FriendRequests.SendFriendRequest(me.Id, outcomes.Add));
 
         Assert.Equal(new[] { (AccountLookupResult.Found, other.Id), (AccountLookupResult.NoSuchAccount, -1) }, lookups);
         Assert.Equal(me.Id, m.Account.AccountID);
+        Assert.Equal(
+            new[] { FriendCallResult.Done, FriendCallResult.Refused, FriendCallResult.Refused },
+            outcomes.Select(o => o.Result));
+        Assert.Equal("A friend request between you is already waiting.", outcomes[1].Message);
+        Assert.Equal("You cannot send a friend request to yourself.", outcomes[2].Message);
 
         ActAs(other);
         IReadOnlyList<AccountFriend> rows = [];
-        m.Host.RunToEnd(FriendRequests.FetchFriends(r => rows = r));
+        m.Host.RunToEnd(FriendRequests.FetchFriends(r => rows = r, _ => Assert.Fail("the rows were not fetched")));
         var request = Assert.Single(rows);
         Assert.Equal((me.Id, other.Id, 0), (request.user1ID, request.user2ID, request.isAccepted));
         Assert.Equal(FriendRowKind.IncomingRequest, FriendRequests.KindOf(request, other.Id));
         Assert.Equal(FriendRowKind.SentRequest, FriendRequests.KindOf(request, me.Id));
 
-        m.Host.RunToEnd(FriendRequests.RespondToFriendRequest(request, accept: true));
-        m.Host.RunToEnd(FriendRequests.FetchFriends(r => rows = r));
+        m.Host.RunToEnd(FriendRequests.RespondToFriendRequest(request, accept: true, outcomes.Add));
+        m.Host.RunToEnd(FriendRequests.FetchFriends(r => rows = r, _ => Assert.Fail("the rows were not fetched")));
+        Assert.Equal(FriendCallResult.Done, outcomes[^1].Result);
         Assert.Equal(FriendRowKind.Friend, FriendRequests.KindOf(Assert.Single(rows), other.Id));
     }
 

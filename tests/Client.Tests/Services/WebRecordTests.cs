@@ -51,8 +51,10 @@ public sealed class WebRecordTests
     }
 
     [Theory]
-    [InlineData(1, 0, 0, FriendRowKind.Friend)]
+    [InlineData(1, 0, 1, FriendRowKind.Friend)]
     [InlineData(1, 1, 0, FriendRowKind.Friend)]
+    // A friendship between two others is none of the account's rows.
+    [InlineData(1, 0, 0, FriendRowKind.Unrelated)]
     [InlineData(0, 0, 1, FriendRowKind.IncomingRequest)]
     [InlineData(0, 1, 0, FriendRowKind.SentRequest)]
     [InlineData(0, 0, 0, FriendRowKind.Unrelated)]

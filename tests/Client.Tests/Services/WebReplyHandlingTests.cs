@@ -129,12 +129,54 @@ public sealed class WebReplyHandlingTests : IDisposable
     [Fact]
     public void A_friend_request_answer_is_posted_with_the_row_sides()
     {
-        api.Answer(WebApiPaths.FRIEND_REQUEST_RESPONSE, "");
+        api.Answer(WebApiPaths.FRIEND_REQUEST_RESPONSE, """{"value":true,"message":"Done."}""");
         var row = new AccountFriend { user1ID = 7, user2ID = 42 };
+        var outcomes = new List<FriendCallOutcome>();
 
-        m.Host.RunToEnd(FriendRequests.RespondToFriendRequest(row, accept: false));
+        m.Host.RunToEnd(FriendRequests.RespondToFriendRequest(row, accept: false, outcomes.Add));
 
         Assert.Equal("sender=7&receiver=42&response=0", Assert.Single(api.Requests).Body);
+        Assert.Equal(FriendCallResult.Done, Assert.Single(outcomes).Result);
+    }
+
+    public static TheoryData<HttpStatusCode, string, FriendCallResult, string> FriendAnswers => new()
+    {
+        { HttpStatusCode.OK, """{"value":true,"message":"Friend request sent."}""", FriendCallResult.Done, "Friend request sent." },
+        { HttpStatusCode.Conflict, """{"value":false,"message":"You are already friends."}""", FriendCallResult.Refused, "You are already friends." },
+        { HttpStatusCode.BadRequest, """{"value":false}""", FriendCallResult.Refused, "The server refused the request (status 400)." },
+        { HttpStatusCode.InternalServerError, "<html>oops</html>", FriendCallResult.Refused, "The server refused the request (status 500)." },
+        // A success status that does not say it was done is not taken as done.
+        { HttpStatusCode.OK, "{}", FriendCallResult.Refused, "The server refused the request (status 200)." },
+    };
+
+    [Theory]
+    [MemberData(nameof(FriendAnswers))]
+    public void A_friend_request_is_done_only_when_the_server_says_so_and_a_refusal_keeps_its_reason(HttpStatusCode status, string body, FriendCallResult result, string message)
+    {
+        api.Answer(WebApiPaths.ADD_FRIEND, body, status);
+        var outcomes = new List<FriendCallOutcome>();
+
+        m.Host.RunToEnd(FriendRequests.SendFriendRequest(9, outcomes.Add));
+
+        Assert.Equal(new FriendCallOutcome(result, message), Assert.Single(outcomes));
+        Assert.Equal("sender=42&receiver=9", api.Requests[^1].Body);
+    }
+
+    [Fact]
+    public void A_friend_call_without_a_known_account_or_a_connection_says_so()
+    {
+        var outcomes = new List<FriendCallOutcome>();
+        api.Answer(WebApiPaths.GET_ID, """{"id":-1}""", HttpStatusCode.BadRequest);
+
+        m.Host.RunToEnd(FriendRequests.SendFriendRequest(9, outcomes.Add));
+        m.Host.RunToEnd(FriendRequests.FetchFriends(_ => Assert.Fail("no rows without an account"), outcomes.Add));
+        api.Answer(WebApiPaths.GET_ID, """{"id":42}""");
+        m.Host.RunToEnd(FriendRequests.SendFriendRequest(9, outcomes.Add));
+        m.Host.RunToEnd(FriendRequests.FetchFriends(_ => Assert.Fail("no rows without a connection"), outcomes.Add));
+
+        Assert.Equal(
+            new[] { FriendCallResult.NoAccount, FriendCallResult.NoAccount, FriendCallResult.ConnectionFailed, FriendCallResult.ConnectionFailed },
+            outcomes.Select(o => o.Result));
     }
 }
 

@@ -72,6 +72,25 @@ public sealed class ScriptedWebApi : HttpMessageHandler, IDisposable
 
     public List<(HttpMethod Method, string Path, string Body)> Requests { get; } = new();
 
+    private readonly Dictionary<string, TaskCompletionSource> held = new(StringComparer.Ordinal);
+
+    /// <summary>Requests for the path wait, unanswered, until <see cref="Release"/>.</summary>
+    public ScriptedWebApi Hold(string path)
+    {
+        lock (answers) held[path] = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        return this;
+    }
+
+    public void Release(string path)
+    {
+        TaskCompletionSource? gate;
+        lock (answers)
+        {
+            held.Remove(path, out gate);
+        }
+        gate?.SetResult();
+    }
+
     public ScriptedWebApi Answer(string path, string body, HttpStatusCode status = HttpStatusCode.OK)
     {
         lock (answers) answers[path] = (status, body);
@@ -89,6 +108,9 @@ public sealed class ScriptedWebApi : HttpMessageHandler, IDisposable
     {
         var path = request.RequestUri!.AbsoluteUri[Base.Length..];
         var body = request.Content == null ? "" : await request.Content.ReadAsStringAsync(cancellationToken);
+        Task? wait;
+        lock (answers) wait = held.TryGetValue(path, out var gate) ? gate.Task : null;
+        if (wait != null) await wait.WaitAsync(cancellationToken);
         (HttpStatusCode Status, string Body) answer;
         lock (answers)
         {

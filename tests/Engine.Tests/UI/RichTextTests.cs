@@ -65,4 +65,18 @@ public sealed class RichTextTests
             new TextSpan("d", TextStyle.Plain), new SpriteSpan("coin", TextStyle.Plain),
         }, runs);
     }
+
+    [Theory]
+    [InlineData("<size=90>Big</size>")]
+    [InlineData("<b>me</b><color=#FF0000>")]
+    [InlineData("a</noparse><b>b")]
+    [InlineData("<noparse>x")]
+    [InlineData("plain")]
+    public void Escaped_text_shows_exactly_as_it_is_inside_styled_text(string outside)
+    {
+        var runs = RichText.Parse("<size=20>" + RichText.Escape(outside) + "</size>!");
+
+        Assert.Equal(outside + "!", string.Concat(runs.OfType<TextSpan>().Select(s => s.Text)));
+        Assert.All(runs.OfType<TextSpan>().SkipLast(1), span => Assert.Equal(new TextStyle(20f, 1f, null, false), span.Style));
+    }
 }

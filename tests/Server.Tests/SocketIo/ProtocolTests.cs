@@ -48,6 +48,8 @@ public sealed class ProtocolTests
         Assert.Equal("""44/admin,{"message":"Invalid namespace"}""", await client.NextAsync());
         await client.SendAsync("40");
         Assert.StartsWith("40{\"sid\":", await client.NextAsync());
+        // The game hears of the connection beside the answer, not before it.
+        await server.Handler.WaitForConnectionAsync();
         Assert.Single(server.Handler.Connected);
     }
 

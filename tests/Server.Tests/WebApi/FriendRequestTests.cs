@@ -72,14 +72,15 @@ public sealed class FriendRequestTests(ApiServerFixture fixture) : IClassFixture
         var swapped = await RespondAsync(receiver, sender, 1);
 
         Assert.Equal(HttpStatusCode.NotFound, swapped.Status);
+        Assert.Equal("That friend request no longer exists.", swapped.Body.GetProperty("message").GetString());
         Assert.Equal(0, Assert.Single((await Server.GetAsync($"accounts_friends/{sender.Id}")).Body.EnumerateArray()).GetProperty("isAccepted").GetInt32());
     }
 
     [Theory]
-    [InlineData("same direction")]
-    [InlineData("other direction")]
-    [InlineData("already friends")]
-    public async Task A_pair_with_a_row_gets_no_second_row(string situation)
+    [InlineData("same direction", "A friend request between you is already waiting.")]
+    [InlineData("other direction", "A friend request between you is already waiting.")]
+    [InlineData("already friends", "You are already friends.")]
+    public async Task A_pair_with_a_row_gets_no_second_row_and_is_told_why(string situation, string message)
     {
         var (sender, receiver) = await RequestedPairAsync();
         if (situation == "already friends")
@@ -91,11 +92,13 @@ public sealed class FriendRequestTests(ApiServerFixture fixture) : IClassFixture
         var again = await Server.PostAsAsync(from, "accounts_friends/addFriend", ("sender", $"{from.Id}"), ("receiver", $"{to.Id}"));
 
         Assert.Equal(HttpStatusCode.Conflict, again.Status);
+        Assert.False(again.Body.GetProperty("value").GetBoolean());
+        Assert.Equal(message, again.Body.GetProperty("message").GetString());
         Assert.Single((await Server.GetAsync($"accounts_friends/{sender.Id}")).Body.EnumerateArray());
     }
 
     [Fact]
-    public async Task Requests_to_oneself_or_unknown_accounts_are_refused()
+    public async Task Requests_to_oneself_or_unknown_accounts_are_refused_with_the_reason()
     {
         var account = Server.Register("Lonely");
 
@@ -104,6 +107,8 @@ public sealed class FriendRequestTests(ApiServerFixture fixture) : IClassFixture
 
         Assert.Equal(HttpStatusCode.BadRequest, self.Status);
         Assert.Equal(HttpStatusCode.NotFound, unknown.Status);
+        Assert.Equal("You cannot send a friend request to yourself.", self.Body.GetProperty("message").GetString());
+        Assert.Equal("There is no such player.", unknown.Body.GetProperty("message").GetString());
         Assert.Empty((await Server.GetAsync($"accounts_friends/{account.Id}")).Body.EnumerateArray());
     }
 

@@ -119,10 +119,32 @@ public static class Desktop
         Thread.Sleep(200);
     }
 
-    /// <summary>Types text on the keyboard into the focused window, a key at a time.</summary>
+    /// <summary>
+    /// Types text into the window under the pointer, key by key. The window is given the keyboard
+    /// first: with several games on one display, keys go to whichever window holds it.
+    /// </summary>
     public static void Type(string text)
     {
+        FocusUnderPointer();
         Run("xdotool", "type", "--delay", "80", text);
+        Thread.Sleep(300);
+    }
+
+    private static void FocusUnderPointer()
+    {
+        var window = Run("xdotool", "getmouselocation", "--shell").Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(l => l.Split('=', 2)).FirstOrDefault(p => p.Length == 2 && p[0] == "WINDOW")?[1].Trim();
+        if (!string.IsNullOrEmpty(window)) Run("xdotool", "windowfocus", "--sync", window);
+        Thread.Sleep(100);
+    }
+
+    /// <summary>Presses a named key a number of times.</summary>
+    public static void Keys(int times, string key)
+    {
+        FocusUnderPointer();
+        var args = new List<string> { "key", "--delay", "60" };
+        args.AddRange(Enumerable.Repeat(key, times));
+        Run("xdotool", args.ToArray());
         Thread.Sleep(300);
     }
 

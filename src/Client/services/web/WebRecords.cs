@@ -77,6 +77,13 @@ public class AccountFriend
     public int isAccepted;
 }
 
+/// <summary>The answer to a friend request or to its answer; a refusal says why in <see cref="message"/>.</summary>
+public class FriendReply
+{
+    public bool value;
+    public string message = "";
+}
+
 public class PromoCode
 {
     public bool isComplete;

@@ -48,6 +48,7 @@ public sealed partial class MainMenuView : ViewBase
 
     /// <summary>The left edge kept for the friends toggle and its sliding panel.</summary>
     public RectTransform? friendsSlot;
+    public FriendsPanel? friendsPanel;
 
     /// <summary>Sent to the match server when no complete deck is stored.</summary>
     public DeckScriptable? defaultDeck;
@@ -96,6 +97,9 @@ public sealed partial class MainMenuView : ViewBase
             eventPassUnlockIcons = content?.Lists.RewardTypeIcons,
         };
         var root = MainMenuLayout.Build(parent, view);
+        view.friendsPanel = FriendsPanelLayout.Build(view.friendsSlot?.GameObject ?? root);
+        view.friendsPanel.AddFriendPressed = view.OpenAddFriend;
+        // Last, so it covers the whole menu when it shows.
         RejoinPrompt.Build(root);
         root.AddComponent(view);
         return root;
@@ -262,6 +266,8 @@ public sealed partial class MainMenuView : ViewBase
     private void OpenSettings() => OnProcessNode(nameof(SettingsNode));
     private void OpenStrikerPass() => OnProcessNode(nameof(StrikerPassNode));
     private void OpenPremiumPass() => OnProcessNode(nameof(DerirerePassPremiumNode));
+
+    private void OpenAddFriend() => OnProcessNode(nameof(AddFriendNode));
 
     private static Sprite? FindSprite(string? name) => name == null ? null : EngineRuntime.Current.Assets.Find<Sprite>(name);
 }

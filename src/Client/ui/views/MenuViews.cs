@@ -25,9 +25,10 @@ public static class MenuViews
         yield return new ObjectTemplate(nameof(SettingsView), parent => SettingsView.Build(parent));
         yield return new ObjectTemplate(nameof(PlayerCustomizationView), parent => PlayerCustomizationView.Build(parent));
         yield return new ObjectTemplate(nameof(StoreView), parent => StoreView.Build(parent));
-        yield return new ObjectTemplate(nameof(ComingSoonView), parent => ComingSoonView.Build(parent));
         foreach (var row in Project.UI.Elements.PassRewardRows.Templates()) yield return row;
         yield return new ObjectTemplate(nameof(DeckExplorationView), parent => DeckExplorationView.Build(parent));
         yield return new ObjectTemplate(nameof(DeckBuilderView), parent => DeckBuilderView.Build(parent));
+        yield return new ObjectTemplate(nameof(AddFriendView), parent => AddFriendView.Build(parent));
+        yield return new ObjectTemplate(nameof(PromoCodesView), parent => PromoCodesView.Build(parent));
     }
 }

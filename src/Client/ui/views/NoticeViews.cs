@@ -59,19 +59,6 @@ public sealed class PatchNotesView : ClosingView
     }
 }
 
-/// <summary>Stands where a screen of the menus is still being made: it says so and closes.</summary>
-public sealed class ComingSoonView : ClosingView
-{
-    public static GameObject Build(GameObject? parent)
-    {
-        var layout = NoticeLayout.Build(nameof(ComingSoonView), parent, "Coming soon",
-            "This part of the game is coming with the next update.\n\nEverything else is ready to play: queue up from the main menu!");
-        var button = layout.AddButton("Close Button", "Close");
-        layout.Root.AddComponent(new ComingSoonView { closeButton = button });
-        return layout.Root;
-    }
-}
-
 /// <summary>Announces the running event.</summary>
 public sealed class EventPromptView : ViewBase
 {
