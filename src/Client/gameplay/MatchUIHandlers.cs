@@ -26,6 +26,8 @@ public sealed class MatchUIHandlers
     public Action? YourMove { get; init; }
     public Action<ActionData>? ActionBar { get; init; }
     public Action<bool, int>? SendEmote { get; init; }
+    /// <summary>Online only: the board and hand are built again from the server after a reconnection.</summary>
+    public Action? BoardRebuilding { get; init; }
     public Action<MatchRefusal>? ActionRefused { get; init; }
 
     /// <summary>Which source the set is attached to, if any.</summary>
@@ -64,6 +66,7 @@ public sealed class MatchUIHandlers
             NetworkClient.YourMoveAction += YourMove;
             NetworkClient.ActionBarAction += ActionBar;
             NetworkClient.SendEmoteAction += SendEmote;
+            NetworkClient.BoardRebuilding += BoardRebuilding;
             NetworkClient.ActionRefused += ActionRefused;
             return;
         }
@@ -81,6 +84,7 @@ public sealed class MatchUIHandlers
         NetworkClient.YourMoveAction -= YourMove;
         NetworkClient.ActionBarAction -= ActionBar;
         NetworkClient.SendEmoteAction -= SendEmote;
+        NetworkClient.BoardRebuilding -= BoardRebuilding;
         NetworkClient.ActionRefused -= ActionRefused;
     }
 

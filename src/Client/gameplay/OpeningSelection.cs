@@ -32,4 +32,11 @@ public static class OpeningSelection
         copies.Clear();
         return cards;
     }
+
+    /// <summary>Removes the copies of a selection that will be asked for again.</summary>
+    public static void Discard(List<CardUI> copies)
+    {
+        foreach (var copy in copies.Where(copy => copy.IsAlive)) GameObject.DestroyImmediate(copy.GameObject);
+        copies.Clear();
+    }
 }

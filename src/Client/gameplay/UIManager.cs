@@ -107,6 +107,7 @@ public class UIManager : Component, IMatchUIInitialization
         YourMove = OnYourMove,
         ActionBar = OnActionBar,
         SendEmote = OnSendEmote,
+        BoardRebuilding = OnBoardRebuilding,
         ActionRefused = OnActionRefused,
     };
 
@@ -181,6 +182,21 @@ public class UIManager : Component, IMatchUIInitialization
         var cards = OpeningSelection.Confirm(DerirerEelectionCards);
         if (gameType == GameType.Offline) OfflineGameManager?.OnDerirereSelectionContinue(cards, 0);
         else MatchInputs.TokenSelectionContinueButton(cards);
+    }
+
+    /// <summary>
+    /// Back in the match after a lost connection: the server sends the hand and the opening selection
+    /// again, under this connection's new id.
+    /// </summary>
+    public void OnBoardRebuilding()
+    {
+        if (handOrganizer != null)
+        {
+            for (var index = handOrganizer.Cards.Count - 1; index >= 0; index--) handOrganizer.RemoveCardFromHand(index);
+        }
+        OpeningSelection.Discard(DerirerEelectionCards);
+        OnHideTokenSelection();
+        if (actionBar != null) actionBar.LocalClientId = NetworkClient.ClientID;
     }
 
     public void OnHideTokenSelection() => derirerEelectionContainer?.SetActive(false);

@@ -29,6 +29,7 @@ public partial class NetworkClient
         RegisterObjectHandlers();
         RegisterBoardHandlers();
         RegisterMatchHandlers();
+        RegisterRejoinHandlers();
     }
 
     private void OnRegister(Payload p)
@@ -53,6 +54,7 @@ public partial class NetworkClient
 
         ClientID = id;
         OnlineVersion = onlineVersion;
+        ReadRejoinGrace(p);
         if (ApplicationManager.Instance is { IsAlive: true } app)
         {
             app.EventConfig = eventConfig;
@@ -75,6 +77,7 @@ public partial class NetworkClient
     private void OnLoadGame()
     {
         Log.Info("Loading into a game");
+        if (TryReloadInPlace()) return;
         if (LoaderManager.Instance is not { IsAlive: true } loader)
         {
             throw new InvalidOperationException("there is no scene loader");
@@ -108,6 +111,8 @@ public partial class NetworkClient
 
     private void EnterMatch()
     {
+        describeRebuiltBoard = IsRejoiningFromMenu;
+        IsRejoiningFromMenu = false;
         var app = ApplicationManager.Instance;
         if (app != null) app.GameState = GameState.InGame;
         Emit(NetworkTags.LOADED_IN_GAME);
@@ -143,6 +148,15 @@ public partial class NetworkClient
         foreach (var scene in MatchScenes) loader.UnLoadLevel(scene);
     }
 
+    private void DestroyServerObjects()
+    {
+        foreach (var identity in networkIdentities.Values.ToArray())
+        {
+            if (identity.IsAlive) GameObject.DestroyImmediate(identity.GameObject);
+        }
+        networkIdentities.Clear();
+    }
+
     private static void DestroyChildren(GameObject? container)
     {
         if (container == null) return;
@@ -150,19 +164,25 @@ public partial class NetworkClient
     }
 
     /// <summary>
-    /// A registered connection was lost: forget the id, remove every server object, show the menu
-    /// camera, unload the match scenes, and send the application back to the menus so that a flow
-    /// waiting on the match ends instead of waiting for an end that no server will report.
+    /// A registered connection was lost. In a running match whose seat the server keeps, the board
+    /// stays while the client reconnects; otherwise the match is left.
     /// </summary>
     private void HandleConnectionLoss()
     {
+        if (!TryBeginReconnecting()) LeaveLostMatch();
+    }
+
+    /// <summary>
+    /// Forget the id, remove every server object, show the menu camera, unload the match scenes, and
+    /// send the application back to the menus so that a flow waiting on the match ends instead of
+    /// waiting for an end that no server will report.
+    /// </summary>
+    private void LeaveLostMatch()
+    {
         OldIsConnected = false;
         ClientID = "";
-        foreach (var identity in networkIdentities.Values.ToArray())
-        {
-            if (identity.IsAlive) GameObject.DestroyImmediate(identity.GameObject);
-        }
-        networkIdentities.Clear();
+        IsRejoiningFromMenu = false;
+        DestroyServerObjects();
         var app = ApplicationManager.Instance;
         app?.ShowCamera();
         LeaveMatchScenes();

@@ -22,7 +22,11 @@ public partial class NetworkClient
 
     private void RegisterLobbyHandlers()
     {
-        On(NetworkTags.ACCOUNT_INFORMATION, p => OnAccountInformation(p));
+        On(NetworkTags.ACCOUNT_INFORMATION, p =>
+        {
+            OnAccountInformation(p);
+            RequestSeatWhenSignedIn();
+        });
         On(NetworkTags.REGISTER_REFUSED, p => OnRegisterRefused(p));
         On(NetworkTags.AFK_CHECK, p => OnAFKCheck(p));
         On(NetworkTags.AFK_CHECK_UPDATE, p => OnAFKCheckUpdate(p));

@@ -32,7 +32,11 @@ public partial class NetworkClient
 
     private void RegisterMatchHandlers()
     {
-        On(NetworkTags.GAME_UI_UPDATE, p => OnGameUIUpdate(p));
+        On(NetworkTags.GAME_UI_UPDATE, p =>
+        {
+            OnGameUIUpdate(p);
+            DescribeRebuiltBoard();
+        });
         On(NetworkTags.TOKEN_SELECTION, () => TokenSelectionAction?.Invoke());
         On(NetworkTags.HIDE_TOKEN_SELECTION, () => HideTokenSelectionAction?.Invoke());
         On(NetworkTags.SPAWN_CARD, p => OnSpawnCard(p));
@@ -161,6 +165,7 @@ public partial class NetworkClient
 
     private static void OnMatchResult(bool won)
     {
+        StopReconnectingForResult();
         if (won) HideTokenSelectionAction?.Invoke();
         CloseHandAction?.Invoke();
         WithApp(app =>

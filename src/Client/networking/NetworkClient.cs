@@ -171,6 +171,7 @@ public partial class NetworkClient : Component, IMatchServer
         foreach (var e in received.TakeAll()) Dispatch(e);
         CheckTransport();
         if (OldIsConnected && !IsConnected) HandleConnectionLoss();
+        CheckReconnectDeadline();
     }
 
     /// <summary>
@@ -265,6 +266,7 @@ public partial class NetworkClient : Component, IMatchServer
             ClientID = "";
             IsConnected = false;
             OldIsConnected = false;
+            ForgetRejoin();
         }
         if (socket is { } io)
         {

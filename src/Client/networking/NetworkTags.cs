@@ -18,6 +18,10 @@ public static class NetworkTags
     public const string LOAD_GAME = "loadGame";
     public const string LOADED_IN_GAME = "loadedIntoGame";
     public const string UNLOAD_GAME = "unloadGame";
+    /// <summary>The account's seat in a running match waits for it; "rejoinMatch" takes it, "rejoinRefused" says why not.</summary>
+    public const string REJOIN_OFFER = "rejoinOffer";
+    public const string REJOIN_MATCH = "rejoinMatch";
+    public const string REJOIN_REFUSED = "rejoinRefused";
     public const string SERVER_INFORMATION_UPDATE = "severInformationUpdate";
     public const string GET_SKINS = "getSkins";
     public const string PROMO_CODE = "promoCode";

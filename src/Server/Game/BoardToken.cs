@@ -23,5 +23,7 @@ public sealed class BoardToken(string id, int owner, CardScriptable card, int sk
     public TokenType Kind => Values.tokenType;
     public bool IsStriker => Kind is TokenType.Standard or TokenType.Ranged;
     public bool IsTotem => Kind == TokenType.Totem;
+    /// <summary>Totems and mushrooms stay where they were placed.</summary>
+    public bool IsStatic => Kind is TokenType.Totem or TokenType.Mushroom;
     public string KindName => "Token-" + CardId;
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Derirere.Server.Auth;
 using Derirere.Server.Content;
 using Derirere.Server.SocketIo;
@@ -17,6 +18,11 @@ public sealed class GameServer : ISocketIoHandler
 {
     private const int MaxIdLength = 128;
     private const string BotTag = "0000";
+    /// <summary>Seconds a dropped player's seat is kept, told in "register" so a client can count them down.</summary>
+    public const string RejoinGraceKey = "rejoinGrace";
+    public const string RejoinOfferEvent = "rejoinOffer";
+    public const string RejoinMatchEvent = "rejoinMatch";
+    public const string RejoinRefusedEvent = "rejoinRefused";
 
     private readonly object gate = new();
     private readonly Dictionary<string, ClientSession> sessions = new();
@@ -86,7 +92,9 @@ public sealed class GameServer : ISocketIoHandler
         lock (gate)
         {
             sessions[peer.ClientId] = new ClientSession(peer);
-            peer.Send("register", messages.Register(peer.ClientId));
+            var register = messages.Register(peer.ClientId);
+            register[RejoinGraceKey] = (int)rules.DisconnectGraceSeconds;
+            peer.Send("register", register);
         }
     }
 
@@ -221,6 +229,9 @@ public sealed class GameServer : ISocketIoHandler
             case "unloadGame":
                 Unload(session);
                 break;
+            case RejoinMatchEvent:
+                RejoinMatch(session, payload);
+                break;
             default:
                 logger.LogWarning("Ignored unknown event {Event} from {Client}", name, session.Id);
                 break;
@@ -251,16 +262,56 @@ public sealed class GameServer : ISocketIoHandler
         {
             return;
         }
-        foreach (var match in matches.Values)
+        if (AwayMatchOf(account) is { } away && session.State == LobbyState.Idle)
         {
-            if (match.AwaySeatOf(account.Id) is { } seat && session.State == LobbyState.Idle)
+            session.Peer.Send(RejoinOfferEvent, new JsonObject
             {
-                session.State = LobbyState.InMatch;
-                session.MatchId = match.Id;
-                match.Rejoin(seat, session.Peer);
-                break;
-            }
+                ["id"] = away.Match.Id,
+                ["secondsLeft"] = (int)MathF.Ceiling(away.Match.GraceLeft(away.Seat) ?? 0f),
+            });
         }
+    }
+
+    private (Match Match, int Seat)? AwayMatchOf(Account account) =>
+        matches.Values.Select(match => (Match: match, Seat: match.AwaySeatOf(account.Id)))
+            .Where(away => away.Seat is not null).Select(away => ((Match, int)?)(away.Match, away.Seat!.Value)).FirstOrDefault();
+
+    /// <summary>
+    /// The player went back into the match their account left, within its grace (or to hear how it
+    /// ended when it ended meanwhile).
+    /// </summary>
+    private void RejoinMatch(ClientSession session, JsonElement? payload)
+    {
+        if (!ClientInput.TryString(payload, "id", MaxIdLength, out var matchId))
+        {
+            RefuseRejoin(session, "the request names no match");
+            return;
+        }
+        if (session.Account is not { } account)
+        {
+            RefuseRejoin(session, "this connection is not signed in");
+            return;
+        }
+        if (session.State != LobbyState.Idle)
+        {
+            RefuseRejoin(session, "this connection is queued or in another match");
+            return;
+        }
+        if (!matches.TryGetValue(matchId, out var match) || match.ReturnableSeatOf(account.Id) is not { } seat)
+        {
+            RefuseRejoin(session, "the match is over or no longer keeps your seat");
+            return;
+        }
+        session.State = LobbyState.InMatch;
+        session.MatchId = match.Id;
+        Guard(() => storage.Accounts.SetPresence(account.Id, AvailabilityState.InGame));
+        match.Rejoin(seat, session.Peer);
+    }
+
+    private void RefuseRejoin(ClientSession session, string reason)
+    {
+        logger.LogWarning("Refused the rejoin of client {Client}: {Reason}", session.Id, reason);
+        session.Peer.Send(RejoinRefusedEvent, new JsonObject { ["message"] = "The match cannot be rejoined: " + reason + "." });
     }
 
     /// <summary>Always answered: the client waits for it to leave the match scenes.</summary>

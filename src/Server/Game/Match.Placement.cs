@@ -116,8 +116,7 @@ public sealed partial class Match
         var body = arena.AddToken(id, position, card.Card.token.weightType, isStatic);
         var token = new BoardToken(id, seat, card.Card, card.SkinId, body, TurnNumber);
         tokens.Add(token);
-        var trail = isStatic ? 0 : players[seat].Seat.Trail;
-        SendToAll("serverSpawn", MatchEvents.ServerSpawn(token.KindName, id, position, players[seat].ClientId, card.SkinId, trail));
+        SendToAll("serverSpawn", TokenSpawn(token));
         SendToAll("updateTokenStats", MatchEvents.TokenStats(token));
         if (token.IsTotem)
         {

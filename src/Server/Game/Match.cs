@@ -123,6 +123,12 @@ public sealed partial class Match
             DeliverEnding(seat);
             return;
         }
+        if (Phase is MatchPhase.Selection or MatchPhase.Playing && !players[seat].Loaded)
+        {
+            players[seat].Loaded = true;
+            SendBoardTo(seat);
+            return;
+        }
         if (Phase != MatchPhase.Loading || players[seat].Loaded)
         {
             logger.LogWarning("Match {Match}: ignored loadedIntoGame from {Client} in phase {Phase}", Id, clientId, Phase);
@@ -147,25 +153,7 @@ public sealed partial class Match
         if (Phase is MatchPhase.Selection or MatchPhase.Playing)
         {
             Send(1 - seat, "disconnected", MatchEvents.Id(players[seat].ClientId));
-        }
-    }
-
-    /// <summary>
-    /// The disconnected seat's account registered again: a match cannot be resumed, so it loses now and
-    /// its end-of-match events go to the new connection.
-    /// </summary>
-    public void Rejoin(int seat, IMatchPeer peer)
-    {
-        peers[seat] = peer;
-        players[seat].Connected = true;
-        players[seat].Loaded = true;
-        if (Phase != MatchPhase.Over)
-        {
-            Finish(1 - seat, surrendered: false);
-        }
-        else
-        {
-            DeliverEnding(seat);
+            players[seat].LeftBoard = true;
         }
     }
 
@@ -522,11 +510,12 @@ public sealed partial class Match
         }
     }
 
-    private void SendAttackUpdate()
+    private void SendAttackUpdate() => SendToAll("gameplayAttackUpdate", AttackUpdate());
+
+    private JsonObject AttackUpdate()
     {
         var ready = tokens.Where(CanAttack).Select(token => token.Id).ToList();
-        var others = tokens.Select(token => token.Id).Except(ready).ToList();
-        SendToAll("gameplayAttackUpdate", MatchEvents.AttackUpdate(ready, others));
+        return MatchEvents.AttackUpdate(ready, tokens.Select(token => token.Id).Except(ready));
     }
 
     private JsonObject Snapshot() => new()

@@ -18,6 +18,8 @@ public sealed class MatchPlayer(int index, MatchSeat seat, List<DeckCard> pile, 
     /// <summary>Seconds since the disconnect while <see cref="Connected"/> is false.</summary>
     public float DisconnectedFor { get; set; }
     public float EmoteCooldown { get; set; }
+    /// <summary>The opponent was told this seat left ("disconnected") and has not seen it come back.</summary>
+    public bool LeftBoard { get; set; }
 
     public string ClientId => Seat.ClientId;
     public bool IsHuman => !Seat.IsBot;

@@ -257,4 +257,176 @@ public sealed class InGameFlowTests : IAsyncLifetime
         Assert.True(net.Until(() => net.Server.Sent.Count(e => e.Name == "afkCheck") == 2));
         Assert.Contains("match-10", net.Server.Sent.Last(e => e.Name == "afkCheck").Payload);
     }
+
+    /// <summary>A server that keeps a dropped seat for 30 s registers the client; then a match is entered.</summary>
+    private void InMatchOnAServerThatKeepsSeats(string matchId)
+    {
+        var register = ScriptedServer.Register(net.Server.Latest.Id);
+        register["rejoinGrace"] = 30;
+        net.Deliver(("register", register));
+        net.Deliver(("afkCheck", Check(matchId)));
+        Top<AFKCheckerView>().OnAcceptGame();
+        net.Deliver(("closeAFKChecker", new JsonObject { ["users"] = new JsonArray(User("Ann"), User("Bot Bram")) }), ("loadGame", null));
+        Assert.True(net.Until(() => runner.CurrentBaseNode is RunInGameNode && runner.Views.Count == 0), "the match did not start");
+        net.Deliver(("serverSpawn", new JsonObject
+        {
+            ["name"] = "Nexus", ["id"] = "nexus-1", ["position"] = ScriptedServer.Position("0", "-4"), ["playerIndex"] = NetworkClient.ClientID, ["skinID"] = 0, ["trail"] = 0,
+        }));
+    }
+
+    private static JsonObject AccountInformation() => new()
+    {
+        ["premiumCurrency"] = 250, ["avatarImage"] = 3, ["bannerID"] = 4, ["titleID"] = 5, ["trailID"] = 6,
+        ["strikerPass"] = 120, ["strikerPassMaxLevel"] = 10, ["eventPass"] = 40, ["eventPassMaxLevel"] = 8,
+        ["sovName"] = "Ann", ["sovNameID"] = "0042",
+    };
+
+    /// <summary>In a match, the connection drops and comes back; signed in again, the client asks for its seat.</summary>
+    private void ReconnectedAskingForTheSeat(string matchId)
+    {
+        InMatchOnAServerThatKeepsSeats(matchId);
+        net.Server.Latest.DisconnectAsync();
+        Assert.True(net.Until(() => NetworkClient.IsReconnecting && NetworkClient.IsConnected), "the client did not reconnect");
+        net.Deliver(("accountInformation", AccountInformation()));
+        net.SentBy("rejoinMatch");
+    }
+
+    [Fact]
+    public void A_reconnected_client_whose_match_ended_meanwhile_hears_its_result()
+    {
+        ReconnectedAskingForTheSeat("match-24");
+
+        net.Deliver(("endGameRewards", Rewards()), ("endGameRewardsDerirerePass", Rewards()), ("victory", null));
+
+        Assert.False(NetworkClient.IsReconnecting);
+        Assert.True(net.App.GameWon);
+        Assert.Equal("Victory", Top<MatchResultView>().titleText!.Text);
+    }
+
+    [Fact]
+    public void A_reconnected_client_refused_its_seat_stops_waiting_and_loses()
+    {
+        ReconnectedAskingForTheSeat("match-25");
+
+        net.Deliver(("rejoinRefused", new JsonObject { ["message"] = "The match cannot be rejoined: the match is over or no longer keeps your seat." }));
+
+        Assert.False(NetworkClient.IsReconnecting);
+        Assert.False(net.App.GameWon);
+        Assert.Contains("no longer keeps your seat", ResultThenMenu());
+        Assert.Null(NetworkClient.RejoinNotice);
+    }
+
+    /// <summary>The result screen's detail line; then its Continue, and the rewards' close back to the menu.</summary>
+    private string ResultThenMenu(bool answerUnload = false)
+    {
+        var result = Top<MatchResultView>();
+        var detail = result.detailText!.Text;
+        net.Host.StepSeconds(PromptViewAnimation.INTRO_TIME + 0.1f);
+        result.continueButton!.OnClick.Invoke();
+        if (answerUnload) net.Deliver(("unloadGame", null));
+        Top<GameRewardsScreenView>().closeButton!.OnClick.Invoke();
+        InMenu();
+        return detail;
+    }
+
+    private static bool MatchScenesLoaded(NetFixture net) =>
+        new[] { SceneList.GAME_GAMEPLAY_AND_UI, SceneList.GAME_ONLINE, SceneList.ARENA_BADLANDS_CHRISTMAS }.All(net.Host.Runtime.Scenes.IsLoaded);
+
+    [Fact]
+    public void A_connection_lost_in_the_match_keeps_the_board_and_the_reconnected_client_takes_its_seat_and_rebuilds_the_board()
+    {
+        InMatchOnAServerThatKeepsSeats("match-20");
+        var rebuilt = 0;
+        void CountRebuild() => rebuilt++;
+        NetworkClient.BoardRebuilding += CountRebuild;
+        try
+        {
+            var before = net.Server.Joined.Count;
+            net.Server.Latest.DisconnectAsync();
+            Assert.True(net.Until(() => NetworkClient.IsReconnecting), "the client did not wait for the way back");
+            Assert.Equal(GameState.InGame, net.App.GameState);
+            Assert.True(MatchScenesLoaded(net));
+            Assert.True(net.Client.networkIdentities.ContainsKey("nexus-1"), "the board was removed");
+            Assert.IsType<RunInGameNode>(runner.CurrentBaseNode);
+
+            Assert.True(net.Until(() => net.Server.Joined.Count > before && NetworkClient.IsConnected), "the client did not reconnect");
+            Assert.True(NetworkClient.IsReconnecting);
+            net.Deliver(("accountInformation", AccountInformation()), ("rejoinOffer", new JsonObject { ["id"] = "match-20", ["secondsLeft"] = 27 }));
+            Assert.Equal("match-20", (string?)JsonNode.Parse(net.SentBy("rejoinMatch").Payload!)!["id"]);
+            net.Deliver(("accountInformation", AccountInformation()));
+            Assert.Single(net.Server.Sent, e => e.Name == "rejoinMatch");
+            Assert.Null(NetworkClient.PendingRejoin);
+
+            net.Deliver(("closeAFKChecker", new JsonObject { ["users"] = new JsonArray(User("Ann"), User("Bot Bram")) }), ("loadGame", null));
+            Assert.True(net.Until(() => net.Server.Sent.Count(e => e.Name == "loadedIntoGame") == 2), "the client did not confirm the match again");
+            Assert.False(NetworkClient.IsReconnecting);
+            Assert.Equal(1, rebuilt);
+            Assert.Empty(net.Client.networkIdentities);
+            Assert.True(MatchScenesLoaded(net));
+            net.Deliver(("serverSpawn", new JsonObject
+            {
+                ["name"] = "Nexus", ["id"] = "nexus-1", ["position"] = ScriptedServer.Position("0", "-4"), ["playerIndex"] = NetworkClient.ClientID, ["skinID"] = 0, ["trail"] = 0,
+            }), ("victory", null));
+            Assert.True(net.Client.networkIdentities.ContainsKey("nexus-1"));
+            Assert.True(net.App.GameWon);
+            Assert.DoesNotContain(net.Logs.Messages, line => line.Contains("failed and was dropped", StringComparison.Ordinal));
+        }
+        finally
+        {
+            NetworkClient.BoardRebuilding -= CountRebuild;
+        }
+    }
+
+    [Fact]
+    public void A_connection_that_does_not_come_back_within_the_grace_loses_the_match_and_the_result_says_why()
+    {
+        InMatchOnAServerThatKeepsSeats("match-21");
+        net.Server.AutoRegister = false;
+        net.Server.Latest.DisconnectAsync();
+        Assert.True(net.Until(() => NetworkClient.IsReconnecting), "the client did not wait for the way back");
+
+        net.Host.StepSeconds(30.1f);
+
+        Assert.False(NetworkClient.IsReconnecting);
+        Assert.False(net.App.GameWon);
+        Assert.Contains("did not come back within 30 s", ResultThenMenu());
+        // Told once: the menu has nothing more to say about it.
+        net.Host.StepFrames(2);
+        Assert.False(net.Host.Runtime.FindFirst<RejoinPrompt>()!.IsShown);
+    }
+
+    [Fact]
+    public void A_seat_offered_at_the_menu_is_taken_back_through_the_loading_screen_or_its_refusal_is_told_and_an_offer_that_runs_out_is_told_too()
+    {
+        net.Deliver(("afkCheck", Check("match-19")));
+        Top<AFKCheckerView>().closeButton!.OnClick.Invoke();
+        InMenu();
+        net.Deliver(("rejoinOffer", new JsonObject { ["id"] = "match-22", ["secondsLeft"] = 20 }));
+        var prompt = net.Host.Runtime.FindFirst<RejoinPrompt>()!;
+        Assert.True(net.Until(() => prompt.IsShown), "the menu offered no way back");
+        Assert.Equal(20, NetworkClient.PendingRejoin!.SecondsLeft(Time.TimeSinceStart));
+
+        net.Client.RejoinFromMenu();
+        Assert.Equal("match-22", (string?)JsonNode.Parse(net.SentBy("rejoinMatch").Payload!)!["id"]);
+        Top<GameLoadingScreenView>();
+        net.Deliver(("closeAFKChecker", new JsonObject { ["users"] = new JsonArray(User("Ann"), User("Bot Bram")) }), ("loadGame", null));
+        Assert.True(net.Until(() => runner.CurrentBaseNode is RunInGameNode && runner.Views.Count == 0), "the match did not start");
+        Assert.False(NetworkClient.IsRejoiningFromMenu);
+        net.Deliver(("defeat", null));
+        Assert.Equal("Your nexus has fallen", ResultThenMenu(answerUnload: true));
+
+        net.Deliver(("rejoinOffer", new JsonObject { ["id"] = "match-23", ["secondsLeft"] = 20 }));
+        net.Client.RejoinFromMenu();
+        Top<GameLoadingScreenView>();
+        net.Deliver(("rejoinRefused", new JsonObject { ["message"] = "The match cannot be rejoined: the match is over or no longer keeps your seat." }));
+        Assert.Contains("no longer keeps your seat", ResultThenMenu());
+
+        net.Deliver(("rejoinOffer", new JsonObject { ["id"] = "match-24", ["secondsLeft"] = 2 }));
+        prompt = net.Host.Runtime.FindFirst<RejoinPrompt>()!;
+        Assert.True(net.Until(() => prompt.IsShown), "the menu offered no way back");
+        net.Host.StepSeconds(2.1f);
+        Assert.Null(NetworkClient.PendingRejoin);
+        Assert.Contains("went on without you", NetworkClient.RejoinNotice);
+        Assert.True(prompt.IsShown);
+    }
 }

@@ -60,25 +60,66 @@ public sealed class RewardTests : IDisposable
         Assert.Equal(fixture.Scope.Content.Event.Levels[0].Count, monthly["rewards"]!.AsArray().Count);
     }
 
-    [Fact]
-    public void An_account_that_comes_back_during_the_grace_gets_its_defeat_and_the_unload_round_trip()
+    /// <summary>Alice and Bob play a casual match; Bob's connection drops in Alice's first turn.</summary>
+    private (RecordingPeer Alice, string MatchId) BobAwayFromACasualMatch()
     {
         var alice = fixture.SignedIn("Alice", platformId: "alice");
         var bob = fixture.SignedIn("Bob", platformId: "bob");
-        fixture.PairAndAccept(alice, bob);
+        var matchId = fixture.PairAndAccept(alice, bob);
         fixture.LoadAndKeepHands(alice, bob);
         fixture.Server.Disconnected(bob.ClientId);
         Assert.Contains("disconnected", alice.Names);
+        return (alice, matchId);
+    }
+
+    [Fact]
+    public void An_account_that_lets_the_grace_pass_hears_its_defeat_when_it_asks_for_the_seat_and_is_refused_after()
+    {
+        var (alice, matchId) = BobAwayFromACasualMatch();
 
         var bobAgain = fixture.SignedIn("Bob", platformId: "bob");
-        Assert.Equal(["register", "accountInformation", "endGameRewards", "endGameRewardsDerirerePass", "defeat", "accountInformation"], bobAgain.Names);
+        Assert.Equal(["register", "accountInformation", "rejoinOffer"], bobAgain.Names);
+        Assert.Equal(matchId, (string)bobAgain.Payloads("rejoinOffer").Single()["id"]!);
+        fixture.Run(fixture.Rules.DisconnectGraceSeconds + 0.5f);
         Assert.Contains("victory", alice.Names);
+        fixture.Send(bobAgain, "rejoinMatch", new { id = matchId });
+
+        Assert.Equal(["endGameRewards", "endGameRewardsDerirerePass", "defeat", "accountInformation"], bobAgain.Names.Skip(3));
         fixture.Send(bobAgain, "unloadGame");
         fixture.Send(alice, "unloadGame");
-
-        Assert.Equal("unloadGame", bobAgain.Names.Last());
         Assert.Equal(0, fixture.Server.MatchCount);
+        fixture.Send(bobAgain, "rejoinMatch", new { id = matchId });
+        Assert.Equal("rejoinRefused", bobAgain.Names.Last());
+        Assert.Contains("no longer keeps your seat", (string)bobAgain.Payloads("rejoinRefused").Single()["message"]!);
         fixture.Send(alice, "joinGame", new { gamemode = 3 });
         Assert.Single(alice.Payloads("afkCheck").Skip(1));
+    }
+
+    [Fact]
+    public void An_account_back_within_the_grace_is_offered_its_match_and_taking_it_loads_the_board()
+    {
+        var (alice, matchId) = BobAwayFromACasualMatch();
+        fixture.Run(5f);
+
+        var bobAgain = fixture.SignedIn("Bob", platformId: "bob");
+        var offer = bobAgain.Payloads("rejoinOffer").Single();
+        Assert.Equal((matchId, (int)fixture.Rules.DisconnectGraceSeconds - 5), ((string)offer["id"]!, (int)offer["secondsLeft"]!));
+        var stranger = fixture.SignedIn("Carol", platformId: "carol");
+        fixture.Send(stranger, "rejoinMatch", new { id = matchId });
+        Assert.Equal("rejoinRefused", stranger.Names.Last());
+        fixture.Send(bobAgain, "rejoinMatch", new { id = matchId });
+        Assert.Equal(["closeAFKChecker", "loadGame"], bobAgain.Names.SkipWhile(name => name != "closeAFKChecker"));
+        fixture.Send(bobAgain, "loadedIntoGame");
+
+        Assert.Equal(fixture.Rules.StartingHand, bobAgain.Count("spawnCard"));
+        Assert.Equal(bobAgain.ClientId, (string)bobAgain.Payloads("spawn").Last()["id"]!);
+        fixture.Send(alice, "continueButton");
+        Assert.Equal("yourMove", bobAgain.Names.Last(name => name is "yourMove" or "loadGame"));
+        fixture.Send(bobAgain, "surrenderButton");
+        fixture.Send(bobAgain, "continueButton");
+        fixture.Send(alice, "continueButton");
+        fixture.Send(bobAgain, "surrenderButton");
+        Assert.Contains("defeat", bobAgain.Names);
+        Assert.Contains("victory", alice.Names);
     }
 }

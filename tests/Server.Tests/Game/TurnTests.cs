@@ -182,10 +182,11 @@ public sealed class TurnTests
     }
 
     [Fact]
-    public void A_returning_account_gets_its_defeat_on_the_new_connection()
+    public void A_seat_that_comes_back_after_its_match_ended_gets_its_defeat_on_the_new_connection()
     {
         var fixture = new MatchFixture().StartPlaying();
         fixture.Match.Disconnect(fixture.Second.ClientId);
+        fixture.Run(fixture.Rules.DisconnectGraceSeconds + 0.1f);
         var returned = new RecordingPeer("client-two-again");
 
         fixture.Match.Rejoin(1, returned);

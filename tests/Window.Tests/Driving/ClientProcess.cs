@@ -5,13 +5,22 @@ namespace Derirere.Tests.Window.Driving;
 /// <summary>The game started as a player starts it, on the display of the test run.</summary>
 public sealed class ClientProcess : WatchedProcess
 {
-    private ClientProcess(ProcessStartInfo start, string dataFolder) : base(start, dataFolder)
+    private readonly string[] arguments;
+
+    private ClientProcess(ProcessStartInfo start, string dataFolder, string[] arguments) : base(start, dataFolder) => this.arguments = arguments;
+
+    public static ClientProcess Start(params string[] args) => StartIn(NewDataFolder("window"), args);
+
+    /// <summary>Ends this game as a crash would and starts it again on the same data folder, so with the same profile.</summary>
+    public ClientProcess Restart()
     {
+        Kill();
+        FolderTakenOver = true;
+        return StartIn(DataFolder, arguments);
     }
 
-    public static ClientProcess Start(params string[] args)
+    private static ClientProcess StartIn(string dataFolder, string[] args)
     {
-        var dataFolder = NewDataFolder("window");
         var start = new ProcessStartInfo("dotnet") { WorkingDirectory = RepositoryPaths.ClientOutput };
         // Screenshots are taken from outside; a request folder set for another test must not leak in.
         start.Environment.Remove("DERIRERE_SCREENSHOT_DIR");
@@ -21,6 +30,6 @@ public sealed class ClientProcess : WatchedProcess
         start.ArgumentList.Add("--data-dir");
         start.ArgumentList.Add(dataFolder);
         foreach (var a in args) start.ArgumentList.Add(a);
-        return new ClientProcess(start, dataFolder);
+        return new ClientProcess(start, dataFolder, args);
     }
 }

@@ -27,6 +27,9 @@ public abstract class WatchedProcess : IDisposable
 
     public string DataFolder { get; }
 
+    /// <summary>Set when another process now uses this one's data folder.</summary>
+    protected bool FolderTakenOver { get; set; }
+
     public int ProcessId => process.Id;
 
     public string Output
@@ -67,7 +70,8 @@ public abstract class WatchedProcess : IDisposable
         return false;
     }
 
-    public void Dispose()
+    /// <summary>Ends the process at once; its folder stays until <see cref="Dispose"/>.</summary>
+    public void Kill()
     {
         try
         {
@@ -81,7 +85,14 @@ public abstract class WatchedProcess : IDisposable
         {
             // Already gone.
         }
+    }
+
+    /// <summary>Ends the process and removes its folder, unless a restarted process took the folder over.</summary>
+    public void Dispose()
+    {
+        Kill();
         process.Dispose();
+        if (FolderTakenOver) return;
         try
         {
             Directory.Delete(DataFolder, recursive: true);

@@ -23,6 +23,7 @@ public static class ClientGraphs
         kinds.Register<ServerUpdateNode>();
         kinds.Register<FirstTimeNode>();
         kinds.Register<RunningEventNode>();
+        kinds.Register<RejoinMatchNode>();
         kinds.Register<RunServerConnectNode>();
         kinds.Register<RunAccountSignInNode>();
         kinds.Register<RunDownloadServerUpdatesNode>();

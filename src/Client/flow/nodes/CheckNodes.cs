@@ -157,3 +157,16 @@ public sealed class RunningEventNode : LogicNode
         yield return RunPort(pending ? PortIds.YES : PortIds.NO);
     }
 }
+
+/// <summary>Leaves by "yes" when the match flow starts for a match taken back from the menus (no ready check), else by "no".</summary>
+public sealed class RejoinMatchNode : LogicNode
+{
+    [Output] public EmptyNode? no;
+    [Output] public EmptyNode? yes;
+
+    public override IEnumerator ProcessNode()
+    {
+        State = NodeState.Running;
+        yield return RunPort(Project.Networking.NetworkClient.IsRejoiningFromMenu ? PortIds.YES : PortIds.NO);
+    }
+}

@@ -113,6 +113,7 @@ public static class MatchScene
         // Over the board and the HUD, under the game-over overlay.
         tooltipFrame.GameObject.SetAsLastSibling();
         GameOverOverlay.Create(canvasObject);
+        ReconnectingOverlay.Create(canvasObject);
         return manager;
     }
 

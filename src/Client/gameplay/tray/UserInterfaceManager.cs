@@ -105,6 +105,7 @@ public class UserInterfaceManager : Component, IMatchUIInitialization, ITokenToo
         EnableContinueButton = OnEnableContinueButton,
         DisableContinueButton = OnDisableContinueButton,
         CantDraw = CantDraw,
+        BoardRebuilding = OnBoardRebuilding,
     };
 
     /// <summary>The tray's own part of the snapshot: the timer ring, the draw glow and whose turn it is.</summary>
@@ -139,6 +140,15 @@ public class UserInterfaceManager : Component, IMatchUIInitialization, ITokenToo
     }
 
     public void OnHideTokenSelection() => tokenSelectionContainer?.SetActive(false);
+
+    /// <summary>Back in the match after a lost connection: the server sends the hand and the opening selection again.</summary>
+    public void OnBoardRebuilding()
+    {
+        foreach (var card in Hand.Where(card => card.IsAlive)) GameObject.DestroyImmediate(card.GameObject);
+        Hand.Clear();
+        OpeningSelection.Discard(TokenSelectionCards);
+        OnHideTokenSelection();
+    }
 
     public void OnSpawnCard(ObjectTemplate cardTemplate, int skinID)
     {

@@ -99,6 +99,8 @@ public sealed partial class MainMenuView : ViewBase
         var root = MainMenuLayout.Build(parent, view);
         view.friendsPanel = FriendsPanelLayout.Build(view.friendsSlot?.GameObject ?? root);
         view.friendsPanel.AddFriendPressed = view.OpenAddFriend;
+        // Last, so it covers the whole menu when it shows.
+        RejoinPrompt.Build(root);
         root.AddComponent(view);
         return root;
     }

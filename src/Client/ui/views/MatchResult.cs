@@ -19,12 +19,14 @@ public sealed record MatchResult(MatchOutcome Outcome, string Detail, IReadOnlyL
 {
     public string Title => Outcome.ToString();
 
-    public static MatchResult Of(bool won, EndGameRewards? pass, EndGameRewards? eventPass)
+    /// <param name="lostBecause">Why a match was lost without being played to its end (a connection that did not come back).</param>
+    public static MatchResult Of(bool won, EndGameRewards? pass, EndGameRewards? eventPass, string? lostBecause = null)
     {
         var surrendered = pass?.surrendered ?? eventPass?.surrendered ?? false;
         var outcome = won ? MatchOutcome.Victory : surrendered ? MatchOutcome.Surrendered : MatchOutcome.Defeat;
         var detail = outcome switch
         {
+            MatchOutcome.Defeat when lostBecause != null => lostBecause,
             MatchOutcome.Victory when surrendered => "Your opponent gave up",
             MatchOutcome.Victory => "The opponent's nexus has fallen",
             MatchOutcome.Surrendered => "You gave up the match",

@@ -2,6 +2,7 @@ using Derirere.Engine;
 using Derirere.Engine.UI;
 using Project;
 using Project.Graphs;
+using Project.Networking;
 using Project.Nodes.ViewGraphNodes;
 using Project.UI.Elements;
 using Vector2 = System.Numerics.Vector2;
@@ -35,7 +36,9 @@ public sealed class MatchResultView : ViewBase
     {
         var app = ApplicationManager.Instance;
         if (app == null) Log.Error("No application manager: the result screen cannot tell how the match ended");
-        Result = MatchResult.Of(app?.GameWon ?? false, app?.EndGameRewardsStrikerPass, app?.EndGameRewards);
+        // A match lost to a connection that did not come back says so here, and only here.
+        Result = MatchResult.Of(app?.GameWon ?? false, app?.EndGameRewardsStrikerPass, app?.EndGameRewards, NetworkClient.RejoinNotice);
+        NetworkClient.ClearRejoinNotice();
         Log.Info($"Match result: {Result.Title}; {string.Join(", ", Result.Gains)}");
         if (titleText != null)
         {

@@ -1,0 +1,203 @@
+using System.Globalization;
+using Assets.Project.Code.General;
+using Derirere.Engine;
+using Project.Graphs;
+
+namespace Project.Networking;
+
+/// <summary>The seat the server keeps for this account in a running match, offered to a client at the menus.</summary>
+public sealed record RejoinOffer(string MatchId, float Deadline)
+{
+    /// <summary>Whole seconds left, rounded up, at the given time since start.</summary>
+    public int SecondsLeft(float now) => Math.Max(0, (int)MathF.Ceiling(Deadline - now));
+}
+
+/// <summary>The id of the match to take back, as "rejoinMatch" sends it.</summary>
+public sealed class RejoinMatchData
+{
+    public string id = "";
+}
+
+// Back into a running match: a connection lost in a match keeps the board and waits for the server's
+// grace; the reconnected client takes its seat again and rebuilds the board from the server's events.
+public partial class NetworkClient
+{
+    /// <summary>How long the server keeps a dropped player's seat, from its "register"; 0 when it keeps none.</summary>
+    public static float RejoinGraceSeconds { get; private set; }
+
+    /// <summary>The connection dropped in a match and the seat is still kept: the board stays, waiting.</summary>
+    public static bool IsReconnecting { get; private set; }
+
+    /// <summary>Time since start at which the server gives the seat away.</summary>
+    public static float ReconnectDeadline { get; private set; }
+
+    /// <summary>An offer to go back into a match, for the menus; null when there is none.</summary>
+    public static RejoinOffer? PendingRejoin { get; private set; }
+
+    /// <summary>What the player should know about the last match after a failed way back; null when nothing.</summary>
+    public static string? RejoinNotice { get; private set; }
+
+    /// <summary>The player chose to go back into the match from the menus; its load leads into the match flow.</summary>
+    public static bool IsRejoiningFromMenu { get; private set; }
+
+    /// <summary>Raised when <see cref="IsReconnecting"/> changes.</summary>
+    public static event Action<bool>? ReconnectingChanged;
+
+    /// <summary>The board and hand are about to be built again from the server's events: drop what is shown.</summary>
+    public static event Action? BoardRebuilding;
+
+    private bool describeRebuiltBoard;
+    private bool seatRequested;
+
+    private void RegisterRejoinHandlers()
+    {
+        On(NetworkTags.REJOIN_OFFER, p => OnRejoinOffer(p));
+        On(NetworkTags.REJOIN_REFUSED, p => OnRejoinRefused(p));
+    }
+
+    private static void ReadRejoinGrace(Payload p) => RejoinGraceSeconds = p.Has("rejoinGrace") ? (float)p.Number("rejoinGrace") : 0f;
+
+    private void OnRejoinOffer(Payload p)
+    {
+        var matchId = p.String("id");
+        var secondsLeft = p.Int("secondsLeft");
+        // A reconnecting client has asked for its seat already.
+        if (IsReconnecting) return;
+        Log.Info($"[Networking] Our match ({matchId}) keeps our seat for {secondsLeft} s more");
+        PendingRejoin = new RejoinOffer(matchId, Time.TimeSinceStart + secondsLeft);
+    }
+
+    /// <summary>
+    /// Signed in again while reconnecting: ask for the seat in the match we were in, once. The answer is
+    /// the match loading again, its end if it ended meanwhile, or a refusal.
+    /// </summary>
+    private void RequestSeatWhenSignedIn()
+    {
+        if (!IsReconnecting || seatRequested) return;
+        seatRequested = true;
+        var matchId = ApplicationManager.Instance?.CurrentGameID ?? "";
+        Log.Info($"[Networking] Taking our seat in match ({matchId}) back");
+        Emit(NetworkTags.REJOIN_MATCH, new RejoinMatchData { id = matchId });
+    }
+
+    /// <summary>The match's result reached a client still waiting to take its seat back: the wait is over.</summary>
+    private static void StopReconnectingForResult() => SetReconnecting(false);
+
+    /// <summary>The menu's "Rejoin match": asks for the seat and starts the match flow at its loading screen.</summary>
+    public void RejoinFromMenu()
+    {
+        if (PendingRejoin is not { } offer) return;
+        PendingRejoin = null;
+        IsRejoiningFromMenu = true;
+        WithApp(app => app.CurrentGameID = offer.MatchId);
+        Emit(NetworkTags.REJOIN_MATCH, new RejoinMatchData { id = offer.MatchId });
+        if (ViewGraphRunner.Instance is { IsAlive: true } runner) runner.StartInGameGraph();
+    }
+
+    /// <summary>The player let the offer go: the seat is lost when the server's grace ends.</summary>
+    public static void DeclineRejoin() => PendingRejoin = null;
+
+    public static void ShowRejoinNotice(string message) => RejoinNotice = message;
+
+    public static void ClearRejoinNotice() => RejoinNotice = null;
+
+    private void OnRejoinRefused(Payload p)
+    {
+        var message = p.String("message");
+        Log.Warning("[Networking] " + message);
+        if (IsReconnecting)
+        {
+            GiveUpReconnecting(message);
+            return;
+        }
+        RejoinNotice = message;
+        if (IsRejoiningFromMenu)
+        {
+            IsRejoiningFromMenu = false;
+            WithApp(app => app.GameWon = false);
+            if (TopView is IMatchLoadingView loading) loading.InGameReady();
+        }
+    }
+
+    /// <summary>A lost connection in a running match waits for the way back instead of leaving it.</summary>
+    private bool TryBeginReconnecting()
+    {
+        if (RejoinGraceSeconds <= 0f || ApplicationManager.Instance is not { } app || app.GameState != GameState.InGame)
+        {
+            return false;
+        }
+        OldIsConnected = false;
+        ClientID = "";
+        ReconnectDeadline = Time.TimeSinceStart + RejoinGraceSeconds;
+        seatRequested = false;
+        SetReconnecting(true);
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[Networking] Connection lost in the match; reconnecting for up to {0} s", RejoinGraceSeconds));
+        return true;
+    }
+
+    /// <summary>Each frame while reconnecting: once the server's grace is over the match is lost.</summary>
+    private void CheckReconnectDeadline()
+    {
+        if (IsReconnecting && Time.TimeSinceStart >= ReconnectDeadline)
+        {
+            GiveUpReconnecting(string.Format(CultureInfo.InvariantCulture,
+                "The connection did not come back within {0} s, so the match is lost.", RejoinGraceSeconds));
+        }
+    }
+
+    private void GiveUpReconnecting(string message)
+    {
+        Log.Info("[Networking] Gave up reconnecting: " + message);
+        RejoinNotice = message;
+        SetReconnecting(false);
+        LeaveLostMatch();
+    }
+
+    /// <summary>
+    /// The server's "loadGame" for a seat taken back: with the match scenes still up only the board is
+    /// rebuilt; a client coming from the menus loads the scenes as for a new match.
+    /// </summary>
+    private bool TryReloadInPlace()
+    {
+        if (!IsReconnecting) return false;
+        Log.Info("[Networking] Back in the match; rebuilding the board");
+        DestroyServerObjects();
+        describeRebuiltBoard = true;
+        BoardRebuilding?.Invoke();
+        SetReconnecting(false);
+        Emit(NetworkTags.LOADED_IN_GAME);
+        return true;
+    }
+
+    /// <summary>
+    /// Once a rebuilt board is complete (its UI update follows the tokens), the log gets the board as
+    /// shown, in the words of the server's own line about the board it sent.
+    /// </summary>
+    private void DescribeRebuiltBoard()
+    {
+        if (!describeRebuiltBoard) return;
+        describeRebuiltBoard = false;
+        var tokens = networkIdentities.OrderBy(pair => pair.Key, StringComparer.Ordinal)
+            .Select(pair => (pair.Key, Token: pair.Value.GetComponent<Gameplay.OnlineTokenBehaviour>()))
+            .Where(entry => entry.Token != null)
+            .Select(entry => $"{entry.Key} health {entry.Token!.healthText?.Text} attack {entry.Token.attackText?.Text}"
+                + (entry.Token.spellShield is { ActiveSelf: true } ? " shielded" : ""));
+        Log.Info("[Networking] Rebuilt board: " + string.Join(", ", tokens));
+    }
+
+    /// <summary>A new client starts with nothing to take back.</summary>
+    private static void ForgetRejoin()
+    {
+        IsReconnecting = false;
+        IsRejoiningFromMenu = false;
+        PendingRejoin = null;
+        RejoinNotice = null;
+    }
+
+    private static void SetReconnecting(bool value)
+    {
+        if (IsReconnecting == value) return;
+        IsReconnecting = value;
+        ReconnectingChanged?.Invoke(value);
+    }
+}

@@ -1,0 +1,128 @@
+using System.Text.Json.Nodes;
+using Microsoft.Extensions.Logging;
+
+namespace Derirere.Server.Game;
+
+// A seat whose connection dropped comes back on a new connection within the grace period.
+public sealed partial class Match
+{
+    /// <summary>Seconds the away seat has left to come back; null when it is not away.</summary>
+    public float? GraceLeft(int seat) =>
+        Phase == MatchPhase.Over || players[seat].Connected || !players[seat].IsHuman ? null
+        : Math.Max(0f, rules.DisconnectGraceSeconds - players[seat].DisconnectedFor);
+
+    /// <summary>
+    /// The seat of that account whose connection went away and that may be taken back: in a running
+    /// match, or in a finished one whose end that seat has not been told yet.
+    /// </summary>
+    public int? ReturnableSeatOf(int accountId) => AwaySeatOf(accountId)
+        ?? (Phase == MatchPhase.Over
+            ? players.FirstOrDefault(player => player.Seat.AccountId == accountId && !player.Connected
+                && endings[player.Index] is not null && !endingDelivered[player.Index])?.Index
+            : null);
+
+    /// <summary>
+    /// The away seat takes its new connection. A running match loads again on that client, whose
+    /// "loadedIntoGame" brings it the board (<see cref="SendBoardTo"/>); a finished one sends its ending.
+    /// </summary>
+    public void Rejoin(int seat, IMatchPeer peer)
+    {
+        var player = players[seat];
+        peers[seat] = new ReturningPeer(peer, player.ClientId);
+        player.Connected = true;
+        if (Phase == MatchPhase.Over)
+        {
+            player.Loaded = true;
+            DeliverEnding(seat);
+            return;
+        }
+        logger.LogInformation("Match {Match}: {Client} came back as {Connection}", Id, player.ClientId, peer.ClientId);
+        if (Phase is MatchPhase.AwaitingLoad)
+        {
+            return;
+        }
+        player.Loaded = false;
+        // Sent before the load, so it goes past the rule that holds match events until the client has loaded.
+        peers[seat].Send("closeAFKChecker", LoadingScreenUsers());
+        Send(seat, "loadGame", null);
+    }
+
+    /// <summary>The players as the match loading screen shows them.</summary>
+    private JsonObject LoadingScreenUsers() => new()
+    {
+        ["users"] = new JsonArray(players.Select(player => (JsonNode)new JsonObject
+        {
+            ["username"] = player.Seat.Name,
+            ["tag"] = player.Seat.Title,
+            ["avatar"] = player.Seat.Avatar,
+            ["banner"] = player.Seat.Banner,
+        }).ToArray()),
+    };
+
+    /// <summary>
+    /// The running match as this seat may see it, told with the events that built it live: the players,
+    /// the nexuses and tokens with their stats, shields and totem states, the UI update, the own hand,
+    /// the opening selection or whose turn it is. The opponent sees the returning player again.
+    /// </summary>
+    private void SendBoardTo(int seat)
+    {
+        foreach (var player in players)
+        {
+            Send(seat, "spawn", MatchEvents.Spawn(player.ClientId, arena.NexusPosition(player.Index)));
+        }
+        foreach (var player in players)
+        {
+            Send(seat, "serverSpawn", MatchEvents.ServerSpawn(Arena.NexusKind, arena.NexusId(player.Index),
+                arena.NexusPosition(player.Index), player.ClientId, 0, 0));
+        }
+        foreach (var token in tokens)
+        {
+            Send(seat, "serverSpawn", TokenSpawn(token));
+            Send(seat, "updateTokenStats", MatchEvents.TokenStats(token));
+            if (token.Shielded)
+            {
+                Send(seat, "spawnShield", MatchEvents.Id(token.Id));
+            }
+            if (token.IsTotem)
+            {
+                Send(seat, "disableTotemState", MatchEvents.TotemState(token.Id, token.TotemDisabled));
+            }
+        }
+        Send(seat, "gameUIUpdate", Snapshot());
+        Send(seat, "showHand", null);
+        foreach (var card in players[seat].Hand)
+        {
+            Send(seat, "spawnCard", MatchEvents.Card(card));
+        }
+        if (Phase == MatchPhase.Selection)
+        {
+            if (!players[seat].SelectionDone)
+            {
+                Send(seat, "tokenSelection", null);
+            }
+        }
+        else
+        {
+            Send(seat, "gameplayAttackUpdate", AttackUpdate());
+            Send(seat, seat == CurrentTurnIndex ? "enableContinueButton" : "disableContinueButton", null);
+            if (motion is null)
+            {
+                Send(seat, "toggleInGameUI", MatchEvents.Value(true));
+            }
+        }
+        if (players[seat].LeftBoard)
+        {
+            players[seat].LeftBoard = false;
+            Send(1 - seat, "spawn", MatchEvents.Spawn(players[seat].ClientId, arena.NexusPosition(seat)));
+        }
+        logger.LogInformation("Match {Match}: sent the board to {Client}: {Board}; hand [{Hand}]", Id, players[seat].ClientId,
+            BoardDescription(), string.Join(", ", players[seat].Hand.Select(card => card.Card.token.id)));
+    }
+
+    /// <summary>The tokens as a line a client's own description of its board can be compared with.</summary>
+    private string BoardDescription() => string.Join(", ", tokens.OrderBy(token => token.Id, StringComparer.Ordinal)
+        .Select(token => $"{token.Id} health {token.Values.health} attack {token.Values.attack}{(token.Shielded ? " shielded" : "")}"));
+
+    private JsonObject TokenSpawn(BoardToken token) => MatchEvents.ServerSpawn(token.KindName, token.Id, token.Body.Position,
+        players[token.Owner].ClientId, token.SkinId, token.IsStatic ? 0 : players[token.Owner].Seat.Trail);
+}
