@@ -60,9 +60,13 @@ public sealed class MatchPresentationTests
         PlaceAToken(window, game, tray);
         Thread.Sleep(1200);
         Desktop.MoveTo(window.AtCanvas(DropPoint.X, DropPoint.Y));
-        Assert.True(game.WaitForOutput("Token tooltip with", Patience), "resting on the token showed no tooltip:\n" + game.Output);
-        Thread.Sleep(300);
-        Desktop.Screenshot(Shot("token-tooltip"));
+        // The hand is dealt from a shuffled deck: a token whose card has no abilities rightly shows no tooltip.
+        if (PlacedCardHasAbilities(game))
+        {
+            Assert.True(game.WaitForOutput("Token tooltip with", Patience), "resting on the token showed no tooltip:\n" + game.Output);
+            Thread.Sleep(300);
+            Desktop.Screenshot(Shot("token-tooltip"));
+        }
 
         // The bot plays, then our token may attack: pull it back down over the hand and let go.
         window.EndTurn();
@@ -101,6 +105,16 @@ public sealed class MatchPresentationTests
     /// Drags from each place a card may sit until one is placed: one mana buys only the cheapest
     /// strikers, and dragging from a gap between cards does nothing.
     /// </summary>
+    /// <summary>Whether the card of the last token we placed ("Spawning (Token-N)" with our control) has abilities.</summary>
+    private static bool PlacedCardHasAbilities(ClientProcess game)
+    {
+        var placed = System.Text.RegularExpressions.Regex.Matches(game.Output, @"Spawning \(Token-(\d+)\) into the game\s+\S+ \S+ INFO Overriding control for \(Token-\d+\) has control \(True\)");
+        Assert.True(placed.Count > 0, "no token of ours was spawned:\n" + game.Output);
+        var id = int.Parse(placed[^1].Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        var cards = Project.Content.ContentLoader.Load(Path.Combine(RepositoryPaths.Root, "content")).Cards;
+        return cards.First(c => c.token.id == id).abilities.Count > 0;
+    }
+
     private static void PlaceAToken(GameWindow window, ClientProcess game, bool tray)
     {
         var halfSpacing = tray ? 74f : 93f;

@@ -46,8 +46,19 @@ public sealed class TextLayout
         this.findSprite = findSprite;
     }
 
-    public float MeasureWidth(string text, float size, bool bold) =>
-        text.Length == 0 ? 0f : fonts.Get(size, bold).MeasureString(text).X;
+    /// <summary>
+    /// Small text is measured at a larger size and scaled down: advances come in whole pixels of the
+    /// size measured, which at a few units would be far off the size the text is drawn at on screen
+    /// (a space could vanish between two words).
+    /// </summary>
+    public float MeasureWidth(string text, float size, bool bold)
+    {
+        if (text.Length == 0) return 0f;
+        var measured = Math.Max(size, MeasureSize);
+        return fonts.Get(measured, bold).MeasureString(text).X * size / measured;
+    }
+
+    private const float MeasureSize = 48f;
 
     public float LineHeight(float size, bool bold) => fonts.Get(size, bold).LineHeight;
 
