@@ -39,6 +39,7 @@ public sealed class GameServer : ISocketIoHandler
     private readonly Lobby lobby;
     private readonly Random seeds = new();
     private readonly SharedCodeLogSink sharedCodeLog;
+    private readonly TimeProvider clock;
 
     public GameServer(GameStorage storage, ServerContent serverContent, GameContent content, MatchRules rules, string onlineVersion,
         TimeProvider clock, ILogger<GameServer> logger, AccountSessions? accountSessions = null)
@@ -47,6 +48,8 @@ public sealed class GameServer : ISocketIoHandler
         this.content = content;
         this.rules = rules;
         this.logger = logger;
+        this.clock = clock;
+        Records = new MatchRecordKeeper(storage.MatchRecords, logger);
         sharedCodeLog = new SharedCodeLogSink(logger);
         messages = new AccountMessages(storage, serverContent, onlineVersion, clock);
         accountEvents = new AccountEvents(storage, messages, logger);
@@ -55,6 +58,9 @@ public sealed class GameServer : ISocketIoHandler
         decks = new DeckBuilder(content.DeckBuilderDeck, content.StarterDeck);
         lobby = new Lobby(rules, logger, StartMatch);
     }
+
+    /// <summary>Stores the records of finished matches.</summary>
+    public MatchRecordKeeper Records { get; }
 
     public int MatchCount
     {
@@ -336,7 +342,9 @@ public sealed class GameServer : ISocketIoHandler
     private void StartMatch(ReadyCheck check)
     {
         var seats = check.Slots.Select((slot, index) => slot is null ? BotSeat(check) : HumanSeat(slot)).ToList();
-        var match = new Match(check.Id, rules, seats[0], seats[1], seeds.Next(), rewards, logger);
+        var seed = seeds.Next();
+        var recording = new MatchRecording(check.Id, check.Mode, seed, seats, clock, Records);
+        var match = new Match(check.Id, rules, seats[0], seats[1], seed, rewards, logger, recording);
         matches[match.Id] = match;
         foreach (var human in check.Humans)
         {
