@@ -56,6 +56,12 @@ public static class MatchRecordReader
                     throw new MatchRecordRefusedException("The record is larger than any match can be; it is not played.");
                 }
             }
+            // The gzip trailer ends with the unpacked length: a body cut short in its trailer unpacks
+            // without complaint, but no longer ends with its own length.
+            if (packed.Length < 4 || BinaryPrimitives.ReadUInt32LittleEndian(packed.AsSpan(packed.Length - 4)) != (uint)unpacked.Length)
+            {
+                throw new MatchRecordRefusedException("The record is damaged: its compressed body is cut short.");
+            }
             return unpacked.ToArray();
         }
         catch (InvalidDataException error)
