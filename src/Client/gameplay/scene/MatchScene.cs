@@ -114,6 +114,7 @@ public static class MatchScene
         tooltipFrame.GameObject.SetAsLastSibling();
         GameOverOverlay.Create(canvasObject);
         ReconnectingOverlay.Create(canvasObject);
+        ReplayControls.Create();
         return manager;
     }
 

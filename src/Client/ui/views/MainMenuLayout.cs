@@ -175,15 +175,24 @@ internal static class MainMenuLayout
         Anchor = Anchors.TopRight,
         Pivot = new Vector2(1f, 1f),
         Position = new Vector2(-Margin, -ToolbarTop),
-        Size = new Vector2(3f * MenuWidgets.TOUCH_TARGET + 2f * 24f, MenuWidgets.TOUCH_TARGET),
+        Size = new Vector2(4f * MenuWidgets.TOUCH_TARGET + 3f * 24f, MenuWidgets.TOUCH_TARGET),
         Components = { new HorizontalLayout { Spacing = 24f, ChildAlignment = Alignment.Right } },
         Children =
         {
+            HintedButton("Match History Button", "emblem/eye", "Match history", b => view.matchHistoryButton = b, buttons),
             HelpControl("Patch Notes Button", "emblem/star5", MainMenuViewHelpClickerType.PatchNotes, buttons),
             HelpControl("Promo Codes Button", "emblem/diamond", MainMenuViewHelpClickerType.PromoCodes, buttons),
             RoundButton("Settings Button", "emblem/gear", b => view.settingsButton = b, buttons),
         },
     };
+
+    /// <summary>A round button with its name in a tooltip under it, since the toolbar is at the top.</summary>
+    private static UiNode HintedButton(string name, string art, string hint, Action<Button> bind, List<Button> buttons) =>
+        RoundButton(name, art, b =>
+        {
+            bind(b);
+            Project.Gameplay.HoverHint.Attach(b.GameObject, hint, above: -(MenuWidgets.TOUCH_TARGET + 96f));
+        }, buttons);
 
     private static UiNode HelpControl(string name, string art, MainMenuViewHelpClickerType type, List<Button> buttons)
     {
