@@ -9,11 +9,18 @@ namespace Derirere.ServerBench;
 public static class Program
 {
     /// <summary>
-    /// "matches" runs the match load (a measured run over time, see <see cref="BotMatchLoad"/>); without
+    /// "matches" runs the match load (a measured run over time, see <see cref="BotMatchLoad"/>); "replays"
+    /// measures the records of finished matches (<see cref="Replays.RecordSizes"/>); without
     /// arguments every BenchmarkDotNet benchmark runs; otherwise takes BenchmarkDotNet's options (e.g. --filter).
     /// </summary>
     public static async Task Main(string[] args)
     {
+        if (args is ["replays", ..])
+        {
+            GameLog.Sink = new DiscardedLines();
+            Replays.RecordSizes.Run(ContentLoader.Load(Path.Combine(AppContext.BaseDirectory, "content")));
+            return;
+        }
         if (args is ["matches", ..])
         {
             await RunMatchLoadAsync();

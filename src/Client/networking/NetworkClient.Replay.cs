@@ -29,6 +29,7 @@ public partial class NetworkClient
     /// <summary>The client id whose view the match shows: this client's own, or the recorded seat's in a replay.</summary>
     public static string ViewerID => Replay?.Record.Header.SeatClientId ?? ClientID;
 
+    private readonly System.Diagnostics.Stopwatch replayLoad = new();
     private bool replayScenesLoaded;
     private bool replayLoadSeen;
 
@@ -49,6 +50,7 @@ public partial class NetworkClient
         Replay = new ReplayPlayback(record);
         replayScenesLoaded = false;
         replayLoadSeen = false;
+        replayLoad.Restart();
         ReplayChanged?.Invoke(Replay);
         var generation = ++matchLoadGeneration;
         turns.Reset();
@@ -75,6 +77,7 @@ public partial class NetworkClient
     {
         replayScenesLoaded = true;
         ApplicationManager.Instance?.HideCamera();
+        Log.Info($"[Replay] The match scenes loaded in {replayLoad.ElapsedMilliseconds} ms; the record plays");
     }
 
     /// <summary>Each frame: the recorded events now due, once the scenes are up.</summary>

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Derirere.Engine;
 using Project.Replays;
 using WebRequest = Derirere.Engine.WebRequest;
 
@@ -57,6 +58,7 @@ public static class MatchHistoryRequests
     /// </summary>
     public static IEnumerator FetchRecord(string matchId, Action<MatchRecord> done, Action<string> failed)
     {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         byte[]? body = null;
         string? refusal = null;
         yield return WebCall.Get(WebApiPaths.MatchRecord(AccountIdStep.CurrentId, matchId), reply =>
@@ -71,7 +73,11 @@ public static class MatchHistoryRequests
         }
         var reading = Task.Run(() => MatchRecordReader.Read(body));
         while (!reading.IsCompleted) yield return null;
-        if (reading.IsCompletedSuccessfully) done(reading.Result);
+        if (reading.IsCompletedSuccessfully)
+        {
+            Log.Info($"[Replay] Fetched {body.Length} bytes and checked {reading.Result.Events.Count} events in {clock.ElapsedMilliseconds} ms");
+            done(reading.Result);
+        }
         else failed(reading.Exception?.InnerException is MatchRecordRefusedException refused
             ? "This replay cannot be played. " + refused.Message
             : "This replay cannot be played: " + reading.Exception?.InnerException?.Message);
