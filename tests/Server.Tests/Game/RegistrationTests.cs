@@ -74,7 +74,7 @@ public sealed class RegistrationTests : IDisposable
         fixture.SignedIn("Owner", Owner);
 
         // The database file and its journal, as they lie on the disk.
-        var stored = string.Concat(Directory.GetFiles(((SqliteTestDatabase)fixture.Scope.Database).Folder.Path)
+        var stored = string.Concat(Directory.GetFiles(fixture.Scope.Database.Folder.Path)
             .Select(file => System.Text.Encoding.UTF8.GetString(File.ReadAllBytes(file))));
 
         Assert.DoesNotContain(GameServerFixture.SecretOf(Owner), stored);

@@ -18,19 +18,23 @@ public abstract class TestDatabase : IDisposable
     public static TestDatabase Create(StorageBackend backend) =>
         backend == StorageBackend.Sqlite ? new SqliteTestDatabase() : new PostgresTestDatabase();
 
+    /// <summary>A fresh data folder for a server host; its database file when on SQLite.</summary>
+    public TempFolder Folder { get; } = new();
+
+    /// <summary>The server option that puts a host's data here: null on SQLite, which uses <see cref="Folder"/>.</summary>
+    public abstract string? ServerDatabase { get; }
+
     /// <summary>Opens the database (again); the caller disposes it.</summary>
     public abstract Database Open();
 
-    public abstract void Dispose();
+    public virtual void Dispose() => Folder.Dispose();
 }
 
 public sealed class SqliteTestDatabase : TestDatabase
 {
-    public TempFolder Folder { get; } = new();
+    public override string? ServerDatabase => null;
 
     public override Database Open() => new SqliteDatabase(Folder.Path);
-
-    public override void Dispose() => Folder.Dispose();
 }
 
 public sealed class PostgresTestDatabase : TestDatabase
@@ -46,12 +50,15 @@ public sealed class PostgresTestDatabase : TestDatabase
     /// <summary>The test server's database with this test's schema as the only one on the search path.</summary>
     public string ConnectionString { get; }
 
+    public override string? ServerDatabase => ConnectionString;
+
     public override Database Open() => new PostgresDatabase(ConnectionString);
 
     public override void Dispose()
     {
         NpgsqlConnection.ClearAllPools();
         Run($"DROP SCHEMA {schema} CASCADE;");
+        base.Dispose();
     }
 
     // The schema name is made here from a GUID, never from input.
