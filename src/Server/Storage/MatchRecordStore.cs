@@ -21,30 +21,30 @@ public sealed class MatchRecordStore(Database database) : IMatchRecordStore
         session.Execute(
             """
             INSERT INTO match_records (match_id, seat, account_id, mode, opponent_name, opponent_tag, won, ended_at, length_ms, body)
-            VALUES ($match, $seat, $account, $mode, $opponent, $tag, $won, $ended, $length, $body);
+            VALUES (@match, @seat, @account, @mode, @opponent, @tag, @won, @ended, @length, @body);
             """,
-            ("$match", record.MatchId), ("$seat", record.Seat), ("$account", record.AccountId), ("$mode", record.Mode),
-            ("$opponent", record.OpponentName), ("$tag", record.OpponentTag), ("$won", record.Won ? 1 : 0),
-            ("$ended", Timestamps.Format(record.EndedAt)), ("$length", record.LengthMs), ("$body", record.Body));
+            ("@match", record.MatchId), ("@seat", record.Seat), ("@account", record.AccountId), ("@mode", record.Mode),
+            ("@opponent", record.OpponentName), ("@tag", record.OpponentTag), ("@won", record.Won ? 1 : 0),
+            ("@ended", Timestamps.Format(record.EndedAt)), ("@length", record.LengthMs), ("@body", record.Body));
         session.Execute(
             """
-            DELETE FROM match_records WHERE account_id = $account AND match_id NOT IN (
-                SELECT match_id FROM match_records WHERE account_id = $account ORDER BY ended_at DESC, match_id DESC LIMIT $kept);
+            DELETE FROM match_records WHERE account_id = @account AND match_id NOT IN (
+                SELECT match_id FROM match_records WHERE account_id = @account ORDER BY ended_at DESC, match_id DESC LIMIT @kept);
             """,
-            ("$account", record.AccountId), ("$kept", KeptPerAccount));
+            ("@account", record.AccountId), ("@kept", KeptPerAccount));
     });
 
     public IReadOnlyList<MatchSummary> Recent(int accountId, int limit) => database.Read(session => session.Query(
         """
         SELECT match_id, seat, mode, opponent_name, opponent_tag, won, ended_at, length_ms, LENGTH(body)
-        FROM match_records WHERE account_id = $account
-        ORDER BY ended_at DESC, match_id DESC LIMIT $limit;
+        FROM match_records WHERE account_id = @account
+        ORDER BY ended_at DESC, match_id DESC LIMIT @limit;
         """,
         row => new MatchSummary(row.GetString(0), row.GetInt32(1), row.GetInt32(2), row.GetString(3), row.GetString(4), row.GetInt32(5) == 1,
             Timestamps.Parse(row.GetString(6)), row.GetInt32(7), row.GetInt32(8)),
-        ("$account", accountId), ("$limit", limit)));
+        ("@account", accountId), ("@limit", limit)));
 
     public byte[]? Body(int accountId, string matchId) => database.Read(session => session.Query(
-        "SELECT body FROM match_records WHERE account_id = $account AND match_id = $match;",
-        row => (byte[])row.GetValue(0), ("$account", accountId), ("$match", matchId)).FirstOrDefault());
+        "SELECT body FROM match_records WHERE account_id = @account AND match_id = @match;",
+        row => (byte[])row.GetValue(0), ("@account", accountId), ("@match", matchId)).FirstOrDefault());
 }

@@ -1,13 +1,18 @@
 using System.Net;
 using System.Net.Http.Headers;
 using Derirere.Server.Storage;
+using Derirere.Tests.Server.Storage;
 using Project.Replays;
 
 namespace Derirere.Tests.Server.WebApi;
 
-/// <summary>An account's match history and its records are served only to that account's session.</summary>
-public sealed class MatchHistoryRequestTests(ApiServerFixture fixture) : IClassFixture<ApiServerFixture>
+/// <summary>An account's match history and its records are served only to that account's session, on every storage back end.</summary>
+public abstract class MatchHistoryRequestTests(ApiServerFixture fixture)
 {
+    public sealed class OnSqlite(ApiServerFixture fixture) : MatchHistoryRequestTests(fixture), IClassFixture<ApiServerFixture>;
+
+    public sealed class OnPostgres(ApiServerFixture.OnPostgres fixture) : MatchHistoryRequestTests(fixture), IClassFixture<ApiServerFixture.OnPostgres>, IRunsOnPostgres;
+
     private ApiServer Server => fixture.Server;
 
     private static byte[] PackedRecord(string matchId)
@@ -32,7 +37,7 @@ public sealed class MatchHistoryRequestTests(ApiServerFixture fixture) : IClassF
         return await Server.Http.SendAsync(request);
     }
 
-    [Fact]
+    [BackendFact]
     public async Task The_owner_lists_their_matches_newest_first_and_gets_the_record_of_each()
     {
         var owner = Server.Register("Owner");
@@ -53,7 +58,7 @@ public sealed class MatchHistoryRequestTests(ApiServerFixture fixture) : IClassF
         Assert.Equal("first-" + owner.Id, record.Header.MatchId);
     }
 
-    [Fact]
+    [BackendFact]
     public async Task Another_account_s_session_or_none_is_refused_and_an_unknown_match_is_not_found()
     {
         var (owner, other) = (Server.Register("Owner"), Server.Register("Other"));
@@ -75,7 +80,7 @@ public sealed class MatchHistoryRequestTests(ApiServerFixture fixture) : IClassF
         Assert.Empty((await Reply.ReadAsync(await GetAsync($"accounts/{other.Id}/matches", Server.TokenOf(other)))).Body.EnumerateArray());
     }
 
-    [Fact]
+    [BackendFact]
     public void An_account_keeps_only_its_latest_records()
     {
         var owner = Server.Register("Keeper");
