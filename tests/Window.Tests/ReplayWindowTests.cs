@@ -124,13 +124,7 @@ public sealed partial class ReplayWindowTests
         Thread.Sleep(1500);
         window.GiveUp();
         Assert.True(game.WaitForOutput("wins by surrender", Patience), "giving up did not end the match:\n" + game.Output);
-        Assert.True(game.WaitForOutput("Match result: Surrendered", Patience), "the result screen never showed:\n" + game.Output);
-        Thread.Sleep(1200);
-        window.ContinueFromResult();
-        Assert.True(game.WaitForOutput("Amount of unlocks:", Patience), "the rewards screen never showed:\n" + game.Output);
-        Thread.Sleep(1500);
-        window.CloseRewards();
-        Assert.True(game.WaitForOutput("GameRewardsScreenView | MainMenuView", Patience), "the main menu did not come back:\n" + game.Output);
+        window.FromSurrenderToTheMenu();
         Thread.Sleep(1500);
     }
 }
