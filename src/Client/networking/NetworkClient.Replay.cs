@@ -33,6 +33,9 @@ public partial class NetworkClient
     private bool replayScenesLoaded;
     private bool replayLoadSeen;
 
+    /// <summary>The replay's match scenes have loaded and its record plays.</summary>
+    public bool IsReplayShown => IsReplaying && replayScenesLoaded;
+
     /// <summary>Loads the match scenes and plays the record in them; false when no replay can start now.</summary>
     public bool StartReplay(MatchRecord record)
     {

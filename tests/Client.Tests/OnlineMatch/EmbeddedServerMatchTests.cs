@@ -161,6 +161,41 @@ public sealed class EmbeddedServerMatchTests : IAsyncLifetime
         Assert.False(NetworkClient.IsReplaying);
     }
 
+    [Fact]
+    public void The_history_lists_the_account_s_matches_and_a_damaged_record_is_refused_with_the_reason_before_any_replay()
+    {
+        var managers = new GameObject("Account");
+        var account = managers.AddComponent(new AccountManager { createAccount = () => new AccountGooglePlay(folder, "watcher") });
+        Assert.True(Until(() => NetworkClient.IsConnected), "the client did not connect");
+        account.Initialize();
+        Assert.True(Until(() => account.Username != AccountManager.DEFAULT_ACCOUNT), "the account was not signed in");
+        var storage = connection.EmbeddedHost!.Storage;
+        var id = storage.Accounts.FindByPlatform("Android", account.ID)!.Id;
+        var whole = MatchRecordWriter.Pack(new MatchRecordWriter(new MatchRecordHeader("whole", 3, 1, 0, "2026-12-22T12:00:00Z",
+            [new RecordedPlayer("me", "Me", "0001", 1, false), new RecordedPlayer("bot", "Bot", "0000", 1, true)], [[], []]), 1 << 16).Finish(1, true, 5000));
+        var damaged = whole[..^12];
+        var newer = whole.ToArray();
+        newer[4] = 2;
+        foreach (var (matchId, body, minutes) in new[] { ("damaged", damaged, 1), ("newer", newer, 2) })
+        {
+            storage.MatchRecords.Save(new Derirere.Server.Storage.StoredMatchRecord(matchId, 0, id, 3, "Bot", "0000", false,
+                DateTimeOffset.UtcNow.AddMinutes(minutes), 5000, body));
+        }
+
+        IReadOnlyList<MatchHistoryEntry> listed = [];
+        host.RunToEnd(MatchHistoryRequests.FetchHistory(list => listed = list, message => Assert.Fail(message)));
+        Assert.Equal(["newer", "damaged"], listed.Select(entry => entry.id));
+        Assert.Equal(("defeat", "Bot", 5), (listed[0].result, listed[0].opponent, listed[0].lengthSeconds));
+
+        foreach (var (matchId, reason) in new[] { ("damaged", "damaged"), ("newer", "format version 2"), ("unknown", "no record for you") })
+        {
+            string? refusal = null;
+            host.RunToEnd(MatchHistoryRequests.FetchRecord(matchId, _ => Assert.Fail("a record that cannot be played was handed on"), message => refusal = message));
+            Assert.Contains(reason, refusal);
+        }
+        Assert.False(NetworkClient.IsReplaying);
+    }
+
     private List<string> BoardLines(int from = 0) =>
         logs.Messages.Skip(from).Where(m => m.StartsWith("[Board] Turn ", StringComparison.Ordinal)).ToList();
 

@@ -127,7 +127,8 @@ public sealed class MatchHistoryView : ViewBase
         Wait($"Loading the replay against {match.opponent}…");
         StartRoutine(MatchHistoryRequests.FetchRecord(match.id, record =>
         {
-            StopWaiting();
+            // The spinner stays until the replay's scenes replace this screen.
+            if (spinnerCaption != null) spinnerCaption.Text = "Starting the replay…";
             ChosenRecord = record;
             OnProcessNode(nameof(OnWatchNode));
         }, message =>

@@ -27,13 +27,15 @@ public sealed class RunWatchReplayNode : LogicNode
             yield return RunPort(PortIds.ON_COMPLETE);
             yield break;
         }
-        ProcessNodeServices.Runner(nameof(RunWatchReplayNode))?.PopWholeViewStack();
         if (!client.StartReplay(record))
         {
             MatchHistoryView.Notice = "The replay could not start while another match is shown.";
             yield return RunPort(PortIds.ON_COMPLETE);
             yield break;
         }
+        // The history's spinner shows until the match scenes are up.
+        while (NetworkClient.IsReplaying && !client.IsReplayShown) yield return null;
+        ProcessNodeServices.Runner(nameof(RunWatchReplayNode))?.PopWholeViewStack();
         ProcessNodeServices.Music(nameof(RunWatchReplayNode), music =>
         {
             music.StopMainMenuMusic();
