@@ -9,16 +9,16 @@ namespace Derirere.ServerBench;
 public static class Program
 {
     /// <summary>
-    /// "matches" runs the match load (a measured run over time, see <see cref="BotMatchLoad"/>); "replays"
-    /// measures the records of finished matches (<see cref="Replays.RecordSizes"/>); without
+    /// "matches" runs the match load (a measured run over time, see <see cref="BotMatchLoad"/>); "replays [FILE]"
+    /// measures the records of finished matches and may keep the longest in FILE (<see cref="Replays.RecordSizes"/>); without
     /// arguments every BenchmarkDotNet benchmark runs; otherwise takes BenchmarkDotNet's options (e.g. --filter).
     /// </summary>
     public static async Task Main(string[] args)
     {
-        if (args is ["replays", ..])
+        if (args is ["replays", .. var rest])
         {
             GameLog.Sink = new DiscardedLines();
-            Replays.RecordSizes.Run(ContentLoader.Load(Path.Combine(AppContext.BaseDirectory, "content")));
+            Replays.RecordSizes.Run(ContentLoader.Load(Path.Combine(AppContext.BaseDirectory, "content")), rest.FirstOrDefault());
             return;
         }
         if (args is ["matches", ..])

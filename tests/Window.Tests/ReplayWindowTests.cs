@@ -81,7 +81,8 @@ public sealed partial class ReplayWindowTests
 
         var output = game.Output;
         var replayed = BoardLines(output[output.IndexOf(ReplayStarted, StringComparison.Ordinal)..]);
-        File.WriteAllLines(Path.Combine(RepositoryPaths.Screenshots, "replay-boards.txt"), ["live:", .. live, "replayed:", .. replayed]);
+        var timings = output.Split('\n').Where(line => line.Contains("[Replay] Fetched", StringComparison.Ordinal) || line.Contains("[Replay] The match scenes loaded", StringComparison.Ordinal));
+        File.WriteAllLines(Path.Combine(RepositoryPaths.Screenshots, "replay-boards.txt"), ["live:", .. live, "replayed:", .. replayed, "timings:", .. timings]);
         Assert.Equal(live, replayed);
         Assert.DoesNotContain("failed and was dropped", output, StringComparison.Ordinal);
 

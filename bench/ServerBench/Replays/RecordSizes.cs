@@ -14,7 +14,8 @@ namespace Derirere.ServerBench.Replays;
 /// </summary>
 public static class RecordSizes
 {
-    public static void Run(GameContent content)
+    /// <param name="keepLongest">A file to write the longest packed record to, to watch it in the game; null writes none.</param>
+    public static void Run(GameContent content, string? keepLongest)
     {
         var deck = content.OfflineDeck.deck.Select(card => new DeckCard(card, 0)).ToList();
         var typical = Play(deck, MatchRules.Default, matches: 40);
@@ -25,6 +26,10 @@ public static class RecordSizes
 
         var longest = longOnes.MaxBy(record => record.Lines.Length)!;
         var packed = MatchRecordWriter.Pack(longest.Lines);
+        if (keepLongest != null)
+        {
+            File.WriteAllBytes(keepLongest, packed);
+        }
         MatchRecordReader.Read(packed);
         var clock = Stopwatch.StartNew();
         const int reads = 20;

@@ -167,8 +167,17 @@ public sealed class MatchHistoryView : ViewBase
         }
         var pages = Math.Max(1, (matches.Count + ROWS_PER_PAGE - 1) / ROWS_PER_PAGE);
         if (pageText != null) pageText.Text = matches.Count == 0 ? "" : string.Format(CultureInfo.InvariantCulture, "Page {0} of {1}", page + 1, pages);
-        if (newerButton != null) newerButton.Interactable = !busy && page > 0;
-        if (olderButton != null) olderButton.Interactable = !busy && page + 1 < pages;
+        // One page needs no pager.
+        if (newerButton != null)
+        {
+            newerButton.GameObject.SetActive(pages > 1);
+            newerButton.Interactable = !busy && page > 0;
+        }
+        if (olderButton != null)
+        {
+            olderButton.GameObject.SetActive(pages > 1);
+            olderButton.Interactable = !busy && page + 1 < pages;
+        }
     }
 
     private static void Fill(MatchHistoryRow row, MatchHistoryEntry match)
