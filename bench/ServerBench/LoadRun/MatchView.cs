@@ -21,7 +21,7 @@ public sealed class MatchView(string clientId)
     public bool MyTurn { get; set; }
     public int OwnTurns { get; private set; }
     /// <summary>Own turns after which the player surrenders.</summary>
-    public int SurrenderAfter { get; } = 4 + Random.Shared.Next(5);
+    public int SurrenderAfter { get; } = 2 + Random.Shared.Next(3);
     public bool AwaitingAnswer { get; set; }
     public string? ShotInFlight { get; set; }
     public long ShotSentAt { get; set; }
