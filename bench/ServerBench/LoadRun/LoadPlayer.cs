@@ -73,7 +73,8 @@ public sealed class LoadPlayer : IDisposable
         {
             while (!deadline.IsCancellationRequested)
             {
-                var wait = match?.NextActionAt is { } due ? Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), due) : Timeout.InfiniteTimeSpan;
+                // Between its own actions the player sleeps until the next event: it never spins while the board moves.
+                var wait = match is { CanAct: true, NextActionAt: { } due } ? Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), due) : Timeout.InfiniteTimeSpan;
                 if (wait == Timeout.InfiniteTimeSpan || wait > TimeSpan.Zero)
                 {
                     using var timeout = CancellationTokenSource.CreateLinkedTokenSource(deadline);
@@ -94,7 +95,7 @@ public sealed class LoadPlayer : IDisposable
                 {
                     await Handle(arrival);
                 }
-                if (match is { NextActionAt: { } at } && Stopwatch.GetTimestamp() >= at && !deadline.IsCancellationRequested)
+                if (match is { CanAct: true, NextActionAt: { } at } && Stopwatch.GetTimestamp() >= at && !deadline.IsCancellationRequested)
                 {
                     await Act(match);
                 }
@@ -140,11 +141,11 @@ public sealed class LoadPlayer : IDisposable
                 break;
             case "unspawnCard" when match is not null:
                 match.Hand.RemoveAt(payload.GetProperty("handIndex").GetInt32());
-                match.AwaitingAnswer = false;
+                match.Answered(After(Think()));
                 break;
             case "unableToPlace" when match is not null:
                 match.Unplaceable.Add(payload.GetProperty("handIndex").GetInt32());
-                match.AwaitingAnswer = false;
+                match.Answered(After(Think()));
                 break;
             case "yourMove" when match is not null:
                 match.StartTurn();
@@ -159,13 +160,12 @@ public sealed class LoadPlayer : IDisposable
             case "updatePosition" when match is not null:
                 match.Moved(payload, arrival.At, stats);
                 break;
-            case "toggleInGameUI" when match is { ShotInFlight: not null }:
-                match.ShotInFlight = null;
+            case "toggleInGameUI" when match is not null:
+                match.Answered(After(Think()));
                 break;
             case "actionRefused" when match is not null:
                 // A refused shot or Continue: the turn goes on with the next action, or ends.
-                match.ShotInFlight = null;
-                match.AwaitingAnswer = false;
+                match.Answered(After(Think()));
                 break;
             case "victory" or "defeat" when match is not null:
                 stats.Finished();
@@ -181,10 +181,6 @@ public sealed class LoadPlayer : IDisposable
     /// <summary>The next step of its turn, once the board is still and the last placement is answered.</summary>
     private async Task Act(MatchView view)
     {
-        if (!view.MyTurn || view.ShotInFlight is not null || view.AwaitingAnswer)
-        {
-            return;
-        }
         view.NextActionAt = After(Think());
         if (view.OwnTurns > view.SurrenderAfter)
         {

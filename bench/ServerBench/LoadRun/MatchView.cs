@@ -28,6 +28,17 @@ public sealed class MatchView(string clientId)
     /// <summary>When the player acts next (a stopwatch timestamp); null while it waits for its turn.</summary>
     public long? NextActionAt { get; set; }
 
+    /// <summary>Its turn, the board still and its last placement answered.</summary>
+    public bool CanAct => MyTurn && !AwaitingAnswer && ShotInFlight is null;
+
+    /// <summary>The board came to rest or the last input was answered: the next action follows after a pause.</summary>
+    public void Answered(long nextActionAt)
+    {
+        AwaitingAnswer = false;
+        ShotInFlight = null;
+        NextActionAt = nextActionAt;
+    }
+
     public void StartTurn()
     {
         MyTurn = true;

@@ -40,7 +40,8 @@ public sealed class ServerProcesses : IAsyncDisposable
     public static async Task<ServerProcesses> StartAsync()
     {
         var port = FreePort();
-        var data = Path.Combine(Path.GetTempPath(), "derirere-load", Guid.NewGuid().ToString("N"));
+        var folder = Path.Combine(Path.GetTempPath(), "derirere-load", Guid.NewGuid().ToString("N"));
+        var data = Path.Combine(folder, "data");
         var address = new Uri($"http://127.0.0.1:{port}");
         var server = Process.Start(new ProcessStartInfo("dotnet")
         {
@@ -49,16 +50,17 @@ public sealed class ServerProcesses : IAsyncDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         }) ?? throw new InvalidOperationException("The server process could not be started");
-        // Its log goes to a file beside its data, so a full pipe never stalls it.
-        Directory.CreateDirectory(data);
-        var log = new StreamWriter(Path.Combine(data, "server.log")) { AutoFlush = true };
+        // Its log goes to a file beside its data (kept after the run), so a full pipe never stalls it.
+        Directory.CreateDirectory(folder);
+        var logPath = Path.Combine(folder, "server.log");
+        var log = new StreamWriter(logPath) { AutoFlush = true };
         server.OutputDataReceived += (_, line) => { if (line.Data is not null) lock (log) log.WriteLine(line.Data); };
         server.ErrorDataReceived += (_, line) => { if (line.Data is not null) lock (log) log.WriteLine(line.Data); };
         server.BeginOutputReadLine();
         server.BeginErrorReadLine();
         var processes = new ServerProcesses([address], [server], server, data);
         await processes.WaitUntilAnsweringAsync(TimeSpan.FromSeconds(30));
-        Console.WriteLine($"Started a server process (pid {server.Id}) at {address}; its log: {Path.Combine(data, "server.log")}");
+        Console.WriteLine($"Started a server process (pid {server.Id}) at {address}; its log: {logPath}");
         return processes;
     }
 
@@ -109,7 +111,7 @@ public sealed class ServerProcesses : IAsyncDisposable
         {
             if (started!.HasExited)
             {
-                throw new InvalidOperationException($"The server process ended at start with code {started.ExitCode}; see its log in {dataFolder}");
+                throw new InvalidOperationException($"The server process ended at start with code {started.ExitCode}; see its log beside {dataFolder}");
             }
             try
             {
