@@ -37,6 +37,7 @@ public sealed class GameServer : ISocketIoHandler
     private readonly MatchRewards rewards;
     private readonly DeckBuilder decks;
     private readonly Lobby lobby;
+    private readonly MatchForfeits forfeits;
     private readonly Random seeds = new();
     private readonly SharedCodeLogSink sharedCodeLog;
 
@@ -54,6 +55,7 @@ public sealed class GameServer : ISocketIoHandler
         rewards = new MatchRewards(storage, serverContent, messages, rules, clock, logger);
         decks = new DeckBuilder(content.DeckBuilderDeck, content.StarterDeck);
         lobby = new Lobby(rules, logger, StartMatch);
+        forfeits = new MatchForfeits(accountEvents);
     }
 
     public int MatchCount
@@ -153,7 +155,12 @@ public sealed class GameServer : ISocketIoHandler
             {
                 try
                 {
+                    var running = match.Phase != MatchPhase.Over;
                     match.Tick(dt);
+                    if (running && match.Phase == MatchPhase.Over)
+                    {
+                        forfeits.Ended(match, sessions.Values);
+                    }
                 }
                 catch (Exception error) when (error is not OutOfMemoryException)
                 {
@@ -262,7 +269,12 @@ public sealed class GameServer : ISocketIoHandler
         {
             return;
         }
-        if (AwayMatchOf(account) is { } away && session.State == LobbyState.Idle)
+        if (session.State != LobbyState.Idle)
+        {
+            return;
+        }
+        forfeits.TellIfUntold(session);
+        if (AwayMatchOf(account) is { } away)
         {
             session.Peer.Send(RejoinOfferEvent, new JsonObject
             {
@@ -297,6 +309,7 @@ public sealed class GameServer : ISocketIoHandler
             RefuseRejoin(session, "this connection is queued or in another match");
             return;
         }
+        forfeits.TellIfUntold(session);
         if (!matches.TryGetValue(matchId, out var match) || match.ReturnableSeatOf(account.Id) is not { } seat)
         {
             RefuseRejoin(session, "the match is over or no longer keeps your seat");
