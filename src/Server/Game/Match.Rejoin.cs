@@ -135,8 +135,8 @@ public sealed partial class Match
         {
             Send(seat, OpponentReconnectingEvent, OpponentAway(1 - seat));
         }
-        logger.LogInformation("Match {Match}: sent the board to {Client}: {Board}; hand [{Hand}]", Id, players[seat].ClientId,
-            BoardDescription(), string.Join(", ", players[seat].Hand.Select(card => card.Card.token.id)));
+        logger.LogInformation("Match {Match}: sent the board to {Client}: {Board}; hand [{Hand}]; {Actions} actions", Id, players[seat].ClientId,
+            BoardDescription(), string.Join(", ", players[seat].Hand.Select(card => card.Card.token.id)), actionHistory.Count);
     }
 
     /// <summary>The away seat and the whole seconds, rounded up, it has left to come back.</summary>

@@ -26,6 +26,19 @@ public class ActionBar : Component
     public string CurrentPlayerID { get; private set; } = "";
     public RectTransform? CurrentEventGroupContainer { get; private set; }
 
+    /// <summary>The bar empties, to be told the match's actions again from the start.</summary>
+    public void Clear()
+    {
+        if (container != null)
+        {
+            foreach (var child in container.GameObject.Children.ToArray()) GameObject.DestroyImmediate(child);
+        }
+        TurnContainers.Clear();
+        CurrentTurnRound = -1;
+        CurrentPlayerID = "";
+        CurrentEventGroupContainer = null;
+    }
+
     public void CreateAction(ActionData data)
     {
         if (container == null) return;
