@@ -18,7 +18,7 @@ public sealed class MatchForfeits(AccountEvents accounts)
     {
         ["id"] = matchId,
         ["message"] = string.Format(CultureInfo.InvariantCulture,
-            "You were away from the match for longer than {0} s, so it is lost.", rules.DisconnectGraceSeconds),
+            "You were away for more than {0} s, so the match is lost.", rules.DisconnectGraceSeconds),
     };
 
     /// <summary>The match has just ended; when a seat forfeited it, its account is told now or kept to be told.</summary>

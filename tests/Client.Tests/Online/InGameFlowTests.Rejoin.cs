@@ -11,7 +11,7 @@ namespace Derirere.Tests.Client.Online;
 // The ways back into a match that do not work out, and the opponent's side of a dropped connection.
 public sealed partial class InGameFlowTests
 {
-    private const string Forfeited = "You were away from the match for longer than 30 s, so it is lost.";
+    private const string Forfeited = "You were away for more than 30 s, so the match is lost.";
 
     private static JsonObject Forfeit(string matchId) => new() { ["id"] = matchId, ["message"] = Forfeited };
 

@@ -109,7 +109,7 @@ public sealed class RewardTests : IDisposable
         Assert.Equal(["register", "accountInformation", "matchForfeited"], bobAgain.Names);
         var notice = bobAgain.Payloads("matchForfeited").Single();
         Assert.Equal(matchId, (string)notice["id"]!);
-        Assert.Equal("You were away from the match for longer than 30 s, so it is lost.", (string)notice["message"]!);
+        Assert.Equal("You were away for more than 30 s, so the match is lost.", (string)notice["message"]!);
         Assert.Equal(100, (int)bobAgain.Payloads("accountInformation").Single()["strikerPass"]!);
 
         var bobThird = fixture.SignedIn("Bob", platformId: "bob");

@@ -41,6 +41,7 @@ public class ActionBar : Component
 
     public void CreateAction(ActionData data)
     {
+        Log.Info($"Action Bar - {data.actionType}");
         if (container == null) return;
         container.AnchoredPosition = Vector2.Zero;
         if (data.turnRound != CurrentTurnRound)
@@ -75,13 +76,11 @@ public class ActionBar : Component
 
     public void OnPlacement(ActionData data)
     {
-        Log.Info("Action Bar - Placement");
         AddItems(data.leftSideActionItems);
     }
 
     public void OnDamage(ActionData data)
     {
-        Log.Info("Action Bar - Damage");
         AddItems(data.leftSideActionItems);
         if (data.leftSideActionItems.Count > 0 && CurrentEventGroupContainer != null && Add(damageIconTemplate, CurrentEventGroupContainer.GameObject) is { } icon)
         {

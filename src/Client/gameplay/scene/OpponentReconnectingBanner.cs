@@ -16,18 +16,20 @@ public sealed class OpponentReconnectingBanner : Component
     public const string HEADING = "Opponent reconnecting…";
 
     private GameObject? banner;
-    private Label? timeLeft;
-    private int shownSeconds = -1;
+    private Label? timeLeftLabel;
+    private SecondsLeftText? timeLeft;
 
     public static OpponentReconnectingBanner Create(GameObject canvas)
     {
         var created = new OpponentReconnectingBanner();
+        created.timeLeftLabel = new Label { FontSize = MenuWidgets.BODY, Color = new Color(0xE8, 0xEE, 0xF8), Alignment = Alignment.Center };
+        created.timeLeft = new SecondsLeftText(created.timeLeftLabel, seconds => $"Their seat is kept for {seconds} s more");
         var panel = MenuWidgets.PanelImage();
         panel.RaycastTarget = false;
         created.banner = new UiNode("Opponent Reconnecting")
         {
             Anchor = Anchors.Top,
-            Position = new Vector2(0f, -470f),
+            Position = new Vector2(0f, -600f),
             Size = new Vector2(760f, 170f),
             Active = false,
             Components = { panel },
@@ -45,7 +47,7 @@ public sealed class OpponentReconnectingBanner : Component
                     Anchor = Anchors.Bottom,
                     Position = new Vector2(0f, 44f),
                     Size = new Vector2(720f, 56f),
-                    Components = { (created.timeLeft = new Label { FontSize = MenuWidgets.BODY, Color = new Color(0xE8, 0xEE, 0xF8), Alignment = Alignment.Center }) },
+                    Components = { created.timeLeftLabel },
                 },
             },
         }.Build(canvas);
@@ -53,7 +55,7 @@ public sealed class OpponentReconnectingBanner : Component
     }
 
     public bool IsShown => banner is { ActiveSelf: true };
-    public string TimeLeftText => timeLeft?.Text ?? "";
+    public string TimeLeftText => timeLeftLabel?.Text ?? "";
 
     protected override void Awake() => NetworkClient.OpponentAwayChanged += Show;
 
@@ -67,7 +69,7 @@ public sealed class OpponentReconnectingBanner : Component
         var away = NetworkClient.OpponentReturnDeadline.HasValue;
         banner.SetActive(away);
         if (!away) return;
-        shownSeconds = -1;
+        timeLeft?.Reset();
         ShowTimeLeft();
     }
 
@@ -76,13 +78,8 @@ public sealed class OpponentReconnectingBanner : Component
         if (IsShown) ShowTimeLeft();
     }
 
-    /// <summary>The text changes once a second, not every frame.</summary>
     private void ShowTimeLeft()
     {
-        if (NetworkClient.OpponentReturnDeadline is not { } deadline || timeLeft == null) return;
-        var seconds = Math.Max(0, (int)MathF.Ceiling(deadline - Time.TimeSinceStart));
-        if (seconds == shownSeconds) return;
-        shownSeconds = seconds;
-        timeLeft.Text = $"Their seat is kept for {seconds} s more";
+        if (NetworkClient.OpponentReturnDeadline is { } deadline) timeLeft?.Show(deadline);
     }
 }

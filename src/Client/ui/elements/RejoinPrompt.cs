@@ -29,12 +29,13 @@ public sealed class RejoinPrompt : Component, IEscapeClosable
     private RejoinOffer? shownOffer;
     private string? shownNotice;
     private int shownSeconds = -1;
+    private SecondsLeftText? waitLeft;
 
     public static RejoinPrompt Build(GameObject parent)
     {
         var prompt = new RejoinPrompt();
         Button rejoin = new(), dismiss = new();
-        var spinnerNode = SpinnerUI.Node("Spinner", new Vector2(0f, -110f), 72f);
+        var spinnerNode = SpinnerUI.Node("Spinner", new Vector2(0f, -84f), 64f);
         spinnerNode.Built = built => prompt.spinner = built;
         prompt.cover = new UiNode("Rejoin Prompt")
         {
@@ -80,6 +81,7 @@ public sealed class RejoinPrompt : Component, IEscapeClosable
             },
         }.Build(parent);
         prompt.rejoinButton = rejoin.GameObject;
+        prompt.waitLeft = new SecondsLeftText(prompt.message!, seconds => $"Waiting for the server to bring the match back…\n{seconds} s");
         rejoin.OnClick.AddListener(prompt.OnRejoin);
         dismiss.OnClick.AddListener(prompt.OnDismiss);
         return parent.AddComponent(prompt);
@@ -113,7 +115,7 @@ public sealed class RejoinPrompt : Component, IEscapeClosable
             : Shown.Nothing;
         if (now != shown || offer != shownOffer || notice != shownNotice) Show(now, offer, notice);
         if (offer != null) ShowSecondsLeft(offer);
-        else if (NetworkClient.RejoinAnswerDeadline is { } deadline) ShowWaitLeft(deadline);
+        else if (NetworkClient.RejoinAnswerDeadline is { } deadline) waitLeft?.Show(deadline);
     }
 
     bool IEscapeClosable.IsOpen => IsShown;
@@ -131,6 +133,7 @@ public sealed class RejoinPrompt : Component, IEscapeClosable
         shownOffer = offer;
         shownNotice = notice;
         shownSeconds = -1;
+        waitLeft?.Reset();
         if (cover == null) return;
         cover.SetActive(now != Shown.Nothing);
         if (!IsShown) return;
@@ -154,15 +157,6 @@ public sealed class RejoinPrompt : Component, IEscapeClosable
             return;
         }
         message.Text = $"Your last match is still running.\nYour seat is kept for {seconds} s more.";
-    }
-
-    /// <summary>The wait for the server's answer, a second at a time.</summary>
-    private void ShowWaitLeft(float deadline)
-    {
-        var seconds = Math.Max(0, (int)MathF.Ceiling(deadline - Time.TimeSinceStart));
-        if (seconds == shownSeconds || message == null) return;
-        shownSeconds = seconds;
-        message.Text = $"Waiting for the server to bring the match back…\n{seconds} s";
     }
 
     private void OnRejoin()
