@@ -271,9 +271,9 @@ public sealed partial class RejoinMatchTests
     }
 
     /// <summary>
-    /// The tokens the game shows once the board is rebuilt (its line comes with the UI update, before
-    /// the hand), the action bar entries before it, and the cards it then puts in the hand, are those
-    /// the server sent.
+    /// The tokens the game shows once the board is rebuilt (its line comes with the UI update, after
+    /// the action bar and the hand), the action bar entries and the cards put in the hand before it,
+    /// are those the server sent.
     /// </summary>
     internal static void AssertSameBoard(ClientProcess game, ServerProcess server)
     {
@@ -289,7 +289,7 @@ public sealed partial class RejoinMatchTests
         Assert.Equal(sent.Groups["actions"].Value, actions.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
         var hand = sent.Groups["hand"].Value.Split(", ", StringSplitOptions.RemoveEmptyEntries);
-        var dealt = HandCard().Matches(output[shown.Index..]).Select(card => card.Groups["id"].Value).Take(hand.Length);
+        var dealt = HandCard().Matches(output[load..shown.Index]).Select(card => card.Groups["id"].Value);
         Assert.Equal(hand, dealt);
     }
 

@@ -71,8 +71,9 @@ public sealed partial class Match
 
     /// <summary>
     /// The running match as this seat may see it, told with the events that built it live: the players,
-    /// the nexuses and tokens with their stats, shields and totem states, the UI update, the own hand,
-    /// the opening selection or whose turn it is. The opponent sees the returning player again.
+    /// the nexuses and tokens with their stats, shields and totem states, the action bar so far, the own
+    /// hand, the UI update, the opening selection or whose turn it is, and whether the opponent is away.
+    /// The opponent sees the returning player again.
     /// </summary>
     private void SendBoardTo(int seat)
     {
@@ -103,12 +104,13 @@ public sealed partial class Match
         {
             Send(seat, "actionBar", (JsonObject)entry.DeepClone());
         }
-        Send(seat, "gameUIUpdate", Snapshot());
         Send(seat, "showHand", null);
         foreach (var card in players[seat].Hand)
         {
             Send(seat, "spawnCard", MatchEvents.Card(card));
         }
+        // After the hand, so the update marks the cards that may be played now.
+        Send(seat, "gameUIUpdate", Snapshot());
         if (Phase == MatchPhase.Selection)
         {
             if (!players[seat].SelectionDone)
