@@ -412,7 +412,7 @@ public sealed class GameServer : ISocketIoHandler
         {
             write();
         }
-        catch (Microsoft.Data.Sqlite.SqliteException error)
+        catch (System.Data.Common.DbException error)
         {
             logger.LogError("Presence could not be stored: {Message}", error.Message);
         }
