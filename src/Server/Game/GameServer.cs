@@ -42,6 +42,7 @@ public sealed class GameServer : ISocketIoHandler
     private readonly MatchRewards rewards;
     private readonly DeckBuilder decks;
     private readonly Lobby lobby;
+    private readonly MatchForfeits forfeits;
     private readonly Random seeds = new();
     private readonly SharedCodeLogSink sharedCodeLog;
 
@@ -60,6 +61,7 @@ public sealed class GameServer : ISocketIoHandler
         rewards = new MatchRewards(storage, serverContent, messages, rules, clock, logger);
         decks = new DeckBuilder(content.DeckBuilderDeck, content.StarterDeck);
         lobby = new Lobby(rules, logger, StartMatch);
+        forfeits = new MatchForfeits(accountEvents);
     }
 
     public int MatchCount => matches.Count;
@@ -273,7 +275,12 @@ public sealed class GameServer : ISocketIoHandler
         }
         lock (gate)
         {
-            if (session.State == LobbyState.Idle && AwayMatchOf(account) is { } away)
+            if (session.State != LobbyState.Idle)
+            {
+                return;
+            }
+            forfeits.TellIfUntold(session);
+            if (AwayMatchOf(account) is { } away)
             {
                 session.Peer.Send(RejoinOfferEvent, new JsonObject { ["id"] = away.MatchId, ["secondsLeft"] = away.SecondsLeft });
             }
@@ -308,6 +315,7 @@ public sealed class GameServer : ISocketIoHandler
             RefuseRejoin(session, "this connection is queued or in another match");
             return;
         }
+        forfeits.TellIfUntold(session);
         if (!matches.TryGetValue(matchId, out var host) || host.Read(match => match.ReturnableSeatOf(account.Id)) is not { } seat)
         {
             RefuseRejoin(session, "the match is over or no longer keeps your seat");
@@ -403,6 +411,10 @@ public sealed class GameServer : ISocketIoHandler
     {
         lock (gate)
         {
+            if (host.TakeEnd())
+            {
+                host.Run(match => forfeits.Ended(match, sessions.Values));
+            }
             RemoveIfFinished(host);
         }
     }

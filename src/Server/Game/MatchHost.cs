@@ -10,6 +10,7 @@ namespace Derirere.Server.Game;
 public sealed class MatchHost(Match match, ILogger logger, Project.Diagnostics.ILogSink sharedCodeLines)
 {
     private readonly object gate = new();
+    private bool endTaken;
 
     public string Id => match.Id;
 
@@ -20,6 +21,20 @@ public sealed class MatchHost(Match match, ILogger logger, Project.Diagnostics.I
     public bool HasOwnLoop { get; init; }
 
     public bool IsOver => Read(running => running.Phase == MatchPhase.Over);
+
+    /// <summary>True once, the first time it is asked after the match is over, so its end is handled once.</summary>
+    public bool TakeEnd()
+    {
+        lock (gate)
+        {
+            if (match.Phase != MatchPhase.Over || endTaken)
+            {
+                return false;
+            }
+            endTaken = true;
+            return true;
+        }
+    }
 
     public void Run(Action<Match> work)
     {
