@@ -17,7 +17,6 @@ namespace Derirere.Server.Game;
 public sealed class GameServer : ISocketIoHandler
 {
     private const int MaxIdLength = 128;
-    private const string BotTag = "0000";
     /// <summary>Seconds a dropped player's seat is kept, told in "register" so a client can count them down.</summary>
     public const string RejoinGraceKey = "rejoinGrace";
     public const string RejoinOfferEvent = "rejoinOffer";
@@ -28,14 +27,14 @@ public sealed class GameServer : ISocketIoHandler
     private readonly Dictionary<string, ClientSession> sessions = new();
     private readonly Dictionary<string, Match> matches = new();
     private readonly GameStorage storage;
-    private readonly GameContent content;
     private readonly MatchRules rules;
     private readonly ILogger logger;
     private readonly AccountMessages messages;
     private readonly AccountEvents accountEvents;
     private readonly Registration registration;
     private readonly MatchRewards rewards;
-    private readonly DeckBuilder decks;
+    private readonly DeckSubmissions deckSubmissions;
+    private readonly SeatFactory seatFactory;
     private readonly Lobby lobby;
     private readonly Random seeds = new();
     private readonly SharedCodeLogSink sharedCodeLog;
@@ -44,7 +43,6 @@ public sealed class GameServer : ISocketIoHandler
         TimeProvider clock, ILogger<GameServer> logger, AccountSessions? accountSessions = null)
     {
         this.storage = storage;
-        this.content = content;
         this.rules = rules;
         this.logger = logger;
         sharedCodeLog = new SharedCodeLogSink(logger);
@@ -52,7 +50,9 @@ public sealed class GameServer : ISocketIoHandler
         accountEvents = new AccountEvents(storage, messages, logger);
         registration = new Registration(storage, messages, accountSessions ?? new AccountSessions(), logger);
         rewards = new MatchRewards(storage, serverContent, messages, rules, clock, logger);
-        decks = new DeckBuilder(content.DeckBuilderDeck, content.StarterDeck);
+        var decks = new DeckBuilder(content.DeckBuilderDeck, content.StarterDeck);
+        deckSubmissions = new DeckSubmissions(storage, decks, logger);
+        seatFactory = new SeatFactory(storage, content, decks);
         lobby = new Lobby(rules, logger, StartMatch);
     }
 
@@ -189,7 +189,7 @@ public sealed class GameServer : ISocketIoHandler
                 Register(session, payload);
                 break;
             case "submitDeck":
-                SubmitDeck(session, payload);
+                session.Deck = deckSubmissions.Build(session.Id, session.Account, payload);
                 break;
             case "joinGame":
                 if (ClientInput.TryInt(payload, "gamemode", out var mode))
@@ -235,24 +235,6 @@ public sealed class GameServer : ISocketIoHandler
             default:
                 logger.LogWarning("Ignored unknown event {Event} from {Client}", name, session.Id);
                 break;
-        }
-    }
-
-    /// <summary>Keeps the connection's latest deck when it keeps the deck rules; otherwise the player gets the starter deck.</summary>
-    private void SubmitDeck(ClientSession session, JsonElement? payload)
-    {
-        var ownedSkins = session.Account is { } owner
-            ? storage.Rewards.Skins(owner.Id).GroupBy(skin => skin.SkinId).ToDictionary(group => group.Key, group => group.Sum(skin => skin.Amount))
-            : new Dictionary<int, int>();
-        var submitted = decks.Build(payload, ownedSkins);
-        session.Deck = submitted.Cards;
-        if (submitted.Cards is null)
-        {
-            logger.LogWarning("Client {Client} submitted a deck that breaks the deck rules ({Reason}); it plays the starter deck", session.Id, submitted.Refusal);
-        }
-        else
-        {
-            logger.LogInformation("Client {Client} submitted the deck \"{Deck}\" and it was accepted", session.Id, submitted.Name);
         }
     }
 
@@ -335,7 +317,7 @@ public sealed class GameServer : ISocketIoHandler
 
     private void StartMatch(ReadyCheck check)
     {
-        var seats = check.Slots.Select((slot, index) => slot is null ? BotSeat(check) : HumanSeat(slot)).ToList();
+        var seats = check.Slots.Select(slot => slot is null ? seatFactory.Bot(check.Id) : seatFactory.Human(slot.Peer, slot.Account!, slot.Deck)).ToList();
         var match = new Match(check.Id, rules, seats[0], seats[1], seeds.Next(), rewards, logger);
         matches[match.Id] = match;
         foreach (var human in check.Humans)
@@ -348,35 +330,6 @@ public sealed class GameServer : ISocketIoHandler
         }
         logger.LogInformation("Match {Match} created: {First} against {Second}", match.Id, seats[0].Name, seats[1].Name);
     }
-
-    private MatchSeat HumanSeat(ClientSession session)
-    {
-        var account = session.Account!;
-        var emotes = storage.Cosmetics.Unlocked(account.Id, Cosmetics.Emote).Select(wireId => wireId - 1).Append(0).ToHashSet();
-        return new MatchSeat
-        {
-            Peer = session.Peer,
-            Name = account.Name,
-            NameId = account.Tag,
-            Avatar = account.Avatar,
-            Banner = account.Banner,
-            Title = account.Title,
-            Trail = account.Trail,
-            Deck = session.Deck ?? decks.Starter,
-            AccountId = account.Id,
-            OwnedEmotes = emotes,
-        };
-    }
-
-    private MatchSeat BotSeat(ReadyCheck check) => new()
-    {
-        Peer = new BotPeer("bot-" + check.Id),
-        Name = BotPlayer.Name,
-        NameId = BotTag,
-        Avatar = BotPlayer.Avatar,
-        Deck = content.OfflineDeck.deck.Select(card => new DeckCard(card, 0)).ToList(),
-        IsBot = true,
-    };
 
     /// <summary>A finished match goes once no connection shows it any more.</summary>
     private void RemoveFinishedMatches()

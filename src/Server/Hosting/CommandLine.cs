@@ -5,10 +5,14 @@ public static class CommandLine
 {
     public const string Usage =
         "Usage: Derirere.Server [--urls URLS] [--data-dir DIR] [--content-dir DIR] [--client-version VERSION]\n" +
+        "                       [--database CONNECTION] [--cluster] [--cluster-port PORT]\n" +
         "  --urls            addresses to listen on, default " + ServerOptions.DefaultUrls + " (loopback, free port)\n" +
         "  --data-dir        folder of the database, default ./data\n" +
         "  --content-dir     folder of the server's authored data, default beside the program\n" +
-        "  --client-version  the version the game client must have, default the one in the content's config";
+        "  --client-version  the version the game client must have, default the one in the content's config\n" +
+        "  --database        PostgreSQL connection string (Host=...;Port=...;Username=...;Database=...)\n" +
+        "  --cluster         run as one member of a cluster of servers over the --database: players on any member meet\n" +
+        "  --cluster-port    the port the other members reach this one on, default a free one";
 
     /// <summary>Parses the arguments; on a mistake returns null and the reason.</summary>
     public static ServerOptions? Parse(IReadOnlyList<string> args, out string error)
@@ -18,7 +22,12 @@ public static class CommandLine
         for (var index = 0; index < args.Count; index++)
         {
             var name = args[index];
-            if (name is not ("--urls" or "--data-dir" or "--content-dir" or "--client-version"))
+            if (name == "--cluster")
+            {
+                values[name] = "";
+                continue;
+            }
+            if (name is not ("--urls" or "--data-dir" or "--content-dir" or "--client-version" or "--database" or "--cluster-port"))
             {
                 error = $"Unknown option '{name}'.";
                 return null;
@@ -30,6 +39,19 @@ public static class CommandLine
             }
             values[name] = args[++index];
         }
+        var cluster = values.ContainsKey("--cluster");
+        if (cluster && !values.ContainsKey("--database"))
+        {
+            error = "Option '--cluster' needs '--database': the members of a cluster meet in one PostgreSQL database.";
+            return null;
+        }
+        var clusterPort = 0;
+        if (values.TryGetValue("--cluster-port", out var portText)
+            && (!int.TryParse(portText, System.Globalization.CultureInfo.InvariantCulture, out clusterPort) || clusterPort is < 1 or > 65535))
+        {
+            error = $"Option '--cluster-port' needs a port number from 1 to 65535, not '{portText}'.";
+            return null;
+        }
         var defaults = new ServerOptions { DataDirectory = "" };
         return new ServerOptions
         {
@@ -38,6 +60,9 @@ public static class CommandLine
             ContentDirectory = values.TryGetValue("--content-dir", out var content) ? Path.GetFullPath(content) : defaults.ContentDirectory,
             ClientVersion = values.GetValueOrDefault("--client-version"),
             Standalone = true,
+            Database = values.GetValueOrDefault("--database"),
+            Cluster = cluster,
+            ClusterPort = clusterPort,
         };
     }
 }
