@@ -29,13 +29,15 @@ public sealed class ClusterFrontEnd : ISocketIoHandler, IFrontEnd
     private readonly AccountEvents accountEvents;
     private readonly Registration registration;
     private readonly DeckSubmissions decks;
+    private readonly LobbyCalls lobby;
     private readonly ILogger<ClusterFrontEnd> logger;
     private readonly Lazy<(IFrontEnd Reference, SiloAddress Silo)> self;
     private SocketIoServer? server;
 
     public ClusterFrontEnd(IGrainFactory grains, ILocalSiloDetails silo, GameStorage storage, AccountMessages messages,
-        AccountSessions accountSessions, DeckSubmissions decks, ILogger<ClusterFrontEnd> logger)
+        AccountSessions accountSessions, DeckSubmissions decks, LobbyCalls lobby, ILogger<ClusterFrontEnd> logger)
     {
+        this.lobby = lobby;
         this.grains = grains;
         this.storage = storage;
         this.messages = messages;
@@ -45,8 +47,6 @@ public sealed class ClusterFrontEnd : ISocketIoHandler, IFrontEnd
         registration = new Registration(storage, messages, accountSessions, logger);
         self = new Lazy<(IFrontEnd, SiloAddress)>(() => (grains.CreateObjectReference<IFrontEnd>(this), silo.SiloAddress));
     }
-
-    private ILobbyGrain Lobby => grains.GetGrain<ILobbyGrain>(0);
 
     /// <summary>The connections the delivered events go to.</summary>
     public void Attach(SocketIoServer socketServer) => server = socketServer;
@@ -102,12 +102,12 @@ public sealed class ClusterFrontEnd : ISocketIoHandler, IFrontEnd
                 await JoinAsync(session, payload);
                 break;
             case "leaveQueue":
-                await Lobby.Leave(session.Id);
+                await lobby.TryAsync(grain => grain.Leave(session.Id), "leaveQueue of " + session.Id);
                 break;
             case "afkCheck":
                 if (ClientInput.TryString(payload, "id", MaxIdLength, out var checkId) && ClientInput.TryBool(payload, "accepted", out var accepted))
                 {
-                    await Lobby.Answer(session.Id, checkId, accepted);
+                    await lobby.TryAsync(grain => grain.Answer(session.Id, checkId, accepted), "afkCheck of " + session.Id);
                 }
                 else
                 {
@@ -140,7 +140,7 @@ public sealed class ClusterFrontEnd : ISocketIoHandler, IFrontEnd
         {
             await Guard(grains.GetGrain<IMatchGrain>(matchId).Leave(session.Id, disconnected: true), "tell match " + matchId);
         }
-        await Guard(Lobby.Release(session.Id), "tell the lobby");
+        await lobby.TryAsync(grain => grain.Release(session.Id), "the leaving of " + session.Id);
         if (session.Account is { } account)
         {
             GuardPresence(() => storage.Accounts.MarkOffline(account.Id));
@@ -161,7 +161,7 @@ public sealed class ClusterFrontEnd : ISocketIoHandler, IFrontEnd
             logger.LogWarning("Match {Match} of client {Client} was lost: {Reason}", matchId, session.Id, reason);
             session.MatchId = null;
             session.Peer.Send(ClusterEvents.MatchAborted, ClusterEvents.Aborted(reason));
-            await Guard(Lobby.Release(session.Id), "tell the lobby");
+            await lobby.TryAsync(grain => grain.Release(session.Id), "the leaving of " + session.Id);
             if (session.Account is { } account)
             {
                 GuardPresence(() => storage.Accounts.SetPresence(account.Id, AvailabilityState.Available));
@@ -183,7 +183,12 @@ public sealed class ClusterFrontEnd : ISocketIoHandler, IFrontEnd
             return;
         }
         var (frontEnd, silo) = self.Value;
-        await Lobby.Join(new PlayerTicket(session.Id, frontEnd, silo, account.Id, session.DeckJson), mode);
+        var ticket = new PlayerTicket(session.Id, frontEnd, silo, account.Id, session.DeckJson);
+        if (!await lobby.TryAsync(grain => grain.Join(ticket, mode), "joinGame of " + session.Id))
+        {
+            // The client leaves its queue screen on this, as when a queue closes.
+            session.Peer.Send("queueClosed", null);
+        }
     }
 
     /// <summary>Always answered: the client waits for it to leave the match scenes.</summary>
@@ -193,7 +198,7 @@ public sealed class ClusterFrontEnd : ISocketIoHandler, IFrontEnd
         {
             session.MatchId = null;
             await Guard(grains.GetGrain<IMatchGrain>(matchId).Leave(session.Id, disconnected: false), "tell match " + matchId);
-            await Guard(Lobby.Release(session.Id), "tell the lobby");
+            await lobby.TryAsync(grain => grain.Release(session.Id), "the leaving of " + session.Id);
             if (session.Account is { } account)
             {
                 GuardPresence(() => storage.Accounts.SetPresence(account.Id, AvailabilityState.Available));

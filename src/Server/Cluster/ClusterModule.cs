@@ -48,6 +48,7 @@ public sealed class ClusterModule(string connectionString, int clusterPort) : IS
             return new MatchRewards(services.GetRequiredService<GameStorage>(), services.GetRequiredService<ServerContent>(),
                 services.GetRequiredService<AccountMessages>(), options.Rules, options.Clock, services.GetRequiredService<ILogger<MatchRewards>>());
         });
+        services.AddSingleton<LobbyCalls>();
         services.AddSingleton<ClusterFrontEnd>();
         services.AddSingleton(services =>
         {
@@ -79,6 +80,11 @@ public sealed class ClusterModule(string connectionString, int clusterPort) : IS
                 options.NumVotesForDeathDeclaration = 1;
                 options.IAmAliveTablePublishTimeout = TimeSpan.FromSeconds(5);
             });
+            // The directory that keeps each grain's one activation survives a member leaving or dying: without it a
+            // running match could be started a second time, empty, on another member.
+#pragma warning disable ORLEANSEXP003
+            silo.AddDistributedGrainDirectory();
+#pragma warning restore ORLEANSEXP003
             silo.Configure<SiloMessagingOptions>(options => options.ResponseTimeout = TimeSpan.FromSeconds(5));
         });
     }

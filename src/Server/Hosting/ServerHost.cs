@@ -76,6 +76,8 @@ public sealed class ServerHost : IAsyncDisposable
         // One line per request would bury the server's own lines; failures still show.
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         builder.Logging.AddFilter("Orleans", LogLevel.Warning);
+        builder.Logging.AddFilter("Orleans.Runtime.Silo", LogLevel.Error);
+        builder.Logging.AddFilter("Polly", LogLevel.Warning);
         if (options.ConfigureLogging is not null)
         {
             builder.Logging.ClearProviders();

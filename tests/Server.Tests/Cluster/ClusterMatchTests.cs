@@ -20,7 +20,7 @@ public sealed class ClusterMatchTests
         using var second = await MatchClient.SignInAsync(cluster.Members[1].Address, "Brio", "cluster-brio");
 
         await MatchedAsync(first, second);
-        await PlayToSurrenderAsync(first, second);
+        await cluster.ExplainedAsync(() => PlayToSurrenderAsync(first, second));
     }
 
     [PostgresFact]
@@ -36,7 +36,7 @@ public sealed class ClusterMatchTests
         var idle = cluster.Members.First(member => member != host && member != entry);
         await idle.StopAsync();
 
-        await PlayToSurrenderAsync(first, second);
+        await cluster.ExplainedAsync(() => PlayToSurrenderAsync(first, second));
         Assert.True(idle.HasExited);
     }
 
@@ -60,18 +60,21 @@ public sealed class ClusterMatchTests
         host.Kill();
 
         Assert.NotEmpty(survivors);
-        foreach (var client in survivors)
+        await cluster.ExplainedAsync(async () =>
         {
-            var aborted = await WaitAsync(client, "matchAborted", mark[client], LossBound);
-            Assert.Contains("called off", aborted.GetProperty("message").GetString());
-            Assert.False(client.Got("victory", mark[client]) || client.Got("defeat", mark[client]));
+            foreach (var client in survivors)
+            {
+                var aborted = await WaitAsync(client, "matchAborted", mark[client], LossBound);
+                Assert.Contains("called off", aborted.GetProperty("message").GetString());
+                Assert.False(client.Got("victory", mark[client]) || client.Got("defeat", mark[client]));
 
-            // Back in the menu: the balance answered before the match is still there, and a new match can be joined.
-            Assert.Equal(balances[client] + AccountEventsPack, await BuyCurrencyAsync(client));
-            var since = client.Mark;
-            await client.EmitAsync("joinGame", new { gamemode = 3 });
-            await WaitAsync(client, "afkCheck", since, LossBound);
-        }
+                // Back in the menu: the balance answered before the match is still there, and a new match can be joined.
+                Assert.Equal(balances[client] + AccountEventsPack, await BuyCurrencyAsync(client));
+                var since = client.Mark;
+                await client.EmitAsync("joinGame", new { gamemode = 3 });
+                await WaitAsync(client, "afkCheck", since, LossBound);
+            }
+        });
     }
 
     private const int AccountEventsPack = global::Derirere.Server.Game.AccountEvents.TestStoreCurrencyPack;
@@ -140,7 +143,7 @@ public sealed class ClusterMatchTests
         {
             if (DateTime.UtcNow > deadline)
             {
-                throw new TimeoutException($"The player was not given move {count}");
+                throw new TimeoutException($"The player was not given move {count}; got {string.Join(", ", player.Received.Select(entry => entry.Name))}");
             }
             await Task.Delay(10);
         }

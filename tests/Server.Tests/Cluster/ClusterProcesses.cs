@@ -57,6 +57,20 @@ public sealed class ClusterProcesses : IAsyncDisposable
         throw new InvalidOperationException($"No member said it runs match {matchId}");
     }
 
+    /// <summary>Runs a step of a test; when it fails, the failure carries what every member said.</summary>
+    public async Task ExplainedAsync(Func<Task> step)
+    {
+        try
+        {
+            await step();
+        }
+        catch (Exception failure) when (failure is not OutOfMemoryException)
+        {
+            var said = string.Join("\n", members.Select((member, index) => $"--- member {index} ({(member.HasExited ? "stopped" : member.Address)}):\n{member.Output}"));
+            throw new InvalidOperationException(failure.Message + "\n" + said, failure);
+        }
+    }
+
     public async ValueTask DisposeAsync()
     {
         foreach (var member in members)
