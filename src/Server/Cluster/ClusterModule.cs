@@ -25,6 +25,14 @@ public sealed class ClusterModule(string connectionString, int clusterPort) : IS
 {
     public const string ClusterId = "derirere";
 
+    /// <summary>The module of a member over that database (either form of address), with the cluster's tables in place.</summary>
+    public static async Task<IServerModule> PrepareAsync(string database, int clusterPort, CancellationToken cancellationToken)
+    {
+        var connectionString = PostgresConnectionString.Normalize(database);
+        await ClusterSchema.EnsureAsync(connectionString, cancellationToken);
+        return new ClusterModule(connectionString, clusterPort);
+    }
+
     public void ConfigureServices(IServiceCollection services)
     {
         var port = clusterPort == 0 ? FreePort() : clusterPort;

@@ -4,13 +4,14 @@ namespace Derirere.Server.Hosting;
 public static class CommandLine
 {
     public const string Usage =
-        "Usage: Derirere.Server [--urls URLS] [--data-dir DIR] [--content-dir DIR] [--client-version VERSION]\n" +
-        "                       [--database CONNECTION] [--cluster] [--cluster-port PORT]\n" +
+        "Usage: Derirere.Server [--urls URLS] [--data-dir DIR] [--database CONNECTION] [--content-dir DIR] [--client-version VERSION]\n" +
+        "                       [--cluster] [--cluster-port PORT]\n" +
         "  --urls            addresses to listen on, default " + ServerOptions.DefaultUrls + " (loopback, free port)\n" +
-        "  --data-dir        folder of the database, default ./data\n" +
+        "  --data-dir        folder of the SQLite database, default ./data\n" +
+        "  --database        a PostgreSQL database to use instead of SQLite, as \"Host=…;Database=…;Username=…\"\n" +
+        "                    or postgres://user:password@host:port/database\n" +
         "  --content-dir     folder of the server's authored data, default beside the program\n" +
         "  --client-version  the version the game client must have, default the one in the content's config\n" +
-        "  --database        PostgreSQL connection string (Host=...;Port=...;Username=...;Database=...)\n" +
         "  --cluster         run as one member of a cluster of servers over the --database: players on any member meet\n" +
         "  --cluster-port    the port the other members reach this one on, default a free one";
 
@@ -57,10 +58,10 @@ public static class CommandLine
         {
             Urls = values.GetValueOrDefault("--urls", ServerOptions.DefaultUrls),
             DataDirectory = Path.GetFullPath(values.GetValueOrDefault("--data-dir", "data")),
+            Database = values.GetValueOrDefault("--database"),
             ContentDirectory = values.TryGetValue("--content-dir", out var content) ? Path.GetFullPath(content) : defaults.ContentDirectory,
             ClientVersion = values.GetValueOrDefault("--client-version"),
             Standalone = true,
-            Database = values.GetValueOrDefault("--database"),
             Cluster = cluster,
             ClusterPort = clusterPort,
         };

@@ -53,12 +53,8 @@ public sealed class ServerHost : IAsyncDisposable
         {
             throw new ArgumentException("A member of a cluster needs the database the cluster meets in", nameof(options));
         }
-        if (options.Cluster)
-        {
-            await ClusterSchema.EnsureAsync(options.Database!, cancellationToken);
-        }
         // Only a cluster member loads the cluster's libraries.
-        IServerModule gameServer = options.Cluster ? new ClusterModule(options.Database!, options.ClusterPort) : new GameServerModule();
+        var gameServer = options.Cluster ? await ClusterModule.PrepareAsync(options.Database!, options.ClusterPort, cancellationToken) : new GameServerModule();
         var modules = new List<IServerModule> { new WebApiModule(), gameServer, new StreamPreviewModule() };
         modules.AddRange(options.Modules);
 
@@ -92,8 +88,8 @@ public sealed class ServerHost : IAsyncDisposable
         builder.Services.AddSingleton<AccountSessions>();
         builder.Services.AddSingleton(services => ServerContent.Load(
             options.ContentDirectory, services.GetRequiredService<ILogger<ServerContent>>()));
-        builder.Services.AddSingleton(services => GameStorage.Open(
-            options.DataDirectory, services.GetRequiredService<ServerContent>(), options.Clock));
+        builder.Services.AddSingleton(services => GameStorage.Open(DatabaseChoice.Open(options.Database, options.DataDirectory),
+            services.GetRequiredService<ServerContent>(), options.Clock));
         builder.Services.AddSingleton<IGameStorage>(services => services.GetRequiredService<GameStorage>());
         foreach (var module in modules)
         {
@@ -103,7 +99,7 @@ public sealed class ServerHost : IAsyncDisposable
         var app = builder.Build();
         try
         {
-            // Open the store before listening, so a broken data folder fails the start, not a request.
+            // Open the store before listening, so a broken data folder or database fails the start, not a request.
             var storage = app.Services.GetRequiredService<GameStorage>();
             app.UseJsonErrors();
             foreach (var module in modules)
@@ -126,7 +122,7 @@ public sealed class ServerHost : IAsyncDisposable
             }
             var address = new Uri(app.Urls.First().TrimEnd('/') + "/");
             logger.LogInformation("Server listening on {Address} (web API at {WebApi}), data in {Path}",
-                address, new Uri(address, WebApiModule.BasePath.TrimStart('/') + "/"), storage.FilePath);
+                address, new Uri(address, WebApiModule.BasePath.TrimStart('/') + "/"), storage.Location);
             return new ServerHost(app, address);
         }
         catch

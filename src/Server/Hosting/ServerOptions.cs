@@ -15,6 +15,12 @@ public sealed record ServerOptions
     /// <summary>Folder of the database file; created when missing.</summary>
     public required string DataDirectory { get; init; }
 
+    /// <summary>
+    /// A PostgreSQL connection string (Npgsql keywords or a postgres:// URI) to store the data in
+    /// instead of the SQLite file in <see cref="DataDirectory"/>.
+    /// </summary>
+    public string? Database { get; init; }
+
     /// <summary>Folder of the authored server data (config, carousel, store, passes, promo codes).</summary>
     public string ContentDirectory { get; init; } = ServerContent.DefaultDirectory;
 
@@ -31,9 +37,6 @@ public sealed record ServerOptions
     public bool Standalone { get; init; }
 
     public TimeProvider Clock { get; init; } = TimeProvider.System;
-
-    /// <summary>Connection string of the PostgreSQL database the cluster's members share; null without one.</summary>
-    public string? Database { get; init; }
 
     /// <summary>
     /// Run as a member of a cluster over <see cref="Database"/>: the lobby and the matches live in the

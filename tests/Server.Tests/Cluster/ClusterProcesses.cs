@@ -1,3 +1,4 @@
+using Derirere.Tests.Server.Storage;
 using Npgsql;
 
 namespace Derirere.Tests.Server.Cluster;
@@ -80,7 +81,7 @@ public sealed class ClusterProcesses : IAsyncDisposable
         if (ConnectionString.Length > 0)
         {
             NpgsqlConnection.ClearAllPools();
-            await using var admin = new NpgsqlConnection(PostgresFactAttribute.ConnectionString);
+            await using var admin = new NpgsqlConnection(PostgresForTests.ConnectionString);
             await admin.OpenAsync();
             await using var drop = new NpgsqlCommand($"DROP DATABASE IF EXISTS {database} WITH (FORCE)", admin);
             await drop.ExecuteNonQueryAsync();
@@ -90,10 +91,10 @@ public sealed class ClusterProcesses : IAsyncDisposable
 
     private async Task CreateDatabaseAsync()
     {
-        await using var admin = new NpgsqlConnection(PostgresFactAttribute.ConnectionString);
+        await using var admin = new NpgsqlConnection(PostgresForTests.ConnectionString);
         await admin.OpenAsync();
         await using var create = new NpgsqlCommand($"CREATE DATABASE {database}", admin);
         await create.ExecuteNonQueryAsync();
-        ConnectionString = new NpgsqlConnectionStringBuilder(PostgresFactAttribute.ConnectionString) { Database = database }.ConnectionString;
+        ConnectionString = new NpgsqlConnectionStringBuilder(PostgresForTests.ConnectionString) { Database = database }.ConnectionString;
     }
 }
