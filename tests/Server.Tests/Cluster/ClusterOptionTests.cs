@@ -1,5 +1,6 @@
 using Derirere.Server.Hosting;
 using Derirere.Tests.Server.Game;
+using Derirere.Tests.Server.WebApi;
 
 namespace Derirere.Tests.Server.Cluster;
 
@@ -31,19 +32,13 @@ public sealed class ClusterOptionTests
     public async Task A_server_outside_a_cluster_loads_none_of_the_cluster_libraries()
     {
         using var data = new TempFolder();
-        var server = await ServerProgram.StartAsync("--data-dir", data.Path);
-        try
+        using var server = await ChildServer.StartAsync(data.Path);
+        using (await MatchClient.SignInAsync(server.Address, "Solo", "outside-cluster"))
         {
-            using (await MatchClient.SignInAsync(server.Address, "Solo", "outside-cluster"))
-            {
-            }
-            var mapped = await File.ReadAllLinesAsync($"/proc/{server.ProcessId}/maps");
-            Assert.Contains(mapped, line => line.EndsWith("Derirere.Server.dll", StringComparison.Ordinal));
-            Assert.DoesNotContain(mapped, line => Path.GetFileName(line).StartsWith("Orleans.", StringComparison.Ordinal));
         }
-        finally
-        {
-            server.Kill();
-        }
+
+        var mapped = await File.ReadAllLinesAsync($"/proc/{server.ProcessId}/maps");
+        Assert.Contains(mapped, line => line.EndsWith("Derirere.Server.dll", StringComparison.Ordinal));
+        Assert.DoesNotContain(mapped, line => Path.GetFileName(line).StartsWith("Orleans.", StringComparison.Ordinal));
     }
 }

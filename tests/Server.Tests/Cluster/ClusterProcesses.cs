@@ -1,4 +1,5 @@
 using Derirere.Tests.Server.Storage;
+using Derirere.Tests.Server.WebApi;
 using Npgsql;
 
 namespace Derirere.Tests.Server.Cluster;
@@ -10,7 +11,7 @@ namespace Derirere.Tests.Server.Cluster;
 /// </summary>
 public sealed class ClusterProcesses : IAsyncDisposable
 {
-    private readonly List<ServerProgram> members = new();
+    private readonly List<ChildServer> members = new();
     private readonly string database = "derirere_cluster_" + Guid.NewGuid().ToString("N")[..12];
     private readonly TempFolder data = new();
 
@@ -18,7 +19,7 @@ public sealed class ClusterProcesses : IAsyncDisposable
     {
     }
 
-    public IReadOnlyList<ServerProgram> Members => members;
+    public IReadOnlyList<ChildServer> Members => members;
 
     public string ConnectionString { get; private set; } = "";
 
@@ -31,8 +32,7 @@ public sealed class ClusterProcesses : IAsyncDisposable
             // Started one after the other: the first one creates the tables the others read.
             for (var index = 0; index < count; index++)
             {
-                cluster.members.Add(await ServerProgram.StartAsync("--urls", "http://127.0.0.1:0", "--data-dir", cluster.data.Path,
-                    "--database", cluster.ConnectionString, "--cluster"));
+                cluster.members.Add(await ChildServer.StartAsync(cluster.data.Path, "--database", cluster.ConnectionString, "--cluster"));
             }
             return cluster;
         }
@@ -44,7 +44,7 @@ public sealed class ClusterProcesses : IAsyncDisposable
     }
 
     /// <summary>The member whose output says it runs that match.</summary>
-    public async Task<ServerProgram> HostOfAsync(string matchId)
+    public async Task<ChildServer> HostOfAsync(string matchId)
     {
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
         while (DateTime.UtcNow < deadline)
@@ -76,7 +76,7 @@ public sealed class ClusterProcesses : IAsyncDisposable
     {
         foreach (var member in members)
         {
-            member.Kill();
+            member.Dispose();
         }
         if (ConnectionString.Length > 0)
         {
