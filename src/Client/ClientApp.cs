@@ -27,7 +27,7 @@ public static class ClientApp
         Log.Info($"Derirere starting; data folder {dataFolder}");
         MusicCache.Folder = Path.Combine(dataFolder, "cache", "music");
         // The pictures are painted on worker threads while the content loads, the server starts and the window opens.
-        var pictures = Task.Run(ArtLibrary.Generate);
+        Task<ArtLibrary>? pictures = Task.Run(ArtLibrary.Generate);
 
         GameContent content;
         try
@@ -51,7 +51,10 @@ public static class ClientApp
         using (var host = new WindowHost(Title, dataFolder, h =>
         {
             servers = starting.GetAwaiter().GetResult();
-            FirstScene.Load(h.Runtime, content, h.GraphicsDevice, offline, pictures.GetAwaiter().GetResult());
+            var art = pictures.GetAwaiter().GetResult();
+            // Once they are textures the made pictures are garbage; this method lives on with the window.
+            pictures = null;
+            FirstScene.Load(h.Runtime, content, h.GraphicsDevice, offline, art);
         }))
         {
             // The chosen mode's refresh rate caps the frames; a stored rate that makes no sense keeps the default.
