@@ -30,6 +30,7 @@ public partial class NetworkClient
         RegisterBoardHandlers();
         RegisterMatchHandlers();
         RegisterRejoinHandlers();
+        RegisterOpponentHandlers();
     }
 
     private void OnRegister(Payload p)
@@ -77,7 +78,7 @@ public partial class NetworkClient
     private void OnLoadGame()
     {
         Log.Info("Loading into a game");
-        if (TryReloadInPlace()) return;
+        if (TryReloadInPlace() || TryAnswerMenuRejoin()) return;
         if (LoaderManager.Instance is not { IsAlive: true } loader)
         {
             throw new InvalidOperationException("there is no scene loader");
@@ -126,6 +127,11 @@ public partial class NetworkClient
     private void OnUnloadGame()
     {
         Log.Info("[Networking] Event: unloadGame");
+        if (TryEndDeclinedMatch())
+        {
+            Log.Info("[Networking] The match we did not wait for is left");
+            return;
+        }
         ClearMatch();
         if (ApplicationManager.Instance is { } app) app.GameState = GameState.Menus;
         if (AccountManager.Instance is { IsAlive: true } account) account.IncreaseStat("SOV_OnlineGamesPlayed", 1);
@@ -134,6 +140,7 @@ public partial class NetworkClient
     /// <summary>The match scenes and every server object go, and the menu camera comes back.</summary>
     private void ClearMatch()
     {
+        ForgetOpponentAway();
         LeaveMatchScenes();
         ApplicationManager.Instance?.ShowCamera();
         DestroyChildren(serverContainer);
@@ -145,6 +152,7 @@ public partial class NetworkClient
     private void RebuildBoard()
     {
         DestroyServerObjects();
+        ForgetOpponentAway();
         BoardRebuilding?.Invoke();
     }
 
@@ -200,8 +208,14 @@ public partial class NetworkClient
     {
         OldIsConnected = false;
         ClientID = "";
+        if (RejoinAnswerDeadline != null)
+        {
+            StopWaitingForRejoin();
+            ShowRejoinNotice("The connection to the server was lost, so the match could not be rejoined.", NOT_REJOINED_HEADING);
+        }
         IsRejoiningFromMenu = false;
         DestroyServerObjects();
+        ForgetOpponentAway();
         var app = ApplicationManager.Instance;
         app?.ShowCamera();
         LeaveMatchScenes();

@@ -99,6 +99,7 @@ public partial class NetworkClient
                 replayLoadSeen = true;
                 break;
             case NetworkTags.VICTORY or NetworkTags.DEFEAT:
+                ForgetOpponentAway();
                 if (recorded.Name == NetworkTags.VICTORY) HideTokenSelectionAction?.Invoke();
                 CloseHandAction?.Invoke();
                 break;

@@ -174,6 +174,7 @@ public partial class NetworkClient : Component, IMatchServer
         CheckTransport();
         if (OldIsConnected && !IsConnected) HandleConnectionLoss();
         CheckReconnectDeadline();
+        CheckRejoinAnswerDeadline();
     }
 
     /// <summary>

@@ -25,6 +25,8 @@ public sealed partial class Match
     private readonly Arena arena;
     private readonly List<BoardToken> tokens = new();
     private readonly MatchRecording? recording;
+    /// <summary>Every action bar entry so far, so a returning seat sees the match's history again.</summary>
+    private readonly List<JsonObject> actionHistory = new();
     private float stepRemainder;
     /// <summary>Seconds stepped since the match was made: the clock of the recorded events.</summary>
     private float matchClock;
@@ -159,6 +161,7 @@ public sealed partial class Match
         {
             Send(1 - seat, "disconnected", MatchEvents.Id(players[seat].ClientId));
             players[seat].LeftBoard = true;
+            Send(1 - seat, OpponentReconnectingEvent, OpponentAway(seat));
         }
     }
 
@@ -249,6 +252,8 @@ public sealed partial class Match
             if (player.DisconnectedFor >= rules.DisconnectGraceSeconds && Phase != MatchPhase.Over)
             {
                 logger.LogInformation("Match {Match}: {Client} did not come back and loses", Id, player.ClientId);
+                Send(1 - player.Index, OpponentLeftEvent, MatchEvents.Id(player.ClientId));
+                ForfeitedSeat = player.Index;
                 Finish(1 - player.Index, surrendered: false);
             }
         }
@@ -460,7 +465,7 @@ public sealed partial class Match
             return;
         }
         player.Health -= rules.FatigueDamage;
-        SendToAll("actionBar", MatchEvents.ActionBar(Project.UI.Elements.ActionType.Damage, Round, players[CurrentTurnIndex].ClientId,
+        SendAction(MatchEvents.ActionBar(Project.UI.Elements.ActionType.Damage, Round, players[CurrentTurnIndex].ClientId,
             [MatchEvents.ActionItem(player.ClientId, MarkerCardIds.Fatigue, 0, false, ActionBarAttribute.Fatigue)],
             [MatchEvents.ActionItem(player.ClientId, MarkerCardIds.Nexus, 0, player.Health <= 0, ActionBarAttribute.Health)]));
         SendSnapshot();
@@ -520,6 +525,13 @@ public sealed partial class Match
         {
             Send(seat, "accountInformation", ending.AccountInformation);
         }
+    }
+
+    /// <summary>An action bar entry goes to both seats and into the history a returning seat is shown.</summary>
+    private void SendAction(JsonObject entry)
+    {
+        actionHistory.Add((JsonObject)entry.DeepClone());
+        SendToAll("actionBar", entry);
     }
 
     private void SendAttackUpdate() => SendToAll("gameplayAttackUpdate", AttackUpdate());
