@@ -69,7 +69,7 @@ public partial class NetworkClient
         var second = p.Object("player2");
         var update = new Offline.GameUIUpdate
         {
-            imPlayerOne = ClientID == first.String("id"),
+            imPlayerOne = ViewerID == first.String("id"),
             currentTurnIndex = p.Int("currentTurnIndex"),
         };
         update.players = new List<PlayerUIUpdate>

@@ -44,6 +44,7 @@ public sealed class GameServer : ISocketIoHandler
     private readonly MatchForfeits forfeits;
     private readonly Random seeds = new();
     private readonly SharedCodeLogSink sharedCodeLog;
+    private readonly TimeProvider clock;
 
     public GameServer(GameStorage storage, ServerContent serverContent, GameContent content, MatchRules rules, string onlineVersion,
         TimeProvider clock, ILogger<GameServer> logger, AccountSessions? accountSessions = null, MatchLoops? loops = null)
@@ -52,6 +53,8 @@ public sealed class GameServer : ISocketIoHandler
         this.storage = storage;
         this.rules = rules;
         this.logger = logger;
+        this.clock = clock;
+        Records = new MatchRecordKeeper(storage.MatchRecords, logger);
         sharedCodeLog = new SharedCodeLogSink(logger);
         messages = new AccountMessages(storage, serverContent, onlineVersion, clock);
         accountEvents = new AccountEvents(storage, messages, logger);
@@ -63,6 +66,9 @@ public sealed class GameServer : ISocketIoHandler
         lobby = new Lobby(rules, logger, StartMatch);
         forfeits = new MatchForfeits(accountEvents);
     }
+
+    /// <summary>Stores the records of finished matches.</summary>
+    public MatchRecordKeeper Records { get; }
 
     public int MatchCount => matches.Count;
 
@@ -344,7 +350,9 @@ public sealed class GameServer : ISocketIoHandler
     private void StartMatch(ReadyCheck check)
     {
         var seats = check.Slots.Select(slot => slot is null ? seatFactory.Bot(check.Id) : seatFactory.Human(slot.Peer, slot.Account!, slot.Deck)).ToList();
-        var match = new Match(check.Id, rules, seats[0], seats[1], seeds.Next(), rewards, logger);
+        var seed = seeds.Next();
+        var recording = new MatchRecording(check.Id, check.Mode, seed, seats, clock, Records);
+        var match = new Match(check.Id, rules, seats[0], seats[1], seed, rewards, logger, recording);
         var host = new MatchHost(match, logger, sharedCodeLog) { HasOwnLoop = loops is not null };
         matches[match.Id] = host;
         foreach (var human in check.Humans)
