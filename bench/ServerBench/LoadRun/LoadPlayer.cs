@@ -116,7 +116,7 @@ public sealed class LoadPlayer : IDisposable
                 await Emit("afkCheck", new { id = payload.GetProperty("id").GetString(), accepted = true });
                 break;
             case "closeAFKChecker" when queuedAt != 0:
-                stats.Matched(Stopwatch.GetElapsedTime(queuedAt, arrival.At));
+                stats.Matched(queuedAt, arrival.At);
                 queuedAt = 0;
                 match = new MatchView(id);
                 break;
