@@ -32,6 +32,7 @@ public sealed class GameServer : ISocketIoHandler
     private readonly ConcurrentDictionary<string, ClientSession> sessions = new();
     private readonly ConcurrentDictionary<string, MatchHost> matches = new();
     private readonly MatchLoops? loops;
+    private readonly StorageLane? storageLane;
     /// <summary>
     /// Accounts whose match has just been made, under the lobby's lock; their presence is stored once
     /// it is released, since a write may wait on the database and nothing waits while holding that lock.
@@ -51,9 +52,11 @@ public sealed class GameServer : ISocketIoHandler
     private readonly SharedCodeLogSink sharedCodeLog;
 
     public GameServer(GameStorage storage, ServerContent serverContent, GameContent content, MatchRules rules, string onlineVersion,
-        TimeProvider clock, ILogger<GameServer> logger, AccountSessions? accountSessions = null, MatchLoops? loops = null)
+        TimeProvider clock, ILogger<GameServer> logger, AccountSessions? accountSessions = null, MatchLoops? loops = null,
+        StorageLane? storageLane = null)
     {
         this.loops = loops;
+        this.storageLane = storageLane;
         this.storage = storage;
         this.content = content;
         this.rules = rules;
@@ -75,16 +78,25 @@ public sealed class GameServer : ISocketIoHandler
         return Task.CompletedTask;
     }
 
+    /// <summary>Match inputs are applied at once; requests that touch the account store run on its lane.</summary>
     public Task OnEventAsync(SocketConnection connection, string name, JsonElement? payload)
     {
-        Received(connection.Id, name, payload);
-        return Task.CompletedTask;
+        if (storageLane is null || MatchInputs.Handles(name))
+        {
+            Received(connection.Id, name, payload);
+            return Task.CompletedTask;
+        }
+        return storageLane.Run(() => Received(connection.Id, name, payload));
     }
 
     public Task OnDisconnectedAsync(SocketConnection connection, SocketIo.DisconnectReason reason)
     {
-        Disconnected(connection.Id);
-        return Task.CompletedTask;
+        if (storageLane is null)
+        {
+            Disconnected(connection.Id);
+            return Task.CompletedTask;
+        }
+        return storageLane.Run(() => Disconnected(connection.Id));
     }
 
     /// <summary>A new connection: it counts as connected once it has its "register".</summary>
