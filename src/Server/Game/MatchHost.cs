@@ -11,6 +11,7 @@ public sealed class MatchHost(Match match, ILogger logger, Project.Diagnostics.I
 {
     private readonly object gate = new();
     private volatile bool over;
+    private bool endTaken;
 
     public string Id => match.Id;
 
@@ -22,6 +23,20 @@ public sealed class MatchHost(Match match, ILogger logger, Project.Diagnostics.I
 
     /// <summary>Read without the lock, so the lobby never waits on a match that is busy (a match once over stays over).</summary>
     public bool IsOver => over;
+
+    /// <summary>True once, the first time it is asked after the match is over, so its end is handled once.</summary>
+    public bool TakeEnd()
+    {
+        lock (gate)
+        {
+            if (match.Phase != MatchPhase.Over || endTaken)
+            {
+                return false;
+            }
+            endTaken = true;
+            return true;
+        }
+    }
 
     public void Run(Action<Match> work)
     {
