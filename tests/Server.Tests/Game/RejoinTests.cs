@@ -173,6 +173,30 @@ public sealed class RejoinTests
     }
 
     [Fact]
+    public void A_seat_back_during_the_opponent_s_shot_sees_the_tokens_where_they_are_then_the_rest_of_the_motion()
+    {
+        var fixture = BoardWithEveryKindOfState();
+        var striker = fixture.Match.Tokens[0];
+        var placedAt = striker.Body.Position;
+        fixture.Match.Disconnect(fixture.Second.ClientId);
+        Assert.True(fixture.Match.Shoot(0, striker.Id, new System.Numerics.Vector2(0f, 1f), 1.5f));
+        fixture.Run(0.2f);
+        Assert.False(fixture.Match.IsStill);
+        var returned = new RecordingPeer(Returned);
+
+        fixture.Match.Rejoin(1, returned);
+        fixture.Match.Loaded(Returned);
+        var spawned = returned.Payloads("serverSpawn").Single(spawn => (string)spawn["id"]! == striker.Id);
+        Assert.NotEqual(WireNumber.Format(placedAt.Y), (string)spawned["position"]!["y"]!);
+        Assert.DoesNotContain("toggleInGameUI", returned.Names);
+        returned.Clear();
+        fixture.Settle();
+
+        Assert.Contains(returned.Payloads("updatePosition"), update => (string)update["id"]! == striker.Id);
+        Assert.True((bool)returned.Payloads("toggleInGameUI").Single()["value"]!);
+    }
+
+    [Fact]
     public void With_both_seats_away_the_first_back_is_told_its_opponent_is_away_and_sees_it_arrive_once()
     {
         var fixture = BoardWithEveryKindOfState();
