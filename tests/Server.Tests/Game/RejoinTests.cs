@@ -95,7 +95,25 @@ public sealed class RejoinTests
 
         Assert.Equal(MatchPhase.Selection, fixture.Match.Phase);
         Assert.Equal("tokenSelection", returned.Names.Last());
+        Assert.Null(returned.Events.Last().Payload);
         Assert.True(fixture.Match.ConfirmSelection(1, []));
+    }
+
+    [Fact]
+    public void A_seat_that_drops_after_making_its_opening_choice_is_shown_waiting_for_the_opponent_s()
+    {
+        var fixture = new MatchFixture().Load();
+        Assert.True(fixture.Match.ConfirmSelection(1, []));
+        fixture.Match.Disconnect(fixture.Second.ClientId);
+        var returned = new RecordingPeer(Returned);
+
+        fixture.Match.Rejoin(1, returned);
+        fixture.Match.Loaded(Returned);
+
+        Assert.Equal(("tokenSelection", true), (returned.Names.Last(), (bool)returned.Events.Last().Payload!["waiting"]!));
+        Assert.True(fixture.Match.ConfirmSelection(0, []));
+        Assert.Equal(MatchPhase.Playing, fixture.Match.Phase);
+        Assert.Contains("hideTokenSelection", returned.Names);
     }
 
     [Fact]
