@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Derirere.Server.Auth;
@@ -11,41 +12,44 @@ namespace Derirere.Server.Game;
 
 /// <summary>
 /// The game server behind the Socket.IO endpoint: registration and accounts, the lobby, and the
-/// matches. All of its state is guarded by one lock, so each match's work is serialised; the socket
-/// layer only turns frames into calls here and events back into frames.
+/// matches. Each match is serialised by its own <see cref="MatchHost"/> and, with <see cref="MatchLoops"/>,
+/// steps on its own loop, so matches run in parallel; the lobby's state (queues, ready checks, where each
+/// connection is) is guarded by one lock, taken before a match's lock and never inside one. Account
+/// requests take neither. The socket layer only turns frames into calls here and events back into frames.
 /// </summary>
 public sealed class GameServer : ISocketIoHandler
 {
     private const int MaxIdLength = 128;
-    private const string BotTag = "0000";
     /// <summary>Seconds a dropped player's seat is kept, told in "register" so a client can count them down.</summary>
     public const string RejoinGraceKey = "rejoinGrace";
     public const string RejoinOfferEvent = "rejoinOffer";
     public const string RejoinMatchEvent = "rejoinMatch";
     public const string RejoinRefusedEvent = "rejoinRefused";
 
+    /// <summary>Guards the lobby and the lobby state of every session.</summary>
     private readonly object gate = new();
-    private readonly Dictionary<string, ClientSession> sessions = new();
-    private readonly Dictionary<string, Match> matches = new();
+    private readonly ConcurrentDictionary<string, ClientSession> sessions = new();
+    private readonly ConcurrentDictionary<string, MatchHost> matches = new();
+    private readonly MatchLoops? loops;
     private readonly GameStorage storage;
-    private readonly GameContent content;
     private readonly MatchRules rules;
     private readonly ILogger logger;
     private readonly AccountMessages messages;
     private readonly AccountEvents accountEvents;
     private readonly Registration registration;
     private readonly MatchRewards rewards;
-    private readonly DeckBuilder decks;
+    private readonly DeckSubmissions deckSubmissions;
+    private readonly SeatFactory seatFactory;
     private readonly Lobby lobby;
     private readonly MatchForfeits forfeits;
     private readonly Random seeds = new();
     private readonly SharedCodeLogSink sharedCodeLog;
 
     public GameServer(GameStorage storage, ServerContent serverContent, GameContent content, MatchRules rules, string onlineVersion,
-        TimeProvider clock, ILogger<GameServer> logger, AccountSessions? accountSessions = null)
+        TimeProvider clock, ILogger<GameServer> logger, AccountSessions? accountSessions = null, MatchLoops? loops = null)
     {
+        this.loops = loops;
         this.storage = storage;
-        this.content = content;
         this.rules = rules;
         this.logger = logger;
         sharedCodeLog = new SharedCodeLogSink(logger);
@@ -53,21 +57,14 @@ public sealed class GameServer : ISocketIoHandler
         accountEvents = new AccountEvents(storage, messages, logger);
         registration = new Registration(storage, messages, accountSessions ?? new AccountSessions(), logger);
         rewards = new MatchRewards(storage, serverContent, messages, rules, clock, logger);
-        decks = new DeckBuilder(content.DeckBuilderDeck, content.StarterDeck);
+        var decks = new DeckBuilder(content.DeckBuilderDeck, content.StarterDeck);
+        deckSubmissions = new DeckSubmissions(storage, decks, logger);
+        seatFactory = new SeatFactory(storage, content, decks);
         lobby = new Lobby(rules, logger, StartMatch);
         forfeits = new MatchForfeits(accountEvents);
     }
 
-    public int MatchCount
-    {
-        get
-        {
-            lock (gate)
-            {
-                return matches.Count;
-            }
-        }
-    }
+    public int MatchCount => matches.Count;
 
     public Task OnConnectedAsync(SocketConnection connection)
     {
@@ -90,84 +87,74 @@ public sealed class GameServer : ISocketIoHandler
     /// <summary>A new connection: it counts as connected once it has its "register".</summary>
     public void Connected(IMatchPeer peer)
     {
-        using var sharedLines = SharedCodeLines();
-        lock (gate)
-        {
-            sessions[peer.ClientId] = new ClientSession(peer);
-            var register = messages.Register(peer.ClientId);
-            register[RejoinGraceKey] = (int)rules.DisconnectGraceSeconds;
-            peer.Send("register", register);
-        }
+        sessions[peer.ClientId] = new ClientSession(peer);
+        var register = messages.Register(peer.ClientId);
+        register[RejoinGraceKey] = (int)rules.DisconnectGraceSeconds;
+        peer.Send("register", register);
     }
 
     public void Received(string clientId, string name, JsonElement? payload)
     {
         using var sharedLines = SharedCodeLines();
-        lock (gate)
+        if (!sessions.TryGetValue(clientId, out var session))
         {
-            if (!sessions.TryGetValue(clientId, out var session))
-            {
-                return;
-            }
-            try
-            {
-                Dispatch(session, name, payload);
-            }
-            catch (Exception error) when (error is not OutOfMemoryException)
-            {
-                logger.LogError(error, "Handling {Event} from {Client} failed", name, clientId);
-            }
-            RemoveFinishedMatches();
+            return;
+        }
+        try
+        {
+            Dispatch(session, name, payload);
+        }
+        catch (Exception error) when (error is not OutOfMemoryException)
+        {
+            logger.LogError(error, "Handling {Event} from {Client} failed", name, clientId);
         }
     }
 
     public void Disconnected(string clientId)
     {
         using var sharedLines = SharedCodeLines();
+        registration.SignOut(clientId);
+        ClientSession? session;
         lock (gate)
         {
-            registration.SignOut(clientId);
-            if (!sessions.Remove(clientId, out var session))
+            if (!sessions.TryRemove(clientId, out session))
             {
                 return;
             }
             lobby.Leave(session);
-            if (session.MatchId is { } matchId && matches.TryGetValue(matchId, out var match))
+            if (session.MatchId is { } matchId && matches.TryGetValue(matchId, out var host))
             {
-                match.Disconnect(clientId);
+                host.Run(match => match.Disconnect(clientId));
+                RemoveIfFinished(host);
             }
-            if (session.Account is { } account)
-            {
-                Guard(() => storage.Accounts.MarkOffline(account.Id));
-            }
-            RemoveFinishedMatches();
+        }
+        if (session.Account is { } account)
+        {
+            Guard(() => storage.Accounts.MarkOffline(account.Id));
         }
     }
 
-    /// <summary>Advances the lobby's and every match's clock.</summary>
-    public void Tick(float dt)
+    /// <summary>Advances the lobby's clock (its ready checks' deadlines).</summary>
+    public void TickLobby(float dt)
     {
         using var sharedLines = SharedCodeLines();
         lock (gate)
         {
             lobby.Tick(dt);
-            foreach (var match in matches.Values.ToList())
+        }
+    }
+
+    /// <summary>Advances the lobby's clock and that of every match without a loop of its own (driven by hand, as in tests).</summary>
+    public void Tick(float dt)
+    {
+        TickLobby(dt);
+        using var sharedLines = SharedCodeLines();
+        foreach (var host in matches.Values.Where(host => !host.HasOwnLoop))
+        {
+            if (!host.Tick(dt))
             {
-                try
-                {
-                    var running = match.Phase != MatchPhase.Over;
-                    match.Tick(dt);
-                    if (running && match.Phase == MatchPhase.Over)
-                    {
-                        forfeits.Ended(match, sessions.Values);
-                    }
-                }
-                catch (Exception error) when (error is not OutOfMemoryException)
-                {
-                    logger.LogError(error, "Match {Match} failed in its step", match.Id);
-                }
+                Ended(host);
             }
-            RemoveFinishedMatches();
         }
     }
 
@@ -180,11 +167,16 @@ public sealed class GameServer : ISocketIoHandler
         }
         if (MatchInputs.Handles(name))
         {
-            if (session.MatchId is { } matchId && matches.TryGetValue(matchId, out var match) && match.SeatOf(session.Id) is { } seat)
+            var handled = session.MatchId is { } matchId && matches.TryGetValue(matchId, out var host) && host.Read(match =>
             {
+                if (match.SeatOf(session.Id) is not { } seat)
+                {
+                    return false;
+                }
                 MatchInputs.Handle(match, seat, session.Peer, name, payload, logger);
-            }
-            else
+                return true;
+            });
+            if (!handled)
             {
                 logger.LogWarning("Ignored {Event} from {Client}, which is in no match", name, session.Id);
             }
@@ -196,7 +188,7 @@ public sealed class GameServer : ISocketIoHandler
                 Register(session, payload);
                 break;
             case "submitDeck":
-                SubmitDeck(session, payload);
+                session.Deck = deckSubmissions.Build(session.Id, session.Account, payload);
                 break;
             case "joinGame":
                 if (ClientInput.TryInt(payload, "gamemode", out var mode))
@@ -207,7 +199,10 @@ public sealed class GameServer : ISocketIoHandler
                     {
                         session.Account = fresh;
                     }
-                    lobby.Join(session, mode);
+                    lock (gate)
+                    {
+                        lobby.Join(session, mode);
+                    }
                 }
                 else
                 {
@@ -215,12 +210,18 @@ public sealed class GameServer : ISocketIoHandler
                 }
                 break;
             case "leaveQueue":
-                lobby.Leave(session);
+                lock (gate)
+                {
+                    lobby.Leave(session);
+                }
                 break;
             case "afkCheck":
                 if (ClientInput.TryString(payload, "id", MaxIdLength, out var checkId) && ClientInput.TryBool(payload, "accepted", out var accepted))
                 {
-                    lobby.Answer(session, checkId, accepted);
+                    lock (gate)
+                    {
+                        lobby.Answer(session, checkId, accepted);
+                    }
                 }
                 else
                 {
@@ -230,36 +231,21 @@ public sealed class GameServer : ISocketIoHandler
             case "loadedIntoGame":
                 if (session.MatchId is { } loadedId && matches.TryGetValue(loadedId, out var loaded))
                 {
-                    loaded.Loaded(session.Id);
+                    loaded.Run(match => match.Loaded(session.Id));
                 }
                 break;
             case "unloadGame":
                 Unload(session);
                 break;
             case RejoinMatchEvent:
-                RejoinMatch(session, payload);
+                lock (gate)
+                {
+                    RejoinMatch(session, payload);
+                }
                 break;
             default:
                 logger.LogWarning("Ignored unknown event {Event} from {Client}", name, session.Id);
                 break;
-        }
-    }
-
-    /// <summary>Keeps the connection's latest deck when it keeps the deck rules; otherwise the player gets the starter deck.</summary>
-    private void SubmitDeck(ClientSession session, JsonElement? payload)
-    {
-        var ownedSkins = session.Account is { } owner
-            ? storage.Rewards.Skins(owner.Id).GroupBy(skin => skin.SkinId).ToDictionary(group => group.Key, group => group.Sum(skin => skin.Amount))
-            : new Dictionary<int, int>();
-        var submitted = decks.Build(payload, ownedSkins);
-        session.Deck = submitted.Cards;
-        if (submitted.Cards is null)
-        {
-            logger.LogWarning("Client {Client} submitted a deck that breaks the deck rules ({Reason}); it plays the starter deck", session.Id, submitted.Refusal);
-        }
-        else
-        {
-            logger.LogInformation("Client {Client} submitted the deck \"{Deck}\" and it was accepted", session.Id, submitted.Name);
         }
     }
 
@@ -269,24 +255,26 @@ public sealed class GameServer : ISocketIoHandler
         {
             return;
         }
-        if (session.State != LobbyState.Idle)
+        lock (gate)
         {
-            return;
-        }
-        forfeits.TellIfUntold(session);
-        if (AwayMatchOf(account) is { } away)
-        {
-            session.Peer.Send(RejoinOfferEvent, new JsonObject
+            if (session.State != LobbyState.Idle)
             {
-                ["id"] = away.Match.Id,
-                ["secondsLeft"] = (int)MathF.Ceiling(away.Match.GraceLeft(away.Seat) ?? 0f),
-            });
+                return;
+            }
+            forfeits.TellIfUntold(session);
+            if (AwayMatchOf(account) is { } away)
+            {
+                session.Peer.Send(RejoinOfferEvent, new JsonObject { ["id"] = away.MatchId, ["secondsLeft"] = away.SecondsLeft });
+            }
         }
     }
 
-    private (Match Match, int Seat)? AwayMatchOf(Account account) =>
-        matches.Values.Select(match => (Match: match, Seat: match.AwaySeatOf(account.Id)))
-            .Where(away => away.Seat is not null).Select(away => ((Match, int)?)(away.Match, away.Seat!.Value)).FirstOrDefault();
+    /// <summary>The running match that account left, and the whole seconds its seat is still kept.</summary>
+    private (string MatchId, int SecondsLeft)? AwayMatchOf(Account account) => matches.Values
+        .Select(host => host.Read(match => match.AwaySeatOf(account.Id) is { } seat
+            ? ((string, int)?)(match.Id, (int)MathF.Ceiling(match.GraceLeft(seat) ?? 0f))
+            : null))
+        .FirstOrDefault(away => away is not null);
 
     /// <summary>
     /// The player went back into the match their account left, within its grace (or to hear how it
@@ -310,15 +298,15 @@ public sealed class GameServer : ISocketIoHandler
             return;
         }
         forfeits.TellIfUntold(session);
-        if (!matches.TryGetValue(matchId, out var match) || match.ReturnableSeatOf(account.Id) is not { } seat)
+        if (!matches.TryGetValue(matchId, out var host) || host.Read(match => match.ReturnableSeatOf(account.Id)) is not { } seat)
         {
             RefuseRejoin(session, "the match is over or no longer keeps your seat");
             return;
         }
         session.State = LobbyState.InMatch;
-        session.MatchId = match.Id;
+        session.MatchId = host.Id;
         Guard(() => storage.Accounts.SetPresence(account.Id, AvailabilityState.InGame));
-        match.Rejoin(seat, session.Peer);
+        host.Run(match => match.Rejoin(seat, session.Peer));
     }
 
     private void RefuseRejoin(ClientSession session, string reason)
@@ -330,27 +318,35 @@ public sealed class GameServer : ISocketIoHandler
     /// <summary>Always answered: the client waits for it to leave the match scenes.</summary>
     private void Unload(ClientSession session)
     {
-        if (session.MatchId is { } matchId && matches.TryGetValue(matchId, out var match))
+        var left = false;
+        lock (gate)
         {
-            match.Detach(session.Id);
-        }
-        if (session.State == LobbyState.InMatch)
-        {
-            session.State = LobbyState.Idle;
-            session.MatchId = null;
-            if (session.Account is { } account)
+            var host = session.MatchId is { } matchId && matches.TryGetValue(matchId, out var shown) ? shown : null;
+            host?.Run(match => match.Detach(session.Id));
+            if (session.State == LobbyState.InMatch)
             {
-                Guard(() => storage.Accounts.SetPresence(account.Id, AvailabilityState.Available));
+                session.State = LobbyState.Idle;
+                session.MatchId = null;
+                left = true;
             }
+            if (host is not null)
+            {
+                RemoveIfFinished(host);
+            }
+        }
+        if (left && session.Account is { } account)
+        {
+            Guard(() => storage.Accounts.SetPresence(account.Id, AvailabilityState.Available));
         }
         session.Peer.Send("unloadGame", null);
     }
 
     private void StartMatch(ReadyCheck check)
     {
-        var seats = check.Slots.Select((slot, index) => slot is null ? BotSeat(check) : HumanSeat(slot)).ToList();
+        var seats = check.Slots.Select(slot => slot is null ? seatFactory.Bot(check.Id) : seatFactory.Human(slot.Peer, slot.Account!, slot.Deck)).ToList();
         var match = new Match(check.Id, rules, seats[0], seats[1], seeds.Next(), rewards, logger);
-        matches[match.Id] = match;
+        var host = new MatchHost(match, logger, sharedCodeLog) { HasOwnLoop = loops is not null };
+        matches[match.Id] = host;
         foreach (var human in check.Humans)
         {
             human.MatchId = match.Id;
@@ -360,46 +356,28 @@ public sealed class GameServer : ISocketIoHandler
             }
         }
         logger.LogInformation("Match {Match} created: {First} against {Second}", match.Id, seats[0].Name, seats[1].Name);
+        loops?.Start(host, Ended);
     }
 
-    private MatchSeat HumanSeat(ClientSession session)
+    /// <summary>The match is over and steps no more: it goes now if no connection shows it, else when the last one stops.</summary>
+    private void Ended(MatchHost host)
     {
-        var account = session.Account!;
-        var emotes = storage.Cosmetics.Unlocked(account.Id, Cosmetics.Emote).Select(wireId => wireId - 1).Append(0).ToHashSet();
-        return new MatchSeat
+        lock (gate)
         {
-            Peer = session.Peer,
-            Name = account.Name,
-            NameId = account.Tag,
-            Avatar = account.Avatar,
-            Banner = account.Banner,
-            Title = account.Title,
-            Trail = account.Trail,
-            Deck = session.Deck ?? decks.Starter,
-            AccountId = account.Id,
-            OwnedEmotes = emotes,
-        };
-    }
-
-    private MatchSeat BotSeat(ReadyCheck check) => new()
-    {
-        Peer = new BotPeer("bot-" + check.Id),
-        Name = BotPlayer.Name,
-        NameId = BotTag,
-        Avatar = BotPlayer.Avatar,
-        Deck = content.OfflineDeck.deck.Select(card => new DeckCard(card, 0)).ToList(),
-        IsBot = true,
-    };
-
-    /// <summary>A finished match goes once no connection shows it any more.</summary>
-    private void RemoveFinishedMatches()
-    {
-        foreach (var match in matches.Values.Where(match => match.Phase == MatchPhase.Over).ToList())
-        {
-            if (!sessions.Values.Any(session => session.MatchId == match.Id))
+            if (host.TakeEnd())
             {
-                matches.Remove(match.Id);
+                host.Run(match => forfeits.Ended(match, sessions.Values));
             }
+            RemoveIfFinished(host);
+        }
+    }
+
+    /// <summary>A finished match goes once no connection shows it any more. Called under the lobby's lock.</summary>
+    private void RemoveIfFinished(MatchHost host)
+    {
+        if (host.IsOver && !sessions.Values.Any(session => session.MatchId == host.Id))
+        {
+            matches.TryRemove(host.Id, out _);
         }
     }
 
