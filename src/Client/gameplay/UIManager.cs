@@ -108,6 +108,7 @@ public class UIManager : Component, IMatchUIInitialization
         ActionBar = OnActionBar,
         SendEmote = OnSendEmote,
         BoardRebuilding = OnBoardRebuilding,
+        TokenSelectionWaiting = OnTokenSelectionWaiting,
         ActionRefused = OnActionRefused,
     };
 
@@ -173,6 +174,14 @@ public class UIManager : Component, IMatchUIInitialization
         tooltip.AnchorMin = tooltip.AnchorMax = new System.Numerics.Vector2(0.5f, 0f);
         tooltip.Pivot = new System.Numerics.Vector2(0.5f, 1f);
         tooltip.AnchoredPosition = new System.Numerics.Vector2(0f, -6f);
+    }
+
+    /// <summary>The selection shown as after its Continue: the choice is made, the opponent's awaited.</summary>
+    public void OnTokenSelectionWaiting()
+    {
+        OnTokenSelection();
+        derirerEelectionContinueButton?.SetActive(false);
+        waitingForPlayerText?.SetActive(true);
     }
 
     public void OnDerirerEelectionContinueButton()
