@@ -20,7 +20,6 @@ namespace Derirere.Server.Game;
 public sealed class GameServer : ISocketIoHandler
 {
     private const int MaxIdLength = 128;
-    private const string BotTag = "0000";
     /// <summary>Seconds a dropped player's seat is kept, told in "register" so a client can count them down.</summary>
     public const string RejoinGraceKey = "rejoinGrace";
     public const string RejoinOfferEvent = "rejoinOffer";
@@ -33,14 +32,14 @@ public sealed class GameServer : ISocketIoHandler
     private readonly ConcurrentDictionary<string, MatchHost> matches = new();
     private readonly MatchLoops? loops;
     private readonly GameStorage storage;
-    private readonly GameContent content;
     private readonly MatchRules rules;
     private readonly ILogger logger;
     private readonly AccountMessages messages;
     private readonly AccountEvents accountEvents;
     private readonly Registration registration;
     private readonly MatchRewards rewards;
-    private readonly DeckBuilder decks;
+    private readonly DeckSubmissions deckSubmissions;
+    private readonly SeatFactory seatFactory;
     private readonly Lobby lobby;
     private readonly MatchForfeits forfeits;
     private readonly Random seeds = new();
@@ -51,7 +50,6 @@ public sealed class GameServer : ISocketIoHandler
     {
         this.loops = loops;
         this.storage = storage;
-        this.content = content;
         this.rules = rules;
         this.logger = logger;
         sharedCodeLog = new SharedCodeLogSink(logger);
@@ -59,7 +57,9 @@ public sealed class GameServer : ISocketIoHandler
         accountEvents = new AccountEvents(storage, messages, logger);
         registration = new Registration(storage, messages, accountSessions ?? new AccountSessions(), logger);
         rewards = new MatchRewards(storage, serverContent, messages, rules, clock, logger);
-        decks = new DeckBuilder(content.DeckBuilderDeck, content.StarterDeck);
+        var decks = new DeckBuilder(content.DeckBuilderDeck, content.StarterDeck);
+        deckSubmissions = new DeckSubmissions(storage, decks, logger);
+        seatFactory = new SeatFactory(storage, content, decks);
         lobby = new Lobby(rules, logger, StartMatch);
         forfeits = new MatchForfeits(accountEvents);
     }
@@ -188,7 +188,7 @@ public sealed class GameServer : ISocketIoHandler
                 Register(session, payload);
                 break;
             case "submitDeck":
-                SubmitDeck(session, payload);
+                session.Deck = deckSubmissions.Build(session.Id, session.Account, payload);
                 break;
             case "joinGame":
                 if (ClientInput.TryInt(payload, "gamemode", out var mode))
@@ -246,24 +246,6 @@ public sealed class GameServer : ISocketIoHandler
             default:
                 logger.LogWarning("Ignored unknown event {Event} from {Client}", name, session.Id);
                 break;
-        }
-    }
-
-    /// <summary>Keeps the connection's latest deck when it keeps the deck rules; otherwise the player gets the starter deck.</summary>
-    private void SubmitDeck(ClientSession session, JsonElement? payload)
-    {
-        var ownedSkins = session.Account is { } owner
-            ? storage.Rewards.Skins(owner.Id).GroupBy(skin => skin.SkinId).ToDictionary(group => group.Key, group => group.Sum(skin => skin.Amount))
-            : new Dictionary<int, int>();
-        var submitted = decks.Build(payload, ownedSkins);
-        session.Deck = submitted.Cards;
-        if (submitted.Cards is null)
-        {
-            logger.LogWarning("Client {Client} submitted a deck that breaks the deck rules ({Reason}); it plays the starter deck", session.Id, submitted.Refusal);
-        }
-        else
-        {
-            logger.LogInformation("Client {Client} submitted the deck \"{Deck}\" and it was accepted", session.Id, submitted.Name);
         }
     }
 
@@ -361,7 +343,7 @@ public sealed class GameServer : ISocketIoHandler
 
     private void StartMatch(ReadyCheck check)
     {
-        var seats = check.Slots.Select((slot, index) => slot is null ? BotSeat(check) : HumanSeat(slot)).ToList();
+        var seats = check.Slots.Select(slot => slot is null ? seatFactory.Bot(check.Id) : seatFactory.Human(slot.Peer, slot.Account!, slot.Deck)).ToList();
         var match = new Match(check.Id, rules, seats[0], seats[1], seeds.Next(), rewards, logger);
         var host = new MatchHost(match, logger, sharedCodeLog) { HasOwnLoop = loops is not null };
         matches[match.Id] = host;
@@ -376,35 +358,6 @@ public sealed class GameServer : ISocketIoHandler
         logger.LogInformation("Match {Match} created: {First} against {Second}", match.Id, seats[0].Name, seats[1].Name);
         loops?.Start(host, Ended);
     }
-
-    private MatchSeat HumanSeat(ClientSession session)
-    {
-        var account = session.Account!;
-        var emotes = storage.Cosmetics.Unlocked(account.Id, Cosmetics.Emote).Select(wireId => wireId - 1).Append(0).ToHashSet();
-        return new MatchSeat
-        {
-            Peer = session.Peer,
-            Name = account.Name,
-            NameId = account.Tag,
-            Avatar = account.Avatar,
-            Banner = account.Banner,
-            Title = account.Title,
-            Trail = account.Trail,
-            Deck = session.Deck ?? decks.Starter,
-            AccountId = account.Id,
-            OwnedEmotes = emotes,
-        };
-    }
-
-    private MatchSeat BotSeat(ReadyCheck check) => new()
-    {
-        Peer = new BotPeer("bot-" + check.Id),
-        Name = BotPlayer.Name,
-        NameId = BotTag,
-        Avatar = BotPlayer.Avatar,
-        Deck = content.OfflineDeck.deck.Select(card => new DeckCard(card, 0)).ToList(),
-        IsBot = true,
-    };
 
     /// <summary>The match is over and steps no more: it goes now if no connection shows it, else when the last one stops.</summary>
     private void Ended(MatchHost host)
