@@ -5,6 +5,7 @@ using Project.Content;
 using Project.Content.Art;
 using Project.Diagnostics;
 using Project.Networking;
+using Project.Web;
 
 namespace Project;
 
@@ -83,12 +84,32 @@ public static class ClientApp
     {
         try
         {
-            return await Task.Run(() => ServerConnectionSetup.ResolveAsync(args, dataFolder, new Platform(() => { }).Version));
+            var connection = await Task.Run(() => ServerConnectionSetup.ResolveAsync(args, dataFolder, new Platform(() => { }).Version));
+            if (connection.EmbeddedHost != null) _ = WarmUpAsync(connection);
+            return connection;
         }
         catch (Exception e)
         {
             Log.Error($"The game's own server could not start; online play is unavailable: {e.Message}");
             return null;
+        }
+    }
+
+    /// <summary>
+    /// Asks the embedded server once for the general configuration, unseen: its request path and this
+    /// process's web client are compiled (and a connection opened) while the window and the first scene
+    /// are still being made, rather than on the start-up checks' first request.
+    /// </summary>
+    private static async Task WarmUpAsync(ServerConnection connection)
+    {
+        try
+        {
+            using var reply = await WebRequest.Client.GetAsync(new Uri(new Uri(connection.Addresses.ApiUrl), WebApiPaths.CONFIG_GENERAL));
+            await reply.Content.ReadAsStringAsync();
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+        {
+            Log.Info($"[Networking] The embedded server did not answer its first request ({e.Message}); the start-up checks ask it again");
         }
     }
 

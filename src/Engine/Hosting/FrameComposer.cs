@@ -43,6 +43,9 @@ internal sealed class FrameComposer
     /// <summary>The areas drawn again in the last frame; empty when it was drawn whole or not at all.</summary>
     public FrameDamage Damage => damage;
 
+    /// <summary>Forgets the back buffer (the device was reset, the window changed): the next frames are drawn whole while it is checked again.</summary>
+    public void Forget() => size = Point.Zero;
+
     /// <summary>
     /// Draws the frame; false when nothing needs showing (the window keeps its last frame).
     /// <paramref name="whole"/> asks for the whole frame in the back buffer (a screenshot follows).

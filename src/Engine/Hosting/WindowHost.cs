@@ -129,6 +129,9 @@ public sealed class WindowHost : Game
     {
         Window.Title = title;
         Window.TextInput += (_, e) => input.AddTyped(e.Character);
+        // A reset device or a changed window may come with a new back buffer, though of the same size.
+        graphics.DeviceReset += (_, _) => composer?.Forget();
+        Window.ClientSizeChanged += (_, _) => composer?.Forget();
         // A window can play sound; without a device the audio layer falls silent by itself.
         Audio.AudioOutput.Enable();
         base.Initialize();
