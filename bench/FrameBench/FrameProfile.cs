@@ -34,6 +34,8 @@ public static class FrameProfile
         }
         for (var i = 0; i < WarmupFrames; i++) window.RunOneFrame();
         sections.Clear();
+        using var sampler = new AllocationSampler();
+        sampler.Start();
         var total = Stopwatch.StartNew();
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var gcBefore = GC.CollectionCount(0);
@@ -44,10 +46,13 @@ public static class FrameProfile
             sections.Mark("present and pacing");
         }
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        sampler.Stop();
         var invariant = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Format(invariant, "{0}: {1} frames, {2:0.00} ms a frame, {3} B allocated a frame, {4} gen-0 collections",
             Scenario.Describe(tokens), frames, total.Elapsed.TotalMilliseconds / frames, allocated / frames, GC.CollectionCount(0) - gcBefore));
         sections.Print(frames);
+        Console.WriteLine("allocation samples by type:");
+        sampler.Print();
         if (screenshot == null) return 0;
         window.RequestScreenshot(screenshot);
         window.RunOneFrame();

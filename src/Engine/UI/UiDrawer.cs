@@ -32,6 +32,9 @@ internal sealed class UiDrawer
     private readonly Stack<Rectangle> clips = new();
     private readonly Stack<Matrix4x4> visuals = new();
     private Matrix4x4 visual = Matrix4x4.Identity;
+    // A radial fill's outline and fan, kept for the next fill.
+    private readonly List<NVector2> radialOutline = new();
+    private VertexPositionColorTexture[] radialVertices = new VertexPositionColorTexture[18];
     private Canvas canvas = null!;
 
     private UiDrawer(DrawContext context)
@@ -47,7 +50,10 @@ internal sealed class UiDrawer
         effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, World = Matrix.Identity, View = Matrix.Identity };
     }
 
-    public static UiDrawer For(DrawContext context) => Drawers.GetValue(context.Device, _ => new UiDrawer(context));
+    // Looked up before made, so the frame's usual call makes no closure over the context.
+    public static UiDrawer For(DrawContext context) => Drawers.TryGetValue(context.Device, out var drawer) ? drawer : Make(context);
+
+    private static UiDrawer Make(DrawContext context) => Drawers.GetValue(context.Device, _ => new UiDrawer(context));
 
     private float Scale => canvas.Scale;
 
@@ -81,11 +87,18 @@ internal sealed class UiDrawer
 
     public void PushClip(RectTransform rect)
     {
-        var corners = rect.WorldCorners().Select(c => ToScreen(visual, c.X, c.Y)).ToArray();
-        var x0 = (int)MathF.Floor(corners.Min(c => c.X));
-        var y0 = (int)MathF.Floor(corners.Min(c => c.Y));
-        var x1 = (int)MathF.Ceiling(corners.Max(c => c.X));
-        var y1 = (int)MathF.Ceiling(corners.Max(c => c.Y));
+        Span<NVector2> corners = stackalloc NVector2[4];
+        rect.WorldCorners(corners);
+        float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
+        foreach (var corner in corners)
+        {
+            var c = ToScreen(visual, corner.X, corner.Y);
+            (left, top, right, bottom) = (MathF.Min(left, c.X), MathF.Min(top, c.Y), MathF.Max(right, c.X), MathF.Max(bottom, c.Y));
+        }
+        var x0 = (int)MathF.Floor(left);
+        var y0 = (int)MathF.Floor(top);
+        var x1 = (int)MathF.Ceiling(right);
+        var y1 = (int)MathF.Ceiling(bottom);
         var clip = Rectangle.Intersect(clips.Peek(), new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0)));
         batch.End();
         clips.Push(clip);
@@ -234,12 +247,15 @@ internal sealed class UiDrawer
     public void RadialFill(Matrix4x4 m, Rect rect, Sprite? sprite, Color color, float amount, FillOrigin origin, bool clockwise)
     {
         m *= visual;
-        var outline = RadialFillShape.Polygon(rect, amount, origin, clockwise);
+        var outline = radialOutline;
+        RadialFillShape.Polygon(rect, amount, origin, clockwise, outline);
         if (outline.Count < 3) return;
         var texture = sprite?.Texture ?? white;
         var region = sprite?.Texture != null ? sprite.Region : whiteRegion;
         var center = rect.Center;
-        var vertices = new List<VertexPositionColorTexture>();
+        var count = 3 * (outline.Count - 1);
+        if (radialVertices.Length < count) radialVertices = new VertexPositionColorTexture[Math.Max(count, 2 * radialVertices.Length)];
+        var vertices = radialVertices;
         VertexPositionColorTexture Vertex(NVector2 p)
         {
             var screen = ToScreen(m, p.X, p.Y);
@@ -249,9 +265,9 @@ internal sealed class UiDrawer
         }
         for (var i = 0; i + 1 < outline.Count; i++)
         {
-            vertices.Add(Vertex(center));
-            vertices.Add(Vertex(outline[i]));
-            vertices.Add(Vertex(outline[i + 1]));
+            vertices[3 * i] = Vertex(center);
+            vertices[3 * i + 1] = Vertex(outline[i]);
+            vertices[3 * i + 2] = Vertex(outline[i + 1]);
         }
         batch.End();
         var viewport = device.Viewport;
@@ -264,7 +280,7 @@ internal sealed class UiDrawer
         foreach (var pass in effect.CurrentTechnique.Passes)
         {
             pass.Apply();
-            device.DrawUserPrimitives(PrimitiveType.TriangleList, vertices.ToArray(), 0, vertices.Count / 3);
+            device.DrawUserPrimitives(PrimitiveType.TriangleList, vertices, 0, count / 3);
         }
         BeginBatch();
     }
