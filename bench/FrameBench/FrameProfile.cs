@@ -64,6 +64,7 @@ public static class FrameProfile
     {
         private readonly Dictionary<string, (double Ms, long Bytes)> totals = new();
         private readonly Dictionary<string, double> screensFilled = new();
+        private readonly Dictionary<string, int> allocatingFrames = new();
         private readonly List<string> order = new();
         private long lastTicks;
         private long lastBytes;
@@ -73,6 +74,7 @@ public static class FrameProfile
         public void Clear()
         {
             screensFilled.Clear();
+            allocatingFrames.Clear();
             totals.Clear();
             order.Clear();
         }
@@ -89,6 +91,7 @@ public static class FrameProfile
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             if (!totals.TryGetValue(name, out var sum)) order.Add(name);
             totals[name] = (sum.Ms + Stopwatch.GetElapsedTime(lastTicks, ticks).TotalMilliseconds, sum.Bytes + bytes - lastBytes);
+            if (bytes > lastBytes) allocatingFrames[name] = allocatingFrames.GetValueOrDefault(name) + 1;
             // The mark's own bookkeeping is left out of the next section.
             lastTicks = Stopwatch.GetTimestamp();
             lastBytes = GC.GetAllocatedBytesForCurrentThread();
@@ -100,7 +103,7 @@ public static class FrameProfile
             {
                 var (ms, bytes) = totals[name];
                 var filled = screensFilled.TryGetValue(name, out var screens) ? string.Format(CultureInfo.InvariantCulture, " {0,6:0.00} screens filled", screens / frames) : "";
-                Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  {0,-55} {1,8:0.000} ms {2,8} B{3}", name, ms / frames, bytes / frames, filled));
+                Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  {0,-55} {1,8:0.000} ms {2,8} B in {3,5} frames{4}", name, ms / frames, bytes / frames, allocatingFrames.GetValueOrDefault(name), filled));
             }
         }
     }
@@ -109,6 +112,7 @@ public static class FrameProfile
     {
         private static readonly Microsoft.Xna.Framework.Color[] Pixel = new Microsoft.Xna.Framework.Color[1];
         private readonly string name = "draw " + inner.GetType().Name + " " + inner.DrawOrder + Describe(inner);
+        private readonly string rasterising = "  " + inner.GetType().Name + " " + inner.DrawOrder + " rasterising";
 
         public int DrawOrder => inner.DrawOrder;
 
@@ -121,13 +125,13 @@ public static class FrameProfile
             query ??= new OcclusionQuery(context.Device);
             query.Begin();
             inner.Draw(context);
+            // The pass's own work, then the wait for the rasteriser to finish its pixels.
+            sections.Mark(name);
             query.End();
             while (!query.IsComplete) Thread.Yield();
             var screen = context.ScreenSize;
-            sections.Count(name, query.PixelCount / (screen.X * screen.Y));
-            // Software GL rasterises behind the calls: reading a pixel back waits for it, so the pass is charged its rasterising.
-            context.Device.GetBackBufferData(new Microsoft.Xna.Framework.Rectangle(0, 0, 1, 1), Pixel, 0, 1);
-            sections.Mark(name);
+            sections.Count(rasterising, query.PixelCount / (screen.X * screen.Y));
+            sections.Mark(rasterising);
         }
 
         private static string Describe(IDrawPass pass) => pass is Component component ? " (" + component.Name + ")" : "";

@@ -159,8 +159,11 @@ public sealed class Camera : Component
             Span<Microsoft.Xna.Framework.Vector2> uv = stackalloc Microsoft.Xna.Framework.Vector2[4];
             batch.AddQuad(null, corners, uv, Background);
         }
-        foreach (var renderer in renderOrder.Sorted(EngineRuntime.Current))
+        // Indexed: the sorted list is handed out as a read-only interface, whose enumerator would be made anew each frame.
+        var renderers = renderOrder.Sorted(EngineRuntime.Current);
+        for (var i = 0; i < renderers.Count; i++)
         {
+            var renderer = renderers[i];
             try
             {
                 renderer.Draw(batch);
