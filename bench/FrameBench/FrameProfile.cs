@@ -69,12 +69,21 @@ public static class FrameProfile
         private long lastTicks;
         private long lastBytes;
 
+        private readonly Dictionary<string, (long Draws, long Triangles, long Textures)> calls = new();
+
+        public void Calls(string name, long draws, long triangles, long textures)
+        {
+            var sum = calls.GetValueOrDefault(name);
+            calls[name] = (sum.Draws + draws, sum.Triangles + triangles, sum.Textures + textures);
+        }
+
         public void Count(string name, double screens) => screensFilled[name] = screensFilled.GetValueOrDefault(name) + screens;
 
         public void Clear()
         {
             screensFilled.Clear();
             allocatingFrames.Clear();
+            calls.Clear();
             totals.Clear();
             order.Clear();
         }
@@ -103,6 +112,7 @@ public static class FrameProfile
             {
                 var (ms, bytes) = totals[name];
                 var filled = screensFilled.TryGetValue(name, out var screens) ? string.Format(CultureInfo.InvariantCulture, " {0,6:0.00} screens filled", screens / frames) : "";
+                if (calls.TryGetValue(name, out var c)) filled += string.Format(CultureInfo.InvariantCulture, " {0} draw calls, {1} triangles, {2} texture binds", c.Draws / frames, c.Triangles / frames, c.Textures / frames);
                 Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  {0,-55} {1,8:0.000} ms {2,8} B in {3,5} frames{4}", name, ms / frames, bytes / frames, allocatingFrames.GetValueOrDefault(name), filled));
             }
         }
@@ -124,7 +134,10 @@ public static class FrameProfile
             // The pixels the pass writes (blending included), in screens of the window's size: its overdraw.
             query ??= new OcclusionQuery(context.Device);
             query.Begin();
+            var before = context.Device.Metrics;
             inner.Draw(context);
+            var after = context.Device.Metrics;
+            sections.Calls(name, after.DrawCount - before.DrawCount, after.PrimitiveCount - before.PrimitiveCount, after.TextureCount - before.TextureCount);
             // The pass's own work, then the wait for the rasteriser to finish its pixels.
             sections.Mark(name);
             query.End();

@@ -145,10 +145,11 @@ public sealed class Camera : Component
     /// Builds this camera's triangles: the background, then every enabled renderer in draw order.
     /// The batch is the camera's own, refilled each call (valid until the next).
     /// </summary>
-    public WorldBatch BuildBatch(Microsoft.Xna.Framework.Graphics.GraphicsDevice? device = null)
+    /// <param name="backgroundCleared">The viewport was cleared to the background already, so the batch leaves it out.</param>
+    public WorldBatch BuildBatch(Microsoft.Xna.Framework.Graphics.GraphicsDevice? device = null, bool backgroundCleared = false)
     {
         batch.Reset(UnitsPerPixel, device);
-        if (ClearsBackground)
+        if (ClearsBackground && !backgroundCleared)
         {
             var vp = PixelViewport;
             Span<Vector2> corners = stackalloc Vector2[4];
