@@ -41,7 +41,7 @@ internal sealed class UiDrawer
     {
         device = context.Device;
         batch = context.Batch;
-        atlas = new TextureAtlas(device, 1024);
+        atlas = TextureAtlas.For(device);
         disc = atlas.Add("ui/disc", DiscSize, DiscSize, MakeDisc());
         // The disc's middle is solid white: flat colour samples it there, from the same texture.
         white = disc.Texture!;

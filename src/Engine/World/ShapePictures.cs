@@ -32,7 +32,7 @@ internal sealed class ShapePictures
 
     private ShapePictures(GraphicsDevice device)
     {
-        atlas = new TextureAtlas(device, 1024);
+        atlas = TextureAtlas.For(device);
         var white = atlas.Add("shapes/white", 4, 4, Enumerable.Repeat(Color.White, 16).ToArray());
         Texture = white.Texture!;
         WhiteUv = new Vector2((white.Region.X + 2f) / Texture.Width, (white.Region.Y + 2f) / Texture.Height);
