@@ -17,13 +17,25 @@ public sealed class AllocationSampler : EventListener
         if (source.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(source, EventLevel.Verbose, GcKeyword);
     }
 
-    public void Start() => recording = true;
+    // Only the frame's thread counts: music is made on others.
+    private long thread = -1;
+
+    /// <summary>Starts counting the allocations of the calling thread.</summary>
+    public void Start()
+    {
+        thread = OsThreadId();
+        recording = true;
+    }
+
+    /// <summary>The calling thread's id as the runtime's events give it (Linux: /proc/thread-self names it).</summary>
+    private static long OsThreadId() =>
+        long.TryParse(Path.GetFileName(new DirectoryInfo("/proc/thread-self").LinkTarget), out var id) ? id : -1;
 
     public void Stop() => recording = false;
 
     protected override void OnEventWritten(EventWrittenEventArgs e)
     {
-        if (!recording || e.EventName is not { } name || !name.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.Payload == null) return;
+        if (!recording || (thread >= 0 && e.OSThreadId != thread) || e.EventName is not { } name || !name.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.Payload == null) return;
         var index = e.PayloadNames?.IndexOf("TypeName") ?? -1;
         var type = index >= 0 ? e.Payload[index] as string ?? "?" : "?";
         lock (samples) samples[type] = samples.GetValueOrDefault(type) + 1;
