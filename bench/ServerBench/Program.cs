@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Running;
 using Derirere.Server.Game;
+using Derirere.ServerBench.LoadRun;
 using Derirere.ServerBench.MatchLoad;
 using Project.Content;
 using Project.Diagnostics;
@@ -9,24 +10,33 @@ namespace Derirere.ServerBench;
 public static class Program
 {
     /// <summary>
-    /// "matches" runs the match load (a measured run over time, see <see cref="BotMatchLoad"/>); without
+    /// "load" runs simulated players against whole server processes over sockets (see <see cref="LoadRunner"/>);
+    /// "matches" steps the match code alone, in this process (see <see cref="BotMatchLoad"/>); without
     /// arguments every BenchmarkDotNet benchmark runs; otherwise takes BenchmarkDotNet's options (e.g. --filter).
     /// </summary>
-    public static async Task Main(string[] args)
+    public static async Task<int> Main(string[] args)
     {
+        if (args is ["load", .. var loadArgs])
+        {
+            if (LoadRunOptions.Parse(loadArgs, out var error) is not { } options)
+            {
+                await Console.Error.WriteLineAsync(error + Environment.NewLine + LoadRunOptions.Usage);
+                return 2;
+            }
+            return await LoadRunner.RunAsync(options);
+        }
         if (args is ["matches", ..])
         {
-            await RunMatchLoadAsync();
-            return;
+            RunMatchLoad();
+            return 0;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args.Length == 0 ? ["--filter", "*"] : args, new ShortServerConfig());
+        return 0;
     }
 
-    private static async Task RunMatchLoadAsync()
+    private static void RunMatchLoad()
     {
-        Console.WriteLine($"{Environment.ProcessorCount} logical cores");
-        Console.WriteLine("Shot delay over loopback sockets (16 matches, 32 connections):");
-        await SocketShotDelay.RunAsync(TimeSpan.FromSeconds(15), pairs: 16);
+        Console.WriteLine($"{Environment.ProcessorCount} logical cores; the match code alone, without sockets (the load run measures the whole server)");
         // Matches driven directly log their arena's lines to the shared log; the run measures the matches, not a console.
         GameLog.Sink = new DiscardedLines();
         var load = new BotMatchLoad(ContentLoader.Load(Path.Combine(AppContext.BaseDirectory, "content")), MatchRules.Default);

@@ -1,5 +1,5 @@
 using Derirere.Server.Hosting;
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 
 namespace Derirere.Server;
 
@@ -18,9 +18,10 @@ public static class Program
         {
             host = await ServerHost.StartAsync(options);
         }
-        catch (Exception failure) when (failure is SqliteException or IOException or UnauthorizedAccessException)
+        catch (Exception failure) when (failure is DbException or IOException or UnauthorizedAccessException or ArgumentException)
         {
-            await Console.Error.WriteLineAsync($"The server could not start with data folder {options.DataDirectory}: {failure.Message}");
+            var store = options.Database is null ? $"data folder {options.DataDirectory}" : "the database given with --database";
+            await Console.Error.WriteLineAsync($"The server could not start with {store}: {failure.Message}");
             return 1;
         }
         await using (host)

@@ -7,7 +7,9 @@ namespace Derirere.Tests.Window;
 /// <summary>
 /// A match against the standalone server's bot whose connection drops: cut through a relay, the game
 /// shows the greyed board and comes back into the match; restarted, it is offered the match at the menu.
-/// Either way the board it rebuilds is the one the server sent, and the match is played to its end.
+/// Either way the board it rebuilds (tokens, hand, action bar) is the one the server sent, and the
+/// match is played to its end. A server that does not answer the menu's rejoin, and a seat lost by
+/// staying away, are told at the menu; between two players the one who stays sees the other reconnect.
 /// </summary>
 public sealed partial class RejoinMatchTests
 {
@@ -28,8 +30,15 @@ public sealed partial class RejoinMatchTests
         Assert.True(game.WaitForOutput("[Networking] Connection lost in the match; reconnecting", Patience), "the game did not wait for the connection:\n" + game.Output);
         Thread.Sleep(1500);
         Desktop.Screenshot(Path.Combine(RepositoryPaths.Screenshots, "rejoin-reconnecting.png"));
+        // Esc opens the settings (and their Quit) over the wait, and closes them again.
+        window.Press("Escape");
+        Assert.True(game.WaitForOutput("Esc opens the settings over the match", Patience), "Esc did nothing over the wait:\n" + game.Output);
+        Thread.Sleep(1200);
+        Desktop.Screenshot(Path.Combine(RepositoryPaths.Screenshots, "rejoin-reconnecting-settings.png"));
+        window.Press("Escape");
+        Assert.True(game.WaitForOutput("of SettingsView", Patience), "Esc did not close the settings:\n" + game.Output);
         // Attempts while the line is down are refused, as by a network that is gone.
-        Thread.Sleep(3000);
+        Thread.Sleep(1500);
         relay.Restore();
 
         Assert.True(game.WaitForOutput(Rebuilding, Patience), "the game did not take its seat back:\n" + game.Output + Server(server));
@@ -41,20 +50,11 @@ public sealed partial class RejoinMatchTests
     public void A_game_restarted_within_the_grace_is_offered_the_match_at_the_menu_and_rejoins_it()
     {
         using var server = ServerProcess.Start(Patience);
-        var first = ClientProcess.Start("--server", server.Url, "--api", server.ApiUrl, "--profile", "restarter");
-        var window = GameWindow.Open(first, () => Desktop.FindWindow("Derirere", Patience));
-        IntoSecondTurnAgainstTheBot(window, server);
-
-        using var game = first.Restart();
-        first.Dispose();
-        window = GameWindow.Open(game, () => Desktop.FindWindow("Derirere", Patience));
-        Assert.True(game.WaitForOutput("[Networking] Our match (", Patience), "the server offered no way back:\n" + game.Output + Server(server));
-        Assert.True(game.WaitForOutput("[View Graph] Sign in completed; welcome ", Patience), "the sign-in never completed:\n" + game.Output);
-        Thread.Sleep(2500);
+        var window = RestartedAtTheOffer(server, server.Url, "restarter");
+        using var game = window.Game;
         Desktop.Screenshot(Path.Combine(RepositoryPaths.Screenshots, "rejoin-offer-at-menu.png"));
 
-        window.Click(0.3f, 752f / 1920f);
-        Assert.True(game.WaitForOutput("[Menu] Rejoin match", Patience), "Rejoin match was not pressed:\n" + game.Output);
+        PressRejoin(window);
         Assert.True(game.WaitForOutput("[Networking] Rebuilt board: ", Patience), "the match did not come back:\n" + game.Output + Server(server));
         Assert.True(game.WaitForOutput("Button OnGameLoadedNode  was pressed", Patience), "the loading screen did not give way to the match:\n" + game.Output);
         SameBoardThenToTheEnd(window, server, "rejoin-after-restart.png");
@@ -82,6 +82,127 @@ public sealed partial class RejoinMatchTests
         window.CloseRewards();
         Assert.True(game.WaitForOutput("GameRewardsScreenView | MainMenuView", Patience), "the main menu did not come back:\n" + game.Output);
         relay.Restore();
+    }
+
+    [DisplayFact]
+    public void A_rejoin_the_server_does_not_answer_is_given_up_at_the_menu_and_the_seat_lost_meanwhile_is_told_there()
+    {
+        using var server = ServerProcess.Start(Patience);
+        using var relay = new LoopbackRelay(new Uri(server.Url));
+        var window = RestartedAtTheOffer(server, relay.Url, "unanswered");
+        using var game = window.Game;
+
+        relay.Stall();
+        PressRejoin(window);
+        Thread.Sleep(3000);
+        Desktop.Screenshot(Path.Combine(RepositoryPaths.Screenshots, "rejoin-waiting-for-the-server.png"));
+        Assert.True(game.WaitForOutput("[Networking] The server did not answer the rejoin within 15 s", Patience), "the wait did not end:\n" + game.Output);
+        Thread.Sleep(1000);
+        Desktop.Screenshot(Path.Combine(RepositoryPaths.Screenshots, "rejoin-not-answered.png"));
+        // The answer that comes after all is left again: no match loads under the menu.
+        relay.Resume();
+        Assert.True(game.WaitForOutput("[Networking] The match we did not wait for is left", Patience), "the late answer was not left:\n" + game.Output + Server(server));
+        window.Press("Escape");
+        Assert.True(game.WaitForOutput("Esc closes RejoinPrompt", Patience), "Esc did not close the prompt:\n" + game.Output);
+
+        // Still away, the seat is lost when the grace ends; the menu says so, with the account as the loss left it.
+        Assert.True(server.WaitForOutput("did not come back and loses", TimeSpan.FromSeconds(60)), "the server kept the seat:\n" + server.Output);
+        Assert.True(game.WaitForOutput("was lost by staying away: You were away for more than 30 s", Patience), "the menu was not told:\n" + game.Output);
+        Thread.Sleep(1500);
+        Desktop.Screenshot(Path.Combine(RepositoryPaths.Screenshots, "rejoin-lost-at-the-menu.png"));
+        window.Click(0.5f, 752f / 1920f);
+        Thread.Sleep(1000);
+        Desktop.Screenshot(Path.Combine(RepositoryPaths.Screenshots, "rejoin-lost-dismissed.png"));
+        Assert.DoesNotContain("failed and was dropped", game.Output, StringComparison.Ordinal);
+    }
+
+    [DisplayFact]
+    public void The_player_who_stays_sees_the_opponent_reconnecting_plays_on_and_sees_them_come_back()
+    {
+        using var server = ServerProcess.Start(Patience);
+        using var aliceRelay = new LoopbackRelay(new Uri(server.Url));
+        using var bobRelay = new LoopbackRelay(new Uri(server.Url));
+        using var alice = ClientProcess.Start("--server", aliceRelay.Url, "--api", server.ApiUrl, "--profile", "alice");
+        using var bob = ClientProcess.Start("--server", bobRelay.Url, "--api", server.ApiUrl, "--profile", "bob");
+        var players = new[]
+        {
+            GameWindow.Open(alice, () => Desktop.PlaceWindow(alice.ProcessId, "Derirere", new Vector2(0, 0), Patience)),
+            GameWindow.Open(bob, () => Desktop.PlaceWindow(bob.ProcessId, "Derirere", new Vector2(600, 0), Patience)),
+        };
+        var relays = new Dictionary<GameWindow, LoopbackRelay> { [players[0]] = aliceRelay, [players[1]] = bobRelay };
+        foreach (var player in players)
+        {
+            player.SkipWelcomeAndSignIn();
+            player.ChooseGameMode(GameModeChoice.Casual);
+            player.PressPlay();
+        }
+        foreach (var player in players)
+            Assert.True(player.Game.WaitForOutput("[Networking] Match found; ready check for 2 players", Patience), "no ready check came up:\n" + player.Game.Output + Server(server));
+        Thread.Sleep(800);
+        foreach (var player in players) player.AcceptReadyCheck();
+        foreach (var player in players)
+            Assert.True(player.Game.WaitForOutput("Attempting to spawn Card-", Patience), "no card reached the hand:\n" + player.Game.Output + Server(server));
+        Thread.Sleep(1500);
+        foreach (var player in players) player.KeepOpeningHand();
+        var first = TwoPlayers.WaitForTurn(players, 1, TurnPatience);
+        var second = players.Single(player => player != first);
+        Thread.Sleep(1500);
+        PlaceAToken(first);
+
+        // The one not on turn drops: the one on turn is told, with the seconds left, and plays on.
+        relays[second].Cut();
+        Assert.True(first.Game.WaitForOutput("[Networking] The opponent's connection dropped; their seat is kept for 30 s", Patience),
+            "the player who stays was not told:\n" + first.Game.Output + Server(server));
+        Thread.Sleep(2500);
+        Desktop.Screenshot(Path.Combine(RepositoryPaths.Screenshots, "rejoin-opponent-reconnecting.png"));
+        first.EndTurn();
+        Thread.Sleep(1500);
+        relays[second].Restore();
+
+        Assert.True(second.Game.WaitForOutput(Rebuilding, Patience), "the dropped player did not take its seat back:\n" + second.Game.Output + Server(server));
+        Assert.True(second.Game.WaitForOutput("[Networking] Rebuilt board: ", Patience), "the rebuilt board was not complete:\n" + second.Game.Output);
+        Assert.True(first.Game.WaitForOutput("[Networking] The opponent is back in the match", Patience), "the player who stays did not see the return:\n" + first.Game.Output);
+        // The turn passed while the seat was away is the returning player's own.
+        Assert.True(second.Game.WaitForCount("Vibrate", 1, TurnPatience), "the returning player's turn did not show:\n" + second.Game.Output + Server(server));
+        Thread.Sleep(1500);
+        Desktop.Screenshot(Path.Combine(RepositoryPaths.Screenshots, "rejoin-opponent-back.png"));
+        AssertSameBoard(second.Game, server);
+
+        second.EndTurn();
+        Assert.True(first.Game.WaitForCount("Vibrate", 2, TurnPatience), "round two never came:\n" + first.Game.Output + Server(server));
+        Thread.Sleep(1500);
+        first.GiveUp();
+        Assert.True(first.Game.WaitForOutput("Match result: Surrendered", Patience), "the loser's result never showed:\n" + first.Game.Output);
+        Assert.True(second.Game.WaitForOutput("Match result: Victory", Patience), "the winner's result never showed:\n" + second.Game.Output);
+        foreach (var player in players)
+        {
+            Assert.DoesNotContain("[Networking] No handler for event", player.Game.Output, StringComparison.Ordinal);
+            Assert.DoesNotContain("failed and was dropped", player.Game.Output, StringComparison.Ordinal);
+        }
+    }
+
+    /// <summary>
+    /// A game (through the given address) plays into its second turn against the bot, is ended as by a
+    /// crash and started again, and is signed in at the menu with the offer of its match.
+    /// </summary>
+    private static GameWindow RestartedAtTheOffer(ServerProcess server, string serverUrl, string profile)
+    {
+        var first = ClientProcess.Start("--server", serverUrl, "--api", server.ApiUrl, "--profile", profile);
+        IntoSecondTurnAgainstTheBot(GameWindow.Open(first, () => Desktop.FindWindow("Derirere", Patience)), server);
+        var game = first.Restart();
+        first.Dispose();
+        var window = GameWindow.Open(game, () => Desktop.FindWindow("Derirere", Patience));
+        Assert.True(game.WaitForOutput("[Networking] Our match (", Patience), "the server offered no way back:\n" + game.Output + Server(server));
+        Assert.True(game.WaitForOutput("[View Graph] Sign in completed; welcome ", Patience), "the sign-in never completed:\n" + game.Output);
+        Thread.Sleep(2500);
+        return window;
+    }
+
+    /// <summary>The rejoin prompt's "Rejoin match", the left of its two buttons.</summary>
+    private static void PressRejoin(GameWindow window)
+    {
+        window.Click(0.3f, 752f / 1920f);
+        Assert.True(window.Game.WaitForOutput("[Menu] Rejoin match", Patience), "Rejoin match was not pressed:\n" + window.Game.Output);
     }
 
     /// <summary>Signs in, queues against the bot and plays into the second own turn.</summary>
@@ -150,10 +271,11 @@ public sealed partial class RejoinMatchTests
     }
 
     /// <summary>
-    /// The tokens the game shows once the board is rebuilt (its line comes with the UI update, before
-    /// the hand), and the cards it then puts in the hand, are those the server sent.
+    /// The tokens the game shows once the board is rebuilt (its line comes with the UI update, after
+    /// the action bar and the hand), the action bar entries and the cards put in the hand before it,
+    /// are those the server sent.
     /// </summary>
-    private static void AssertSameBoard(ClientProcess game, ServerProcess server)
+    internal static void AssertSameBoard(ClientProcess game, ServerProcess server)
     {
         var sent = SentBoard().Matches(server.Output).LastOrDefault();
         Assert.True(sent != null, "the server did not log the board it sent:\n" + server.Output);
@@ -161,15 +283,19 @@ public sealed partial class RejoinMatchTests
         var shown = ShownBoard().Matches(output).Last();
         Assert.NotEqual("", sent.Groups["board"].Value);
         Assert.Equal(sent.Groups["board"].Value, shown.Groups["board"].Value.TrimEnd());
+        var load = output.LastIndexOf("Loading into a game", shown.Index, StringComparison.Ordinal);
+        var actions = output[load..shown.Index].Split('\n').Count(line => line.Contains("Action Bar - ", StringComparison.Ordinal));
+        Assert.NotEqual("0", sent.Groups["actions"].Value);
+        Assert.Equal(sent.Groups["actions"].Value, actions.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
         var hand = sent.Groups["hand"].Value.Split(", ", StringSplitOptions.RemoveEmptyEntries);
-        var dealt = HandCard().Matches(output[shown.Index..]).Select(card => card.Groups["id"].Value).Take(hand.Length);
+        var dealt = HandCard().Matches(output[load..shown.Index]).Select(card => card.Groups["id"].Value);
         Assert.Equal(hand, dealt);
     }
 
-    private static string Server(ServerProcess server) => "\n---- server ----\n" + server.Output;
+    internal static string Server(ServerProcess server) => "\n---- server ----\n" + server.Output;
 
-    [GeneratedRegex(@"sent the board to \S+: (?<board>[^;]*); hand \[(?<hand>[^\]]*)\]")]
+    [GeneratedRegex(@"sent the board to \S+: (?<board>[^;]*); hand \[(?<hand>[^\]]*)\]; (?<actions>\d+) actions")]
     private static partial Regex SentBoard();
 
     [GeneratedRegex(@"\[Networking\] Rebuilt board: (?<board>[^\r\n]*)")]

@@ -48,7 +48,7 @@ public sealed class TwoPlayerMatchTests
         foreach (var player in players) player.KeepOpeningHand();
 
         // Whoever the server lets start ends the turn; the other plays theirs; the first's second turn opens round two.
-        var first = WaitForTurn(players, 1);
+        var first = TwoPlayers.WaitForTurn(players, 1, TurnPatience);
         var second = players.Single(p => p != first);
         Thread.Sleep(1500);
         Desktop.Screenshot(Path.Combine(RepositoryPaths.Screenshots, "two-players-first-turn.png"));
@@ -84,19 +84,6 @@ public sealed class TwoPlayerMatchTests
             Assert.DoesNotContain("[Networking] No handler for event", player.Game.Output, StringComparison.Ordinal);
             Assert.DoesNotContain("failed and was dropped", player.Game.Output, StringComparison.Ordinal);
         }
-    }
-
-    /// <summary>The player whose turn has started the given number of times first.</summary>
-    private static GameWindow WaitForTurn(GameWindow[] players, int turns)
-    {
-        var deadline = DateTime.UtcNow + TurnPatience;
-        while (DateTime.UtcNow < deadline)
-        {
-            var ready = players.FirstOrDefault(p => p.Game.Count("Vibrate") >= turns);
-            if (ready != null) return ready;
-            Thread.Sleep(100);
-        }
-        throw new Xunit.Sdk.XunitException("no player's turn started:\n" + string.Join("\n----\n", players.Select(p => p.Game.Output)));
     }
 
     private static string Server(ServerProcess server) => "\n---- server ----\n" + server.Output;

@@ -185,8 +185,8 @@ public class UIManager : Component, IMatchUIInitialization
     }
 
     /// <summary>
-    /// Back in the match after a lost connection: the server sends the hand and the opening selection
-    /// again, under this connection's new id.
+    /// Back in the match after a lost connection: the server sends the hand, the action bar and the
+    /// opening selection again, under this connection's new id.
     /// </summary>
     public void OnBoardRebuilding()
     {
@@ -196,7 +196,11 @@ public class UIManager : Component, IMatchUIInitialization
         }
         OpeningSelection.Discard(DerirerEelectionCards);
         OnHideTokenSelection();
-        if (actionBar != null) actionBar.LocalClientId = NetworkClient.ClientID;
+        if (actionBar != null)
+        {
+            actionBar.Clear();
+            actionBar.LocalClientId = NetworkClient.ClientID;
+        }
     }
 
     public void OnHideTokenSelection() => derirerEelectionContainer?.SetActive(false);

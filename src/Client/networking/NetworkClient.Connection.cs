@@ -30,6 +30,7 @@ public partial class NetworkClient
         RegisterBoardHandlers();
         RegisterMatchHandlers();
         RegisterRejoinHandlers();
+        RegisterOpponentHandlers();
     }
 
     private void OnRegister(Payload p)
@@ -77,7 +78,7 @@ public partial class NetworkClient
     private void OnLoadGame()
     {
         Log.Info("Loading into a game");
-        if (TryReloadInPlace()) return;
+        if (TryReloadInPlace() || TryAnswerMenuRejoin()) return;
         if (LoaderManager.Instance is not { IsAlive: true } loader)
         {
             throw new InvalidOperationException("there is no scene loader");
@@ -124,6 +125,12 @@ public partial class NetworkClient
     private void OnUnloadGame()
     {
         Log.Info("[Networking] Event: unloadGame");
+        if (TryEndDeclinedMatch())
+        {
+            Log.Info("[Networking] The match we did not wait for is left");
+            return;
+        }
+        ForgetOpponentAway();
         LeaveMatchScenes();
         var app = ApplicationManager.Instance;
         if (app != null)
@@ -181,8 +188,14 @@ public partial class NetworkClient
     {
         OldIsConnected = false;
         ClientID = "";
+        if (RejoinAnswerDeadline != null)
+        {
+            StopWaitingForRejoin();
+            ShowRejoinNotice("The connection to the server was lost, so the match could not be rejoined.", NOT_REJOINED_HEADING);
+        }
         IsRejoiningFromMenu = false;
         DestroyServerObjects();
+        ForgetOpponentAway();
         var app = ApplicationManager.Instance;
         app?.ShowCamera();
         LeaveMatchScenes();

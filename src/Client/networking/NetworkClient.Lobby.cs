@@ -28,7 +28,11 @@ public partial class NetworkClient
             RequestSeatWhenSignedIn();
         });
         On(NetworkTags.REGISTER_REFUSED, p => OnRegisterRefused(p));
-        On(NetworkTags.AFK_CHECK, p => OnAFKCheck(p));
+        On(NetworkTags.AFK_CHECK, p =>
+        {
+            ForgetDeclinedRejoin();
+            OnAFKCheck(p);
+        });
         On(NetworkTags.AFK_CHECK_UPDATE, p => OnAFKCheckUpdate(p));
         On(NetworkTags.CLOSE_AFK_CHECKER, p => OnCloseAFKChecker(p));
         On(NetworkTags.QUEUE_CLOSED, () => OnQueueClosed());

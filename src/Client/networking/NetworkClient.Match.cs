@@ -166,6 +166,7 @@ public partial class NetworkClient
     private static void OnMatchResult(bool won)
     {
         StopReconnectingForResult();
+        ForgetOpponentAway();
         if (won) HideTokenSelectionAction?.Invoke();
         CloseHandAction?.Invoke();
         WithApp(app =>

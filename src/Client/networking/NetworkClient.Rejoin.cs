@@ -34,11 +34,25 @@ public partial class NetworkClient
     /// <summary>An offer to go back into a match, for the menus; null when there is none.</summary>
     public static RejoinOffer? PendingRejoin { get; private set; }
 
+    /// <summary>Longest wait for the server's answer to the menu's "Rejoin match".</summary>
+    public const float REJOIN_ANSWER_SECONDS = 15f;
+    public const string LOST_HEADING = "Match lost";
+    public const string NOT_REJOINED_HEADING = "Could not rejoin";
+
     /// <summary>What the player should know about the last match after a failed way back; null when nothing.</summary>
     public static string? RejoinNotice { get; private set; }
 
+    /// <summary>The heading the menus show over <see cref="RejoinNotice"/>.</summary>
+    public static string RejoinNoticeHeading { get; private set; } = LOST_HEADING;
+
     /// <summary>The player chose to go back into the match from the menus; its load leads into the match flow.</summary>
     public static bool IsRejoiningFromMenu { get; private set; }
+
+    /// <summary>Time since start until which the menu's rejoin waits for the server; null when it waits for nothing.</summary>
+    public static float? RejoinAnswerDeadline { get; private set; }
+
+    /// <summary>The match this client already told the player was lost, so a later word of it is not told twice.</summary>
+    private static string? toldLostMatchId;
 
     /// <summary>Raised when <see cref="IsReconnecting"/> changes.</summary>
     public static event Action<bool>? ReconnectingChanged;
@@ -48,11 +62,15 @@ public partial class NetworkClient
 
     private bool describeRebuiltBoard;
     private bool seatRequested;
+    /// <summary>The menu stopped waiting for its rejoin: a load that still comes is left at once.</summary>
+    private bool declineLateRejoin;
+    private bool unloadingDeclinedMatch;
 
     private void RegisterRejoinHandlers()
     {
         On(NetworkTags.REJOIN_OFFER, p => OnRejoinOffer(p));
         On(NetworkTags.REJOIN_REFUSED, p => OnRejoinRefused(p));
+        On(NetworkTags.MATCH_FORFEITED, p => OnMatchForfeited(p));
     }
 
     private static void ReadRejoinGrace(Payload p) => RejoinGraceSeconds = p.Has("rejoinGrace") ? (float)p.Number("rejoinGrace") : 0f;
@@ -61,9 +79,14 @@ public partial class NetworkClient
     {
         var matchId = p.String("id");
         var secondsLeft = p.Int("secondsLeft");
-        // A reconnecting client has asked for its seat already.
-        if (IsReconnecting) return;
         Log.Info($"[Networking] Our match ({matchId}) keeps our seat for {secondsLeft} s more");
+        // A reconnecting client asks for its seat by itself; the server's count is the one that holds.
+        if (IsReconnecting)
+        {
+            ReconnectDeadline = Time.TimeSinceStart + secondsLeft;
+            return;
+        }
+        if (RejoinAnswerDeadline != null) return;
         PendingRejoin = new RejoinOffer(matchId, Time.TimeSinceStart + secondsLeft);
     }
 
@@ -83,21 +106,46 @@ public partial class NetworkClient
     /// <summary>The match's result reached a client still waiting to take its seat back: the wait is over.</summary>
     private static void StopReconnectingForResult() => SetReconnecting(false);
 
-    /// <summary>The menu's "Rejoin match": asks for the seat and starts the match flow at its loading screen.</summary>
+    /// <summary>
+    /// The menu's "Rejoin match": asks for the seat and waits, at the menu, for the server to load the
+    /// match (which starts the match flow at its loading screen), to refuse, or for the wait to run out.
+    /// </summary>
     public void RejoinFromMenu()
     {
         if (PendingRejoin is not { } offer) return;
         PendingRejoin = null;
         IsRejoiningFromMenu = true;
+        RejoinAnswerDeadline = Time.TimeSinceStart + REJOIN_ANSWER_SECONDS;
+        declineLateRejoin = false;
         WithApp(app => app.CurrentGameID = offer.MatchId);
         Emit(NetworkTags.REJOIN_MATCH, new RejoinMatchData { id = offer.MatchId });
-        if (ViewGraphRunner.Instance is { IsAlive: true } runner) runner.StartInGameGraph();
+    }
+
+    /// <summary>The player stopped waiting for the rejoin (Esc or Cancel): the seat is lost when the server's grace ends.</summary>
+    public void CancelRejoin()
+    {
+        if (RejoinAnswerDeadline == null) return;
+        Log.Info("[Networking] Stopped waiting to rejoin the match");
+        StopWaitingForRejoin();
     }
 
     /// <summary>The player let the offer go: the seat is lost when the server's grace ends.</summary>
     public static void DeclineRejoin() => PendingRejoin = null;
 
-    public static void ShowRejoinNotice(string message) => RejoinNotice = message;
+    /// <summary>The offer ran out at the menu: the match is lost.</summary>
+    public static void OfferRanOut(RejoinOffer offer)
+    {
+        PendingRejoin = null;
+        if (toldLostMatchId == offer.MatchId) return;
+        toldLostMatchId = offer.MatchId;
+        ShowRejoinNotice("The match went on without you for too long, so it is lost.", LOST_HEADING);
+    }
+
+    private static void ShowRejoinNotice(string message, string heading)
+    {
+        RejoinNotice = message;
+        RejoinNoticeHeading = heading;
+    }
 
     public static void ClearRejoinNotice() => RejoinNotice = null;
 
@@ -107,17 +155,86 @@ public partial class NetworkClient
         Log.Warning("[Networking] " + message);
         if (IsReconnecting)
         {
-            GiveUpReconnecting(message);
+            // The server may have said first that the seat was lost by staying away: that says more.
+            GiveUpReconnecting(RejoinNotice ?? message);
             return;
         }
-        RejoinNotice = message;
-        if (IsRejoiningFromMenu)
+        if (RejoinAnswerDeadline != null)
         {
-            IsRejoiningFromMenu = false;
-            WithApp(app => app.GameWon = false);
-            if (TopView is IMatchLoadingView loading) loading.InGameReady();
+            StopWaitingForRejoin();
+            ShowRejoinNotice(RejoinNotice ?? message, NOT_REJOINED_HEADING);
         }
     }
+
+    /// <summary>
+    /// The server says this account's seat lost a match by staying away. Waiting to take it back, that
+    /// is the reason given when the wait ends (the match's own end or a refusal follows); at the menus
+    /// it is told there, once per match.
+    /// </summary>
+    private void OnMatchForfeited(Payload p)
+    {
+        var matchId = p.String("id");
+        var message = p.String("message");
+        Log.Info($"[Networking] Match ({matchId}) was lost by staying away: {message}");
+        if (toldLostMatchId == matchId) return;
+        if (IsReconnecting)
+        {
+            RejoinNotice = message;
+            return;
+        }
+        toldLostMatchId = matchId;
+        PendingRejoin = null;
+        if (RejoinAnswerDeadline != null) StopWaitingForRejoin();
+        ShowRejoinNotice(message, LOST_HEADING);
+    }
+
+    /// <summary>Each frame while the menu's rejoin waits: the server has this long to answer.</summary>
+    private void CheckRejoinAnswerDeadline()
+    {
+        if (RejoinAnswerDeadline is not { } deadline || Time.TimeSinceStart < deadline) return;
+        Log.Warning(string.Format(CultureInfo.InvariantCulture, "[Networking] The server did not answer the rejoin within {0} s", REJOIN_ANSWER_SECONDS));
+        StopWaitingForRejoin();
+        ShowRejoinNotice(string.Format(CultureInfo.InvariantCulture,
+            "The server did not answer within {0} s, so the match could not be rejoined.", REJOIN_ANSWER_SECONDS), NOT_REJOINED_HEADING);
+    }
+
+    private void StopWaitingForRejoin()
+    {
+        RejoinAnswerDeadline = null;
+        IsRejoiningFromMenu = false;
+        declineLateRejoin = true;
+    }
+
+    /// <summary>
+    /// The server's "loadGame" for the menu's rejoin starts the match flow at its loading screen; one
+    /// that comes after the menu stopped waiting is left again, so no match loads under the menus.
+    /// </summary>
+    private bool TryAnswerMenuRejoin()
+    {
+        if (RejoinAnswerDeadline != null)
+        {
+            RejoinAnswerDeadline = null;
+            if (ViewGraphRunner.Instance is { IsAlive: true } runner) runner.StartInGameGraph();
+            return false;
+        }
+        if (!declineLateRejoin) return false;
+        declineLateRejoin = false;
+        unloadingDeclinedMatch = true;
+        Log.Info("[Networking] The match loaded after we stopped waiting to rejoin it; leaving it");
+        Emit(NetworkTags.UNLOAD_GAME);
+        return true;
+    }
+
+    /// <summary>The server's answer to leaving a match the menus had stopped waiting for: nothing was loaded.</summary>
+    private bool TryEndDeclinedMatch()
+    {
+        if (!unloadingDeclinedMatch) return false;
+        unloadingDeclinedMatch = false;
+        return true;
+    }
+
+    /// <summary>A new ready check: a load that follows belongs to it.</summary>
+    private void ForgetDeclinedRejoin() => declineLateRejoin = false;
 
     /// <summary>A lost connection in a running match waits for the way back instead of leaving it.</summary>
     private bool TryBeginReconnecting()
@@ -128,7 +245,8 @@ public partial class NetworkClient
         }
         OldIsConnected = false;
         ClientID = "";
-        ReconnectDeadline = Time.TimeSinceStart + RejoinGraceSeconds;
+        // Lost again before the seat was taken back: the server's grace has run on meanwhile.
+        if (!IsReconnecting || !seatRequested) ReconnectDeadline = Time.TimeSinceStart + RejoinGraceSeconds;
         seatRequested = false;
         SetReconnecting(true);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[Networking] Connection lost in the match; reconnecting for up to {0} s", RejoinGraceSeconds));
@@ -149,6 +267,7 @@ public partial class NetworkClient
     {
         Log.Info("[Networking] Gave up reconnecting: " + message);
         RejoinNotice = message;
+        toldLostMatchId = ApplicationManager.Instance?.CurrentGameID;
         SetReconnecting(false);
         LeaveLostMatch();
     }
@@ -162,6 +281,7 @@ public partial class NetworkClient
         if (!IsReconnecting) return false;
         Log.Info("[Networking] Back in the match; rebuilding the board");
         DestroyServerObjects();
+        ForgetOpponentAway();
         describeRebuiltBoard = true;
         BoardRebuilding?.Invoke();
         SetReconnecting(false);
@@ -190,8 +310,11 @@ public partial class NetworkClient
     {
         IsReconnecting = false;
         IsRejoiningFromMenu = false;
+        RejoinAnswerDeadline = null;
         PendingRejoin = null;
         RejoinNotice = null;
+        toldLostMatchId = null;
+        OpponentReturnDeadline = null;
     }
 
     private static void SetReconnecting(bool value)

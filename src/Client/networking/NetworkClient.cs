@@ -172,6 +172,7 @@ public partial class NetworkClient : Component, IMatchServer
         CheckTransport();
         if (OldIsConnected && !IsConnected) HandleConnectionLoss();
         CheckReconnectDeadline();
+        CheckRejoinAnswerDeadline();
     }
 
     /// <summary>

@@ -22,6 +22,12 @@ public static class NetworkTags
     public const string REJOIN_OFFER = "rejoinOffer";
     public const string REJOIN_MATCH = "rejoinMatch";
     public const string REJOIN_REFUSED = "rejoinRefused";
+    /// <summary>This account's seat lost a match by staying away past the grace.</summary>
+    public const string MATCH_FORFEITED = "matchForfeited";
+    /// <summary>The opponent's connection dropped ("secondsLeft" of the grace), it came back, or the grace ended.</summary>
+    public const string OPPONENT_RECONNECTING = "opponentReconnecting";
+    public const string OPPONENT_RECONNECTED = "opponentReconnected";
+    public const string OPPONENT_LEFT = "opponentLeft";
     public const string SERVER_INFORMATION_UPDATE = "severInformationUpdate";
     public const string GET_SKINS = "getSkins";
     public const string PROMO_CODE = "promoCode";

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Derirere.Server.Auth;
@@ -11,8 +12,10 @@ namespace Derirere.Server.Game;
 
 /// <summary>
 /// The game server behind the Socket.IO endpoint: registration and accounts, the lobby, and the
-/// matches. All of its state is guarded by one lock, so each match's work is serialised; the socket
-/// layer only turns frames into calls here and events back into frames.
+/// matches. Each match is serialised by its own <see cref="MatchHost"/> and, with <see cref="MatchLoops"/>,
+/// steps on its own loop, so matches run in parallel; the lobby's state (queues, ready checks, where each
+/// connection is) is guarded by one lock, taken before a match's lock and never inside one. Account
+/// requests take neither. The socket layer only turns frames into calls here and events back into frames.
 /// </summary>
 public sealed class GameServer : ISocketIoHandler
 {
@@ -24,9 +27,11 @@ public sealed class GameServer : ISocketIoHandler
     public const string RejoinMatchEvent = "rejoinMatch";
     public const string RejoinRefusedEvent = "rejoinRefused";
 
+    /// <summary>Guards the lobby and the lobby state of every session.</summary>
     private readonly object gate = new();
-    private readonly Dictionary<string, ClientSession> sessions = new();
-    private readonly Dictionary<string, Match> matches = new();
+    private readonly ConcurrentDictionary<string, ClientSession> sessions = new();
+    private readonly ConcurrentDictionary<string, MatchHost> matches = new();
+    private readonly MatchLoops? loops;
     private readonly GameStorage storage;
     private readonly GameContent content;
     private readonly MatchRules rules;
@@ -37,12 +42,14 @@ public sealed class GameServer : ISocketIoHandler
     private readonly MatchRewards rewards;
     private readonly DeckBuilder decks;
     private readonly Lobby lobby;
+    private readonly MatchForfeits forfeits;
     private readonly Random seeds = new();
     private readonly SharedCodeLogSink sharedCodeLog;
 
     public GameServer(GameStorage storage, ServerContent serverContent, GameContent content, MatchRules rules, string onlineVersion,
-        TimeProvider clock, ILogger<GameServer> logger, AccountSessions? accountSessions = null)
+        TimeProvider clock, ILogger<GameServer> logger, AccountSessions? accountSessions = null, MatchLoops? loops = null)
     {
+        this.loops = loops;
         this.storage = storage;
         this.content = content;
         this.rules = rules;
@@ -54,18 +61,10 @@ public sealed class GameServer : ISocketIoHandler
         rewards = new MatchRewards(storage, serverContent, messages, rules, clock, logger);
         decks = new DeckBuilder(content.DeckBuilderDeck, content.StarterDeck);
         lobby = new Lobby(rules, logger, StartMatch);
+        forfeits = new MatchForfeits(accountEvents);
     }
 
-    public int MatchCount
-    {
-        get
-        {
-            lock (gate)
-            {
-                return matches.Count;
-            }
-        }
-    }
+    public int MatchCount => matches.Count;
 
     public Task OnConnectedAsync(SocketConnection connection)
     {
@@ -88,79 +87,74 @@ public sealed class GameServer : ISocketIoHandler
     /// <summary>A new connection: it counts as connected once it has its "register".</summary>
     public void Connected(IMatchPeer peer)
     {
-        using var sharedLines = SharedCodeLines();
-        lock (gate)
-        {
-            sessions[peer.ClientId] = new ClientSession(peer);
-            var register = messages.Register(peer.ClientId);
-            register[RejoinGraceKey] = (int)rules.DisconnectGraceSeconds;
-            peer.Send("register", register);
-        }
+        sessions[peer.ClientId] = new ClientSession(peer);
+        var register = messages.Register(peer.ClientId);
+        register[RejoinGraceKey] = (int)rules.DisconnectGraceSeconds;
+        peer.Send("register", register);
     }
 
     public void Received(string clientId, string name, JsonElement? payload)
     {
         using var sharedLines = SharedCodeLines();
-        lock (gate)
+        if (!sessions.TryGetValue(clientId, out var session))
         {
-            if (!sessions.TryGetValue(clientId, out var session))
-            {
-                return;
-            }
-            try
-            {
-                Dispatch(session, name, payload);
-            }
-            catch (Exception error) when (error is not OutOfMemoryException)
-            {
-                logger.LogError(error, "Handling {Event} from {Client} failed", name, clientId);
-            }
-            RemoveFinishedMatches();
+            return;
+        }
+        try
+        {
+            Dispatch(session, name, payload);
+        }
+        catch (Exception error) when (error is not OutOfMemoryException)
+        {
+            logger.LogError(error, "Handling {Event} from {Client} failed", name, clientId);
         }
     }
 
     public void Disconnected(string clientId)
     {
         using var sharedLines = SharedCodeLines();
+        registration.SignOut(clientId);
+        ClientSession? session;
         lock (gate)
         {
-            registration.SignOut(clientId);
-            if (!sessions.Remove(clientId, out var session))
+            if (!sessions.TryRemove(clientId, out session))
             {
                 return;
             }
             lobby.Leave(session);
-            if (session.MatchId is { } matchId && matches.TryGetValue(matchId, out var match))
+            if (session.MatchId is { } matchId && matches.TryGetValue(matchId, out var host))
             {
-                match.Disconnect(clientId);
+                host.Run(match => match.Disconnect(clientId));
+                RemoveIfFinished(host);
             }
-            if (session.Account is { } account)
-            {
-                Guard(() => storage.Accounts.MarkOffline(account.Id));
-            }
-            RemoveFinishedMatches();
+        }
+        if (session.Account is { } account)
+        {
+            Guard(() => storage.Accounts.MarkOffline(account.Id));
         }
     }
 
-    /// <summary>Advances the lobby's and every match's clock.</summary>
-    public void Tick(float dt)
+    /// <summary>Advances the lobby's clock (its ready checks' deadlines).</summary>
+    public void TickLobby(float dt)
     {
         using var sharedLines = SharedCodeLines();
         lock (gate)
         {
             lobby.Tick(dt);
-            foreach (var match in matches.Values.ToList())
+        }
+    }
+
+    /// <summary>Advances the lobby's clock and that of every match without a loop of its own (driven by hand, as in tests).</summary>
+    public void Tick(float dt)
+    {
+        TickLobby(dt);
+        using var sharedLines = SharedCodeLines();
+        foreach (var host in matches.Values.Where(host => !host.HasOwnLoop))
+        {
+            if (!host.Tick(dt))
             {
-                try
-                {
-                    match.Tick(dt);
-                }
-                catch (Exception error) when (error is not OutOfMemoryException)
-                {
-                    logger.LogError(error, "Match {Match} failed in its step", match.Id);
-                }
+                Ended(host);
             }
-            RemoveFinishedMatches();
         }
     }
 
@@ -173,11 +167,16 @@ public sealed class GameServer : ISocketIoHandler
         }
         if (MatchInputs.Handles(name))
         {
-            if (session.MatchId is { } matchId && matches.TryGetValue(matchId, out var match) && match.SeatOf(session.Id) is { } seat)
+            var handled = session.MatchId is { } matchId && matches.TryGetValue(matchId, out var host) && host.Read(match =>
             {
+                if (match.SeatOf(session.Id) is not { } seat)
+                {
+                    return false;
+                }
                 MatchInputs.Handle(match, seat, session.Peer, name, payload, logger);
-            }
-            else
+                return true;
+            });
+            if (!handled)
             {
                 logger.LogWarning("Ignored {Event} from {Client}, which is in no match", name, session.Id);
             }
@@ -200,7 +199,10 @@ public sealed class GameServer : ISocketIoHandler
                     {
                         session.Account = fresh;
                     }
-                    lobby.Join(session, mode);
+                    lock (gate)
+                    {
+                        lobby.Join(session, mode);
+                    }
                 }
                 else
                 {
@@ -208,12 +210,18 @@ public sealed class GameServer : ISocketIoHandler
                 }
                 break;
             case "leaveQueue":
-                lobby.Leave(session);
+                lock (gate)
+                {
+                    lobby.Leave(session);
+                }
                 break;
             case "afkCheck":
                 if (ClientInput.TryString(payload, "id", MaxIdLength, out var checkId) && ClientInput.TryBool(payload, "accepted", out var accepted))
                 {
-                    lobby.Answer(session, checkId, accepted);
+                    lock (gate)
+                    {
+                        lobby.Answer(session, checkId, accepted);
+                    }
                 }
                 else
                 {
@@ -223,14 +231,17 @@ public sealed class GameServer : ISocketIoHandler
             case "loadedIntoGame":
                 if (session.MatchId is { } loadedId && matches.TryGetValue(loadedId, out var loaded))
                 {
-                    loaded.Loaded(session.Id);
+                    loaded.Run(match => match.Loaded(session.Id));
                 }
                 break;
             case "unloadGame":
                 Unload(session);
                 break;
             case RejoinMatchEvent:
-                RejoinMatch(session, payload);
+                lock (gate)
+                {
+                    RejoinMatch(session, payload);
+                }
                 break;
             default:
                 logger.LogWarning("Ignored unknown event {Event} from {Client}", name, session.Id);
@@ -262,19 +273,26 @@ public sealed class GameServer : ISocketIoHandler
         {
             return;
         }
-        if (AwayMatchOf(account) is { } away && session.State == LobbyState.Idle)
+        lock (gate)
         {
-            session.Peer.Send(RejoinOfferEvent, new JsonObject
+            if (session.State != LobbyState.Idle)
             {
-                ["id"] = away.Match.Id,
-                ["secondsLeft"] = (int)MathF.Ceiling(away.Match.GraceLeft(away.Seat) ?? 0f),
-            });
+                return;
+            }
+            forfeits.TellIfUntold(session);
+            if (AwayMatchOf(account) is { } away)
+            {
+                session.Peer.Send(RejoinOfferEvent, new JsonObject { ["id"] = away.MatchId, ["secondsLeft"] = away.SecondsLeft });
+            }
         }
     }
 
-    private (Match Match, int Seat)? AwayMatchOf(Account account) =>
-        matches.Values.Select(match => (Match: match, Seat: match.AwaySeatOf(account.Id)))
-            .Where(away => away.Seat is not null).Select(away => ((Match, int)?)(away.Match, away.Seat!.Value)).FirstOrDefault();
+    /// <summary>The running match that account left, and the whole seconds its seat is still kept.</summary>
+    private (string MatchId, int SecondsLeft)? AwayMatchOf(Account account) => matches.Values
+        .Select(host => host.Read(match => match.AwaySeatOf(account.Id) is { } seat
+            ? ((string, int)?)(match.Id, (int)MathF.Ceiling(match.GraceLeft(seat) ?? 0f))
+            : null))
+        .FirstOrDefault(away => away is not null);
 
     /// <summary>
     /// The player went back into the match their account left, within its grace (or to hear how it
@@ -297,15 +315,16 @@ public sealed class GameServer : ISocketIoHandler
             RefuseRejoin(session, "this connection is queued or in another match");
             return;
         }
-        if (!matches.TryGetValue(matchId, out var match) || match.ReturnableSeatOf(account.Id) is not { } seat)
+        forfeits.TellIfUntold(session);
+        if (!matches.TryGetValue(matchId, out var host) || host.Read(match => match.ReturnableSeatOf(account.Id)) is not { } seat)
         {
             RefuseRejoin(session, "the match is over or no longer keeps your seat");
             return;
         }
         session.State = LobbyState.InMatch;
-        session.MatchId = match.Id;
+        session.MatchId = host.Id;
         Guard(() => storage.Accounts.SetPresence(account.Id, AvailabilityState.InGame));
-        match.Rejoin(seat, session.Peer);
+        host.Run(match => match.Rejoin(seat, session.Peer));
     }
 
     private void RefuseRejoin(ClientSession session, string reason)
@@ -317,18 +336,25 @@ public sealed class GameServer : ISocketIoHandler
     /// <summary>Always answered: the client waits for it to leave the match scenes.</summary>
     private void Unload(ClientSession session)
     {
-        if (session.MatchId is { } matchId && matches.TryGetValue(matchId, out var match))
+        var left = false;
+        lock (gate)
         {
-            match.Detach(session.Id);
-        }
-        if (session.State == LobbyState.InMatch)
-        {
-            session.State = LobbyState.Idle;
-            session.MatchId = null;
-            if (session.Account is { } account)
+            var host = session.MatchId is { } matchId && matches.TryGetValue(matchId, out var shown) ? shown : null;
+            host?.Run(match => match.Detach(session.Id));
+            if (session.State == LobbyState.InMatch)
             {
-                Guard(() => storage.Accounts.SetPresence(account.Id, AvailabilityState.Available));
+                session.State = LobbyState.Idle;
+                session.MatchId = null;
+                left = true;
             }
+            if (host is not null)
+            {
+                RemoveIfFinished(host);
+            }
+        }
+        if (left && session.Account is { } account)
+        {
+            Guard(() => storage.Accounts.SetPresence(account.Id, AvailabilityState.Available));
         }
         session.Peer.Send("unloadGame", null);
     }
@@ -337,7 +363,8 @@ public sealed class GameServer : ISocketIoHandler
     {
         var seats = check.Slots.Select((slot, index) => slot is null ? BotSeat(check) : HumanSeat(slot)).ToList();
         var match = new Match(check.Id, rules, seats[0], seats[1], seeds.Next(), rewards, logger);
-        matches[match.Id] = match;
+        var host = new MatchHost(match, logger, sharedCodeLog) { HasOwnLoop = loops is not null };
+        matches[match.Id] = host;
         foreach (var human in check.Humans)
         {
             human.MatchId = match.Id;
@@ -347,6 +374,7 @@ public sealed class GameServer : ISocketIoHandler
             }
         }
         logger.LogInformation("Match {Match} created: {First} against {Second}", match.Id, seats[0].Name, seats[1].Name);
+        loops?.Start(host, Ended);
     }
 
     private MatchSeat HumanSeat(ClientSession session)
@@ -378,15 +406,25 @@ public sealed class GameServer : ISocketIoHandler
         IsBot = true,
     };
 
-    /// <summary>A finished match goes once no connection shows it any more.</summary>
-    private void RemoveFinishedMatches()
+    /// <summary>The match is over and steps no more: it goes now if no connection shows it, else when the last one stops.</summary>
+    private void Ended(MatchHost host)
     {
-        foreach (var match in matches.Values.Where(match => match.Phase == MatchPhase.Over).ToList())
+        lock (gate)
         {
-            if (!sessions.Values.Any(session => session.MatchId == match.Id))
+            if (host.TakeEnd())
             {
-                matches.Remove(match.Id);
+                host.Run(match => forfeits.Ended(match, sessions.Values));
             }
+            RemoveIfFinished(host);
+        }
+    }
+
+    /// <summary>A finished match goes once no connection shows it any more. Called under the lobby's lock.</summary>
+    private void RemoveIfFinished(MatchHost host)
+    {
+        if (host.IsOver && !sessions.Values.Any(session => session.MatchId == host.Id))
+        {
+            matches.TryRemove(host.Id, out _);
         }
     }
 
@@ -399,7 +437,7 @@ public sealed class GameServer : ISocketIoHandler
         {
             write();
         }
-        catch (Microsoft.Data.Sqlite.SqliteException error)
+        catch (System.Data.Common.DbException error)
         {
             logger.LogError("Presence could not be stored: {Message}", error.Message);
         }

@@ -17,13 +17,15 @@ public sealed class GameServerModule : IServerModule
     {
         services.AddSingleton(services => services.GetRequiredService<ServerOptions>().Rules);
         services.AddSingleton(services => ContentLoader.Load(services.GetRequiredService<ServerOptions>().GameContentDirectory));
+        services.AddSingleton<MatchLoops>();
         services.AddSingleton(services =>
         {
             var options = services.GetRequiredService<ServerOptions>();
             var serverContent = services.GetRequiredService<ServerContent>();
             return new GameServer(services.GetRequiredService<GameStorage>(), serverContent, services.GetRequiredService<GameContent>(),
                 options.Rules, options.ClientVersion ?? serverContent.Config.Version, options.Clock,
-                services.GetRequiredService<ILogger<GameServer>>(), services.GetRequiredService<AccountSessions>());
+                services.GetRequiredService<ILogger<GameServer>>(), services.GetRequiredService<AccountSessions>(),
+                services.GetRequiredService<MatchLoops>());
         });
         services.AddSingleton(services => new SocketIoServer(services.GetRequiredService<GameServer>(),
             services.GetRequiredService<ILogger<SocketIoServer>>()));

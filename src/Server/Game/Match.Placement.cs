@@ -35,7 +35,7 @@ public sealed partial class Match
         {
             PutOnBoard(seat, card, position);
         }
-        SendToAll("actionBar", placement);
+        SendAction(placement);
         switch (card.Card.token.tokenType)
         {
             case TokenType.Spell when card.Card.token.attack > 0:
@@ -139,7 +139,7 @@ public sealed partial class Match
             return MatchEvents.ActionItem(players[target.Owner].ClientId, target.CardId, target.SkinId, target.Values.health <= 0,
                 absorbed ? ActionBarAttribute.Shield : ActionBarAttribute.Health);
         }).ToList();
-        SendToAll("actionBar", MatchEvents.ActionBar(ActionType.Damage, Round, players[seat].ClientId,
+        SendAction(MatchEvents.ActionBar(ActionType.Damage, Round, players[seat].ClientId,
             [MatchEvents.ActionItem(players[seat].ClientId, MarkerCardIds.Spell, 0, false, ActionBarAttribute.Spell)], hitItems));
         foreach (var dead in hits.Where(target => target.Values.health <= 0))
         {
@@ -184,7 +184,7 @@ public sealed partial class Match
         }
         arena.Remove(token.Body);
         SendToAll("serverUnspawn", MatchEvents.Id(token.Id));
-        SendToAll("actionBar", MatchEvents.ActionBar(ActionType.RemoveFromBoard, Round, players[CurrentTurnIndex].ClientId,
+        SendAction(MatchEvents.ActionBar(ActionType.RemoveFromBoard, Round, players[CurrentTurnIndex].ClientId,
             [MatchEvents.ActionItem(players[token.Owner].ClientId, token.CardId, token.SkinId, true)], []));
         UpdateTotemStates();
     }

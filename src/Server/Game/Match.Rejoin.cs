@@ -6,6 +6,13 @@ namespace Derirere.Server.Game;
 // A seat whose connection dropped comes back on a new connection within the grace period.
 public sealed partial class Match
 {
+    /// <summary>To the seat that stays: its opponent's connection dropped; "secondsLeft" of the grace remain.</summary>
+    public const string OpponentReconnectingEvent = "opponentReconnecting";
+    /// <summary>To the seat that stays: its opponent took the seat back.</summary>
+    public const string OpponentReconnectedEvent = "opponentReconnected";
+    /// <summary>To the seat that stays: the grace ended without the opponent; the match ends next.</summary>
+    public const string OpponentLeftEvent = "opponentLeft";
+
     /// <summary>Seconds the away seat has left to come back; null when it is not away.</summary>
     public float? GraceLeft(int seat) =>
         Phase == MatchPhase.Over || players[seat].Connected || !players[seat].IsHuman ? null
@@ -20,6 +27,9 @@ public sealed partial class Match
             ? players.FirstOrDefault(player => player.Seat.AccountId == accountId && !player.Connected
                 && endings[player.Index] is not null && !endingDelivered[player.Index])?.Index
             : null);
+
+    /// <summary>The seat that lost because it stayed away past the grace; null when none did.</summary>
+    public int? ForfeitedSeat { get; private set; }
 
     /// <summary>
     /// The away seat takes its new connection. A running match loads again on that client, whose
@@ -61,12 +71,14 @@ public sealed partial class Match
 
     /// <summary>
     /// The running match as this seat may see it, told with the events that built it live: the players,
-    /// the nexuses and tokens with their stats, shields and totem states, the UI update, the own hand,
-    /// the opening selection or whose turn it is. The opponent sees the returning player again.
+    /// the nexuses and tokens with their stats, shields and totem states, the action bar so far, the own
+    /// hand, the UI update, the opening selection or whose turn it is, and whether the opponent is away.
+    /// The opponent sees the returning player again.
     /// </summary>
     private void SendBoardTo(int seat)
     {
-        foreach (var player in players)
+        // An opponent who is away too is spawned when it comes back.
+        foreach (var player in players.Where(player => player.Index == seat || !player.LeftBoard))
         {
             Send(seat, "spawn", MatchEvents.Spawn(player.ClientId, arena.NexusPosition(player.Index)));
         }
@@ -88,12 +100,17 @@ public sealed partial class Match
                 Send(seat, "disableTotemState", MatchEvents.TotemState(token.Id, token.TotemDisabled));
             }
         }
-        Send(seat, "gameUIUpdate", Snapshot());
+        foreach (var entry in actionHistory)
+        {
+            Send(seat, "actionBar", (JsonObject)entry.DeepClone());
+        }
         Send(seat, "showHand", null);
         foreach (var card in players[seat].Hand)
         {
             Send(seat, "spawnCard", MatchEvents.Card(card));
         }
+        // After the hand, so the update marks the cards that may be played now.
+        Send(seat, "gameUIUpdate", Snapshot());
         if (Phase == MatchPhase.Selection)
         {
             if (!players[seat].SelectionDone)
@@ -114,10 +131,22 @@ public sealed partial class Match
         {
             players[seat].LeftBoard = false;
             Send(1 - seat, "spawn", MatchEvents.Spawn(players[seat].ClientId, arena.NexusPosition(seat)));
+            Send(1 - seat, OpponentReconnectedEvent, MatchEvents.Id(players[seat].ClientId));
         }
-        logger.LogInformation("Match {Match}: sent the board to {Client}: {Board}; hand [{Hand}]", Id, players[seat].ClientId,
-            BoardDescription(), string.Join(", ", players[seat].Hand.Select(card => card.Card.token.id)));
+        if (GraceLeft(1 - seat) is not null)
+        {
+            Send(seat, OpponentReconnectingEvent, OpponentAway(1 - seat));
+        }
+        logger.LogInformation("Match {Match}: sent the board to {Client}: {Board}; hand [{Hand}]; {Actions} actions", Id, players[seat].ClientId,
+            BoardDescription(), string.Join(", ", players[seat].Hand.Select(card => card.Card.token.id)), actionHistory.Count);
     }
+
+    /// <summary>The away seat and the whole seconds, rounded up, it has left to come back.</summary>
+    private JsonObject OpponentAway(int awaySeat) => new()
+    {
+        ["id"] = players[awaySeat].ClientId,
+        ["secondsLeft"] = SecondsLeft(rules.DisconnectGraceSeconds, players[awaySeat].DisconnectedFor),
+    };
 
     /// <summary>The tokens as a line a client's own description of its board can be compared with.</summary>
     private string BoardDescription() => string.Join(", ", tokens.OrderBy(token => token.Id, StringComparer.Ordinal)

@@ -145,7 +145,7 @@ public sealed partial class Match
             {
                 Send(seat, "damageMarkerLocation", MatchEvents.DamageMarker(damage, nexusPosition, direction, seat == shooter.Owner));
             }
-            SendToAll("actionBar", MatchEvents.ActionBar(ActionType.Damage, Round, players[shooter.Owner].ClientId, [shooterItem()],
+            SendAction(MatchEvents.ActionBar(ActionType.Damage, Round, players[shooter.Owner].ClientId, [shooterItem()],
                 [MatchEvents.ActionItem(players[enemy].ClientId, MarkerCardIds.Nexus, 0, players[enemy].Health <= 0, ActionBarAttribute.Health)]));
             SendSnapshot();
             if (players[enemy].Health <= 0)
@@ -167,7 +167,7 @@ public sealed partial class Match
         {
             Wound(shooter, counter, target.Body.Position, target.Owner);
         }
-        SendToAll("actionBar", MatchEvents.ActionBar(ActionType.Damage, Round, players[shooter.Owner].ClientId, [shooterItem()],
+        SendAction(MatchEvents.ActionBar(ActionType.Damage, Round, players[shooter.Owner].ClientId, [shooterItem()],
             [MatchEvents.ActionItem(players[target.Owner].ClientId, target.CardId, target.SkinId, target.Values.health <= 0,
                 absorbed ? ActionBarAttribute.Shield : ActionBarAttribute.Health)]));
         if (target.Values.health <= 0)

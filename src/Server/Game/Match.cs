@@ -24,6 +24,8 @@ public sealed partial class Match
     private readonly bool[] endingDelivered = new bool[2];
     private readonly Arena arena;
     private readonly List<BoardToken> tokens = new();
+    /// <summary>Every action bar entry so far, so a returning seat sees the match's history again.</summary>
+    private readonly List<JsonObject> actionHistory = new();
     private float stepRemainder;
     private float phaseElapsed;
     private float sinceSnapshot;
@@ -154,6 +156,7 @@ public sealed partial class Match
         {
             Send(1 - seat, "disconnected", MatchEvents.Id(players[seat].ClientId));
             players[seat].LeftBoard = true;
+            Send(1 - seat, OpponentReconnectingEvent, OpponentAway(seat));
         }
     }
 
@@ -243,6 +246,8 @@ public sealed partial class Match
             if (player.DisconnectedFor >= rules.DisconnectGraceSeconds && Phase != MatchPhase.Over)
             {
                 logger.LogInformation("Match {Match}: {Client} did not come back and loses", Id, player.ClientId);
+                Send(1 - player.Index, OpponentLeftEvent, MatchEvents.Id(player.ClientId));
+                ForfeitedSeat = player.Index;
                 Finish(1 - player.Index, surrendered: false);
             }
         }
@@ -454,7 +459,7 @@ public sealed partial class Match
             return;
         }
         player.Health -= rules.FatigueDamage;
-        SendToAll("actionBar", MatchEvents.ActionBar(Project.UI.Elements.ActionType.Damage, Round, players[CurrentTurnIndex].ClientId,
+        SendAction(MatchEvents.ActionBar(Project.UI.Elements.ActionType.Damage, Round, players[CurrentTurnIndex].ClientId,
             [MatchEvents.ActionItem(player.ClientId, MarkerCardIds.Fatigue, 0, false, ActionBarAttribute.Fatigue)],
             [MatchEvents.ActionItem(player.ClientId, MarkerCardIds.Nexus, 0, player.Health <= 0, ActionBarAttribute.Health)]));
         SendSnapshot();
@@ -508,6 +513,13 @@ public sealed partial class Match
         {
             Send(seat, "accountInformation", ending.AccountInformation);
         }
+    }
+
+    /// <summary>An action bar entry goes to both seats and into the history a returning seat is shown.</summary>
+    private void SendAction(JsonObject entry)
+    {
+        actionHistory.Add((JsonObject)entry.DeepClone());
+        SendToAll("actionBar", entry);
     }
 
     private void SendAttackUpdate() => SendToAll("gameplayAttackUpdate", AttackUpdate());

@@ -39,7 +39,7 @@ public sealed class MatchRewards(GameStorage storage, ServerContent content, Acc
             passRewards["currency"] = won ? rules.WinCurrency : 0;
             return new EndOfMatch(eventRewards, passRewards, account is null ? null : messages.Information(account));
         }
-        catch (Exception error) when (error is Microsoft.Data.Sqlite.SqliteException or InvalidOperationException)
+        catch (Exception error) when (error is System.Data.Common.DbException or InvalidOperationException)
         {
             logger.LogError("Rewards of account {Account} could not be stored: {Message}", accountId, error.Message);
             return new EndOfMatch(Empty(surrendered), Empty(surrendered), null);

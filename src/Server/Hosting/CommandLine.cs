@@ -4,9 +4,11 @@ namespace Derirere.Server.Hosting;
 public static class CommandLine
 {
     public const string Usage =
-        "Usage: Derirere.Server [--urls URLS] [--data-dir DIR] [--content-dir DIR] [--client-version VERSION]\n" +
+        "Usage: Derirere.Server [--urls URLS] [--data-dir DIR] [--database CONNECTION] [--content-dir DIR] [--client-version VERSION]\n" +
         "  --urls            addresses to listen on, default " + ServerOptions.DefaultUrls + " (loopback, free port)\n" +
-        "  --data-dir        folder of the database, default ./data\n" +
+        "  --data-dir        folder of the SQLite database, default ./data\n" +
+        "  --database        a PostgreSQL database to use instead of SQLite, as \"Host=…;Database=…;Username=…\"\n" +
+        "                    or postgres://user:password@host:port/database\n" +
         "  --content-dir     folder of the server's authored data, default beside the program\n" +
         "  --client-version  the version the game client must have, default the one in the content's config";
 
@@ -18,7 +20,7 @@ public static class CommandLine
         for (var index = 0; index < args.Count; index++)
         {
             var name = args[index];
-            if (name is not ("--urls" or "--data-dir" or "--content-dir" or "--client-version"))
+            if (name is not ("--urls" or "--data-dir" or "--database" or "--content-dir" or "--client-version"))
             {
                 error = $"Unknown option '{name}'.";
                 return null;
@@ -35,6 +37,7 @@ public static class CommandLine
         {
             Urls = values.GetValueOrDefault("--urls", ServerOptions.DefaultUrls),
             DataDirectory = Path.GetFullPath(values.GetValueOrDefault("--data-dir", "data")),
+            Database = values.GetValueOrDefault("--database"),
             ContentDirectory = values.TryGetValue("--content-dir", out var content) ? Path.GetFullPath(content) : defaults.ContentDirectory,
             ClientVersion = values.GetValueOrDefault("--client-version"),
             Standalone = true,

@@ -78,8 +78,8 @@ public sealed class ServerHost : IAsyncDisposable
         builder.Services.AddSingleton<AccountSessions>();
         builder.Services.AddSingleton(services => ServerContent.Load(
             options.ContentDirectory, services.GetRequiredService<ILogger<ServerContent>>()));
-        builder.Services.AddSingleton(services => GameStorage.Open(
-            options.DataDirectory, services.GetRequiredService<ServerContent>(), options.Clock));
+        builder.Services.AddSingleton(services => GameStorage.Open(DatabaseChoice.Open(options.Database, options.DataDirectory),
+            services.GetRequiredService<ServerContent>(), options.Clock));
         builder.Services.AddSingleton<IGameStorage>(services => services.GetRequiredService<GameStorage>());
         foreach (var module in modules)
         {
@@ -89,7 +89,7 @@ public sealed class ServerHost : IAsyncDisposable
         var app = builder.Build();
         try
         {
-            // Open the store before listening, so a broken data folder fails the start, not a request.
+            // Open the store before listening, so a broken data folder or database fails the start, not a request.
             var storage = app.Services.GetRequiredService<GameStorage>();
             app.UseJsonErrors();
             foreach (var module in modules)
@@ -112,7 +112,7 @@ public sealed class ServerHost : IAsyncDisposable
             }
             var address = new Uri(app.Urls.First().TrimEnd('/') + "/");
             logger.LogInformation("Server listening on {Address} (web API at {WebApi}), data in {Path}",
-                address, new Uri(address, WebApiModule.BasePath.TrimStart('/') + "/"), storage.FilePath);
+                address, new Uri(address, WebApiModule.BasePath.TrimStart('/') + "/"), storage.Location);
             return new ServerHost(app, address);
         }
         catch

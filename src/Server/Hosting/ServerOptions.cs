@@ -15,6 +15,12 @@ public sealed record ServerOptions
     /// <summary>Folder of the database file; created when missing.</summary>
     public required string DataDirectory { get; init; }
 
+    /// <summary>
+    /// A PostgreSQL connection string (Npgsql keywords or a postgres:// URI) to store the data in
+    /// instead of the SQLite file in <see cref="DataDirectory"/>.
+    /// </summary>
+    public string? Database { get; init; }
+
     /// <summary>Folder of the authored server data (config, carousel, store, passes, promo codes).</summary>
     public string ContentDirectory { get; init; } = ServerContent.DefaultDirectory;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Derirere.Server.Auth;
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 
 namespace Derirere.Server.Storage;
 
@@ -16,7 +16,7 @@ public sealed class AccountStore(Database database, TimeProvider clock) : IAccou
     public Account? Find(int accountId) => database.Read(session => Find(session, accountId));
 
     public int? FindId(string name, string tag) => database.Read(session => (int?)session.ScalarInt64(
-        "SELECT id FROM accounts WHERE name = $name AND tag = $tag;", ("$name", name), ("$tag", tag)));
+        "SELECT id FROM accounts WHERE name = @name AND tag = @tag;", ("@name", name), ("@tag", tag)));
 
     public Account? FindByPlatform(string platform, string platformId) =>
         database.Read(session => FindByPlatform(session, platform, platformId));
@@ -24,16 +24,16 @@ public sealed class AccountStore(Database database, TimeProvider clock) : IAccou
     public Account Register(string platform, string platformId, string username)
     {
         var name = AccountNames.Sanitize(username);
-        // The immediate transaction holds the write lock across the lookup and the insert, so two
-        // registrations of one identity cannot both create it.
+        // Writes take turns across the lookup and the insert, so two registrations of one identity
+        // cannot both create it.
         return database.Write(session => FindByPlatform(session, platform, platformId)
             ?? Create(session, platform, platformId, name));
     }
 
     public SecretCheck CheckSecret(int accountId, string? secretHash) => database.Write(session =>
     {
-        var stored = session.QuerySingle("SELECT secret_hash FROM accounts WHERE id = $id;",
-            row => row.IsDBNull(0) ? "" : row.GetString(0), ("$id", accountId));
+        var stored = session.QuerySingle("SELECT secret_hash FROM accounts WHERE id = @id;",
+            row => row.IsDBNull(0) ? "" : row.GetString(0), ("@id", accountId));
         if (stored is null)
         {
             return SecretCheck.Refused;
@@ -46,59 +46,59 @@ public sealed class AccountStore(Database database, TimeProvider clock) : IAccou
         {
             return SecretCheck.Unbound;
         }
-        session.Execute("UPDATE accounts SET secret_hash = $hash WHERE id = $id;", ("$hash", secretHash), ("$id", accountId));
+        session.Execute("UPDATE accounts SET secret_hash = @hash WHERE id = @id;", ("@hash", secretHash), ("@id", accountId));
         return SecretCheck.Bound;
     });
 
     public bool SetPresence(int accountId, AvailabilityState state) => database.Write(session => session.Execute(
-        "UPDATE accounts SET presence = $presence WHERE id = $id;", ("$presence", (int)state), ("$id", accountId)) == 1);
+        "UPDATE accounts SET presence = @presence WHERE id = @id;", ("@presence", (int)state), ("@id", accountId)) == 1);
 
     public bool MarkOffline(int accountId) => database.Write(session => session.Execute(
-        "UPDATE accounts SET presence = $presence, last_online = $now WHERE id = $id;",
-        ("$presence", (int)AvailabilityState.Offline), ("$now", Timestamps.Format(clock.GetUtcNow())), ("$id", accountId)) == 1);
+        "UPDATE accounts SET presence = @presence, last_online = @now WHERE id = @id;",
+        ("@presence", (int)AvailabilityState.Offline), ("@now", Timestamps.Format(clock.GetUtcNow())), ("@id", accountId)) == 1);
 
     public int? AddCurrency(int accountId, int amount) => database.Write(session =>
     {
         var changed = session.Execute(
-            "UPDATE accounts SET currency = currency + $amount WHERE id = $id AND currency + $amount >= 0;",
-            ("$amount", amount), ("$id", accountId));
-        return changed == 1 ? (int?)session.ScalarInt64("SELECT currency FROM accounts WHERE id = $id;", ("$id", accountId)) : null;
+            "UPDATE accounts SET currency = currency + @amount WHERE id = @id AND currency + @amount >= 0;",
+            ("@amount", amount), ("@id", accountId));
+        return changed == 1 ? (int?)session.ScalarInt64("SELECT currency FROM accounts WHERE id = @id;", ("@id", accountId)) : null;
     });
 
     internal static Account? Find(DbSession session, int accountId) => session.QuerySingle(
-        $"SELECT {Columns} FROM accounts WHERE id = $id;", ReadAccount, ("$id", accountId));
+        $"SELECT {Columns} FROM accounts WHERE id = @id;", ReadAccount, ("@id", accountId));
 
     internal static bool Exists(DbSession session, int accountId) =>
-        session.ScalarInt64("SELECT 1 FROM accounts WHERE id = $id;", ("$id", accountId)) is not null;
+        session.ScalarInt64("SELECT 1 FROM accounts WHERE id = @id;", ("@id", accountId)) is not null;
 
-    internal static Account ReadAccount(SqliteDataReader row) => new(
+    internal static Account ReadAccount(DbDataReader row) => new(
         row.GetInt32(0), row.GetString(1), row.GetString(2), row.GetString(3), row.GetString(4), row.GetInt32(5),
         row.GetInt32(6), row.GetInt32(7), row.GetInt32(8), row.GetInt32(9), (AvailabilityState)row.GetInt32(10),
         Timestamps.Parse(row.GetString(11)));
 
     private static Account? FindByPlatform(DbSession session, string platform, string platformId) => session.QuerySingle(
-        $"SELECT {Columns} FROM accounts WHERE platform = $platform AND platform_id = $platformId;",
-        ReadAccount, ("$platform", platform), ("$platformId", platformId));
+        $"SELECT {Columns} FROM accounts WHERE platform = @platform AND platform_id = @platformId;",
+        ReadAccount, ("@platform", platform), ("@platformId", platformId));
 
     private Account Create(DbSession session, string platform, string platformId, string name)
     {
         var tag = FreeTag(session, name);
-        session.Execute(
+        var id = (int)session.ScalarInt64(
             """
             INSERT INTO accounts (platform, platform_id, name, tag, currency, avatar, banner, title, trail, presence, last_online)
-            VALUES ($platform, $platformId, $name, $tag, $currency, 1, 1, 1, 1, $presence, $now);
+            VALUES (@platform, @platformId, @name, @tag, @currency, 1, 1, 1, 1, @presence, @now)
+            RETURNING id;
             """,
-            ("$platform", platform), ("$platformId", platformId), ("$name", name), ("$tag", tag),
-            ("$currency", StartingCurrency), ("$presence", (int)AvailabilityState.Offline),
-            ("$now", Timestamps.Format(clock.GetUtcNow())));
-        var id = (int)session.ScalarInt64("SELECT last_insert_rowid();")!.Value;
+            ("@platform", platform), ("@platformId", platformId), ("@name", name), ("@tag", tag),
+            ("@currency", StartingCurrency), ("@presence", (int)AvailabilityState.Offline),
+            ("@now", Timestamps.Format(clock.GetUtcNow())))!.Value;
         return Find(session, id)!;
     }
 
     /// <summary>A random 4-digit tag not yet used with this name (searching on from a random start).</summary>
     private static string FreeTag(DbSession session, string name)
     {
-        var used = session.Query("SELECT tag FROM accounts WHERE name = $name;", row => row.GetString(0), ("$name", name))
+        var used = session.Query("SELECT tag FROM accounts WHERE name = @name;", row => row.GetString(0), ("@name", name))
             .ToHashSet(StringComparer.Ordinal);
         var start = Random.Shared.Next(TagCount);
         for (var offset = 0; offset < TagCount; offset++)

@@ -13,8 +13,8 @@ public enum EquipResult
 public sealed class CosmeticStore(Database database) : ICosmeticStore
 {
     public IReadOnlyList<int> Unlocked(int accountId, CosmeticKind kind) => database.Read(session => session.Query(
-        "SELECT item_id FROM unlocks WHERE account_id = $id AND kind = $kind ORDER BY item_id;",
-        row => row.GetInt32(0), ("$id", accountId), ("$kind", kind.Name)));
+        "SELECT item_id FROM unlocks WHERE account_id = @id AND kind = @kind ORDER BY item_id;",
+        row => row.GetInt32(0), ("@id", accountId), ("@kind", kind.Name)));
 
     public bool Owns(int accountId, CosmeticKind kind, int wireId) => database.Read(session => Owns(session, accountId, kind, wireId));
 
@@ -32,15 +32,15 @@ public sealed class CosmeticStore(Database database) : ICosmeticStore
                 return EquipResult.NotOwned;
             }
             // The column name comes from the fixed switch below, never from input.
-            session.Execute($"UPDATE accounts SET {column} = $item WHERE id = $id;", ("$item", wireId), ("$id", accountId));
+            session.Execute($"UPDATE accounts SET {column} = @item WHERE id = @id;", ("@item", wireId), ("@id", accountId));
             return EquipResult.Equipped;
         });
     }
 
     private static bool Owns(DbSession session, int accountId, CosmeticKind kind, int wireId) =>
         kind.Contains(wireId) && (kind.IsFree(wireId) || session.ScalarInt64(
-            "SELECT 1 FROM unlocks WHERE account_id = $id AND kind = $kind AND item_id = $item;",
-            ("$id", accountId), ("$kind", kind.Name), ("$item", wireId)) is not null);
+            "SELECT 1 FROM unlocks WHERE account_id = @id AND kind = @kind AND item_id = @item;",
+            ("@id", accountId), ("@kind", kind.Name), ("@item", wireId)) is not null);
 
     private static string EquipColumn(CosmeticKind kind) => kind.Name switch
     {

@@ -1,38 +1,18 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 
 namespace Derirere.Server.Storage;
 
 /// <summary>
-/// The SQLite file of the server. Reads run on a plain pooled connection; writes run inside one
-/// immediate transaction each, so concurrent writers queue on the file lock instead of failing on
-/// a read-to-write upgrade, and a write is either whole or absent.
+/// The database under the stores. Reads run on a plain pooled connection; writes run inside one
+/// transaction each that behaves as if writers took turns, so a check and the write it guards
+/// cannot interleave with another writer's, and a write is either whole or absent.
 /// </summary>
-public sealed class Database : IDisposable
+public abstract class Database : IDisposable
 {
-    public const string FileName = "derirere.db";
+    public abstract SqlDialect Dialect { get; }
 
-    private readonly string connectionString;
-
-    public Database(string dataDirectory)
-    {
-        Directory.CreateDirectory(dataDirectory);
-        FilePath = Path.Combine(dataDirectory, FileName);
-        connectionString = new SqliteConnectionStringBuilder
-        {
-            DataSource = FilePath,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = true,
-            DefaultTimeout = 30,
-        }.ToString();
-
-        using var connection = OpenConnection();
-        using var command = connection.CreateCommand();
-        // WAL is a property of the file: set once, it holds for every later connection.
-        command.CommandText = "PRAGMA journal_mode=WAL;";
-        command.ExecuteNonQuery();
-    }
-
-    public string FilePath { get; }
+    /// <summary>Where the data lives, for the log: a file, or a server and database (never a password).</summary>
+    public abstract string Location { get; }
 
     public T Read<T>(Func<DbSession, T> work)
     {
@@ -40,13 +20,23 @@ public sealed class Database : IDisposable
         return work(session);
     }
 
+    /// <summary>
+    /// Runs <paramref name="work"/> in one write transaction. A database may run it again after a
+    /// conflict with a concurrent writer, so it must do nothing but use the session.
+    /// </summary>
     public T Write<T>(Func<DbSession, T> work)
     {
-        var connection = OpenConnection();
-        using var session = new DbSession(connection, connection.BeginTransaction(deferred: false));
-        var result = work(session);
-        session.Commit();
-        return result;
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                return InTransaction(work, schemaChange: false);
+            }
+            catch (DbException conflict) when (attempt < MaxWriteAttempts && IsWriteConflict(conflict))
+            {
+                Thread.Sleep(Random.Shared.Next(1, 5 * attempt));
+            }
+        }
     }
 
     public void Write(Action<DbSession> work) => Write(session =>
@@ -55,20 +45,44 @@ public sealed class Database : IDisposable
         return true;
     });
 
-    public void Dispose()
+    /// <summary>
+    /// Runs a change of the schema or of the authored data in one transaction that excludes every
+    /// other such change, also from other processes on the same database, and in which each
+    /// statement sees what those committed before it.
+    /// </summary>
+    public void ChangeSchema(Action<DbSession> work) => InTransaction(session =>
     {
-        using var connection = new SqliteConnection(connectionString);
-        SqliteConnection.ClearPool(connection);
-    }
+        work(session);
+        return true;
+    }, schemaChange: true);
 
-    private SqliteConnection OpenConnection()
+    public abstract void Dispose();
+
+    protected const int MaxWriteAttempts = 30;
+
+    protected abstract DbConnection OpenConnection();
+
+    protected abstract DbTransaction BeginWrite(DbConnection connection, bool schemaChange);
+
+    /// <summary>Whether a write failed only because a concurrent one won, so that running it again can succeed.</summary>
+    protected abstract bool IsWriteConflict(DbException error);
+
+    private T InTransaction<T>(Func<DbSession, T> work, bool schemaChange)
     {
-        var connection = new SqliteConnection(connectionString);
-        connection.Open();
-        using var command = connection.CreateCommand();
-        // FULL makes an answered write survive a power cut too, not only a killed process.
-        command.CommandText = "PRAGMA foreign_keys=ON; PRAGMA synchronous=FULL;";
-        command.ExecuteNonQuery();
-        return connection;
+        var connection = OpenConnection();
+        DbTransaction transaction;
+        try
+        {
+            transaction = BeginWrite(connection, schemaChange);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+        using var session = new DbSession(connection, transaction);
+        var result = work(session);
+        session.Commit();
+        return result;
     }
 }

@@ -1,4 +1,4 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 
 namespace Derirere.Server.Storage;
 
@@ -8,10 +8,10 @@ namespace Derirere.Server.Storage;
 /// </summary>
 public sealed class DbSession : IDisposable
 {
-    private readonly SqliteConnection connection;
-    private readonly SqliteTransaction? transaction;
+    private readonly DbConnection connection;
+    private readonly DbTransaction? transaction;
 
-    internal DbSession(SqliteConnection connection, SqliteTransaction? transaction)
+    internal DbSession(DbConnection connection, DbTransaction? transaction)
     {
         this.connection = connection;
         this.transaction = transaction;
@@ -31,7 +31,7 @@ public sealed class DbSession : IDisposable
         return value is null or DBNull ? null : Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    public List<T> Query<T>(string sql, Func<SqliteDataReader, T> map, params (string Name, object? Value)[] parameters)
+    public List<T> Query<T>(string sql, Func<DbDataReader, T> map, params (string Name, object? Value)[] parameters)
     {
         using var command = Prepare(sql, parameters);
         using var reader = command.ExecuteReader();
@@ -43,7 +43,7 @@ public sealed class DbSession : IDisposable
         return rows;
     }
 
-    public T? QuerySingle<T>(string sql, Func<SqliteDataReader, T> map, params (string Name, object? Value)[] parameters)
+    public T? QuerySingle<T>(string sql, Func<DbDataReader, T> map, params (string Name, object? Value)[] parameters)
         where T : class
     {
         var rows = Query(sql, map, parameters);
@@ -58,14 +58,17 @@ public sealed class DbSession : IDisposable
         connection.Dispose();
     }
 
-    private SqliteCommand Prepare(string sql, (string Name, object? Value)[] parameters)
+    private DbCommand Prepare(string sql, (string Name, object? Value)[] parameters)
     {
         var command = connection.CreateCommand();
         command.CommandText = sql;
         command.Transaction = transaction;
         foreach (var (name, value) in parameters)
         {
-            command.Parameters.AddWithValue(name, value ?? DBNull.Value);
+            var parameter = command.CreateParameter();
+            parameter.ParameterName = name;
+            parameter.Value = value ?? DBNull.Value;
+            command.Parameters.Add(parameter);
         }
         return command;
     }

@@ -1,3 +1,5 @@
+using System.Data.Common;
+
 namespace Derirere.Server.Storage;
 
 /// <summary>One side of a friend row as the friend list shows it.</summary>
@@ -26,11 +28,11 @@ public sealed class FriendStore(Database database) : IFriendStore
         FROM friends f
         JOIN accounts a ON a.id = f.user1_id
         JOIN accounts b ON b.id = f.user2_id
-        WHERE f.user1_id = $id OR f.user2_id = $id
+        WHERE f.user1_id = @id OR f.user2_id = @id
         ORDER BY f.rowid;
         """,
         row => new Friendship(ReadUser(row, 0), ReadUser(row, 6), row.GetInt32(12) == 1),
-        ("$id", accountId)));
+        ("@id", accountId)));
 
     public FriendRequestResult Request(int sender, int receiver) => database.Write(session =>
     {
@@ -45,25 +47,25 @@ public sealed class FriendStore(Database database) : IFriendStore
         var accepted = session.ScalarInt64(
             """
             SELECT is_accepted FROM friends
-            WHERE (user1_id = $a AND user2_id = $b) OR (user1_id = $b AND user2_id = $a);
+            WHERE (user1_id = @a AND user2_id = @b) OR (user1_id = @b AND user2_id = @a);
             """,
-            ("$a", sender), ("$b", receiver));
+            ("@a", sender), ("@b", receiver));
         if (accepted is { } value)
         {
             return value == 1 ? FriendRequestResult.AlreadyFriends : FriendRequestResult.AlreadyRequested;
         }
-        session.Execute("INSERT INTO friends (user1_id, user2_id, is_accepted) VALUES ($a, $b, 0);",
-            ("$a", sender), ("$b", receiver));
+        session.Execute("INSERT INTO friends (user1_id, user2_id, is_accepted) VALUES (@a, @b, 0);",
+            ("@a", sender), ("@b", receiver));
         return FriendRequestResult.Created;
     });
 
     public bool Respond(int sender, int receiver, bool accept) => database.Write(session => accept
-        ? session.Execute("UPDATE friends SET is_accepted = 1 WHERE user1_id = $a AND user2_id = $b AND is_accepted = 0;",
-            ("$a", sender), ("$b", receiver)) == 1
-        : session.Execute("DELETE FROM friends WHERE user1_id = $a AND user2_id = $b;",
-            ("$a", sender), ("$b", receiver)) == 1);
+        ? session.Execute("UPDATE friends SET is_accepted = 1 WHERE user1_id = @a AND user2_id = @b AND is_accepted = 0;",
+            ("@a", sender), ("@b", receiver)) == 1
+        : session.Execute("DELETE FROM friends WHERE user1_id = @a AND user2_id = @b;",
+            ("@a", sender), ("@b", receiver)) == 1);
 
-    private static FriendUser ReadUser(Microsoft.Data.Sqlite.SqliteDataReader row, int offset) => new(
+    private static FriendUser ReadUser(DbDataReader row, int offset) => new(
         row.GetInt32(offset), row.GetString(offset + 1), row.GetString(offset + 2), row.GetInt32(offset + 3),
         (AvailabilityState)row.GetInt32(offset + 4), Timestamps.Parse(row.GetString(offset + 5)));
 }

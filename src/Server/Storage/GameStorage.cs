@@ -3,8 +3,8 @@ using Derirere.Server.Content;
 namespace Derirere.Server.Storage;
 
 /// <summary>
-/// The SQLite implementation of the store shared by the web API and the game server: one file in the data
-/// folder, migrated and seeded with the authored listings and promo codes when opened.
+/// The store shared by the web API and the game server over one SQL database (SQLite or PostgreSQL),
+/// migrated and seeded with the authored listings and promo codes when opened.
 /// </summary>
 public sealed class GameStorage : IGameStorage, IDisposable
 {
@@ -30,15 +30,16 @@ public sealed class GameStorage : IGameStorage, IDisposable
     public IPromoCodeStore PromoCodes { get; }
     public IPassStore Passes { get; }
 
-    public string FilePath => database.FilePath;
+    /// <summary>Where the data lives, for the log.</summary>
+    public string Location => database.Location;
 
-    public static GameStorage Open(string dataDirectory, ServerContent content, TimeProvider clock)
+    /// <summary>Migrates and seeds the database and takes it over: disposing the storage closes it.</summary>
+    public static GameStorage Open(Database database, ServerContent content, TimeProvider clock)
     {
-        var database = new Database(dataDirectory);
         try
         {
             SchemaMigrations.Apply(database);
-            database.Write(session =>
+            database.ChangeSchema(session =>
             {
                 StoreCatalog.Seed(session, content.Store.Listings);
                 PromoCodeStore.Seed(session, content.PromoCodes);

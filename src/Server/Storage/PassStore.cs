@@ -19,13 +19,13 @@ public sealed record PassAdvance(int Level, int NewLevel, int XpStart, int XpFin
 public sealed class PassStore(Database database, SeasonPassContent seasonPass, EventContent monthlyEvent) : IPassStore
 {
     public SeasonPassStanding SeasonPass(int accountId) => database.Read(session => session.QuerySingle(
-        "SELECT experience, premium FROM season_pass WHERE account_id = $id;",
-        row => new SeasonPassStanding(row.GetInt32(0), row.GetInt32(1) == 1), ("$id", accountId)))
+        "SELECT experience, premium FROM season_pass WHERE account_id = @id;",
+        row => new SeasonPassStanding(row.GetInt32(0), row.GetInt32(1) == 1), ("@id", accountId)))
         ?? new SeasonPassStanding(0, false);
 
     public int EventExperience(int accountId, string eventKey) => (int)(database.Read(session => session.ScalarInt64(
-        "SELECT experience FROM event_pass WHERE account_id = $id AND event_key = $event;",
-        ("$id", accountId), ("$event", eventKey))) ?? 0);
+        "SELECT experience FROM event_pass WHERE account_id = @id AND event_key = @event;",
+        ("@id", accountId), ("@event", eventKey))) ?? 0);
 
     public PassAdvance? AddSeasonExperience(int accountId, int amount) => database.Write(session =>
     {
@@ -33,18 +33,18 @@ public sealed class PassStore(Database database, SeasonPassContent seasonPass, E
         {
             return null;
         }
-        var standing = session.QuerySingle("SELECT experience, premium FROM season_pass WHERE account_id = $id;",
-            row => new SeasonPassStanding(row.GetInt32(0), row.GetInt32(1) == 1), ("$id", accountId))
+        var standing = session.QuerySingle("SELECT experience, premium FROM season_pass WHERE account_id = @id;",
+            row => new SeasonPassStanding(row.GetInt32(0), row.GetInt32(1) == 1), ("@id", accountId))
             ?? new SeasonPassStanding(0, false);
         var levels = seasonPass.Levels.Select(level => (IReadOnlyList<Reward>)level
             .Where(reward => standing.Premium || !reward.PremiumOnly).Select(reward => reward.ToReward()).ToList()).ToList();
         var advance = Advance(standing.Experience, amount, seasonPass.ExperiencePerLevel, levels);
         session.Execute(
             """
-            INSERT INTO season_pass (account_id, experience, premium) VALUES ($id, $xp, 0)
-            ON CONFLICT (account_id) DO UPDATE SET experience = $xp;
+            INSERT INTO season_pass (account_id, experience, premium) VALUES (@id, @xp, 0)
+            ON CONFLICT (account_id) DO UPDATE SET experience = @xp;
             """,
-            ("$id", accountId), ("$xp", advance.XpFinish));
+            ("@id", accountId), ("@xp", advance.XpFinish));
         RewardStore.Grant(session, accountId, advance.Rewards);
         return advance;
     });
@@ -55,25 +55,25 @@ public sealed class PassStore(Database database, SeasonPassContent seasonPass, E
         {
             return null;
         }
-        var current = (int)(session.ScalarInt64("SELECT experience FROM event_pass WHERE account_id = $id AND event_key = $event;",
-            ("$id", accountId), ("$event", eventKey)) ?? 0);
+        var current = (int)(session.ScalarInt64("SELECT experience FROM event_pass WHERE account_id = @id AND event_key = @event;",
+            ("@id", accountId), ("@event", eventKey)) ?? 0);
         var advance = Advance(current, amount, monthlyEvent.ExperiencePerLevel, monthlyEvent.Levels);
         session.Execute(
             """
-            INSERT INTO event_pass (account_id, event_key, experience) VALUES ($id, $event, $xp)
-            ON CONFLICT (account_id, event_key) DO UPDATE SET experience = $xp;
+            INSERT INTO event_pass (account_id, event_key, experience) VALUES (@id, @event, @xp)
+            ON CONFLICT (account_id, event_key) DO UPDATE SET experience = @xp;
             """,
-            ("$id", accountId), ("$event", eventKey), ("$xp", advance.XpFinish));
+            ("@id", accountId), ("@event", eventKey), ("@xp", advance.XpFinish));
         RewardStore.Grant(session, accountId, advance.Rewards);
         return advance;
     });
 
     internal static void SetPremium(DbSession session, int accountId) => session.Execute(
         """
-        INSERT INTO season_pass (account_id, experience, premium) VALUES ($id, 0, 1)
+        INSERT INTO season_pass (account_id, experience, premium) VALUES (@id, 0, 1)
         ON CONFLICT (account_id) DO UPDATE SET premium = 1;
         """,
-        ("$id", accountId));
+        ("@id", accountId));
 
     private static PassAdvance Advance(int experience, int amount, int perLevel, IReadOnlyList<IReadOnlyList<Reward>> levels)
     {

@@ -19,21 +19,21 @@ public sealed class PromoCodeStore(Database database, TimeProvider clock) : IPro
         {
             return new PromoRedemption(false, UnknownAccountMessage, []);
         }
-        var message = session.QuerySingle("SELECT message FROM promo_codes WHERE code = $code;",
-            row => row.GetString(0), ("$code", normalized));
+        var message = session.QuerySingle("SELECT message FROM promo_codes WHERE code = @code;",
+            row => row.GetString(0), ("@code", normalized));
         if (message is null)
         {
             return new PromoRedemption(false, UnknownCodeMessage, []);
         }
         var inserted = session.Execute(
-            "INSERT OR IGNORE INTO promo_redemptions (account_id, code, redeemed_at) VALUES ($id, $code, $now);",
-            ("$id", accountId), ("$code", normalized.ToUpperInvariant()), ("$now", Timestamps.Format(clock.GetUtcNow())));
+            "INSERT INTO promo_redemptions (account_id, code, redeemed_at) VALUES (@id, @code, @now) ON CONFLICT DO NOTHING;",
+            ("@id", accountId), ("@code", normalized.ToUpperInvariant()), ("@now", Timestamps.Format(clock.GetUtcNow())));
         if (inserted == 0)
         {
             return new PromoRedemption(false, UsedCodeMessage, []);
         }
-        var rewards = session.Query("SELECT type, item_id FROM promo_rewards WHERE code = $code ORDER BY position;",
-            row => new Reward(row.GetString(0), row.GetInt32(1)), ("$code", normalized));
+        var rewards = session.Query("SELECT type, item_id FROM promo_rewards WHERE code = @code ORDER BY position;",
+            row => new Reward(row.GetString(0), row.GetInt32(1)), ("@code", normalized));
         RewardStore.Grant(session, accountId, rewards);
         return new PromoRedemption(true, message, rewards);
     });
@@ -44,14 +44,14 @@ public sealed class PromoCodeStore(Database database, TimeProvider clock) : IPro
         session.Execute("DELETE FROM promo_codes;");
         foreach (var code in codes)
         {
-            session.Execute("INSERT INTO promo_codes (code, message) VALUES ($code, $message);",
-                ("$code", code.Code), ("$message", code.Message));
+            session.Execute("INSERT INTO promo_codes (code, message) VALUES (@code, @message);",
+                ("@code", code.Code), ("@message", code.Message));
             for (var position = 0; position < code.Rewards.Count; position++)
             {
                 session.Execute(
-                    "INSERT INTO promo_rewards (code, position, type, item_id) VALUES ($code, $position, $type, $item);",
-                    ("$code", code.Code), ("$position", position), ("$type", code.Rewards[position].Type),
-                    ("$item", code.Rewards[position].ID));
+                    "INSERT INTO promo_rewards (code, position, type, item_id) VALUES (@code, @position, @type, @item);",
+                    ("@code", code.Code), ("@position", position), ("@type", code.Rewards[position].Type),
+                    ("@item", code.Rewards[position].ID));
             }
         }
     }

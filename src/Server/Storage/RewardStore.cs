@@ -31,12 +31,12 @@ public sealed class RewardStore(Database database) : IRewardStore
     }
 
     public IReadOnlyList<OwnedSkin> Skins(int accountId) => database.Read(session => session.Query(
-        "SELECT skin_id, amount FROM skins WHERE account_id = $id ORDER BY skin_id;",
-        row => new OwnedSkin(row.GetInt32(0), row.GetInt32(1)), ("$id", accountId)));
+        "SELECT skin_id, amount FROM skins WHERE account_id = @id ORDER BY skin_id;",
+        row => new OwnedSkin(row.GetInt32(0), row.GetInt32(1)), ("@id", accountId)));
 
     public IReadOnlyList<int> Cards(int accountId) => database.Read(session => session.Query(
-        "SELECT item_id FROM unlocks WHERE account_id = $id AND kind = $kind ORDER BY item_id;",
-        row => row.GetInt32(0), ("$id", accountId), ("$kind", CardKind)));
+        "SELECT item_id FROM unlocks WHERE account_id = @id AND kind = @kind ORDER BY item_id;",
+        row => row.GetInt32(0), ("@id", accountId), ("@kind", CardKind)));
 
     /// <summary>
     /// Writes the grants inside the caller's transaction. Cosmetics and cards are unlocked once
@@ -51,10 +51,10 @@ public sealed class RewardStore(Database database) : IRewardStore
                 case RewardKinds.Skin:
                     session.Execute(
                         """
-                        INSERT INTO skins (account_id, skin_id, amount) VALUES ($id, $skin, 1)
-                        ON CONFLICT (account_id, skin_id) DO UPDATE SET amount = amount + 1;
+                        INSERT INTO skins (account_id, skin_id, amount) VALUES (@id, @skin, 1)
+                        ON CONFLICT (account_id, skin_id) DO UPDATE SET amount = skins.amount + 1;
                         """,
-                        ("$id", accountId), ("$skin", reward.ID));
+                        ("@id", accountId), ("@skin", reward.ID));
                     break;
                 case RewardKinds.Card:
                     Unlock(session, accountId, CardKind, reward.ID);
@@ -70,6 +70,6 @@ public sealed class RewardStore(Database database) : IRewardStore
     }
 
     private static void Unlock(DbSession session, int accountId, string kind, int itemId) => session.Execute(
-        "INSERT OR IGNORE INTO unlocks (account_id, kind, item_id) VALUES ($id, $kind, $item);",
-        ("$id", accountId), ("$kind", kind), ("$item", itemId));
+        "INSERT INTO unlocks (account_id, kind, item_id) VALUES (@id, @kind, @item) ON CONFLICT DO NOTHING;",
+        ("@id", accountId), ("@kind", kind), ("@item", itemId));
 }

@@ -1,9 +1,10 @@
 namespace Derirere.Server.Storage;
 
 /// <summary>
-/// Brings the database file up to the current schema at start. Each change is a numbered step
+/// Brings the database up to the current schema at start. Each change is a numbered step
 /// applied once, in its own transaction together with the version it reaches; steps are never
-/// edited after release, only appended.
+/// edited after release, only appended. A step is written once for every database, its few
+/// differences marked with the tokens of <see cref="SqlDialect"/>.
 /// </summary>
 public static class SchemaMigrations
 {
@@ -11,8 +12,9 @@ public static class SchemaMigrations
     [
         // 1: accounts, their unlocks, pass progress, friends, store and promo codes.
         """
+        {nocase_collation}
         CREATE TABLE accounts (
-            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            id {identity},
             platform TEXT NOT NULL,
             platform_id TEXT NOT NULL,
             name TEXT NOT NULL,
@@ -51,6 +53,7 @@ public static class SchemaMigrations
             PRIMARY KEY (account_id, event_key)
         );
         CREATE TABLE friends (
+            {rowid}
             user1_id INTEGER NOT NULL REFERENCES accounts(id),
             user2_id INTEGER NOT NULL REFERENCES accounts(id),
             is_accepted INTEGER NOT NULL,
@@ -72,7 +75,7 @@ public static class SchemaMigrations
             PRIMARY KEY (listing_id, position)
         );
         CREATE TABLE purchases (
-            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            id {identity},
             account_id INTEGER NOT NULL REFERENCES accounts(id),
             listing_id INTEGER NOT NULL,
             price INTEGER NOT NULL,
@@ -80,11 +83,11 @@ public static class SchemaMigrations
         );
         CREATE INDEX purchases_by_account ON purchases (account_id, listing_id);
         CREATE TABLE promo_codes (
-            code TEXT PRIMARY KEY COLLATE NOCASE,
+            code TEXT PRIMARY KEY {nocase},
             message TEXT NOT NULL
         );
         CREATE TABLE promo_rewards (
-            code TEXT NOT NULL COLLATE NOCASE REFERENCES promo_codes(code) ON DELETE CASCADE,
+            code TEXT NOT NULL {nocase} REFERENCES promo_codes(code) ON DELETE CASCADE,
             position INTEGER NOT NULL,
             type TEXT NOT NULL,
             item_id INTEGER NOT NULL,
@@ -92,7 +95,7 @@ public static class SchemaMigrations
         );
         CREATE TABLE promo_redemptions (
             account_id INTEGER NOT NULL REFERENCES accounts(id),
-            code TEXT NOT NULL COLLATE NOCASE,
+            code TEXT NOT NULL {nocase},
             redeemed_at TEXT NOT NULL,
             PRIMARY KEY (account_id, code)
         );
@@ -107,20 +110,27 @@ public static class SchemaMigrations
 
     public static void Apply(Database database)
     {
-        database.Write(session => session.Execute(
+        database.ChangeSchema(session => session.Execute(
             "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL);"));
         for (var step = CurrentVersion(database) + 1; step <= Steps.Length; step++)
         {
             var number = step;
-            database.Write(session =>
+            database.ChangeSchema(session =>
             {
-                session.Execute(Steps[number - 1]);
+                // Another server on the same database may have taken this step meanwhile.
+                if (CurrentVersion(session) >= number)
+                {
+                    return;
+                }
+                session.Execute(database.Dialect.Render(Steps[number - 1]));
                 session.Execute("DELETE FROM schema_version;");
-                session.Execute("INSERT INTO schema_version (version) VALUES ($version);", ("$version", number));
+                session.Execute("INSERT INTO schema_version (version) VALUES (@version);", ("@version", number));
             });
         }
     }
 
-    public static int CurrentVersion(Database database) =>
-        (int)(database.Read(session => session.ScalarInt64("SELECT MAX(version) FROM schema_version;")) ?? 0);
+    public static int CurrentVersion(Database database) => database.Read(CurrentVersion);
+
+    private static int CurrentVersion(DbSession session) =>
+        (int)(session.ScalarInt64("SELECT MAX(version) FROM schema_version;") ?? 0);
 }

@@ -29,8 +29,8 @@ public sealed class StoreCatalog(Database database, TimeProvider clock, int dail
     public IReadOnlyList<int> DailyOfferIds(DateOnly date)
     {
         var rotating = database.Read(session => session.Query(
-            "SELECT id FROM store_listings WHERE id <> $pass ORDER BY id;", row => row.GetInt32(0),
-            ("$pass", SeasonPassOrderId)));
+            "SELECT id FROM store_listings WHERE id <> @pass ORDER BY id;", row => row.GetInt32(0),
+            ("@pass", SeasonPassOrderId)));
         if (rotating.Count <= dailyOfferCount)
         {
             return rotating;
@@ -77,12 +77,12 @@ public sealed class StoreCatalog(Database database, TimeProvider clock, int dail
             {
                 return new PurchaseResult(outcome, account.Currency);
             }
-            session.Execute("UPDATE accounts SET currency = currency - $price WHERE id = $id;",
-                ("$price", listing!.Price), ("$id", accountId));
+            session.Execute("UPDATE accounts SET currency = currency - @price WHERE id = @id;",
+                ("@price", listing!.Price), ("@id", accountId));
             session.Execute(
-                "INSERT INTO purchases (account_id, listing_id, price, purchased_at) VALUES ($id, $listing, $price, $now);",
-                ("$id", accountId), ("$listing", listingId), ("$price", listing.Price),
-                ("$now", Timestamps.Format(clock.GetUtcNow())));
+                "INSERT INTO purchases (account_id, listing_id, price, purchased_at) VALUES (@id, @listing, @price, @now);",
+                ("@id", accountId), ("@listing", listingId), ("@price", listing.Price),
+                ("@now", Timestamps.Format(clock.GetUtcNow())));
             if (listingId == SeasonPassOrderId)
             {
                 PassStore.SetPremium(session, accountId);
@@ -99,14 +99,14 @@ public sealed class StoreCatalog(Database database, TimeProvider clock, int dail
         foreach (var listing in listings)
         {
             session.Execute(
-                "INSERT INTO store_listings (id, title, price, amount_can_own) VALUES ($id, $title, $price, $limit);",
-                ("$id", listing.Id), ("$title", listing.Title), ("$price", listing.Price), ("$limit", listing.AmountCanOwn));
+                "INSERT INTO store_listings (id, title, price, amount_can_own) VALUES (@id, @title, @price, @limit);",
+                ("@id", listing.Id), ("@title", listing.Title), ("@price", listing.Price), ("@limit", listing.AmountCanOwn));
             for (var position = 0; position < listing.Grants.Count; position++)
             {
                 session.Execute(
-                    "INSERT INTO store_listing_grants (listing_id, position, type, item_id) VALUES ($id, $position, $type, $item);",
-                    ("$id", listing.Id), ("$position", position), ("$type", listing.Grants[position].Type),
-                    ("$item", listing.Grants[position].ID));
+                    "INSERT INTO store_listing_grants (listing_id, position, type, item_id) VALUES (@id, @position, @type, @item);",
+                    ("@id", listing.Id), ("@position", position), ("@type", listing.Grants[position].Type),
+                    ("@item", listing.Grants[position].ID));
             }
         }
     }
@@ -116,14 +116,14 @@ public sealed class StoreCatalog(Database database, TimeProvider clock, int dail
     private static AccountListing? FindFor(DbSession session, int accountId, int listingId) => session.QuerySingle(
         """
         SELECT l.id, l.title, l.price,
-               (SELECT COUNT(*) FROM purchases p WHERE p.account_id = $account AND p.listing_id = l.id),
+               (SELECT COUNT(*) FROM purchases p WHERE p.account_id = @account AND p.listing_id = l.id),
                l.amount_can_own
-        FROM store_listings l WHERE l.id = $listing;
+        FROM store_listings l WHERE l.id = @listing;
         """,
         row => new AccountListing(row.GetInt32(0), row.GetString(1), row.GetInt32(2), row.GetInt32(3), row.GetInt32(4)),
-        ("$account", accountId), ("$listing", listingId));
+        ("@account", accountId), ("@listing", listingId));
 
     private static List<Reward> Grants(DbSession session, int listingId) => session.Query(
-        "SELECT type, item_id FROM store_listing_grants WHERE listing_id = $id ORDER BY position;",
-        row => new Reward(row.GetString(0), row.GetInt32(1)), ("$id", listingId));
+        "SELECT type, item_id FROM store_listing_grants WHERE listing_id = @id ORDER BY position;",
+        row => new Reward(row.GetString(0), row.GetInt32(1)), ("@id", listingId));
 }

@@ -17,7 +17,7 @@ using Project.Web;
 namespace Derirere.Tests.Client.Online;
 
 /// <summary>The authored in-game graph driven by a scripted game server through the real match client.</summary>
-public sealed class InGameFlowTests : IAsyncLifetime
+public sealed partial class InGameFlowTests : IAsyncLifetime
 {
     private NetFixture net = null!;
     private ScriptedWebApi web = null!;
@@ -329,6 +329,18 @@ public sealed class InGameFlowTests : IAsyncLifetime
         return detail;
     }
 
+    /// <summary>Esc closes the rejoin prompt over the menu.</summary>
+    private void ClosePromptWithEsc()
+    {
+        var prompt = net.Host.Runtime.FindFirst<RejoinPrompt>()!;
+        Assert.True(net.Until(() => prompt.IsShown), "the rejoin prompt was not shown");
+        var views = runner.Views.Count;
+        EscapeKey.Press();
+        net.Host.Step();
+        Assert.False(prompt.IsShown);
+        Assert.Equal(views, runner.Views.Count);
+    }
+
     private static bool MatchScenesLoaded(NetFixture net) =>
         new[] { SceneList.GAME_GAMEPLAY_AND_UI, SceneList.GAME_ONLINE, SceneList.ARENA_BADLANDS_CHRISTMAS }.All(net.Host.Runtime.Scenes.IsLoaded);
 
@@ -396,7 +408,7 @@ public sealed class InGameFlowTests : IAsyncLifetime
     }
 
     [Fact]
-    public void A_seat_offered_at_the_menu_is_taken_back_through_the_loading_screen_or_its_refusal_is_told_and_an_offer_that_runs_out_is_told_too()
+    public void A_seat_offered_at_the_menu_is_taken_back_through_the_loading_screen_or_its_refusal_is_told_at_the_menu_and_an_offer_that_runs_out_is_told_too()
     {
         net.Deliver(("afkCheck", Check("match-19")));
         Top<AFKCheckerView>().closeButton!.OnClick.Invoke();
@@ -408,7 +420,10 @@ public sealed class InGameFlowTests : IAsyncLifetime
 
         net.Client.RejoinFromMenu();
         Assert.Equal("match-22", (string?)JsonNode.Parse(net.SentBy("rejoinMatch").Payload!)!["id"]);
-        Top<GameLoadingScreenView>();
+        // The wait shows at the menu until the server loads the match.
+        net.Host.StepFrames(2);
+        Assert.True(prompt.IsShown);
+        Assert.IsType<MainMenuView>(runner.Views[0]);
         net.Deliver(("closeAFKChecker", new JsonObject { ["users"] = new JsonArray(User("Ann"), User("Bot Bram")) }), ("loadGame", null));
         Assert.True(net.Until(() => runner.CurrentBaseNode is RunInGameNode && runner.Views.Count == 0), "the match did not start");
         Assert.False(NetworkClient.IsRejoiningFromMenu);
@@ -417,9 +432,12 @@ public sealed class InGameFlowTests : IAsyncLifetime
 
         net.Deliver(("rejoinOffer", new JsonObject { ["id"] = "match-23", ["secondsLeft"] = 20 }));
         net.Client.RejoinFromMenu();
-        Top<GameLoadingScreenView>();
         net.Deliver(("rejoinRefused", new JsonObject { ["message"] = "The match cannot be rejoined: the match is over or no longer keeps your seat." }));
-        Assert.Contains("no longer keeps your seat", ResultThenMenu());
+        Assert.Null(NetworkClient.RejoinAnswerDeadline);
+        Assert.Equal((NetworkClient.NOT_REJOINED_HEADING, "The match cannot be rejoined: the match is over or no longer keeps your seat."),
+            (NetworkClient.RejoinNoticeHeading, NetworkClient.RejoinNotice));
+        InMenu();
+        ClosePromptWithEsc();
 
         net.Deliver(("rejoinOffer", new JsonObject { ["id"] = "match-24", ["secondsLeft"] = 2 }));
         prompt = net.Host.Runtime.FindFirst<RejoinPrompt>()!;

@@ -3,26 +3,32 @@ using System.Text.Json;
 using Derirere.Server.Game;
 using Derirere.Server.Hosting;
 using Derirere.Tests.Server.SocketIo;
+using Derirere.Tests.Server.Storage;
 
 namespace Derirere.Tests.Server.Game;
 
 /// <summary>
 /// Two scripted clients play a whole casual match over real sockets: one through the reference npm
 /// client (tests/node/match-player.js, which attacks the nexus), one through the .NET library, which
-/// only builds up its back line and passes.
+/// only builds up its back line and passes. The match's rewards are stored on every storage back end.
 /// </summary>
-public sealed class CasualMatchTests
+public abstract class CasualMatchTests(StorageBackend backend)
 {
+    public sealed class OnSqlite() : CasualMatchTests(StorageBackend.Sqlite);
+
+    public sealed class OnPostgres() : CasualMatchTests(StorageBackend.Postgres), IRunsOnPostgres;
+
     /// <summary>Off the straight paths from the centre line to this side's nexus.</summary>
     private static readonly (float X, float Y)[] BackLine = [(3.6f, 3f), (-3.6f, 3f), (3.6f, 5f), (-3.6f, 5f)];
 
-    [Fact]
+    [BackendFact]
     public async Task A_node_client_and_a_dotnet_client_play_a_casual_match_from_queue_to_unload()
     {
-        using var data = new TempFolder();
+        using var data = TestDatabase.Create(backend);
         await using var host = await ServerHost.StartAsync(new ServerOptions
         {
-            DataDirectory = data.Path,
+            DataDirectory = data.Folder.Path,
+            Database = data.ServerDatabase,
             ClientVersion = "e2e",
             ConfigureLogging = _ => { },
             Rules = MatchRules.Default with { StartingHealth = 2, TurnSeconds = 8f, LoadGameDelaySeconds = 0.1f, SelectionSeconds = 5f },

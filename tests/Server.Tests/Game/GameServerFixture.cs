@@ -12,12 +12,16 @@ public sealed class GameServerFixture : IDisposable
 {
     public const string Version = "1.2.3-test";
     private static readonly Lazy<GameContent> SharedContent = new(() => ContentLoader.Load(Path.Combine(AppContext.BaseDirectory, "content")));
+    private readonly MatchLoops? loops;
     private int nextClient = 1;
 
-    public GameServerFixture(MatchRules? rules = null)
+    /// <param name="ownLoops">Matches step on loops of their own, as in the running server, rather than by <see cref="Run"/>.</param>
+    public GameServerFixture(MatchRules? rules = null, bool ownLoops = false, Microsoft.Extensions.Logging.ILogger<GameServer>? logger = null)
     {
         Rules = rules ?? MatchFixture.FastRules;
-        Server = new GameServer(Scope.Storage, Scope.Content, SharedContent.Value, Rules, Version, Scope.Clock, NullLogger<GameServer>.Instance, Sessions);
+        loops = ownLoops ? new MatchLoops(Rules, NullLogger<MatchLoops>.Instance) : null;
+        Server = new GameServer(Scope.Storage, Scope.Content, SharedContent.Value, Rules, Version, Scope.Clock,
+            logger ?? NullLogger<GameServer>.Instance, Sessions, loops);
     }
 
     public AccountSessions Sessions { get; } = new();
@@ -86,5 +90,10 @@ public sealed class GameServerFixture : IDisposable
         Run(Rules.BotThinkMaxSeconds + 0.1f);
     }
 
-    public void Dispose() => Scope.Dispose();
+    /// <summary>The match loops stop before the store they write to closes.</summary>
+    public void Dispose()
+    {
+        loops?.Dispose();
+        Scope.Dispose();
+    }
 }

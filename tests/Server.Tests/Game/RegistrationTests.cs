@@ -1,3 +1,4 @@
+using Derirere.Tests.Server.Storage;
 using Derirere.Server.Storage;
 
 namespace Derirere.Tests.Server.Game;
@@ -73,7 +74,7 @@ public sealed class RegistrationTests : IDisposable
         fixture.SignedIn("Owner", Owner);
 
         // The database file and its journal, as they lie on the disk.
-        var stored = string.Concat(Directory.GetFiles(fixture.Scope.Folder.Path)
+        var stored = string.Concat(Directory.GetFiles(fixture.Scope.Database.Folder.Path)
             .Select(file => System.Text.Encoding.UTF8.GetString(File.ReadAllBytes(file))));
 
         Assert.DoesNotContain(GameServerFixture.SecretOf(Owner), stored);

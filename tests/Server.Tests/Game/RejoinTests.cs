@@ -99,6 +99,103 @@ public sealed class RejoinTests
     }
 
     [Fact]
+    public void The_seat_that_stays_hears_its_opponent_drop_with_the_grace_left_and_come_back()
+    {
+        var fixture = BoardWithEveryKindOfState();
+        fixture.ClearEvents();
+
+        fixture.Match.Disconnect(fixture.Second.ClientId);
+        Assert.Equal(["disconnected", "opponentReconnecting"], fixture.First.Names);
+        var away = fixture.First.Payloads("opponentReconnecting").Single();
+        Assert.Equal(("client-two", (int)fixture.Rules.DisconnectGraceSeconds), ((string)away["id"]!, (int)away["secondsLeft"]!));
+        fixture.Run(4f);
+
+        fixture.Match.Rejoin(1, new RecordingPeer(Returned));
+        fixture.Match.Loaded(Returned);
+        Assert.Equal(["spawn", "opponentReconnected"], fixture.First.Names.Where(name => name is "spawn" or "opponentReconnected"));
+        Assert.Equal("client-two", (string)fixture.First.Payloads("opponentReconnected").Single()["id"]!);
+    }
+
+    [Fact]
+    public void The_seat_that_stays_hears_that_the_grace_ended_and_then_wins()
+    {
+        var fixture = BoardWithEveryKindOfState();
+        fixture.Match.Disconnect(fixture.Second.ClientId);
+        fixture.ClearEvents();
+
+        fixture.Run(fixture.Rules.DisconnectGraceSeconds + 0.1f);
+
+        Assert.Equal(["opponentLeft", "endGameRewards", "endGameRewardsDerirerePass", "victory"],
+            fixture.First.Names.Where(name => name is not ("gameUIUpdate" or "accountInformation")));
+        Assert.Equal("client-two", (string)fixture.First.Payloads("opponentLeft").Single()["id"]!);
+        Assert.Equal(1, fixture.Match.ForfeitedSeat);
+    }
+
+    /// <summary>
+    /// The turn clock does not wait for an away seat: its turn runs out and passes as any other, so the
+    /// seat that stays plays on and waits at most the grace.
+    /// </summary>
+    [Fact]
+    public void An_away_seat_s_turn_runs_out_and_passes_as_usual_and_the_returning_seat_sees_whose_turn_it_is()
+    {
+        var fixture = new MatchFixture(rules: MatchFixture.FastRules with { TurnSeconds = 2f }).StartPlaying();
+        fixture.PassTurn();
+        fixture.Match.Disconnect(fixture.Second.ClientId);
+        fixture.ClearEvents();
+
+        fixture.Run(2.1f);
+
+        Assert.Equal(0, fixture.Match.CurrentTurnIndex);
+        Assert.Contains("yourMove", fixture.First.Names);
+        Assert.Equal(MatchPhase.Playing, fixture.Match.Phase);
+        var returned = new RecordingPeer(Returned);
+        fixture.Match.Rejoin(1, returned);
+        fixture.Match.Loaded(Returned);
+        Assert.Equal(0, (int)returned.Payloads("gameUIUpdate").Single()["currentTurnIndex"]!);
+        Assert.Contains("disableContinueButton", returned.Names);
+    }
+
+    [Fact]
+    public void A_returning_seat_gets_the_match_s_action_bar_again_under_its_new_id()
+    {
+        var fixture = BoardWithEveryKindOfState();
+        var live = fixture.Second.Payloads("actionBar").Select(entry => entry.ToJsonString()).ToList();
+        Assert.NotEmpty(live);
+        fixture.Match.Disconnect(fixture.Second.ClientId);
+        var returned = new RecordingPeer(Returned);
+
+        fixture.Match.Rejoin(1, returned);
+        fixture.Match.Loaded(Returned);
+
+        Assert.Equal(live.Select(entry => entry.Replace("\"client-two\"", $"\"{Returned}\"", StringComparison.Ordinal)),
+            returned.Payloads("actionBar").Select(entry => entry.ToJsonString()));
+        Assert.True(returned.Names.ToList().IndexOf("actionBar") < returned.Names.ToList().IndexOf("gameUIUpdate"));
+    }
+
+    [Fact]
+    public void With_both_seats_away_the_first_back_is_told_its_opponent_is_away_and_sees_it_arrive_once()
+    {
+        var fixture = BoardWithEveryKindOfState();
+        fixture.Match.Disconnect(fixture.First.ClientId);
+        fixture.Run(3f);
+        fixture.Match.Disconnect(fixture.Second.ClientId);
+        var second = new RecordingPeer(Returned);
+
+        fixture.Match.Rejoin(1, second);
+        fixture.Match.Loaded(Returned);
+        Assert.Equal([Returned], second.Payloads("spawn").Select(spawn => (string)spawn["id"]!));
+        var away = second.Payloads("opponentReconnecting").Single();
+        Assert.Equal(("client-one", (int)fixture.Rules.DisconnectGraceSeconds - 3), ((string)away["id"]!, (int)away["secondsLeft"]!));
+
+        var first = new RecordingPeer("client-one-again");
+        fixture.Match.Rejoin(0, first);
+        fixture.Match.Loaded("client-one-again");
+        Assert.Equal([Returned, "client-one"], second.Payloads("spawn").Select(spawn => (string)spawn["id"]!));
+        Assert.Equal("client-one", (string)second.Payloads("opponentReconnected").Single()["id"]!);
+        Assert.Empty(first.Payloads("opponentReconnecting"));
+    }
+
+    [Fact]
     public void Payloads_shared_by_both_seats_are_renamed_for_the_returning_one_only()
     {
         var connection = new RecordingPeer(Returned);

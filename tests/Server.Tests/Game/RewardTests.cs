@@ -82,9 +82,13 @@ public sealed class RewardTests : IDisposable
         Assert.Equal(matchId, (string)bobAgain.Payloads("rejoinOffer").Single()["id"]!);
         fixture.Run(fixture.Rules.DisconnectGraceSeconds + 0.5f);
         Assert.Contains("victory", alice.Names);
+        // Told at the menus at once, with the account as the loss left it.
+        Assert.Equal(["matchForfeited", "accountInformation"], bobAgain.Names.Skip(3));
+        Assert.Equal(matchId, (string)bobAgain.Payloads("matchForfeited").Single()["id"]!);
+        Assert.Equal(100, (int)bobAgain.Payloads("accountInformation").Last()["strikerPass"]!);
         fixture.Send(bobAgain, "rejoinMatch", new { id = matchId });
 
-        Assert.Equal(["endGameRewards", "endGameRewardsDerirerePass", "defeat", "accountInformation"], bobAgain.Names.Skip(3));
+        Assert.Equal(["endGameRewards", "endGameRewardsDerirerePass", "defeat", "accountInformation"], bobAgain.Names.Skip(5));
         fixture.Send(bobAgain, "unloadGame");
         fixture.Send(alice, "unloadGame");
         Assert.Equal(0, fixture.Server.MatchCount);
@@ -93,6 +97,23 @@ public sealed class RewardTests : IDisposable
         Assert.Contains("no longer keeps your seat", (string)bobAgain.Payloads("rejoinRefused").Single()["message"]!);
         fixture.Send(alice, "joinGame", new { gamemode = 3 });
         Assert.Single(alice.Payloads("afkCheck").Skip(1));
+    }
+
+    [Fact]
+    public void An_account_signed_in_only_after_the_grace_hears_once_that_its_match_was_lost_by_staying_away()
+    {
+        var (_, matchId) = BobAwayFromACasualMatch();
+        fixture.Run(fixture.Rules.DisconnectGraceSeconds + 0.5f);
+
+        var bobAgain = fixture.SignedIn("Bob", platformId: "bob");
+        Assert.Equal(["register", "accountInformation", "matchForfeited"], bobAgain.Names);
+        var notice = bobAgain.Payloads("matchForfeited").Single();
+        Assert.Equal(matchId, (string)notice["id"]!);
+        Assert.Equal("You were away for more than 30 s, so the match is lost.", (string)notice["message"]!);
+        Assert.Equal(100, (int)bobAgain.Payloads("accountInformation").Single()["strikerPass"]!);
+
+        var bobThird = fixture.SignedIn("Bob", platformId: "bob");
+        Assert.Equal(["register", "accountInformation"], bobThird.Names);
     }
 
     [Fact]

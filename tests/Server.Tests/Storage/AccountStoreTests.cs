@@ -2,28 +2,18 @@ using Derirere.Server.Storage;
 
 namespace Derirere.Tests.Server.Storage;
 
-public sealed class AccountStoreTests : IDisposable
+/// <summary>Accounts on every storage back end.</summary>
+public abstract class AccountStoreTests(StorageBackend backend) : IDisposable
 {
-    private readonly StorageScope scope = new();
+    public sealed class OnSqlite() : AccountStoreTests(StorageBackend.Sqlite);
+
+    public sealed class OnPostgres() : AccountStoreTests(StorageBackend.Postgres), IRunsOnPostgres;
+
+    private readonly StorageScope scope = new(backend);
 
     public void Dispose() => scope.Dispose();
 
-    [Theory]
-    [InlineData("Alice", "Alice")]
-    [InlineData("  Bob the Great  ", "Bob the Great")]
-    [InlineData("x_y-z 9", "x_y-z 9")]
-    [InlineData("Élodie", "Élodie")]
-    [InlineData("AB", "Player")]
-    [InlineData("   ", "Player")]
-    [InlineData(null, "Player")]
-    [InlineData("Robert'); DROP", "Player")]
-    [InlineData("Default Account", "Player")]
-    [InlineData("abcdefghijklmnopqrstuvwxyz", "abcdefghijklmnop")]
-    [InlineData("abcdefghijklmno qrs", "abcdefghijklmno")]
-    public void Names_follow_the_account_rules(string? username, string expected) =>
-        Assert.Equal(expected, AccountNames.Sanitize(username));
-
-    [Fact]
+    [BackendFact]
     public void A_new_account_starts_with_the_free_cosmetics_and_starting_currency()
     {
         var account = scope.Storage.Accounts.Register("Steam", "76561", "Newcomer");
@@ -35,7 +25,7 @@ public sealed class AccountStoreTests : IDisposable
         Assert.Equal(AvailabilityState.Offline, account.Presence);
     }
 
-    [Fact]
+    [BackendFact]
     public void Registering_again_finds_the_same_account_and_keeps_its_name()
     {
         var first = scope.Storage.Accounts.Register("Steam", "same", "First Name");
@@ -47,7 +37,7 @@ public sealed class AccountStoreTests : IDisposable
         Assert.NotEqual(first.Id, otherPlatform.Id);
     }
 
-    [Fact]
+    [BackendFact]
     public void Tags_are_unique_per_name()
     {
         var tags = Enumerable.Range(0, 60).Select(index => scope.Storage.Accounts.Register("Local", $"p{index}", "Twin").Tag).ToList();
@@ -55,7 +45,7 @@ public sealed class AccountStoreTests : IDisposable
         Assert.Equal(tags.Count, tags.Distinct().Count());
     }
 
-    [Fact]
+    [BackendFact]
     public void Concurrent_registrations_of_one_identity_make_one_account()
     {
         var ids = Enumerable.Range(0, 16).AsParallel().WithDegreeOfParallelism(8)
@@ -64,7 +54,18 @@ public sealed class AccountStoreTests : IDisposable
         Assert.Single(ids);
     }
 
-    [Fact]
+    [BackendFact]
+    public void Concurrent_currency_changes_are_all_kept()
+    {
+        var account = scope.Register();
+
+        var balances = Enumerable.Range(0, 200).AsParallel().WithDegreeOfParallelism(16)
+            .Select(_ => scope.Storage.Accounts.AddCurrency(account.Id, 1)).ToList();
+
+        Assert.Equal(Enumerable.Range(account.Currency + 1, 200), balances.Order().Select(balance => balance!.Value));
+    }
+
+    [BackendFact]
     public void Currency_never_goes_below_zero()
     {
         var account = scope.Register();
@@ -76,7 +77,7 @@ public sealed class AccountStoreTests : IDisposable
         Assert.Equal(0, spent);
     }
 
-    [Fact]
+    [BackendFact]
     public void Going_offline_stamps_the_last_online_time()
     {
         var account = scope.Register();
@@ -90,7 +91,7 @@ public sealed class AccountStoreTests : IDisposable
         Assert.Equal(StorageScope.Today.AddHours(3), stored.LastOnline);
     }
 
-    [Fact]
+    [BackendFact]
     public void Reopening_keeps_the_data_and_the_schema_version()
     {
         var account = scope.Register("Survivor");
@@ -98,8 +99,7 @@ public sealed class AccountStoreTests : IDisposable
         scope.Reopen();
 
         Assert.Equal("Survivor", scope.Storage.Accounts.Find(account.Id)!.Name);
-        var database = new Database(scope.Folder.Path);
+        using var database = scope.Database.Open();
         Assert.Equal(SchemaMigrations.LatestVersion, SchemaMigrations.CurrentVersion(database));
-        database.Dispose();
     }
 }

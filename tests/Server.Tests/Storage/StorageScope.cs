@@ -4,20 +4,20 @@ using Microsoft.Extensions.Logging.Abstractions;
 
 namespace Derirere.Tests.Server.Storage;
 
-/// <summary>A store over a fresh data folder with the shipped content and a fixed clock.</summary>
+/// <summary>A store over a fresh database of one back end with the shipped content and a fixed clock.</summary>
 public sealed class StorageScope : IDisposable
 {
     public static readonly DateTimeOffset Today = new(2026, 12, 22, 12, 0, 0, TimeSpan.Zero);
 
-    public StorageScope()
+    public StorageScope(StorageBackend backend = StorageBackend.Sqlite)
     {
-        Folder = new TempFolder();
+        Database = TestDatabase.Create(backend);
         Content = ServerContent.Load(ServerContent.DefaultDirectory, NullLogger.Instance);
         Clock = new FixedClock(Today);
-        Storage = GameStorage.Open(Folder.Path, Content, Clock);
+        Storage = GameStorage.Open(Database.Open(), Content, Clock);
     }
 
-    public TempFolder Folder { get; }
+    public TestDatabase Database { get; }
     public ServerContent Content { get; }
     public FixedClock Clock { get; }
     public GameStorage Storage { get; private set; }
@@ -32,16 +32,16 @@ public sealed class StorageScope : IDisposable
         return Storage.Accounts.Find(account.Id)!;
     }
 
-    /// <summary>Closes and opens the file again, as a restart does.</summary>
+    /// <summary>Closes and opens the database again, as a restart does.</summary>
     public void Reopen()
     {
         Storage.Dispose();
-        Storage = GameStorage.Open(Folder.Path, Content, Clock);
+        Storage = GameStorage.Open(Database.Open(), Content, Clock);
     }
 
     public void Dispose()
     {
         Storage.Dispose();
-        Folder.Dispose();
+        Database.Dispose();
     }
 }

@@ -3,15 +3,20 @@ using Derirere.Server.Storage;
 
 namespace Derirere.Tests.Server.Storage;
 
-public sealed class StoreAndRewardTests : IDisposable
+/// <summary>Purchases, rewards, promo codes and passes on every storage back end.</summary>
+public abstract class StoreAndRewardTests(StorageBackend backend) : IDisposable
 {
-    private readonly StorageScope scope = new();
+    public sealed class OnSqlite() : StoreAndRewardTests(StorageBackend.Sqlite);
+
+    public sealed class OnPostgres() : StoreAndRewardTests(StorageBackend.Postgres), IRunsOnPostgres;
+
+    private readonly StorageScope scope = new(backend);
 
     public void Dispose() => scope.Dispose();
 
     private int TodaysOffer(int index) => scope.Storage.Store.DailyOfferIds(DateOnly.FromDateTime(StorageScope.Today.UtcDateTime))[index];
 
-    [Fact]
+    [BackendFact]
     public void A_purchase_debits_records_and_grants_in_one_go()
     {
         var account = scope.Register(currency: 2000);
@@ -27,7 +32,7 @@ public sealed class StoreAndRewardTests : IDisposable
         Assert.All(listing.Grants, grant => Assert.True(Owns(account.Id, grant)));
     }
 
-    [Theory]
+    [BackendTheory]
     [InlineData(PurchaseOutcome.NotEnoughCurrency)]
     [InlineData(PurchaseOutcome.NotOfferedToday)]
     [InlineData(PurchaseOutcome.UnknownListing)]
@@ -56,7 +61,7 @@ public sealed class StoreAndRewardTests : IDisposable
         Assert.Empty(scope.Storage.Rewards.Skins(account.Id));
     }
 
-    [Fact]
+    [BackendFact]
     public void Concurrent_purchases_never_exceed_the_limit_or_the_balance()
     {
         var account = scope.Register(currency: 10_000);
@@ -72,7 +77,7 @@ public sealed class StoreAndRewardTests : IDisposable
         Assert.Equal(bought, scope.Storage.Store.FindFor(account.Id, offer)!.AmountHave);
     }
 
-    [Fact]
+    [BackendFact]
     public void The_season_pass_is_sold_once_and_makes_the_account_premium()
     {
         var account = scope.Register(currency: 5000);
@@ -86,7 +91,7 @@ public sealed class StoreAndRewardTests : IDisposable
         Assert.True(scope.Storage.Passes.SeasonPass(account.Id).Premium);
     }
 
-    [Fact]
+    [BackendFact]
     public void Skin_rewards_add_copies_while_unlocks_stay_single()
     {
         var account = scope.Register();
@@ -97,7 +102,7 @@ public sealed class StoreAndRewardTests : IDisposable
         Assert.Equal([5], scope.Storage.Rewards.Cards(account.Id));
     }
 
-    [Theory]
+    [BackendTheory]
     [InlineData("Icon", 24)]
     [InlineData("Emote", 0)]
     [InlineData("Trail", 9)]
@@ -114,7 +119,7 @@ public sealed class StoreAndRewardTests : IDisposable
         Assert.Empty(scope.Storage.Cosmetics.Unlocked(account.Id, Cosmetics.Emote));
     }
 
-    [Fact]
+    [BackendFact]
     public void A_promo_code_is_redeemed_once_per_account_in_any_letter_case()
     {
         var (first, second) = (scope.Register(), scope.Register());
@@ -134,7 +139,7 @@ public sealed class StoreAndRewardTests : IDisposable
         Assert.True(other.IsCompleted);
     }
 
-    [Theory]
+    [BackendTheory]
     [InlineData("NOSUCHCOD")]
     [InlineData("")]
     [InlineData("' OR 1=1 --")]
@@ -148,7 +153,7 @@ public sealed class StoreAndRewardTests : IDisposable
         Assert.Equal(PromoCodeStore.UnknownCodeMessage, result.Message);
     }
 
-    [Theory]
+    [BackendTheory]
     [InlineData(false, 0, 2500, 0, 2, 2)]
     [InlineData(true, 0, 2500, 0, 2, 3)]
     [InlineData(false, 9500, 2000, 9, 10, 1)]
@@ -171,7 +176,7 @@ public sealed class StoreAndRewardTests : IDisposable
         Assert.All(advance.Rewards, reward => Assert.True(Owns(account.Id, reward)));
     }
 
-    [Fact]
+    [BackendFact]
     public void Event_experience_is_kept_per_event_and_capped_at_its_levels()
     {
         var account = scope.Register();
@@ -183,16 +188,6 @@ public sealed class StoreAndRewardTests : IDisposable
         Assert.Equal(levels * scope.Content.Event.ExperiencePerLevel, advance.XpFinish);
         Assert.Equal(scope.Content.Event.Levels.SelectMany(level => level), advance.Rewards);
         Assert.Equal(0, scope.Storage.Passes.EventExperience(account.Id, "2027-01"));
-    }
-
-    [Theory]
-    [InlineData("2026-12-22T12:00:00Z", "2026-12-01T00:00:00Z", "2026-12-31T23:59:59Z")]
-    [InlineData("2027-02-03T00:00:00Z", "2027-02-01T00:00:00Z", "2027-02-28T23:59:59Z")]
-    public void The_monthly_event_covers_the_current_month(string now, string start, string end)
-    {
-        var monthly = MonthlyEvent.At(DateTimeOffset.Parse(now));
-
-        Assert.Equal((DateTimeOffset.Parse(start), DateTimeOffset.Parse(end)), (monthly.StartDate, monthly.EndDate));
     }
 
     private bool Owns(int accountId, Reward reward) => reward.Type switch

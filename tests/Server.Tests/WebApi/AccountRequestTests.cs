@@ -1,13 +1,18 @@
 using System.Net;
 using Derirere.Server.Storage;
+using Derirere.Tests.Server.Storage;
 
 namespace Derirere.Tests.Server.WebApi;
 
-public sealed class AccountRequestTests(ApiServerFixture fixture) : IClassFixture<ApiServerFixture>
+public abstract class AccountRequestTests(ApiServerFixture fixture)
 {
+    public sealed class OnSqlite(ApiServerFixture fixture) : AccountRequestTests(fixture), IClassFixture<ApiServerFixture>;
+
+    public sealed class OnPostgres(ApiServerFixture.OnPostgres fixture) : AccountRequestTests(fixture), IClassFixture<ApiServerFixture.OnPostgres>, IRunsOnPostgres;
+
     private ApiServer Server => fixture.Server;
 
-    [Fact]
+    [BackendFact]
     public async Task GetId_finds_the_account_by_exact_name_and_tag()
     {
         var account = Server.Register("Lookup Me");
@@ -18,7 +23,7 @@ public sealed class AccountRequestTests(ApiServerFixture fixture) : IClassFixtur
         Assert.Equal(account.Id, reply.Int("id"));
     }
 
-    [Theory]
+    [BackendTheory]
     [InlineData("lookup me", null)]
     [InlineData("Lookup Me ", null)]
     [InlineData("Lookup Me", "0000x")]
@@ -34,7 +39,7 @@ public sealed class AccountRequestTests(ApiServerFixture fixture) : IClassFixtur
         Assert.Equal(-1, reply.Int("id"));
     }
 
-    [Fact]
+    [BackendFact]
     public async Task GetId_never_creates_an_account()
     {
         var before = await Server.PostAsync("accounts/getid", ("sovName", "Ghost"), ("sovNameID", "1234"));
@@ -44,7 +49,7 @@ public sealed class AccountRequestTests(ApiServerFixture fixture) : IClassFixtur
         Assert.Equal(-1, after.Int("id"));
     }
 
-    [Theory]
+    [BackendTheory]
     [InlineData("DROP TABLE a--")]
     [InlineData("1 OR 1-1")]
     [InlineData("x_-_DELETE FROM")]
@@ -58,7 +63,7 @@ public sealed class AccountRequestTests(ApiServerFixture fixture) : IClassFixtur
         Assert.Equal(account.Id, reply.Int("id"));
     }
 
-    [Theory]
+    [BackendTheory]
     [InlineData("' OR '1'='1")]
     [InlineData("%' OR name LIKE '%")]
     [InlineData("\"; DROP TABLE accounts; --")]
@@ -73,7 +78,7 @@ public sealed class AccountRequestTests(ApiServerFixture fixture) : IClassFixtur
         Assert.Equal(account.Id, stillThere.Int("id"));
     }
 
-    [Theory]
+    [BackendTheory]
     [InlineData(0, AvailabilityState.Offline)]
     [InlineData(1, AvailabilityState.Available)]
     [InlineData(2, AvailabilityState.Away)]
@@ -88,7 +93,7 @@ public sealed class AccountRequestTests(ApiServerFixture fixture) : IClassFixtur
         Assert.Equal(expected, Server.Storage.Accounts.Find(account.Id)!.Presence);
     }
 
-    [Theory]
+    [BackendTheory]
     [InlineData("4")]
     [InlineData("-1")]
     [InlineData("online")]
@@ -105,7 +110,7 @@ public sealed class AccountRequestTests(ApiServerFixture fixture) : IClassFixtur
         Assert.Equal(AvailabilityState.Away, Server.Storage.Accounts.Find(account.Id)!.Presence);
     }
 
-    [Fact]
+    [BackendFact]
     public async Task AvailabilityState_of_an_unknown_account_answers_false()
     {
         // No session can be another account's, let alone one that does not exist.
@@ -115,7 +120,7 @@ public sealed class AccountRequestTests(ApiServerFixture fixture) : IClassFixtur
         Assert.False(reply.Bool("value"));
     }
 
-    [Fact]
+    [BackendFact]
     public async Task Premium_pass_ownership_follows_the_purchase_of_order_zero()
     {
         var account = Server.Register("Pass Buyer");
@@ -131,7 +136,7 @@ public sealed class AccountRequestTests(ApiServerFixture fixture) : IClassFixtur
         Assert.True(after.Bool("value"));
     }
 
-    [Fact]
+    [BackendFact]
     public async Task Season_pass_record_carries_the_experience_and_the_season_end()
     {
         var account = Server.Register("Pass Climber");
@@ -143,7 +148,7 @@ public sealed class AccountRequestTests(ApiServerFixture fixture) : IClassFixtur
         Assert.Equal(Server.Host.Content.SeasonPass.EndDate, DateTimeOffset.Parse(reply.Text("endDate")));
     }
 
-    [Theory]
+    [BackendTheory]
     [InlineData("accounts/strikerpass/424242", "{\"value\":false}")]
     [InlineData("accounts/424242/strikerpass", "{\"experience\":0,\"endDate\":\"\"}")]
     public async Task Pass_records_of_unknown_accounts_are_the_empty_records(string path, string expected)
@@ -154,7 +159,7 @@ public sealed class AccountRequestTests(ApiServerFixture fixture) : IClassFixtur
         Assert.Equal(expected, reply.Body.GetRawText());
     }
 
-    [Fact]
+    [BackendFact]
     public async Task Pass_routes_that_share_segments_reach_their_own_handlers()
     {
         var account = Server.Register("Routes");

@@ -4,19 +4,20 @@ using System.Text.Json;
 using Derirere.Server.Auth;
 using Derirere.Server.Hosting;
 using Derirere.Server.Storage;
+using Derirere.Tests.Server.Storage;
 using Microsoft.Extensions.DependencyInjection;
 
 namespace Derirere.Tests.Server.WebApi;
 
-/// <summary>A server on a free loopback port over a fresh data folder, with an HTTP client on its web API.</summary>
+/// <summary>A server on a free loopback port over a fresh database, with an HTTP client on its web API.</summary>
 public sealed class ApiServer : IAsyncDisposable
 {
     public static readonly DateTimeOffset Today = new(2026, 12, 22, 12, 0, 0, TimeSpan.Zero);
     public const string ClientVersion = "9.8.7-test";
 
-    private readonly TempFolder data;
+    private readonly TestDatabase data;
 
-    private ApiServer(TempFolder data, ServerHost host, FixedClock clock)
+    private ApiServer(TestDatabase data, ServerHost host, FixedClock clock)
     {
         this.data = data;
         Host = host;
@@ -29,13 +30,14 @@ public sealed class ApiServer : IAsyncDisposable
     public HttpClient Http { get; }
     public IGameStorage Storage => Host.Storage;
 
-    public static async Task<ApiServer> StartAsync(string? clientVersion = ClientVersion)
+    public static async Task<ApiServer> StartAsync(string? clientVersion = ClientVersion, StorageBackend backend = StorageBackend.Sqlite)
     {
-        var data = new TempFolder();
+        var data = TestDatabase.Create(backend);
         var clock = new FixedClock(Today);
         var host = await ServerHost.StartAsync(new ServerOptions
         {
-            DataDirectory = data.Path,
+            DataDirectory = data.Folder.Path,
+            Database = data.ServerDatabase,
             ClientVersion = clientVersion,
             Clock = clock,
             ConfigureLogging = _ => { },

@@ -9,15 +9,22 @@ public sealed partial class ChildServer : IDisposable
 {
     private readonly Process process;
 
-    private ChildServer(Process process, Uri webApiAddress)
+    private ChildServer(Process process, string listeningLine)
     {
         this.process = process;
-        WebApiAddress = webApiAddress;
+        ListeningLine = listeningLine;
+        WebApiAddress = new Uri(ListeningPattern().Match(listeningLine).Groups[1].Value);
     }
 
     public Uri WebApiAddress { get; }
 
-    public static async Task<ChildServer> StartAsync(string dataDirectory)
+    /// <summary>The line in which the server said where it listens and where its data is.</summary>
+    public string ListeningLine { get; }
+
+    public int ProcessId => process.Id;
+
+    /// <summary>Starts the program on the data folder, with further <paramref name="options"/> such as --database.</summary>
+    public static async Task<ChildServer> StartAsync(string dataDirectory, params string[] options)
     {
         var program = typeof(ServerHost).Assembly.Location;
         var start = new ProcessStartInfo("dotnet")
@@ -26,27 +33,27 @@ public sealed partial class ChildServer : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var argument in new[] { program, "--urls", "http://127.0.0.1:0", "--data-dir", dataDirectory })
+        foreach (var argument in new[] { program, "--urls", "http://127.0.0.1:0", "--data-dir", dataDirectory }.Concat(options))
         {
             start.ArgumentList.Add(argument);
         }
         var process = Process.Start(start) ?? throw new InvalidOperationException("The server program did not start.");
-        var address = new TaskCompletionSource<Uri>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var listening = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
         process.OutputDataReceived += (_, line) =>
         {
-            if (line.Data is not null && ListeningLine().Match(line.Data) is { Success: true } match)
+            if (line.Data is not null && ListeningPattern().IsMatch(line.Data))
             {
-                address.TrySetResult(new Uri(match.Groups[1].Value));
+                listening.TrySetResult(line.Data);
             }
         };
         process.ErrorDataReceived += (_, _) => { };
-        process.Exited += (_, _) => address.TrySetException(new InvalidOperationException("The server program exited before listening."));
+        process.Exited += (_, _) => listening.TrySetException(new InvalidOperationException("The server program exited before listening."));
         process.EnableRaisingEvents = true;
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         try
         {
-            return new ChildServer(process, await address.Task.WaitAsync(TimeSpan.FromSeconds(30)));
+            return new ChildServer(process, await listening.Task.WaitAsync(TimeSpan.FromSeconds(30)));
         }
         catch
         {
@@ -75,5 +82,5 @@ public sealed partial class ChildServer : IDisposable
     }
 
     [GeneratedRegex(@"web API at (http://\S+/)\)")]
-    private static partial Regex ListeningLine();
+    private static partial Regex ListeningPattern();
 }

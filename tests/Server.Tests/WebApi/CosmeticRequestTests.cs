@@ -1,13 +1,18 @@
 using System.Net;
 using Derirere.Server.Content;
+using Derirere.Tests.Server.Storage;
 
 namespace Derirere.Tests.Server.WebApi;
 
-public sealed class CosmeticRequestTests(ApiServerFixture fixture) : IClassFixture<ApiServerFixture>
+public abstract class CosmeticRequestTests(ApiServerFixture fixture)
 {
+    public sealed class OnSqlite(ApiServerFixture fixture) : CosmeticRequestTests(fixture), IClassFixture<ApiServerFixture>;
+
+    public sealed class OnPostgres(ApiServerFixture.OnPostgres fixture) : CosmeticRequestTests(fixture), IClassFixture<ApiServerFixture.OnPostgres>, IRunsOnPostgres;
+
     private ApiServer Server => fixture.Server;
 
-    [Theory]
+    [BackendTheory]
     // An icon reward names the 0-based avatar position; the list reports 1-based ids.
     [InlineData("Icon", 8, "icons", "iconID", 9)]
     [InlineData("Icon", 23, "icons", "iconID", 24)]
@@ -25,7 +30,7 @@ public sealed class CosmeticRequestTests(ApiServerFixture fixture) : IClassFixtu
         Assert.Equal([wireId], reply.Ids(field));
     }
 
-    [Fact]
+    [BackendFact]
     public async Task Unlock_lists_leave_out_the_free_items_and_list_ascending()
     {
         var account = Server.Register("Collector");
@@ -38,7 +43,7 @@ public sealed class CosmeticRequestTests(ApiServerFixture fixture) : IClassFixtu
         Assert.Empty(icons.Body.EnumerateArray());
     }
 
-    [Theory]
+    [BackendTheory]
     [InlineData("accounts/icons/{0}")]
     [InlineData("accounts/emotes/{0}")]
     [InlineData("accounts/banners/{0}")]
@@ -65,7 +70,7 @@ public sealed class CosmeticRequestTests(ApiServerFixture fixture) : IClassFixtu
         { "accounts/trails/set/{0}", "trailID", "Trail", 3 },
     };
 
-    [Theory]
+    [BackendTheory]
     [MemberData(nameof(EquipRoutes))]
     public async Task Equip_of_an_owned_item_equips_it(string pattern, string field, string type, int wireId)
     {
@@ -78,7 +83,7 @@ public sealed class CosmeticRequestTests(ApiServerFixture fixture) : IClassFixtu
         Assert.Equal(wireId, Equipped(account.Id, type));
     }
 
-    [Theory]
+    [BackendTheory]
     [MemberData(nameof(EquipRoutes))]
     public async Task Equip_of_an_unowned_item_is_refused_and_changes_nothing(string pattern, string field, string type, int wireId)
     {
@@ -91,7 +96,7 @@ public sealed class CosmeticRequestTests(ApiServerFixture fixture) : IClassFixtu
         Assert.Equal(1, Equipped(account.Id, type));
     }
 
-    [Theory]
+    [BackendTheory]
     [InlineData("accounts/icons/setAvatar/{0}", "iconID", "Icon", 8)]
     [InlineData("accounts/banners/set/{0}", "bannerID", "Banner", 1)]
     [InlineData("accounts/titles/set/{0}", "titleID", "Title", 1)]
@@ -111,7 +116,7 @@ public sealed class CosmeticRequestTests(ApiServerFixture fixture) : IClassFixtu
         Assert.Equal(freeWireId, Equipped(account.Id, type));
     }
 
-    [Theory]
+    [BackendTheory]
     [InlineData("0")]
     [InlineData("25")]
     [InlineData("-1")]
@@ -125,7 +130,7 @@ public sealed class CosmeticRequestTests(ApiServerFixture fixture) : IClassFixtu
         Assert.Equal(1, Equipped(account.Id, "Icon"));
     }
 
-    [Fact]
+    [BackendFact]
     public async Task Equip_for_an_unknown_account_answers_false()
     {
         var reply = await Server.PostAsAsync(Server.Register("Someone"), "accounts/titles/set/777777", ("titleID", "1"));

@@ -62,7 +62,7 @@ public sealed class CrashRecoveryTests(Xunit.Abstractions.ITestOutputHelper outp
     private static (int Hub, List<int> Receivers) CreateAccounts(string dataDirectory)
     {
         var content = ServerContent.Load(ServerContent.DefaultDirectory, NullLogger.Instance);
-        using var storage = GameStorage.Open(dataDirectory, content, TimeProvider.System);
+        using var storage = GameStorage.Open(new SqliteDatabase(dataDirectory), content, TimeProvider.System);
         var hub = storage.Accounts.Register("Mock", "hub", "Hub").Id;
         var receivers = Enumerable.Range(0, Receivers)
             .Select(index => storage.Accounts.Register("Crash", $"r{index}", "Receiver").Id).ToList();
@@ -71,7 +71,7 @@ public sealed class CrashRecoveryTests(Xunit.Abstractions.ITestOutputHelper outp
 
     private static string IntegrityCheck(string dataDirectory)
     {
-        using var database = new Database(dataDirectory);
+        using var database = new SqliteDatabase(dataDirectory);
         return string.Join(" ", database.Read(session => session.Query("PRAGMA integrity_check;", row => row.GetString(0))));
     }
 }

@@ -1,14 +1,19 @@
 using System.Net;
 using System.Text.Json;
 using Derirere.Server.Storage;
+using Derirere.Tests.Server.Storage;
 
 namespace Derirere.Tests.Server.WebApi;
 
-public sealed class FriendRequestTests(ApiServerFixture fixture) : IClassFixture<ApiServerFixture>
+public abstract class FriendRequestTests(ApiServerFixture fixture)
 {
+    public sealed class OnSqlite(ApiServerFixture fixture) : FriendRequestTests(fixture), IClassFixture<ApiServerFixture>;
+
+    public sealed class OnPostgres(ApiServerFixture.OnPostgres fixture) : FriendRequestTests(fixture), IClassFixture<ApiServerFixture.OnPostgres>, IRunsOnPostgres;
+
     private ApiServer Server => fixture.Server;
 
-    [Fact]
+    [BackendFact]
     public async Task A_request_shows_as_the_same_pending_row_on_both_sides()
     {
         var (sender, receiver) = (Server.Register("Sender"), Server.Register("Receiver"));
@@ -34,7 +39,7 @@ public sealed class FriendRequestTests(ApiServerFixture fixture) : IClassFixture
         Assert.Equal(0, row.GetProperty("isAccepted").GetInt32());
     }
 
-    [Fact]
+    [BackendFact]
     public async Task The_receiver_accepting_makes_them_friends_on_both_sides()
     {
         var (sender, receiver) = await RequestedPairAsync();
@@ -46,7 +51,7 @@ public sealed class FriendRequestTests(ApiServerFixture fixture) : IClassFixture
         Assert.Equal(1, Assert.Single((await Server.GetAsync($"accounts_friends/{receiver.Id}")).Body.EnumerateArray()).GetProperty("isAccepted").GetInt32());
     }
 
-    [Theory]
+    [BackendTheory]
     [InlineData(false)]
     [InlineData(true)]
     public async Task Declining_removes_the_row_for_both_sides(bool acceptFirst)
@@ -64,7 +69,7 @@ public sealed class FriendRequestTests(ApiServerFixture fixture) : IClassFixture
         Assert.Empty((await Server.GetAsync($"accounts_friends/{receiver.Id}")).Body.EnumerateArray());
     }
 
-    [Fact]
+    [BackendFact]
     public async Task Answers_name_the_row_by_sender_then_receiver()
     {
         var (sender, receiver) = await RequestedPairAsync();
@@ -76,7 +81,7 @@ public sealed class FriendRequestTests(ApiServerFixture fixture) : IClassFixture
         Assert.Equal(0, Assert.Single((await Server.GetAsync($"accounts_friends/{sender.Id}")).Body.EnumerateArray()).GetProperty("isAccepted").GetInt32());
     }
 
-    [Theory]
+    [BackendTheory]
     [InlineData("same direction", "A friend request between you is already waiting.")]
     [InlineData("other direction", "A friend request between you is already waiting.")]
     [InlineData("already friends", "You are already friends.")]
@@ -97,7 +102,7 @@ public sealed class FriendRequestTests(ApiServerFixture fixture) : IClassFixture
         Assert.Single((await Server.GetAsync($"accounts_friends/{sender.Id}")).Body.EnumerateArray());
     }
 
-    [Fact]
+    [BackendFact]
     public async Task Requests_to_oneself_or_unknown_accounts_are_refused_with_the_reason()
     {
         var account = Server.Register("Lonely");
@@ -112,7 +117,7 @@ public sealed class FriendRequestTests(ApiServerFixture fixture) : IClassFixture
         Assert.Empty((await Server.GetAsync($"accounts_friends/{account.Id}")).Body.EnumerateArray());
     }
 
-    [Fact]
+    [BackendFact]
     public async Task Friend_rows_show_the_equipped_avatar_and_presence_of_each_side()
     {
         var (sender, receiver) = await RequestedPairAsync();

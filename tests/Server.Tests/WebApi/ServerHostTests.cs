@@ -95,22 +95,25 @@ public sealed class ServerHostTests
     public void The_command_line_takes_every_option()
     {
         var options = CommandLine.Parse(
-            ["--urls", "http://127.0.0.1:5080", "--data-dir", "d", "--content-dir", "c", "--client-version", "1.2.3"], out _)!;
+            ["--urls", "http://127.0.0.1:5080", "--data-dir", "d", "--content-dir", "c", "--client-version", "1.2.3",
+                "--database", "Host=db;Database=derirere"], out _)!;
 
         Assert.Equal("http://127.0.0.1:5080", options.Urls);
         Assert.Equal(Path.GetFullPath("d"), options.DataDirectory);
         Assert.Equal(Path.GetFullPath("c"), options.ContentDirectory);
         Assert.Equal("1.2.3", options.ClientVersion);
+        Assert.Equal("Host=db;Database=derirere", options.Database);
         Assert.True(options.Standalone);
     }
 
     [Fact]
-    public void The_command_line_defaults_to_loopback_on_a_free_port()
+    public void The_command_line_defaults_to_loopback_on_a_free_port_and_sqlite()
     {
         var options = CommandLine.Parse([], out _)!;
 
         Assert.Equal(ServerOptions.DefaultUrls, options.Urls);
         Assert.Null(options.ClientVersion);
+        Assert.Null(options.Database);
     }
 
     [Theory]

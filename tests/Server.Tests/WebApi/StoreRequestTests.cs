@@ -1,12 +1,17 @@
 using Derirere.Server.Storage;
+using Derirere.Tests.Server.Storage;
 
 namespace Derirere.Tests.Server.WebApi;
 
-public sealed class StoreRequestTests(ApiServerFixture fixture) : IClassFixture<ApiServerFixture>
+public abstract class StoreRequestTests(ApiServerFixture fixture)
 {
+    public sealed class OnSqlite(ApiServerFixture fixture) : StoreRequestTests(fixture), IClassFixture<ApiServerFixture>;
+
+    public sealed class OnPostgres(ApiServerFixture.OnPostgres fixture) : StoreRequestTests(fixture), IClassFixture<ApiServerFixture.OnPostgres>, IRunsOnPostgres;
+
     private ApiServer Server => fixture.Server;
 
-    [Fact]
+    [BackendFact]
     public async Task Listings_are_todays_four_offers_without_the_season_pass()
     {
         var account = Server.Register("Shopper");
@@ -27,7 +32,7 @@ public sealed class StoreRequestTests(ApiServerFixture fixture) : IClassFixture<
         }
     }
 
-    [Fact]
+    [BackendFact]
     public async Task A_purchase_counts_towards_the_limit_until_sold_out()
     {
         var account = Server.Register("Shopper");
@@ -49,7 +54,7 @@ public sealed class StoreRequestTests(ApiServerFixture fixture) : IClassFixture<
         Assert.Equal(limit, after.GetProperty("amountCanOwn").GetInt32());
     }
 
-    [Fact]
+    [BackendFact]
     public async Task The_offers_rotate_with_the_date()
     {
         var account = Server.Register("Shopper");

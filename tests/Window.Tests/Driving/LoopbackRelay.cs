@@ -6,7 +6,8 @@ namespace Derirere.Tests.Window.Driving;
 /// <summary>
 /// A TCP relay on loopback between a game and its server, so a test can cut the game's connection
 /// as a network would: <see cref="Cut"/> drops every open connection and refuses new ones until
-/// <see cref="Restore"/>.
+/// <see cref="Restore"/>; <see cref="Stall"/> holds back what the server sends (a server that does
+/// not answer) until <see cref="Resume"/>, losing nothing.
 /// </summary>
 public sealed class LoopbackRelay : IDisposable
 {
@@ -15,6 +16,7 @@ public sealed class LoopbackRelay : IDisposable
     private readonly List<(TcpClient Game, TcpClient Server)> pairs = new();
     private readonly CancellationTokenSource stopping = new();
     private volatile bool refusing;
+    private volatile bool stalled;
 
     public LoopbackRelay(Uri target)
     {
@@ -45,6 +47,10 @@ public sealed class LoopbackRelay : IDisposable
     }
 
     public void Restore() => refusing = false;
+
+    public void Stall() => stalled = true;
+
+    public void Resume() => stalled = false;
 
     private async Task AcceptAsync()
     {
@@ -77,16 +83,27 @@ public sealed class LoopbackRelay : IDisposable
             }
             lock (pairs) pairs.Add((game, server));
             Relayed++;
-            _ = PipeAsync(game, server);
-            _ = PipeAsync(server, game);
+            _ = PipeAsync(game, server, mayStall: false);
+            _ = PipeAsync(server, game, mayStall: true);
         }
     }
 
-    private async Task PipeAsync(TcpClient from, TcpClient to)
+    private async Task PipeAsync(TcpClient from, TcpClient to, bool mayStall)
     {
+        var buffer = new byte[16 * 1024];
         try
         {
-            await from.GetStream().CopyToAsync(to.GetStream(), stopping.Token);
+            var source = from.GetStream();
+            var target = to.GetStream();
+            int read;
+            while ((read = await source.ReadAsync(buffer, stopping.Token)) > 0)
+            {
+                while (mayStall && stalled)
+                {
+                    await Task.Delay(20, stopping.Token);
+                }
+                await target.WriteAsync(buffer.AsMemory(0, read), stopping.Token);
+            }
         }
         catch (Exception e) when (e is IOException or ObjectDisposedException or OperationCanceledException or InvalidOperationException or SocketException)
         {

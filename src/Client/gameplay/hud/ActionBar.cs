@@ -26,8 +26,22 @@ public class ActionBar : Component
     public string CurrentPlayerID { get; private set; } = "";
     public RectTransform? CurrentEventGroupContainer { get; private set; }
 
+    /// <summary>The bar empties, to be told the match's actions again from the start.</summary>
+    public void Clear()
+    {
+        if (container != null)
+        {
+            foreach (var child in container.GameObject.Children.ToArray()) GameObject.DestroyImmediate(child);
+        }
+        TurnContainers.Clear();
+        CurrentTurnRound = -1;
+        CurrentPlayerID = "";
+        CurrentEventGroupContainer = null;
+    }
+
     public void CreateAction(ActionData data)
     {
+        Log.Info($"Action Bar - {data.actionType}");
         if (container == null) return;
         container.AnchoredPosition = Vector2.Zero;
         if (data.turnRound != CurrentTurnRound)
@@ -62,13 +76,11 @@ public class ActionBar : Component
 
     public void OnPlacement(ActionData data)
     {
-        Log.Info("Action Bar - Placement");
         AddItems(data.leftSideActionItems);
     }
 
     public void OnDamage(ActionData data)
     {
-        Log.Info("Action Bar - Damage");
         AddItems(data.leftSideActionItems);
         if (data.leftSideActionItems.Count > 0 && CurrentEventGroupContainer != null && Add(damageIconTemplate, CurrentEventGroupContainer.GameObject) is { } icon)
         {

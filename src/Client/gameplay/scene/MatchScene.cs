@@ -112,6 +112,7 @@ public static class MatchScene
         if (tray == null) canvasObject.AddComponent(new TokenTooltipProvider { tokenTooltipContainer = tooltipFrame, tokenTooltipTemplate = TokenTooltipFrame.LineTemplate });
         // Over the board and the HUD, under the game-over overlay.
         tooltipFrame.GameObject.SetAsLastSibling();
+        OpponentReconnectingBanner.Create(canvasObject);
         GameOverOverlay.Create(canvasObject);
         ReconnectingOverlay.Create(canvasObject);
         return manager;

@@ -16,12 +16,13 @@ public sealed class ReconnectingOverlay : Component
     public const string HEADING = "Reconnecting…";
 
     private GameObject? cover;
-    private Label? timeLeft;
-    private int shownSeconds = -1;
+    private SecondsLeftText? timeLeft;
 
     public static ReconnectingOverlay Create(GameObject canvas)
     {
         var overlay = new ReconnectingOverlay();
+        var timeLeft = new Label { FontSize = MenuWidgets.BODY, Color = new Color(0xE8, 0xEE, 0xF8), Alignment = Alignment.Center };
+        overlay.timeLeft = new SecondsLeftText(timeLeft, seconds => $"Your seat is kept for {seconds} s more");
         overlay.cover = new UiNode("Reconnecting")
         {
             Stretch = 0f,
@@ -47,7 +48,7 @@ public sealed class ReconnectingOverlay : Component
                             Anchor = Anchors.Bottom,
                             Position = new Vector2(0f, 80f),
                             Size = new Vector2(800f, 72f),
-                            Components = { (overlay.timeLeft = new Label { FontSize = MenuWidgets.BODY, Color = new Color(0xE8, 0xEE, 0xF8), Alignment = Alignment.Center }) },
+                            Components = { timeLeft },
                         },
                     },
                 },
@@ -70,21 +71,12 @@ public sealed class ReconnectingOverlay : Component
         cover.SetActive(reconnecting);
         if (!reconnecting) return;
         cover.SetAsLastSibling();
-        shownSeconds = -1;
-        ShowTimeLeft();
+        timeLeft?.Reset();
+        timeLeft?.Show(NetworkClient.ReconnectDeadline);
     }
 
     protected override void Update()
     {
-        if (IsShown) ShowTimeLeft();
-    }
-
-    /// <summary>The text changes once a second, not every frame.</summary>
-    private void ShowTimeLeft()
-    {
-        var seconds = Math.Max(0, (int)MathF.Ceiling(NetworkClient.ReconnectDeadline - Time.TimeSinceStart));
-        if (seconds == shownSeconds || timeLeft == null) return;
-        shownSeconds = seconds;
-        timeLeft.Text = $"Your seat is kept for {seconds} s more";
+        if (IsShown) timeLeft?.Show(NetworkClient.ReconnectDeadline);
     }
 }

@@ -1,6 +1,6 @@
 using Derirere.Engine;
 using Derirere.Engine.UI;
-using Microsoft.Xna.Framework.Input;
+using Project.Graphs;
 using Project.Networking;
 using Vector2 = System.Numerics.Vector2;
 
@@ -8,27 +8,35 @@ namespace Project.UI.Elements;
 
 /// <summary>
 /// Over the main menu: the match this account left is still running and keeps its seat ("Rejoin match",
-/// with the seconds left), or what became of a match that could not be taken back. Esc closes it.
+/// with the seconds left), the wait for the server's answer once it is pressed (with its seconds left,
+/// and Cancel), or what became of a match that could not be taken back. Esc closes it.
 /// </summary>
-public sealed class RejoinPrompt : Component
+public sealed class RejoinPrompt : Component, IEscapeClosable
 {
     public const string OFFER_HEADING = "Match in progress";
-    public const string NOTICE_HEADING = "Match lost";
+    public const string WAITING_HEADING = "Rejoining…";
     public const string REJOIN_CAPTION = "Rejoin match";
+
+    private enum Shown { Nothing, Offer, Waiting, Notice }
 
     private GameObject? cover;
     private Label? heading;
     private Label? message;
     private GameObject? rejoinButton;
+    private GameObject? spinner;
     private Label? dismissCaption;
+    private Shown shown;
     private RejoinOffer? shownOffer;
     private string? shownNotice;
     private int shownSeconds = -1;
+    private SecondsLeftText? waitLeft;
 
     public static RejoinPrompt Build(GameObject parent)
     {
         var prompt = new RejoinPrompt();
         Button rejoin = new(), dismiss = new();
+        var spinnerNode = SpinnerUI.Node("Spinner", new Vector2(0f, -84f), 64f);
+        spinnerNode.Built = built => prompt.spinner = built;
         prompt.cover = new UiNode("Rejoin Prompt")
         {
             Stretch = 0f,
@@ -55,6 +63,7 @@ public sealed class RejoinPrompt : Component
                             Size = new Vector2(800f, 240f),
                             Components = { (prompt.message = new Label { FontSize = MenuWidgets.BODY, Alignment = Alignment.Center }) },
                         },
+                        spinnerNode,
                         new UiNode("Buttons")
                         {
                             Anchor = Anchors.Bottom,
@@ -72,6 +81,7 @@ public sealed class RejoinPrompt : Component
             },
         }.Build(parent);
         prompt.rejoinButton = rejoin.GameObject;
+        prompt.waitLeft = new SecondsLeftText(prompt.message!, seconds => $"Waiting for the server to bring the match back…\n{seconds} s");
         rejoin.OnClick.AddListener(prompt.OnRejoin);
         dismiss.OnClick.AddListener(prompt.OnDismiss);
         return parent.AddComponent(prompt);
@@ -92,29 +102,47 @@ public sealed class RejoinPrompt : Component
     }
 
     public bool IsShown => cover is { ActiveSelf: true };
+    public string HeadingText => heading?.Text ?? "";
+    public string MessageText => message?.Text ?? "";
 
     protected override void Update()
     {
         var offer = NetworkClient.PendingRejoin;
         var notice = NetworkClient.RejoinNotice;
-        if (offer != shownOffer || notice != shownNotice) Show(offer, notice);
+        var now = NetworkClient.RejoinAnswerDeadline != null ? Shown.Waiting
+            : offer != null ? Shown.Offer
+            : notice != null ? Shown.Notice
+            : Shown.Nothing;
+        if (now != shown || offer != shownOffer || notice != shownNotice) Show(now, offer, notice);
         if (offer != null) ShowSecondsLeft(offer);
-        if (IsShown && Input.KeyDown(Keys.Escape)) OnDismiss();
+        else if (NetworkClient.RejoinAnswerDeadline is { } deadline) waitLeft?.Show(deadline);
     }
 
-    private void Show(RejoinOffer? offer, string? notice)
+    bool IEscapeClosable.IsOpen => IsShown;
+
+    // Through the game's one Esc key, so the press does not also open the menu's settings.
+    void IEscapeClosable.CloseByEscape() => OnDismiss();
+
+    protected override void Awake() => EscapeKey.Register(this);
+
+    protected override void OnDestroy() => EscapeKey.Unregister(this);
+
+    private void Show(Shown now, RejoinOffer? offer, string? notice)
     {
+        shown = now;
         shownOffer = offer;
         shownNotice = notice;
         shownSeconds = -1;
+        waitLeft?.Reset();
         if (cover == null) return;
-        cover.SetActive(offer != null || notice != null);
+        cover.SetActive(now != Shown.Nothing);
         if (!IsShown) return;
         cover.SetAsLastSibling();
-        rejoinButton?.SetActive(offer != null);
-        if (dismissCaption != null) dismissCaption.Text = offer != null ? "Not now" : "OK";
-        if (heading != null) heading.Text = offer != null ? OFFER_HEADING : NOTICE_HEADING;
-        if (offer == null && message != null) message.Text = notice ?? "";
+        rejoinButton?.SetActive(now == Shown.Offer);
+        spinner?.SetActive(now == Shown.Waiting);
+        if (dismissCaption != null) dismissCaption.Text = now switch { Shown.Offer => "Not now", Shown.Waiting => "Cancel", _ => "OK" };
+        if (heading != null) heading.Text = now switch { Shown.Offer => OFFER_HEADING, Shown.Waiting => WAITING_HEADING, _ => NetworkClient.RejoinNoticeHeading };
+        if (now == Shown.Notice && message != null) message.Text = notice ?? "";
     }
 
     /// <summary>The countdown's text changes once a second; at zero the seat is gone and the prompt says so.</summary>
@@ -125,8 +153,7 @@ public sealed class RejoinPrompt : Component
         shownSeconds = seconds;
         if (seconds == 0)
         {
-            NetworkClient.DeclineRejoin();
-            NetworkClient.ShowRejoinNotice("The match went on without you for too long, so it is lost.");
+            NetworkClient.OfferRanOut(offer);
             return;
         }
         message.Text = $"Your last match is still running.\nYour seat is kept for {seconds} s more.";
@@ -141,7 +168,8 @@ public sealed class RejoinPrompt : Component
 
     private void OnDismiss()
     {
-        if (NetworkClient.PendingRejoin != null) NetworkClient.DeclineRejoin();
+        if (NetworkClient.RejoinAnswerDeadline != null) NetworkClient.Instance?.CancelRejoin();
+        else if (NetworkClient.PendingRejoin != null) NetworkClient.DeclineRejoin();
         else NetworkClient.ClearRejoinNotice();
     }
 }

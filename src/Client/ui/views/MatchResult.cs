@@ -19,15 +19,19 @@ public sealed record MatchResult(MatchOutcome Outcome, string Detail, IReadOnlyL
 {
     public string Title => Outcome.ToString();
 
-    /// <param name="lostBecause">Why a match was lost without being played to its end (a connection that did not come back).</param>
-    public static MatchResult Of(bool won, EndGameRewards? pass, EndGameRewards? eventPass, string? lostBecause = null)
+    /// <param name="because">
+    /// Why a match ended without being played to its end: a connection that did not come back, ours
+    /// (a defeat) or the opponent's (a victory).
+    /// </param>
+    public static MatchResult Of(bool won, EndGameRewards? pass, EndGameRewards? eventPass, string? because = null)
     {
         var surrendered = pass?.surrendered ?? eventPass?.surrendered ?? false;
         var outcome = won ? MatchOutcome.Victory : surrendered ? MatchOutcome.Surrendered : MatchOutcome.Defeat;
         var detail = outcome switch
         {
-            MatchOutcome.Defeat when lostBecause != null => lostBecause,
+            MatchOutcome.Defeat when because != null => because,
             MatchOutcome.Victory when surrendered => "Your opponent gave up",
+            MatchOutcome.Victory when because != null => because,
             MatchOutcome.Victory => "The opponent's nexus has fallen",
             MatchOutcome.Surrendered => "You gave up the match",
             _ => "Your nexus has fallen",

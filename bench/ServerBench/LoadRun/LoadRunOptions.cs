@@ -1,0 +1,66 @@
+using System.Globalization;
+
+namespace Derirere.ServerBench.LoadRun;
+
+/// <summary>The load run's arguments: where to play, how many players and for how long, all bounded.</summary>
+public sealed record LoadRunOptions(IReadOnlyList<Uri> Servers, IReadOnlyList<int> Players, TimeSpan Duration)
+{
+    public const int MaxPlayers = 4000;
+    public const int MaxSeconds = 600;
+
+    public const string Usage =
+        "Usage: Derirere.ServerBench load [--server URL]... [--players N[,N...]] [--seconds S]\n" +
+        "  --server   a game server on this machine (repeat for several; players are spread round-robin);\n" +
+        "             without one, the run starts a server process of its own\n" +
+        "  --players  sizes to run one after another, even, at most 4000 (default 64,256,512)\n" +
+        "  --seconds  measured time per size, at most 600 (default 30)";
+
+    /// <summary>Parses the arguments after "load"; on a mistake returns null and the reason.</summary>
+    public static LoadRunOptions? Parse(IReadOnlyList<string> args, out string error)
+    {
+        error = "";
+        var servers = new List<Uri>();
+        IReadOnlyList<int> players = [64, 256, 512];
+        var seconds = 30;
+        for (var index = 0; index < args.Count; index += 2)
+        {
+            if (index + 1 >= args.Count)
+            {
+                error = $"Option '{args[index]}' needs a value.";
+                return null;
+            }
+            var value = args[index + 1];
+            switch (args[index])
+            {
+                case "--server":
+                    if (!Uri.TryCreate(value, UriKind.Absolute, out var server) || server.Scheme != Uri.UriSchemeHttp || !server.IsLoopback)
+                    {
+                        error = $"'{value}' is not an http address on this machine (the load run plays on loopback only).";
+                        return null;
+                    }
+                    servers.Add(server);
+                    break;
+                case "--players":
+                    var sizes = value.Split(',').Select(size => int.TryParse(size, NumberStyles.None, CultureInfo.InvariantCulture, out var count) ? count : -1).ToList();
+                    if (sizes.Any(size => size < 2 || size > MaxPlayers || size % 2 != 0))
+                    {
+                        error = $"'{value}': each size must be an even number from 2 to {MaxPlayers}.";
+                        return null;
+                    }
+                    players = sizes;
+                    break;
+                case "--seconds":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out seconds) || seconds < 1 || seconds > MaxSeconds)
+                    {
+                        error = $"'{value}': the time must be whole seconds from 1 to {MaxSeconds}.";
+                        return null;
+                    }
+                    break;
+                default:
+                    error = $"Unknown option '{args[index]}'.";
+                    return null;
+            }
+        }
+        return new LoadRunOptions(servers, players, TimeSpan.FromSeconds(seconds));
+    }
+}
