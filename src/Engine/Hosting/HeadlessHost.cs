@@ -111,8 +111,7 @@ public sealed class HeadlessHost : IDisposable
     {
         // The keys held are handed on as the last frame's set while they stay the same, so a steady frame makes none.
         if (!heldKeys.SetEquals(keys)) heldKeys = new HashSet<Keys>(keys);
-        if (lastInput is not { } raw || raw.PointerPosition != pointer || raw.PrimaryHeld != primary || raw.ScrollDelta != scroll
-            || !ReferenceEquals(raw.KeysHeld, heldKeys) || raw.TypedText != typed || raw.HasPointer != hasPointer)
+        if (lastInput is not { } raw || !raw.Says(pointer, primary, scroll, heldKeys, typed, hasPointer))
         {
             raw = lastInput = new RawInput(pointer, primary, scroll, heldKeys, typed, hasPointer);
         }

@@ -306,8 +306,7 @@ internal sealed class WindowInput
         previousKeys = keys;
         var primary = held && hasPointer;
         // A frame like the last one (the usual idle frame) hands on the same input, without making one.
-        if (last != null && last.PointerPosition == position && last.PrimaryHeld == primary && last.ScrollDelta == scroll
-            && ReferenceEquals(last.KeysHeld, keys) && last.TypedText == text && last.HasPointer == hasPointer) return last;
+        if (last != null && last.Says(position, primary, scroll, keys, text, hasPointer)) return last;
         last = new RawInput(position, primary, scroll, keys, text, hasPointer);
         return last;
     }
