@@ -31,6 +31,12 @@ public sealed class GameServer : ISocketIoHandler
     private readonly ConcurrentDictionary<string, ClientSession> sessions = new();
     private readonly ConcurrentDictionary<string, MatchHost> matches = new();
     private readonly MatchLoops? loops;
+    private readonly StorageLane? storageLane;
+    /// <summary>
+    /// Accounts whose match has just been made, under the lobby's lock; their presence is stored once
+    /// it is released, since a write may wait on the database and nothing waits while holding that lock.
+    /// </summary>
+    private readonly List<int> enteringMatch = new();
     private readonly GameStorage storage;
     private readonly MatchRules rules;
     private readonly ILogger logger;
@@ -44,14 +50,19 @@ public sealed class GameServer : ISocketIoHandler
     private readonly MatchForfeits forfeits;
     private readonly Random seeds = new();
     private readonly SharedCodeLogSink sharedCodeLog;
+    private readonly TimeProvider clock;
 
     public GameServer(GameStorage storage, ServerContent serverContent, GameContent content, MatchRules rules, string onlineVersion,
-        TimeProvider clock, ILogger<GameServer> logger, AccountSessions? accountSessions = null, MatchLoops? loops = null)
+        TimeProvider clock, ILogger<GameServer> logger, AccountSessions? accountSessions = null, MatchLoops? loops = null,
+        StorageLane? storageLane = null)
     {
         this.loops = loops;
+        this.storageLane = storageLane;
         this.storage = storage;
         this.rules = rules;
         this.logger = logger;
+        this.clock = clock;
+        Records = new MatchRecordKeeper(storage.MatchRecords, logger);
         sharedCodeLog = new SharedCodeLogSink(logger);
         messages = new AccountMessages(storage, serverContent, onlineVersion, clock);
         accountEvents = new AccountEvents(storage, messages, logger);
@@ -64,6 +75,9 @@ public sealed class GameServer : ISocketIoHandler
         forfeits = new MatchForfeits(accountEvents);
     }
 
+    /// <summary>Stores the records of finished matches.</summary>
+    public MatchRecordKeeper Records { get; }
+
     public int MatchCount => matches.Count;
 
     public Task OnConnectedAsync(SocketConnection connection)
@@ -72,16 +86,25 @@ public sealed class GameServer : ISocketIoHandler
         return Task.CompletedTask;
     }
 
+    /// <summary>Match inputs are applied at once; requests that touch the account store run on its lane.</summary>
     public Task OnEventAsync(SocketConnection connection, string name, JsonElement? payload)
     {
-        Received(connection.Id, name, payload);
-        return Task.CompletedTask;
+        if (storageLane is null || MatchInputs.Handles(name))
+        {
+            Received(connection.Id, name, payload);
+            return Task.CompletedTask;
+        }
+        return storageLane.Run(() => Received(connection.Id, name, payload));
     }
 
     public Task OnDisconnectedAsync(SocketConnection connection, SocketIo.DisconnectReason reason)
     {
-        Disconnected(connection.Id);
-        return Task.CompletedTask;
+        if (storageLane is null)
+        {
+            Disconnected(connection.Id);
+            return Task.CompletedTask;
+        }
+        return storageLane.Run(() => Disconnected(connection.Id));
     }
 
     /// <summary>A new connection: it counts as connected once it has its "register".</summary>
@@ -167,7 +190,7 @@ public sealed class GameServer : ISocketIoHandler
         }
         if (MatchInputs.Handles(name))
         {
-            var handled = session.MatchId is { } matchId && matches.TryGetValue(matchId, out var host) && host.Read(match =>
+            var handled = session.MatchId is { } matchId && matches.TryGetValue(matchId, out var host) && host.Run(match =>
             {
                 if (match.SeatOf(session.Id) is not { } seat)
                 {
@@ -218,10 +241,14 @@ public sealed class GameServer : ISocketIoHandler
             case "afkCheck":
                 if (ClientInput.TryString(payload, "id", MaxIdLength, out var checkId) && ClientInput.TryBool(payload, "accepted", out var accepted))
                 {
+                    List<int> entering;
                     lock (gate)
                     {
                         lobby.Answer(session, checkId, accepted);
+                        entering = [.. enteringMatch];
+                        enteringMatch.Clear();
                     }
+                    entering.ForEach(accountId => Guard(() => storage.Accounts.SetPresence(accountId, AvailabilityState.InGame)));
                 }
                 else
                 {
@@ -238,9 +265,14 @@ public sealed class GameServer : ISocketIoHandler
                 Unload(session);
                 break;
             case RejoinMatchEvent:
+                bool rejoined;
                 lock (gate)
                 {
-                    RejoinMatch(session, payload);
+                    rejoined = RejoinMatch(session, payload);
+                }
+                if (rejoined && session.Account is { } returning)
+                {
+                    Guard(() => storage.Accounts.SetPresence(returning.Id, AvailabilityState.InGame));
                 }
                 break;
             default:
@@ -262,51 +294,52 @@ public sealed class GameServer : ISocketIoHandler
                 return;
             }
             forfeits.TellIfUntold(session);
-            if (AwayMatchOf(account) is { } away)
-            {
-                session.Peer.Send(RejoinOfferEvent, new JsonObject { ["id"] = away.MatchId, ["secondsLeft"] = away.SecondsLeft });
-            }
+        }
+        // Only this connection's own events move it into the lobby, and they come one at a time.
+        if (AwayMatchOf(account) is { } away)
+        {
+            session.Peer.Send(RejoinOfferEvent, new JsonObject { ["id"] = away.MatchId, ["secondsLeft"] = away.SecondsLeft });
         }
     }
 
     /// <summary>The running match that account left, and the whole seconds its seat is still kept.</summary>
     private (string MatchId, int SecondsLeft)? AwayMatchOf(Account account) => matches.Values
-        .Select(host => host.Read(match => match.AwaySeatOf(account.Id) is { } seat
+        .Select(host => host.Run(match => match.AwaySeatOf(account.Id) is { } seat
             ? ((string, int)?)(match.Id, (int)MathF.Ceiling(match.GraceLeft(seat) ?? 0f))
             : null))
         .FirstOrDefault(away => away is not null);
 
     /// <summary>
     /// The player went back into the match their account left, within its grace (or to hear how it
-    /// ended when it ended meanwhile).
+    /// ended when it ended meanwhile); false when refused, the refusal sent. Called under the lobby's lock.
     /// </summary>
-    private void RejoinMatch(ClientSession session, JsonElement? payload)
+    private bool RejoinMatch(ClientSession session, JsonElement? payload)
     {
         if (!ClientInput.TryString(payload, "id", MaxIdLength, out var matchId))
         {
             RefuseRejoin(session, "the request names no match");
-            return;
+            return false;
         }
         if (session.Account is not { } account)
         {
             RefuseRejoin(session, "this connection is not signed in");
-            return;
+            return false;
         }
         if (session.State != LobbyState.Idle)
         {
             RefuseRejoin(session, "this connection is queued or in another match");
-            return;
+            return false;
         }
         forfeits.TellIfUntold(session);
-        if (!matches.TryGetValue(matchId, out var host) || host.Read(match => match.ReturnableSeatOf(account.Id)) is not { } seat)
+        if (!matches.TryGetValue(matchId, out var host) || host.Run(match => match.ReturnableSeatOf(account.Id)) is not { } seat)
         {
             RefuseRejoin(session, "the match is over or no longer keeps your seat");
-            return;
+            return false;
         }
         session.State = LobbyState.InMatch;
         session.MatchId = host.Id;
-        Guard(() => storage.Accounts.SetPresence(account.Id, AvailabilityState.InGame));
         host.Run(match => match.Rejoin(seat, session.Peer));
+        return true;
     }
 
     private void RefuseRejoin(ClientSession session, string reason)
@@ -344,7 +377,9 @@ public sealed class GameServer : ISocketIoHandler
     private void StartMatch(ReadyCheck check)
     {
         var seats = check.Slots.Select(slot => slot is null ? seatFactory.Bot(check.Id) : seatFactory.Human(slot.Peer, slot.Account!, slot.Deck)).ToList();
-        var match = new Match(check.Id, rules, seats[0], seats[1], seeds.Next(), rewards, logger);
+        var seed = seeds.Next();
+        var recording = new MatchRecording(check.Id, check.Mode, seed, seats, clock, Records);
+        var match = new Match(check.Id, rules, seats[0], seats[1], seed, rewards, logger, recording);
         var host = new MatchHost(match, logger, sharedCodeLog) { HasOwnLoop = loops is not null };
         matches[match.Id] = host;
         foreach (var human in check.Humans)
@@ -352,7 +387,7 @@ public sealed class GameServer : ISocketIoHandler
             human.MatchId = match.Id;
             if (human.Account is { } account)
             {
-                Guard(() => storage.Accounts.SetPresence(account.Id, AvailabilityState.InGame));
+                enteringMatch.Add(account.Id);
             }
         }
         logger.LogInformation("Match {Match} created: {First} against {Second}", match.Id, seats[0].Name, seats[1].Name);
