@@ -12,8 +12,9 @@ public static class BenchWindow
     public const int Width = 540;
     public const int Height = 960;
 
-    /// <summary>Opens the window on the empty scene (no tokens) or a busy match with that many tokens.</summary>
-    public static WindowHost Open(int tokens)
+    /// <summary>Opens the window on a match with that many moving tokens, or on the bare engine's empty scene.</summary>
+    /// <param name="configure">Settings for the graphics device, applied before it is made.</param>
+    public static WindowHost Open(int tokens, Action<GraphicsDeviceManager>? configure = null)
     {
         var dataFolder = Path.Combine(Path.GetTempPath(), "derirere-framebench-" + Guid.NewGuid().ToString("N"));
         var window = new WindowHost("Derirere frame benchmark", dataFolder, _ => { }, Width, Height)
@@ -22,13 +23,14 @@ public static class BenchWindow
             // Frames are measured back to back, without the host's frame cap.
             FramesPerSecond = 0,
         };
+        configure?.Invoke((GraphicsDeviceManager)window.Services.GetService(typeof(IGraphicsDeviceManager))!);
         // The first frame opens the window and makes the graphics device.
         window.RunOneFrame();
         // Waiting for the display's refresh would measure the display.
         var graphics = (GraphicsDeviceManager)window.Services.GetService(typeof(IGraphicsDeviceManager))!;
         graphics.SynchronizeWithVerticalRetrace = false;
         graphics.ApplyChanges();
-        if (tokens > 0) BusyMatch.Build(window.Runtime, SharedContent.Value, window.GraphicsDevice, window.RunOneFrame, tokens);
+        if (tokens != Scenario.BareEngine) BusyMatch.Build(window.Runtime, SharedContent.Value, window.GraphicsDevice, window.RunOneFrame, tokens);
         else EmptyScene.Load(window.Runtime);
         return window;
     }

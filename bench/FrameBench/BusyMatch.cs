@@ -12,6 +12,7 @@ namespace Derirere.FrameBench;
 /// <summary>
 /// Brings an engine to a busy moment of a match against the computer, started as --offline starts it:
 /// the human's turn with a full hand of seven and a number of tokens of both sides moving on the arena.
+/// With no tokens it is the same match and screen with a still arena: the baseline the tokens are measured against.
 /// </summary>
 public static class BusyMatch
 {
@@ -19,11 +20,14 @@ public static class BusyMatch
     public const int MaxTokens = 40;
     public const int HandSize = 7;
     private const int MaxSetupFrames = 3000;
+    private const int DeckSeed = 15;
 
     /// <summary>Loads the match and steps it (with <paramref name="step"/>, one frame per call) until it is busy.</summary>
     public static void Build(EngineRuntime runtime, GameContent content, GraphicsDevice? device, Action step, int tokens)
     {
-        if (tokens is < 1 or > MaxTokens) throw new ArgumentOutOfRangeException(nameof(tokens), tokens, $"A busy match holds 1 to {MaxTokens} tokens");
+        if (tokens is < 0 or > MaxTokens) throw new ArgumentOutOfRangeException(nameof(tokens), tokens, $"A busy match holds 0 to {MaxTokens} tokens");
+        // The same deck order every run and scenario, so every scenario shows the same hand.
+        Project.Utility.MethodExtensions.Shuffler = new Random(DeckSeed);
         FirstScene.Load(runtime, content, device, offline: true);
         StepUntil(step, () => runtime.FindFirst<OfflineGameManager>() is { GameState: GameState.TokenSelection }, "the opening selection");
         var match = runtime.FindFirst<OfflineGameManager>()!;

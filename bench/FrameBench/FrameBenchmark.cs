@@ -28,7 +28,7 @@ public class FrameBenchmark
     public void Cleanup()
     {
         if (window == null) return;
-        if (Tokens > 0) Console.WriteLine(BusyMatchCheck.Describe(window.Runtime));
+        if (Tokens != Scenario.BareEngine) Console.WriteLine(BusyMatchCheck.Describe(window.Runtime));
         window.Dispose();
     }
 }

@@ -16,6 +16,12 @@ if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
 
 Log.ConsoleEnabled = false;
 Project.ClientApp.UseEnglishNumbers();
+// --profile TOKENS [FRAMES [SCREENSHOT.png]]: where one scenario's frame goes, instead of the benchmark.
+if (args is ["--profile", var tokenArg, ..])
+{
+    var frames = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 600;
+    return FrameProfile.Run(int.Parse(tokenArg, CultureInfo.InvariantCulture), frames, args.Length > 3 ? args[3] : null);
+}
 // Each case runs in a process of its own, on its main thread: the window's graphics context belongs to
 // the thread that made it (the in-process runner measures on a thread of its own), and one window per process.
 // Enough iterations for a steady median on a machine that others share.
@@ -44,7 +50,7 @@ internal readonly record struct FrameResult(double MedianNs, long BytesPerFrame)
 
 internal static class FrameReport
 {
-    /// <summary>Prints each count's frame against the empty scene's, and how the cost grows with the tokens; 1 when a case failed.</summary>
+    /// <summary>Prints each count's frame against the match without tokens, and how the cost grows with the tokens; 1 when a case failed.</summary>
     public static int Print(Dictionary<int, FrameResult> frame, Dictionary<int, FrameResult> updateOnly)
     {
         var invariant = CultureInfo.InvariantCulture;
@@ -58,29 +64,34 @@ internal static class FrameReport
         var failed = false;
         foreach (var (label, results) in new[] { ("update+draw", frame), ("update only", updateOnly) })
         {
-            if (!results.TryGetValue(0, out var empty))
+            // The baseline is the same match and screen without tokens: what the tokens cost a player's frame.
+            if (!results.TryGetValue(0, out var still))
             {
-                Console.WriteLine($"frame ratios ({label}): unavailable (the empty scene failed)");
+                Console.WriteLine($"frame ratios ({label}): unavailable (the match without tokens failed)");
                 failed = true;
                 continue;
             }
-            foreach (var tokens in Scenario.TokenCounts.Skip(1))
+            if (results.TryGetValue(Scenario.BareEngine, out var bare))
+            {
+                Console.WriteLine(string.Format(invariant, "match without tokens against the bare engine ({0}): {1:0.00}", label, still.MedianNs / bare.MedianNs));
+            }
+            foreach (var tokens in Scenario.TokenCounts.Where(t => t > 0))
             {
                 if (results.TryGetValue(tokens, out var busy))
                 {
-                    Console.WriteLine(string.Format(invariant, "frame busy/empty ratio at {0} tokens ({1}): {2:0.00}", tokens, label, busy.MedianNs / empty.MedianNs));
+                    Console.WriteLine(string.Format(invariant, "frame busy/still ratio at {0} tokens ({1}): {2:0.00}", tokens, label, busy.MedianNs / still.MedianNs));
                 }
                 else
                 {
-                    Console.WriteLine($"frame busy/empty ratio at {tokens} tokens ({label}): unavailable (a benchmark failed)");
+                    Console.WriteLine($"frame busy/still ratio at {tokens} tokens ({label}): unavailable (a benchmark failed)");
                     failed = true;
                 }
             }
-            // What the tokens add over the empty frame, per token: flat or falling when the cost grows no faster than the tokens.
+            // What the tokens add over the still match, per token: flat or falling when the cost grows no faster than the tokens.
             if (results.TryGetValue(5, out var few) && results.TryGetValue(40, out var many))
             {
-                var perFew = (few.MedianNs - empty.MedianNs) / 5;
-                var perMany = (many.MedianNs - empty.MedianNs) / 40;
+                var perFew = (few.MedianNs - still.MedianNs) / 5;
+                var perMany = (many.MedianNs - still.MedianNs) / 40;
                 Console.WriteLine(string.Format(invariant, "cost per token at 40 against at 5 ({0}): {1:0.00}", label, perMany / perFew));
             }
         }

@@ -1,10 +1,21 @@
 namespace Derirere.FrameBench;
 
-/// <summary>What a measured frame shows: the empty scene, or a busy match with this many moving tokens.</summary>
+/// <summary>
+/// What a measured frame shows: the match with this many moving tokens, where 0 is the same match
+/// and screen with a still arena (the baseline every count is compared with), or the bare engine.
+/// </summary>
 public static class Scenario
 {
-    /// <summary>The token counts measured; 0 is the empty scene every other count is compared with.</summary>
-    public static readonly int[] TokenCounts = [0, 5, 20, 40];
+    /// <summary>An engine and window with an empty scene: no match, no UI, shown for reference.</summary>
+    public const int BareEngine = -1;
 
-    public static string Describe(int tokens) => tokens == 0 ? "empty" : $"{tokens} tokens";
+    /// <summary>The scenarios measured; the busy counts are compared with 0.</summary>
+    public static readonly int[] TokenCounts = [BareEngine, 0, 5, 20, 40];
+
+    public static string Describe(int tokens) => tokens switch
+    {
+        BareEngine => "bare",
+        0 => "no tokens",
+        _ => $"{tokens} tokens",
+    };
 }

@@ -19,7 +19,7 @@ public class UpdateOnlyBenchmark
     {
         Log.ConsoleEnabled = false;
         host = new HeadlessHost();
-        if (Tokens > 0) BusyMatch.Build(host.Runtime, SharedContent.Value, device: null, () => host.Step(), Tokens);
+        if (Tokens != Scenario.BareEngine) BusyMatch.Build(host.Runtime, SharedContent.Value, device: null, () => host.Step(), Tokens);
         else EmptyScene.Load(host.Runtime);
     }
 
@@ -30,7 +30,7 @@ public class UpdateOnlyBenchmark
     public void Cleanup()
     {
         if (host == null) return;
-        if (Tokens > 0) Console.WriteLine(BusyMatchCheck.Describe(host.Runtime));
+        if (Tokens != Scenario.BareEngine) Console.WriteLine(BusyMatchCheck.Describe(host.Runtime));
         host.Dispose();
     }
 }

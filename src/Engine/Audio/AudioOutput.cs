@@ -59,18 +59,34 @@ public static class AudioOutput
             // Too many sounds at once: this one is dropped, the device is fine.
             return null;
         }
-        catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException or TypeInitializationException or InvalidOperationException)
+        catch (Exception e) when (IsDeviceFailure(e))
         {
             Fail(e);
             return null;
         }
     }
 
-    internal static void Use(Action action) => Use<object>(() =>
+    /// <summary>Runs a device action that returns nothing, as <see cref="Use{T}"/> does (without wrapping it in another).</summary>
+    internal static void Use(Action action)
     {
-        action();
-        return Gate;
-    });
+        if (!IsAudible) return;
+        try
+        {
+            action();
+        }
+        catch (InstancePlayLimitException)
+        {
+            // Dropped, as above.
+        }
+        catch (Exception e) when (IsDeviceFailure(e))
+        {
+            Fail(e);
+        }
+    }
+
+    /// <summary>A missing or broken device, which turns audio off.</summary>
+    private static bool IsDeviceFailure(Exception e) =>
+        e is NoAudioHardwareException or DllNotFoundException or TypeInitializationException or InvalidOperationException;
 
     private static void Fail(Exception e)
     {

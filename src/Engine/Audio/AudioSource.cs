@@ -114,14 +114,17 @@ public sealed class AudioSource : Component
                 return;
             }
         }
-        if (instance is { } i)
-        {
-            AudioOutput.Use(() =>
-            {
-                i.Volume = DeviceVolume;
-                i.Pitch = DevicePitch;
-            });
-        }
+        if (instance != null) AudioOutput.Use(applyLevels ??= ApplyLevels);
+    }
+
+    // Kept as a delegate, so following the mixer every frame makes nothing new.
+    private Action? applyLevels;
+
+    private void ApplyLevels()
+    {
+        if (instance is not { } i) return;
+        i.Volume = DeviceVolume;
+        i.Pitch = DevicePitch;
     }
 
     protected override void OnDisable() => Stop();

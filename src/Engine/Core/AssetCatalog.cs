@@ -18,6 +18,16 @@ public sealed class AssetCatalog
     public T Get<T>(string name) where T : class =>
         Find<T>(name) ?? throw new KeyNotFoundException($"No {typeof(T).Name} named '{name}' in the asset catalogue");
 
+    /// <summary>The first asset of a type that was added (the first of <see cref="Names{T}"/>), without listing them.</summary>
+    public T? First<T>() where T : class
+    {
+        foreach (var (key, asset) in assets)
+        {
+            if (key.Item1 == typeof(T)) return (T)asset;
+        }
+        return null;
+    }
+
     public IEnumerable<string> Names<T>() where T : class =>
         assets.Keys.Where(k => k.Item1 == typeof(T)).Select(k => k.Item2);
 }

@@ -31,6 +31,7 @@ public sealed class EngineRuntime
     private readonly Dictionary<FramePhase, List<Action>> hooks = new();
     private readonly List<IDrawPass> drawPasses = new();
     private readonly List<Component> componentScratch = new();
+    private readonly List<Component> startScratch = new();
     private readonly List<Routine> routineScratch = new();
     private readonly List<Action> hookScratch = new();
     private long creationCounter;
@@ -179,9 +180,15 @@ public sealed class EngineRuntime
     private void StartPending()
     {
         // Components created while others start are started in the same pass, creation order kept.
+        // Disabled components wait in the list, so most frames find none ready: a kept list, nothing made.
         while (toStart.Count > 0)
         {
-            var ready = toStart.Where(c => c.IsActiveAndEnabled).ToList();
+            var ready = startScratch;
+            ready.Clear();
+            foreach (var c in toStart)
+            {
+                if (c.IsActiveAndEnabled) ready.Add(c);
+            }
             if (ready.Count == 0) break;
             foreach (var c in ready)
             {

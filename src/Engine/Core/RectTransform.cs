@@ -101,13 +101,20 @@ public sealed class RectTransform : Transform
     /// <summary>The four corners in world (canvas) space: bottom-left, top-left, top-right, bottom-right.</summary>
     public Vector2[] WorldCorners()
     {
+        var corners = new Vector2[4];
+        WorldCorners(corners);
+        return corners;
+    }
+
+    /// <summary>Writes the four corners, in the order <see cref="WorldCorners()"/> gives them, into a span of four.</summary>
+    public void WorldCorners(Span<Vector2> corners)
+    {
         var r = Rect;
         var m = LocalToWorld;
-        return new[]
-        {
-            Project(new Vector2(r.X, r.Y), m), Project(new Vector2(r.X, r.YMax), m),
-            Project(new Vector2(r.XMax, r.YMax), m), Project(new Vector2(r.XMax, r.Y), m),
-        };
+        corners[0] = Project(new Vector2(r.X, r.Y), m);
+        corners[1] = Project(new Vector2(r.X, r.YMax), m);
+        corners[2] = Project(new Vector2(r.XMax, r.YMax), m);
+        corners[3] = Project(new Vector2(r.XMax, r.Y), m);
     }
 
     /// <summary>Whether a point in world (canvas) space lies inside the rectangle.</summary>

@@ -12,6 +12,8 @@ public sealed class HeadlessHost : IDisposable
     public const float DefaultFrame = 1f / 60f;
 
     private readonly HashSet<Keys> keys = new();
+    private HashSet<Keys> heldKeys = new();
+    private RawInput? lastInput;
     private Vector2 pointer;
     private bool primary;
     private bool hasPointer;
@@ -107,7 +109,12 @@ public sealed class HeadlessHost : IDisposable
 
     public void Step(float? duration = null)
     {
-        var raw = new RawInput(pointer, primary, scroll, new HashSet<Keys>(keys), typed, hasPointer);
+        // The keys held are handed on as the last frame's set while they stay the same, so a steady frame makes none.
+        if (!heldKeys.SetEquals(keys)) heldKeys = new HashSet<Keys>(keys);
+        if (lastInput is not { } raw || !raw.Says(pointer, primary, scroll, heldKeys, typed, hasPointer))
+        {
+            raw = lastInput = new RawInput(pointer, primary, scroll, heldKeys, typed, hasPointer);
+        }
         typed = "";
         scroll = 0f;
         Runtime.Step(duration ?? FrameDuration, raw);

@@ -303,12 +303,12 @@ internal sealed class WindowInput
             held = touch.State is TouchLocationState.Pressed or TouchLocationState.Moved;
             hasPointer = true;
         }
-        var result = new RawInput(position, held && hasPointer, scroll, keys, text, hasPointer);
         previousKeys = keys;
-        // A frame like the last one (the usual idle frame) hands on the same input.
-        if (result == last) return last;
-        last = result;
-        return result;
+        var primary = held && hasPointer;
+        // A frame like the last one (the usual idle frame) hands on the same input, without making one.
+        if (last != null && last.Says(position, primary, scroll, keys, text, hasPointer)) return last;
+        last = new RawInput(position, primary, scroll, keys, text, hasPointer);
+        return last;
     }
 
     /// <summary>The keys held now; the last frame's set when they are the same ones, so an idle frame makes no new set.</summary>

@@ -13,6 +13,14 @@ public sealed record RawInput(
     bool HasPointer = true)
 {
     public static readonly RawInput None = new(Vector2.Zero, false, 0f, new HashSet<Keys>(), "", HasPointer: false);
+
+    /// <summary>
+    /// Whether this input says just that (the very same set of keys): a host hands on the last
+    /// frame's input while nothing changed, so a steady frame makes no new one.
+    /// </summary>
+    public bool Says(Vector2 pointer, bool primaryHeld, float scroll, IReadOnlySet<Keys> keys, string typed, bool hasPointer) =>
+        PointerPosition == pointer && PrimaryHeld == primaryHeld && ScrollDelta == scroll && ReferenceEquals(KeysHeld, keys)
+        && TypedText == typed && HasPointer == hasPointer;
 }
 
 /// <summary>

@@ -53,6 +53,7 @@ public sealed class ParticleEmitter : WorldRenderer
 
     private List<Particle> particles = new();
     private List<ColoredVertex> mesh = new();
+    private List<ParticleBurst> ordered = new();
     private Random random = Random.Shared;
     private int? seed;
     private float cycleTime;
@@ -122,6 +123,11 @@ public sealed class ParticleEmitter : WorldRenderer
 
     public void Play()
     {
+        // Room for twice what the rate keeps alive and the bursts add, so a steady emitter's list
+        // does not grow (and allocate) mid-play whenever the random lifetimes bunch up.
+        var bursts = 0;
+        foreach (var burst in Bursts) bursts += burst.Count;
+        particles.EnsureCapacity(Math.Min(MaxParticles, (int)MathF.Ceiling(2f * Rate * MaxLifetime) + bursts));
         IsEmitting = true;
         played = true;
         cycleTime = 0f;
@@ -204,8 +210,18 @@ public sealed class ParticleEmitter : WorldRenderer
     {
         // Most emitters (trails) have no bursts: nothing to sort every frame.
         if (Bursts.Count == 0) return;
-        var bursts = Bursts.OrderBy(b => b.Time).ToList();
-        while (nextBurst < bursts.Count && bursts[nextBurst].Time <= cycleTime) Emit(bursts[nextBurst++].Count);
+        // Sorted at the start of each cycle into a kept list (stable, as the few bursts are listed).
+        if (nextBurst == 0)
+        {
+            ordered.Clear();
+            foreach (var burst in Bursts)
+            {
+                var at = ordered.Count;
+                while (at > 0 && ordered[at - 1].Time > burst.Time) at--;
+                ordered.Insert(at, burst);
+            }
+        }
+        while (nextBurst < ordered.Count && ordered[nextBurst].Time <= cycleTime) Emit(ordered[nextBurst++].Count);
     }
 
     private void EmitOne(float angle)
@@ -253,6 +269,7 @@ public sealed class ParticleEmitter : WorldRenderer
     {
         particles = new List<Particle>();
         mesh = new List<ColoredVertex>();
+        ordered = new List<ParticleBurst>();
         Bursts = new List<ParticleBurst>(Bursts);
         Seed = seed;
     }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -14,6 +15,11 @@ public sealed class TextureAtlas : IDisposable
     /// <summary>Pixels repeated round each picture.</summary>
     public const int Border = 1;
 
+    /// <summary>The side of the shared atlas's pages: the game's art, the UI's shapes and the round shapes' pictures fill about two.</summary>
+    public const int SharedPageSize = 2048;
+
+    private static readonly ConditionalWeakTable<GraphicsDevice, TextureAtlas> Shared = new();
+
     private readonly GraphicsDevice device;
     private readonly int pageSize;
     private readonly List<Texture2D> pages = new();
@@ -26,6 +32,13 @@ public sealed class TextureAtlas : IDisposable
         this.device = device;
         this.pageSize = pageSize;
     }
+
+    /// <summary>
+    /// The device's shared atlas. Pictures drawn side by side (a card's art, its badges, the panel
+    /// shapes round them, the token pictures) then mostly share a page, and a screen of them takes
+    /// a few texture switches instead of one for every picture on another page.
+    /// </summary>
+    public static TextureAtlas For(GraphicsDevice device) => Shared.GetValue(device, static d => new TextureAtlas(d, SharedPageSize));
 
     /// <summary>Every texture the atlas has made.</summary>
     public IReadOnlyList<Texture2D> Pages => pages;

@@ -7,6 +7,7 @@ internal sealed class TweenRunner
 {
     private static readonly ConditionalWeakTable<EngineRuntime, TweenRunner> Runners = new();
     private readonly List<Tween> tweens = new();
+    private readonly List<Tween> ticking = new();
     private readonly EngineRuntime runtime;
 
     private TweenRunner(EngineRuntime runtime)
@@ -47,12 +48,16 @@ internal sealed class TweenRunner
     {
         var frame = runtime.Time.FrameCount;
         var dt = runtime.Time.DeltaTime;
-        foreach (var tween in tweens.ToArray())
+        // A snapshot in a kept list: a tween's callback may start or kill others.
+        ticking.Clear();
+        ticking.AddRange(tweens);
+        foreach (var tween in ticking)
         {
             // A tween made during this frame starts advancing on the next one.
             if (tween.CreatedFrame == frame) continue;
             tween.Advance(dt);
         }
+        ticking.Clear();
         tweens.RemoveAll(t => t.IsDone);
     }
 }

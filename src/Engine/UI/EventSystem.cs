@@ -74,8 +74,12 @@ public sealed class EventSystem
         var chain = hoverScratch;
         chain.Clear();
         for (var o = hit; o != null; o = o.Parent) chain.Add(o);
-        // Most frames the pointer rests over the same objects: nothing to send.
-        if (SameObjects(chain, hoveredChain)) return;
+        // Most frames the pointer rests over the same objects: nothing to send (and nothing made).
+        if (!SameObjects(chain, hoveredChain)) ChangeHover(chain);
+    }
+
+    private void ChangeHover(List<GameObject> chain)
+    {
         foreach (var left in hoveredChain.Where(o => !chain.Contains(o)).ToArray())
         {
             if (left.IsDestroyed) continue;

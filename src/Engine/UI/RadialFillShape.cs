@@ -11,9 +11,17 @@ public static class RadialFillShape
 {
     public static IReadOnlyList<Vector2> Polygon(Rect rect, float amount, FillOrigin origin, bool clockwise)
     {
-        amount = Math.Clamp(amount, 0f, 1f);
         var points = new List<Vector2>();
-        if (amount <= 0f || rect.Width <= 0f || rect.Height <= 0f) return points;
+        Polygon(rect, amount, origin, clockwise, points);
+        return points;
+    }
+
+    /// <summary>Fills a list (emptied first) with the outline, so a fill drawn every frame reuses one list.</summary>
+    public static void Polygon(Rect rect, float amount, FillOrigin origin, bool clockwise, List<Vector2> points)
+    {
+        points.Clear();
+        amount = Math.Clamp(amount, 0f, 1f);
+        if (amount <= 0f || rect.Width <= 0f || rect.Height <= 0f) return;
         var start = origin switch
         {
             FillOrigin.Top => MathF.PI / 2f,
@@ -23,14 +31,24 @@ public static class RadialFillShape
         };
         var sweep = amount * 2f * MathF.PI * (clockwise ? -1f : 1f);
         points.Add(OnBorder(rect, start));
-        // Corner directions passed on the way, in sweep order.
-        var corners = new[] { new Vector2(rect.XMax, rect.YMax), new Vector2(rect.X, rect.YMax), new Vector2(rect.X, rect.Y), new Vector2(rect.XMax, rect.Y) }
-            .Select(c => (Point: c, Angle: Offset(MathF.Atan2(c.Y - rect.Center.Y, c.X - rect.Center.X) - start, clockwise)))
-            .Where(c => c.Angle < MathF.Abs(sweep))
-            .OrderBy(c => c.Angle);
-        points.AddRange(corners.Select(c => c.Point));
+        // Corner directions passed on the way, in sweep order (an insertion sort of at most four).
+        Span<Vector2> corners = [new(rect.XMax, rect.YMax), new(rect.X, rect.YMax), new(rect.X, rect.Y), new(rect.XMax, rect.Y)];
+        Span<float> angles = stackalloc float[4];
+        var first = points.Count;
+        foreach (var corner in corners)
+        {
+            var angle = Offset(MathF.Atan2(corner.Y - rect.Center.Y, corner.X - rect.Center.X) - start, clockwise);
+            if (!(angle < MathF.Abs(sweep))) continue;
+            var at = points.Count - first;
+            while (at > 0 && angles[at - 1] > angle)
+            {
+                angles[at] = angles[at - 1];
+                at--;
+            }
+            angles[at] = angle;
+            points.Insert(first + at, corner);
+        }
         points.Add(OnBorder(rect, start + sweep));
-        return points;
     }
 
     /// <summary>How far along the sweep an angle lies, in [0, 2π).</summary>

@@ -121,10 +121,16 @@ public sealed class ScrollArea : Component, IBeginDragHandler, IDragHandler, ISc
         content = default;
         if (Content == null || Viewport is not { } v) return false;
         view = v.Rect;
-        var corners = Content.WorldCorners().Select(c => v.InverseTransformPoint(new Vector3(c, 0f))).ToArray();
-        var minX = corners.Min(c => c.X);
-        var minY = corners.Min(c => c.Y);
-        content = new Rect(minX, minY, corners.Max(c => c.X) - minX, corners.Max(c => c.Y) - minY);
+        // Clamped after layout every frame: corners on the stack, no lists.
+        Span<Vector2> corners = stackalloc Vector2[4];
+        Content.WorldCorners(corners);
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var corner in corners)
+        {
+            var c = v.InverseTransformPoint(new Vector3(corner, 0f));
+            (minX, minY, maxX, maxY) = (MathF.Min(minX, c.X), MathF.Min(minY, c.Y), MathF.Max(maxX, c.X), MathF.Max(maxY, c.Y));
+        }
+        content = new Rect(minX, minY, maxX - minX, maxY - minY);
         return true;
     }
 

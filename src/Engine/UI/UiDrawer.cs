@@ -32,12 +32,14 @@ internal sealed class UiDrawer
     private DrawList list = null!;
     private readonly Stack<Matrix4x4> visuals = new();
     private Matrix4x4 visual = Matrix4x4.Identity;
+    // A radial fill's outline, kept for the next fill.
+    private readonly List<NVector2> radialOutline = new();
     private Canvas canvas = null!;
 
     private UiDrawer(DrawContext context)
     {
         device = context.Device;
-        atlas = new TextureAtlas(device, 1024);
+        atlas = TextureAtlas.For(device);
         disc = atlas.Add("ui/disc", DiscSize, DiscSize, MakeDisc());
         // The disc's middle is solid white: flat colour samples it there, from the same texture.
         white = disc.Texture!;
@@ -45,7 +47,10 @@ internal sealed class UiDrawer
         edges = new EdgeTextures(atlas);
     }
 
-    public static UiDrawer For(DrawContext context) => Drawers.GetValue(context.Device, _ => new UiDrawer(context));
+    // Looked up before made, so the frame's usual call makes no closure over the context.
+    public static UiDrawer For(DrawContext context) => Drawers.TryGetValue(context.Device, out var drawer) ? drawer : Make(context);
+
+    private static UiDrawer Make(DrawContext context) => Drawers.GetValue(context.Device, _ => new UiDrawer(context));
 
     private float Scale => canvas.Scale;
 
@@ -73,11 +78,18 @@ internal sealed class UiDrawer
 
     public void PushClip(RectTransform rect)
     {
-        var corners = rect.WorldCorners().Select(c => ToScreen(visual, c.X, c.Y)).ToArray();
-        var x0 = (int)MathF.Floor(corners.Min(c => c.X));
-        var y0 = (int)MathF.Floor(corners.Min(c => c.Y));
-        var x1 = (int)MathF.Ceiling(corners.Max(c => c.X));
-        var y1 = (int)MathF.Ceiling(corners.Max(c => c.Y));
+        Span<NVector2> corners = stackalloc NVector2[4];
+        rect.WorldCorners(corners);
+        float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
+        foreach (var corner in corners)
+        {
+            var c = ToScreen(visual, corner.X, corner.Y);
+            (left, top, right, bottom) = (MathF.Min(left, c.X), MathF.Min(top, c.Y), MathF.Max(right, c.X), MathF.Max(bottom, c.Y));
+        }
+        var x0 = (int)MathF.Floor(left);
+        var y0 = (int)MathF.Floor(top);
+        var x1 = (int)MathF.Ceiling(right);
+        var y1 = (int)MathF.Ceiling(bottom);
         var clip = Rectangle.Intersect(clips.Peek(), new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0)));
         clips.Push(clip);
         list.Clip = clip;
@@ -224,7 +236,8 @@ internal sealed class UiDrawer
     public void RadialFill(Matrix4x4 m, Rect rect, Sprite? sprite, Color color, float amount, FillOrigin origin, bool clockwise)
     {
         m *= visual;
-        var outline = RadialFillShape.Polygon(rect, amount, origin, clockwise);
+        var outline = radialOutline;
+        RadialFillShape.Polygon(rect, amount, origin, clockwise, outline);
         if (outline.Count < 3) return;
         var texture = sprite?.Texture ?? white;
         var region = sprite?.Texture != null ? sprite.Region : whiteRegion;

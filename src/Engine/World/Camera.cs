@@ -145,10 +145,11 @@ public sealed class Camera : Component
     /// Builds this camera's triangles: the background, then every enabled renderer in draw order.
     /// The batch is the camera's own, refilled each call (valid until the next).
     /// </summary>
-    public WorldBatch BuildBatch(Microsoft.Xna.Framework.Graphics.GraphicsDevice? device = null)
+    /// <param name="backgroundCleared">The viewport was cleared to the background already, so the batch leaves it out.</param>
+    public WorldBatch BuildBatch(Microsoft.Xna.Framework.Graphics.GraphicsDevice? device = null, bool backgroundCleared = false)
     {
         batch.Reset(UnitsPerPixel, device);
-        if (ClearsBackground)
+        if (ClearsBackground && !backgroundCleared)
         {
             var vp = PixelViewport;
             Span<Vector2> corners = stackalloc Vector2[4];
@@ -159,8 +160,11 @@ public sealed class Camera : Component
             Span<Microsoft.Xna.Framework.Vector2> uv = stackalloc Microsoft.Xna.Framework.Vector2[4];
             batch.AddQuad(null, corners, uv, Background);
         }
-        foreach (var renderer in renderOrder.Sorted(EngineRuntime.Current))
+        // Indexed: the sorted list is handed out as a read-only interface, whose enumerator would be made anew each frame.
+        var renderers = renderOrder.Sorted(EngineRuntime.Current);
+        for (var i = 0; i < renderers.Count; i++)
         {
+            var renderer = renderers[i];
             try
             {
                 renderer.Draw(batch);

@@ -32,7 +32,7 @@ internal sealed class ShapePictures
 
     private ShapePictures(GraphicsDevice device)
     {
-        atlas = new TextureAtlas(device, 1024);
+        atlas = TextureAtlas.For(device);
         var white = atlas.Add("shapes/white", 4, 4, Enumerable.Repeat(Color.White, 16).ToArray());
         Texture = white.Texture!;
         WhiteUv = new Vector2((white.Region.X + 2f) / Texture.Width, (white.Region.Y + 2f) / Texture.Height);
@@ -40,7 +40,7 @@ internal sealed class ShapePictures
         SoftDisc = new RoundPicture(atlas.Add("shapes/soft-disc", 2 * SoftRadius, 2 * SoftRadius, soft), 1f);
     }
 
-    public static ShapePictures For(GraphicsDevice device) => ForDevice.GetValue(device, d => new ShapePictures(d));
+    public static ShapePictures For(GraphicsDevice device) => ForDevice.GetValue(device, static d => new ShapePictures(d));
 
     /// <summary>The atlas page flat triangles are drawn from.</summary>
     public Texture2D Texture { get; }
@@ -61,15 +61,19 @@ internal sealed class ShapePictures
         var key = ((int)MathF.Round(outerPixels * 2f), Math.Max(0, (int)MathF.Round(innerPixels * 2f)));
         if (rings.TryGetValue(key, out var found)) return found;
         if (rings.Count >= MaxPictures || key.Item1 <= key.Item2) return null;
-        var outer = key.Item1 / 2f;
-        var inner = key.Item2 / 2f;
+        var picture = PaintRing(key.Item1 / 2f, key.Item2 / 2f);
+        rings[key] = picture;
+        return picture;
+    }
+
+    // Apart from the lookup, so a picture found (every frame's case) makes no closure.
+    private RoundPicture PaintRing(float outer, float inner)
+    {
         // Solid from the inner to the outer radius, fading over one pixel beyond each: the profile
         // of the feathered triangles these pictures stand in for.
         var half = (int)MathF.Ceiling(outer + 1.5f);
         var pixels = Paint(half, d => Coverage(d, outer + 0.5f) - (inner > 0f ? Coverage(d, inner - 0.5f) : 0f));
-        var picture = new RoundPicture(atlas.Add("shapes/ring", 2 * half, 2 * half, pixels), half / outer);
-        rings[key] = picture;
-        return picture;
+        return new RoundPicture(atlas.Add("shapes/ring", 2 * half, 2 * half, pixels), half / outer);
     }
 
     /// <summary>How much of a pixel at distance d lies inside a circle of radius r (a one-pixel ramp centred on r).</summary>

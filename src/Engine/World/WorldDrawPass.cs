@@ -47,7 +47,11 @@ public sealed class WorldDrawPass : IDrawPass
             var vp = camera.PixelViewport;
             if (vp.Width < 1f || vp.Height < 1f) continue;
             device.Viewport = new Viewport((int)vp.X, (int)vp.Y, (int)vp.Width, (int)vp.Height);
-            var batch = camera.BuildBatch(device);
+            // An opaque background is cleared (the device clears the viewport) rather than blended as a
+            // quad: a software rasteriser clears a screen far faster than it blends one.
+            var cleared = camera.ClearsBackground && camera.Background.A == 255;
+            if (cleared) device.Clear(camera.Background);
+            var batch = camera.BuildBatch(device, cleared);
             Submit(context, camera, batch);
         }
         device.Viewport = whole;

@@ -54,10 +54,7 @@ public sealed class WorldText : WorldRenderer, IColored, IAlpha
 
     private FontLibrary? ResolveFonts()
     {
-        if (Fonts != null) return Fonts;
-        var assets = EngineRuntime.Current.Assets;
-        var name = assets.Names<FontLibrary>().FirstOrDefault();
-        return name == null ? null : assets.Get<FontLibrary>(name);
+        return Fonts ?? EngineRuntime.Current.Assets.First<FontLibrary>();
     }
 
     /// <summary>The text's width and height in world units.</summary>

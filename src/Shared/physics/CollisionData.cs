@@ -9,7 +9,7 @@ namespace Project.Physics;
 /// </summary>
 public sealed class CollisionData(PhysicsBody component)
 {
-    public PhysicsBody Component { get; } = component;
+    public PhysicsBody Component { get; private set; } = component;
 
     public float Radius { get; set; }
 
@@ -21,12 +21,15 @@ public sealed class CollisionData(PhysicsBody component)
 
     public bool Static { get; set; }
 
-    internal CollisionData CopyForContact() => new(Component)
+    /// <summary>Makes another record (a kept one of an earlier step) a copy of this one, for one contact.</summary>
+    internal CollisionData CopyForContact(CollisionData into)
     {
-        Radius = Radius,
-        Mass = Mass,
-        Position = Position,
-        Velocity = Velocity,
-        Static = Static,
-    };
+        into.Component = Component;
+        into.Radius = Radius;
+        into.Mass = Mass;
+        into.Position = Position;
+        into.Velocity = Velocity;
+        into.Static = Static;
+        return into;
+    }
 }

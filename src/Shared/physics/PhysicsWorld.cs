@@ -21,6 +21,11 @@ public sealed class PhysicsWorld
     private readonly List<PhysicsBody> components = new();
     private readonly List<PhysicsBody> edgeComponents = new();
     private readonly List<Pair<CollisionData, CollisionData>> collisionPairs = new();
+    // Contacts come and go every step while tokens move: their pairs and records are kept for the next
+    // step instead of made anew (the last step's contacts are read before the next step begins).
+    private readonly List<Pair<CollisionData, CollisionData>> keptPairs = new();
+    private readonly List<CollisionData> keptRecords = new();
+    private int recordsUsed;
     private float currentTime;
     private float drawbackDelay;
 
@@ -89,6 +94,7 @@ public sealed class PhysicsWorld
         if (simulate)
         {
             collisionPairs.Clear();
+            recordsUsed = 0;
             IsStill = true;
             Integrate(dt);
             DetectAndSeparate();
@@ -163,11 +169,11 @@ public sealed class PhysicsWorld
         }
         // Per-contact copy: with the shared record, a second body touching the same wall in this step would
         // overwrite the closest point and speed of the first, bouncing it off in a wrong direction.
-        var wallRecord = wall.CollisionData.CopyForContact();
+        var wallRecord = ContactCopy(wall.CollisionData);
         wallRecord.Position = closest;
         wallRecord.Mass = mover.Mass * ReboundMassFactor;
         wallRecord.Velocity = -mover.Velocity;
-        collisionPairs.Add(new Pair<CollisionData, CollisionData>(mover.CollisionData, wallRecord));
+        AddContact(mover.CollisionData, wallRecord);
         var away = distance > 0f ? (position - closest) / distance : WallFallbackDirection(segment, mover.Velocity);
         mover.Position = position - (distance - mover.Radius - wallRecord.Radius) * away;
     }
@@ -183,14 +189,14 @@ public sealed class PhysicsWorld
         if (other.Static)
         {
             // Per-contact copy, as for walls.
-            var otherRecord = other.CollisionData.CopyForContact();
+            var otherRecord = ContactCopy(other.CollisionData);
             otherRecord.Mass *= ReboundMassFactor;
             otherRecord.Velocity = -mover.Velocity;
-            collisionPairs.Add(new Pair<CollisionData, CollisionData>(mover.CollisionData, otherRecord));
+            AddContact(mover.CollisionData, otherRecord);
         }
         else
         {
-            collisionPairs.Add(new Pair<CollisionData, CollisionData>(mover.CollisionData, other.CollisionData));
+            AddContact(mover.CollisionData, other.CollisionData);
         }
         var distance = Vector2.Distance(position, otherPosition);
         var overlap = distance - mover.Radius - other.Radius;
@@ -205,6 +211,23 @@ public sealed class PhysicsWorld
         mover.Position = moved;
         // The other body moves along the corrected offset over the old distance, a little more than half.
         other.Position = distance > 0f ? otherPosition + half * (moved - otherPosition) / distance : otherPosition + half * away;
+    }
+
+    /// <summary>A per-contact copy of a record, in a record kept from an earlier step where there is one.</summary>
+    private CollisionData ContactCopy(CollisionData record)
+    {
+        if (recordsUsed == keptRecords.Count) keptRecords.Add(new CollisionData(record.Component));
+        return record.CopyForContact(keptRecords[recordsUsed++]);
+    }
+
+    private void AddContact(CollisionData first, CollisionData second)
+    {
+        var index = collisionPairs.Count;
+        if (index == keptPairs.Count) keptPairs.Add(new Pair<CollisionData, CollisionData>());
+        var pair = keptPairs[index];
+        pair.First = first;
+        pair.Second = second;
+        collisionPairs.Add(pair);
     }
 
     private void Respond()

@@ -90,8 +90,8 @@ public sealed class ArtLibrary
     /// </summary>
     public void RegisterTextures(GraphicsDevice device, AssetCatalog catalog)
     {
-        // Pages of 1024 pixels: the last one, partly empty, wastes at most 4 MB.
-        var atlas = new TextureAtlas(device, 1024);
+        // The device's shared atlas: the UI's and the world's own shapes join the art on its pages.
+        var atlas = TextureAtlas.For(device);
         // Tallest first, so each shelf of the atlas holds pictures of about one height.
         foreach (var (name, image) in images.OrderByDescending(i => i.Value.Height).ThenBy(i => i.Key, StringComparer.Ordinal))
         {

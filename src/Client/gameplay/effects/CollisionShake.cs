@@ -18,8 +18,11 @@ public sealed class CollisionShake : Component
     protected override void FixedUpdate()
     {
         if (shake == null || PhysicsSystem.Instance is not { } physics) return;
-        foreach (var pair in physics.collisionPairs)
+        // Indexed: the contacts are handed out as a read-only interface, whose enumerator would be made each step.
+        var pairs = physics.collisionPairs;
+        for (var i = 0; i < pairs.Count; i++)
         {
+            var pair = pairs[i];
             if (pair.First.Component.collider is not CircleCollider || pair.Second.Component.collider is not CircleCollider) continue;
             if ((pair.First.Velocity - pair.Second.Velocity).Length() < minimumSpeed) continue;
             shake.InitializeShake(0.2f, 0.5f, true);
