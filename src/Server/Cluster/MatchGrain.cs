@@ -4,6 +4,7 @@ using Derirere.Server.Game;
 using Derirere.Server.Storage;
 using Microsoft.Extensions.Logging;
 using Orleans;
+using Orleans.Placement;
 using Orleans.Runtime;
 
 namespace Derirere.Server.Cluster;
@@ -13,12 +14,13 @@ namespace Derirere.Server.Cluster;
 /// arena's step and fed the inputs of its seats' front ends. It watches the processes its players
 /// are connected to: a player whose process is gone counts as disconnected.
 /// </summary>
+[PreferLocalPlacement]
 public sealed class MatchGrain : Grain, IMatchGrain
 {
     /// <summary>After a stall the match catches up at most this much, rather than replaying every lost step at once.</summary>
     private const float MaxCatchUpSeconds = 0.5f;
 
-    private readonly FrontOutbox outbox = new();
+    private readonly FrontOutbox outbox;
     private readonly MatchRules rules;
     private readonly GameStorage storage;
     private readonly SeatFactory seatFactory;
@@ -35,8 +37,9 @@ public sealed class MatchGrain : Grain, IMatchGrain
     private float sinceMembershipCheck;
 
     public MatchGrain(MatchRules rules, GameStorage storage, SeatFactory seatFactory, DeckSubmissions decks, MatchRewards rewards,
-        IClusterMembershipService membership, ILogger<MatchGrain> logger)
+        IClusterMembershipService membership, FrontDelivery delivery, ILogger<MatchGrain> logger)
     {
+        outbox = new FrontOutbox(delivery);
         this.rules = rules;
         this.storage = storage;
         this.seatFactory = seatFactory;
