@@ -147,12 +147,9 @@ public sealed class ClusterFrontEnd : ISocketIoHandler, IFrontEnd
         }
     }
 
-    public Task Deliver(FrontBatch[] batches)
+    public Task Deliver(FrontBatch batch)
     {
-        foreach (var batch in batches)
-        {
-            Accept(batch);
-        }
+        Accept(batch);
         return Task.CompletedTask;
     }
 

@@ -28,9 +28,8 @@ public sealed record PlayerTicket(
 [Alias("derirere.IFrontEnd")]
 public interface IFrontEnd : IGrainObserver
 {
-    /// <summary>Batches of any number of grains of one process, each in its sender's order.</summary>
     [OneWay, Alias("Deliver")]
-    Task Deliver(FrontBatch[] batches);
+    Task Deliver(FrontBatch batch);
 
     /// <summary>
     /// Starts the match from this front end's process, so that the match grain is activated beside the

@@ -24,6 +24,15 @@ public sealed class FrontOutbox(FrontDelivery delivery)
         messages.Add(new FrontMessage(clientId, eventName, json));
     }
 
+    /// <summary>Forgets what is pending: nothing of a turn that failed goes out.</summary>
+    public void Discard()
+    {
+        foreach (var messages in pending.Values)
+        {
+            messages.Clear();
+        }
+    }
+
     /// <summary>Sends what is pending.</summary>
     public void Flush()
     {

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text.Json.Nodes;
 using Derirere.Server.Game;
 using Derirere.Server.Storage;
 using Microsoft.Extensions.Logging;
@@ -115,11 +114,10 @@ public sealed class LobbyGrain : Grain, ILobbyGrain
         try
         {
             await HostAsync(check.Id, seats, seeds.Next());
-            // Told once the match runs: from then on the front ends watch it.
+            // The match told the front ends itself, ahead of its own events.
             foreach (var human in check.Humans)
             {
                 human.MatchId = check.Id;
-                human.Peer.Send(FrontControl.Seated, new JsonObject { ["id"] = check.Id });
             }
         }
         catch (Exception error) when (error is not OutOfMemoryException)
