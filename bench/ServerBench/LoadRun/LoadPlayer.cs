@@ -23,6 +23,8 @@ public sealed class LoadPlayer : IDisposable
     private readonly MatchRules rules = MatchRules.Default;
     private readonly Random random;
     private readonly string platformId;
+    /// <summary>Distinct, as real players' are: players of one name draw their tags from one set and take turns at it.</summary>
+    private readonly string username;
     private readonly TaskCompletionSource<string> registered = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly TaskCompletionSource signedIn = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly Uri server;
@@ -34,6 +36,7 @@ public sealed class LoadPlayer : IDisposable
     public LoadPlayer(Uri server, string platformId, LoadDeck deck, LoadStats stats, int seed)
     {
         this.platformId = platformId;
+        username = "Load" + seed.ToString(System.Globalization.CultureInfo.InvariantCulture);
         this.deck = deck;
         this.stats = stats;
         random = new Random(seed);
@@ -60,7 +63,7 @@ public sealed class LoadPlayer : IDisposable
     {
         await socket.ConnectAsync(server, cancel);
         id = await registered.Task.WaitAsync(TimeSpan.FromSeconds(30), cancel);
-        await Emit("register", new { username = "Load", platform = "LoadRun", id = platformId });
+        await Emit("register", new { username, platform = "LoadRun", id = platformId });
         await signedIn.Task.WaitAsync(TimeSpan.FromSeconds(30), cancel);
         await Emit("submitDeck", deck.Payload);
     }

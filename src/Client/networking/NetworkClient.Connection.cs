@@ -199,11 +199,7 @@ public partial class NetworkClient
         if (!TryBeginReconnecting()) LeaveLostMatch();
     }
 
-    /// <summary>
-    /// Forget the id, remove every server object, show the menu camera, unload the match scenes, and
-    /// send the application back to the menus so that a flow waiting on the match ends instead of
-    /// waiting for an end that no server will report.
-    /// </summary>
+    /// <summary>The connection is gone: forget the id and leave the match for the menus.</summary>
     private void LeaveLostMatch()
     {
         OldIsConnected = false;
@@ -213,6 +209,17 @@ public partial class NetworkClient
             StopWaitingForRejoin();
             ShowRejoinNotice("The connection to the server was lost, so the match could not be rejoined.", NOT_REJOINED_HEADING);
         }
+        LeaveMatchToMenus();
+        Log.Info("[Networking] Connection lost; the match was left");
+    }
+
+    /// <summary>
+    /// Removes every server object, shows the menu camera, unloads the match scenes and sends the
+    /// application back to the menus, so that a flow waiting on the match ends instead of waiting for an
+    /// end that no server will report.
+    /// </summary>
+    private void LeaveMatchToMenus()
+    {
         IsRejoiningFromMenu = false;
         DestroyServerObjects();
         ForgetOpponentAway();
@@ -231,6 +238,5 @@ public partial class NetworkClient
             if (app != null) app.GameWon = false;
             loading.InGameReady();
         }
-        Log.Info("[Networking] Connection lost; the match was left");
     }
 }

@@ -67,6 +67,19 @@ public partial class NetworkClient
         On(NetworkTags.SPAWN_VFX, p => OnSpawnVFX(p));
         On(NetworkTags.VICTORY, () => OnMatchResult(won: true));
         On(NetworkTags.DEFEAT, () => OnMatchResult(won: false));
+        On(NetworkTags.MATCH_ABORTED, p => OnMatchAborted(p));
+    }
+
+    /// <summary>
+    /// The server that ran the match is gone (one server of several stopped): the match has no result.
+    /// The player goes back to the menus and is told why; the connection itself is fine.
+    /// </summary>
+    private void OnMatchAborted(Payload p)
+    {
+        var message = p.String("message");
+        Log.Warning("[Networking] " + message);
+        ShowRejoinNotice(message, CALLED_OFF_HEADING);
+        LeaveMatchToMenus();
     }
 
     private static void OnGameUIUpdate(Payload p)

@@ -38,6 +38,7 @@ public partial class NetworkClient
     public const float REJOIN_ANSWER_SECONDS = 15f;
     public const string LOST_HEADING = "Match lost";
     public const string NOT_REJOINED_HEADING = "Could not rejoin";
+    public const string CALLED_OFF_HEADING = "Match called off";
 
     /// <summary>What the player should know about the last match after a failed way back; null when nothing.</summary>
     public static string? RejoinNotice { get; private set; }

@@ -80,4 +80,6 @@ public static class NetworkTags
     public const string SEND_EMOTE = "sendEmote";
     public const string VICTORY = "victory";
     public const string DEFEAT = "defeat";
+    /// <summary>The server running the match stopped: the match ends without a result, with the reason in "message".</summary>
+    public const string MATCH_ABORTED = "matchAborted";
 }

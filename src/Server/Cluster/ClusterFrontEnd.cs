@@ -213,13 +213,20 @@ public sealed class ClusterFrontEnd : ISocketIoHandler, IFrontEnd
         {
             return;
         }
-        var payload = message.Json is null ? null : JsonNode.Parse(message.Json) as JsonObject;
         if (message.Event == FrontControl.Seated)
         {
-            session.MatchId = payload?["id"]?.GetValue<string>();
+            session.MatchId = message.Json is null ? null : JsonNode.Parse(message.Json)?["id"]?.GetValue<string>();
+            if (session.Account is { } account)
+            {
+                // Not under the delivery's lock: the other clients' events need not wait for the database.
+                _ = Task.Run(() => GuardPresence(() => storage.Accounts.SetPresence(account.Id, AvailabilityState.InGame)));
+            }
             return;
         }
-        session.Peer.Send(message.Event, payload);
+        if (server?.TryGetConnection(message.ClientId, out var connection) == true)
+        {
+            _ = connection.EmitRawAsync(message.Event, message.Json);
+        }
     }
 
     private async Task Guard(Task call, string what)

@@ -49,6 +49,18 @@ BEGIN
 END
 $$ LANGUAGE plpgsql;
 
+-- The table's version moves on when it is the one the change was based on (optimistic concurrency).
+CREATE FUNCTION orleans_next_version(deployment_id varchar, version_arg integer)
+RETURNS boolean AS
+$$
+BEGIN
+    UPDATE OrleansMembershipVersionTable
+    SET Timestamp = now(), Version = Version + 1
+    WHERE DeploymentId = deployment_id AND Version = version_arg;
+    RETURN FOUND;
+END
+$$ LANGUAGE plpgsql;
+
 -- A member joins: its row is written and the table's version moves on, both or neither (the answer is 1 or 0).
 CREATE FUNCTION orleans_insert_membership(
     deployment_id varchar, address_arg varchar, port_arg integer, generation_arg integer, silo_name varchar,
@@ -59,11 +71,7 @@ $$
 DECLARE
     changed integer := 0;
 BEGIN
-    UPDATE OrleansMembershipVersionTable
-    SET Timestamp = now(), Version = Version + 1
-    WHERE DeploymentId = deployment_id AND Version = version_arg;
-    GET DIAGNOSTICS changed = ROW_COUNT;
-    IF changed = 0 THEN
+    IF NOT orleans_next_version(deployment_id, version_arg) THEN
         RETURN QUERY SELECT 0;
         RETURN;
     END IF;
@@ -92,11 +100,7 @@ $$
 DECLARE
     changed integer := 0;
 BEGIN
-    UPDATE OrleansMembershipVersionTable
-    SET Timestamp = now(), Version = Version + 1
-    WHERE DeploymentId = deployment_id AND Version = version_arg;
-    GET DIAGNOSTICS changed = ROW_COUNT;
-    IF changed = 0 THEN
+    IF NOT orleans_next_version(deployment_id, version_arg) THEN
         RETURN QUERY SELECT 0;
         RETURN;
     END IF;

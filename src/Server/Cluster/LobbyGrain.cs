@@ -35,14 +35,14 @@ public sealed class LobbyGrain : Grain, ILobbyGrain
         this.RegisterGrainTimer(BeatAsync, new GrainTimerCreationOptions(Beat, Beat) { KeepAlive = true });
     }
 
-    public async Task Join(PlayerTicket player, int mode)
+    public Task Join(PlayerTicket player, int mode)
     {
         if (!players.TryGetValue(player.ClientId, out var known))
         {
             if (storage.Accounts.Find(player.AccountId) is not { } account)
             {
                 logger.LogWarning("Client {Client} cannot join: account {Account} is unknown", player.ClientId, player.AccountId);
-                return;
+                return Task.CompletedTask;
             }
             known = (new ClientSession(outbox.PeerOf(player)) { Account = account }, player);
             players[player.ClientId] = known;
@@ -54,7 +54,7 @@ public sealed class LobbyGrain : Grain, ILobbyGrain
         }
         players[player.ClientId] = (known.Session, player);
         lobby.Join(known.Session, mode);
-        await EndTurnAsync();
+        return EndTurnAsync();
     }
 
     public Task Leave(string clientId)
@@ -92,17 +92,19 @@ public sealed class LobbyGrain : Grain, ILobbyGrain
         return EndTurnAsync();
     }
 
-    /// <summary>Starts the matches of the checks that passed, then sends what the turn produced.</summary>
-    private async Task EndTurnAsync()
+    /// <summary>
+    /// Sends what the turn produced and starts the matches of the checks that passed. The lobby does not
+    /// wait for them: a match starting on another member must not hold up every other player's queue.
+    /// </summary>
+    private Task EndTurnAsync()
     {
-        var starts = passed.Select(StartAsync).ToList();
-        passed.Clear();
         outbox.Flush();
-        if (starts.Count > 0)
+        foreach (var check in passed)
         {
-            await Task.WhenAll(starts);
-            outbox.Flush();
+            _ = StartAsync(check);
         }
+        passed.Clear();
+        return Task.CompletedTask;
     }
 
     private async Task StartAsync(ReadyCheck check)
@@ -116,10 +118,6 @@ public sealed class LobbyGrain : Grain, ILobbyGrain
             {
                 human.MatchId = check.Id;
                 human.Peer.Send(FrontControl.Seated, new JsonObject { ["id"] = check.Id });
-                if (human.Account is { } account)
-                {
-                    GuardPresence(account.Id);
-                }
             }
         }
         catch (Exception error) when (error is not OutOfMemoryException)
@@ -131,17 +129,6 @@ public sealed class LobbyGrain : Grain, ILobbyGrain
                 human.Peer.Send(ClusterEvents.MatchAborted, ClusterEvents.Aborted("the match could not be started in the cluster"));
             }
         }
-    }
-
-    private void GuardPresence(int accountId)
-    {
-        try
-        {
-            storage.Accounts.SetPresence(accountId, AvailabilityState.InGame);
-        }
-        catch (Exception error) when (error is System.Data.Common.DbException)
-        {
-            logger.LogError("Presence could not be stored: {Message}", error.Message);
-        }
+        outbox.Flush();
     }
 }

@@ -50,6 +50,14 @@ internal static class ServerFrames
     public static byte[] Event(string name, JsonNode? payload, JsonSerializerOptions options) =>
         Event(name, options, writer => payload?.WriteTo(writer, options));
 
+    /// <summary>An event whose payload is JSON text this server wrote itself (it is not checked again).</summary>
+    public static byte[] RawEvent(string name, string? json, JsonSerializerOptions options) =>
+        Event(name, options, writer =>
+        {
+            if (json is not null)
+                writer.WriteRawValue(json, skipInputValidation: true);
+        });
+
     private static byte[] Event(string name, JsonSerializerOptions options, Action<Utf8JsonWriter> writePayload) =>
         Json("42"u8, writer =>
         {

@@ -48,6 +48,16 @@ public sealed class SocketConnection
     }
 
     /// <summary>
+    /// Queues an event whose payload is JSON text the server wrote itself (such as an event relayed from
+    /// another process of a cluster), without parsing it again; null sends none.
+    /// </summary>
+    public ValueTask EmitRawAsync(string name, string? json)
+    {
+        session.Emit(this, name, options => ServerFrames.RawEvent(name, json, options));
+        return ValueTask.CompletedTask;
+    }
+
+    /// <summary>
     /// Sends the disconnect packet after everything queued so far and closes the WebSocket. Completes once
     /// the close frame is out (or the transport is gone).
     /// </summary>

@@ -34,7 +34,9 @@ public abstract class Database : IDisposable
             }
             catch (DbException conflict) when (attempt < MaxWriteAttempts && IsWriteConflict(conflict))
             {
-                Thread.Sleep(Random.Shared.Next(1, 5 * attempt));
+                // The pause grows quickly: servers of one database registering hundreds of players at once
+                // otherwise keep colliding until they run out of attempts.
+                Thread.Sleep(Random.Shared.Next(1, Math.Min(5 << Math.Min(attempt, 6), MaxWritePauseMs)));
             }
         }
     }
@@ -59,6 +61,7 @@ public abstract class Database : IDisposable
     public abstract void Dispose();
 
     protected const int MaxWriteAttempts = 30;
+    private const int MaxWritePauseMs = 200;
 
     protected abstract DbConnection OpenConnection();
 

@@ -37,7 +37,15 @@ public sealed class PostgresDatabase : Database
     {
         if (!schemaChange)
         {
-            return connection.BeginTransaction(IsolationLevel.Serializable);
+            var write = connection.BeginTransaction(IsolationLevel.Serializable);
+            // On small tables the planner would scan whole tables, and a serializable scan conflicts with
+            // every concurrent write of the table: servers registering many players at once then fail
+            // each other's transactions again and again. Through the keys' indexes only true overlaps conflict.
+            using var plan = connection.CreateCommand();
+            plan.Transaction = write;
+            plan.CommandText = "SET LOCAL enable_seqscan = off;";
+            plan.ExecuteNonQuery();
+            return write;
         }
         // Read committed: after the lock is granted, each statement sees the other servers' changes.
         var transaction = connection.BeginTransaction(IsolationLevel.ReadCommitted);

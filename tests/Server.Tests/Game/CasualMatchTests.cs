@@ -10,7 +10,7 @@ namespace Derirere.Tests.Server.Game;
 /// <summary>
 /// Two scripted clients play a whole casual match over real sockets: one through the reference npm
 /// client (tests/node/match-player.js, which attacks the nexus), one through the .NET library, which
-/// only builds up its back line and passes. The match's rewards are stored on every storage back end.
+/// only builds up its back line and passes. The match's rewards and records are stored on every storage back end.
 /// </summary>
 public abstract class CasualMatchTests(StorageBackend backend)
 {
@@ -59,7 +59,16 @@ public abstract class CasualMatchTests(StorageBackend backend)
             names.SkipWhile(name => name != "endGameRewards").ToList());
         Assert.Contains(dotnet.Received, entry => entry.Name == "damageMarkerLocation" && !entry.Payload!.Value.GetProperty("myDamage").GetBoolean());
         Assert.Contains("unspawnCard", names);
-        Assert.Equal(0, ((GameServer)host.Services.GetService(typeof(GameServer))!).MatchCount);
+        var server = (GameServer)host.Services.GetService(typeof(GameServer))!;
+        Assert.Equal(0, server.MatchCount);
+        // Each seat's record of the match was stored, as the match history lists it.
+        await server.Records.Idle().WaitAsync(TimeSpan.FromSeconds(10));
+        var winner = host.Storage.Accounts.FindByPlatform("Node", "node-1")!.Id;
+        var loser = host.Storage.Accounts.FindByPlatform("Mock", "passive-1")!.Id;
+        Assert.True(Assert.Single(host.Storage.MatchRecords.Recent(winner, 10)).Won);
+        var lost = Assert.Single(host.Storage.MatchRecords.Recent(loser, 10));
+        Assert.Equal(("Striker", false), (lost.OpponentName, lost.Won));
+        Assert.NotEmpty(host.Storage.MatchRecords.Body(loser, lost.MatchId)!);
     }
 
     /// <summary>Accepts, loads, keeps its hand, then each turn places one card on its back line and passes; returns the result.</summary>
