@@ -11,11 +11,18 @@ public static class Program
 {
     /// <summary>
     /// "load" runs simulated players against whole server processes over sockets (see <see cref="LoadRunner"/>);
-    /// "matches" steps the match code alone, in this process (see <see cref="BotMatchLoad"/>); without
+    /// "matches" steps the match code alone, in this process (see <see cref="BotMatchLoad"/>); "replays [FILE]"
+    /// measures the records of finished matches and may keep the longest in FILE (<see cref="Replays.RecordSizes"/>); without
     /// arguments every BenchmarkDotNet benchmark runs; otherwise takes BenchmarkDotNet's options (e.g. --filter).
     /// </summary>
     public static async Task<int> Main(string[] args)
     {
+        if (args is ["replays", .. var rest])
+        {
+            GameLog.Sink = new DiscardedLines();
+            Replays.RecordSizes.Run(ContentLoader.Load(Path.Combine(AppContext.BaseDirectory, "content")), rest.FirstOrDefault());
+            return 0;
+        }
         if (args is ["load", .. var loadArgs])
         {
             if (LoadRunOptions.Parse(loadArgs, out var error) is not { } options)

@@ -5,6 +5,7 @@ using Project.Content;
 using Project.Content.Art;
 using Project.Diagnostics;
 using Project.Networking;
+using Project.Web;
 
 namespace Project;
 
@@ -26,32 +27,32 @@ public static class ClientApp
         OnlineSettings.Apply(args);
         Log.Info($"Derirere starting; data folder {dataFolder}");
         MusicCache.Folder = Path.Combine(dataFolder, "cache", "music");
-        // The pictures are painted on worker threads while the content loads, the server starts and the window opens.
-        var pictures = Task.Run(ArtLibrary.Generate);
-
-        GameContent content;
-        try
-        {
-            content = ContentLoader.Load(ContentFolder);
-        }
-        catch (ContentException e)
-        {
-            Log.Error($"The game's content is faulty and the game cannot start: {e.Message}");
-            return 1;
-        }
+        // The pictures are painted and the content read on worker threads while the server starts and
+        // the window opens; the first scene waits for all three.
+        Task<ArtLibrary>? pictures = Task.Run(ArtLibrary.Generate);
+        var reading = Task.Run(() => ContentLoader.Load(ContentFolder));
 
         // A match against the computer needs no server; otherwise the game's own server (unless a
-        // standalone one is named) runs beside the window until it closes.
+        // standalone one is named) runs beside the window until it closes. The start-up chain talks to it.
         var offline = args.Contains(FirstScene.OfflineOption);
-        UseShuffleSeed(args);
-        // The server starts beside the window; the first scene waits for it, since the start-up chain talks to it.
         var starting = offline ? Task.FromResult<ServerConnection?>(null) : StartServersAsync(args, dataFolder);
         ServerConnection? servers = null;
+        UseShuffleSeed(args);
+        var exitCode = 0;
 
         using (var host = new WindowHost(Title, dataFolder, h =>
         {
             servers = starting.GetAwaiter().GetResult();
-            FirstScene.Load(h.Runtime, content, h.GraphicsDevice, offline, pictures.GetAwaiter().GetResult());
+            if (ReadContent(reading) is not { } content)
+            {
+                exitCode = 1;
+                h.Exit();
+                return;
+            }
+            var art = pictures.GetAwaiter().GetResult();
+            // Once they are textures the made pictures are garbage; this method lives on with the window.
+            pictures = null;
+            FirstScene.Load(h.Runtime, content, h.GraphicsDevice, offline, art);
         }))
         {
             // The chosen mode's refresh rate caps the frames; a stored rate that makes no sense keeps the default.
@@ -62,19 +63,53 @@ public static class ClientApp
         servers?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         Log.Info("Derirere stopped");
         Log.CloseFile();
-        return 0;
+        return exitCode;
+    }
+
+    /// <summary>The read content; null (with the reason logged) when it is faulty and the game cannot start.</summary>
+    private static GameContent? ReadContent(Task<GameContent> reading)
+    {
+        try
+        {
+            return reading.GetAwaiter().GetResult();
+        }
+        catch (ContentException e)
+        {
+            Log.Error($"The game's content is faulty and the game cannot start: {e.Message}");
+            return null;
+        }
     }
 
     private static async Task<ServerConnection?> StartServersAsync(string[] args, string dataFolder)
     {
         try
         {
-            return await Task.Run(() => ServerConnectionSetup.ResolveAsync(args, dataFolder, new Platform(() => { }).Version));
+            var connection = await Task.Run(() => ServerConnectionSetup.ResolveAsync(args, dataFolder, new Platform(() => { }).Version));
+            if (connection.EmbeddedHost != null) _ = WarmUpAsync(connection);
+            return connection;
         }
         catch (Exception e)
         {
             Log.Error($"The game's own server could not start; online play is unavailable: {e.Message}");
             return null;
+        }
+    }
+
+    /// <summary>
+    /// Asks the embedded server once for the general configuration, unseen: its request path and this
+    /// process's web client are compiled (and a connection opened) while the window and the first scene
+    /// are still being made, rather than on the start-up checks' first request.
+    /// </summary>
+    private static async Task WarmUpAsync(ServerConnection connection)
+    {
+        try
+        {
+            using var reply = await WebRequest.Client.GetAsync(new Uri(new Uri(connection.Addresses.ApiUrl), WebApiPaths.CONFIG_GENERAL));
+            await reply.Content.ReadAsStringAsync();
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+        {
+            Log.Info($"[Networking] The embedded server did not answer its first request ({e.Message}); the start-up checks ask it again");
         }
     }
 

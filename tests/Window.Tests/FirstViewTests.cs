@@ -51,7 +51,7 @@ public sealed class FirstViewTests
 
         Assert.True(game.WaitForOutput("Tutorial Over", Patience), "the tutorial did not end after the flick:\n" + game.Output);
         Assert.True(game.WaitForOutput("[View Graph] Sign in completed; welcome ", Patience), "the start-up did not go on after the tutorial:\n" + game.Output);
-        Assert.True(game.WaitForOutput("[View Graph] Amount of Connection Nodes: 13", Patience), "the main menu never showed:\n" + game.Output);
+        Assert.True(game.WaitForOutput("[View Graph] Amount of Connection Nodes: 14", Patience), "the main menu never showed:\n" + game.Output);
         Thread.Sleep(1500);
         Desktop.Screenshot(Path.Combine(RepositoryPaths.Screenshots, "tutorial-then-main-menu.png"));
     }

@@ -8,7 +8,7 @@ public sealed class MainMenuTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
     private const string Pressed = "[View Graph] Button {0}  was pressed and we are leaving the view";
-    private const string MenuShown = "[View Graph] Amount of Connection Nodes: 13";
+    private const string MenuShown = "[View Graph] Amount of Connection Nodes: 14";
 
     /// <summary>A place on the portrait canvas, in canvas units from its top-left corner.</summary>
     private static Vector2 Canvas(GameWindow window, float x, float y) => window.At(x / 1080f, 1f - y / 1920f);
@@ -22,6 +22,7 @@ public sealed class MainMenuTests
         { "StoreNode", new(860f, 136f), ScreenClose },
         { "PatchNotesNode", new(744f, 296f), NoticeClose },
         { "PromoCodesNode", new(864f, 296f), PromoCodesClose },
+        { "MatchHistoryNode", new(624f, 296f), ScreenClose },
         { "StrikerPassNode", new(176f, 1160f), PassClose },
         { "DerirerePassPremiumNode", new(400f, 1160f), PassClose },
         { "DeckSelectionNode", new(792f, 1360f), ScreenClose },

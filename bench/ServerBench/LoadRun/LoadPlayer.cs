@@ -25,8 +25,8 @@ public sealed class LoadPlayer : IDisposable
     private readonly string platformId;
     private readonly TaskCompletionSource<string> registered = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly TaskCompletionSource signedIn = new(TaskCreationOptions.RunContinuationsAsynchronously);
-
     private readonly Uri server;
+
     private string id = "";
     private MatchView? match;
     private long queuedAt;
@@ -68,9 +68,9 @@ public sealed class LoadPlayer : IDisposable
     /// <summary>Plays matches one after another until the deadline.</summary>
     public async Task PlayAsync(CancellationToken deadline)
     {
-        await Queue();
         try
         {
+            await Queue();
             while (!deadline.IsCancellationRequested)
             {
                 // Between its own actions the player sleeps until the next event: it never spins while the board moves.
@@ -116,7 +116,7 @@ public sealed class LoadPlayer : IDisposable
                 await Emit("afkCheck", new { id = payload.GetProperty("id").GetString(), accepted = true });
                 break;
             case "closeAFKChecker" when queuedAt != 0:
-                stats.Matched(Stopwatch.GetElapsedTime(queuedAt, arrival.At));
+                stats.Matched(queuedAt, arrival.At);
                 queuedAt = 0;
                 match = new MatchView(id);
                 break;

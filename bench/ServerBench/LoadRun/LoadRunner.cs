@@ -11,7 +11,7 @@ namespace Derirere.ServerBench.LoadRun;
 public sealed class LoadRunner(ServerProcesses servers, LoadDeck deck)
 {
     private const int MaxParallelSignIns = 32;
-    private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(5);
+    private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(15);
     private static readonly TimeSpan SampleEvery = TimeSpan.FromMilliseconds(250);
     private readonly string runId = Guid.NewGuid().ToString("N")[..8];
 
@@ -22,8 +22,8 @@ public sealed class LoadRunner(ServerProcesses servers, LoadDeck deck)
         var runner = new LoadRunner(servers, deck);
         Console.WriteLine($"Load run: {servers.Addresses.Count} server address(es), {servers.Count} server process(es) measured, "
             + $"{Environment.ProcessorCount} logical cores; {options.Duration.TotalSeconds:F0} s measured per size after {WarmUp.TotalSeconds:F0} s of warm-up");
-        Console.WriteLine("| players | matches | server cores | matches per core | queue→match p50 / p99 ms | tokenShot→updatePosition p50 / p99 ms | shots | ended | bench cores | failures |");
-        Console.WriteLine("|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
+        Console.WriteLine("| players | matches | server cores | matches per core | queued | queue→match p50 / p99 ms | shots | tokenShot→updatePosition p50 / p99 ms | ended | bench cores | failures |");
+        Console.WriteLine("|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
         var failed = false;
         foreach (var players in options.Players)
         {
@@ -59,6 +59,7 @@ public sealed class LoadRunner(ServerProcesses servers, LoadDeck deck)
             }
             var playing = players.Select(player => Task.Run(() => player.PlayAsync(deadline.Token))).ToList();
             await Task.Delay(WarmUp);
+            stats.StartWindow();
             var serverBefore = servers.ProcessorTime;
             var benchBefore = Process.GetCurrentProcess().TotalProcessorTime;
             var clock = Stopwatch.StartNew();
@@ -78,7 +79,7 @@ public sealed class LoadRunner(ServerProcesses servers, LoadDeck deck)
         catch (Exception failure) when (failure is TimeoutException or InvalidOperationException or System.Net.WebSockets.WebSocketException)
         {
             stats.Failed($"signing in {count} players: {failure.Message}");
-            Console.WriteLine($"| {count} | – | – | – | – | – | – | – | – | {stats.FailureCount} |");
+            Console.WriteLine($"| {count} | – | – | – | – | – | – | – | – | – | {stats.FailureCount} |");
         }
         finally
         {
@@ -97,8 +98,8 @@ public sealed class LoadRunner(ServerProcesses servers, LoadDeck deck)
         var shots = stats.ShotToPositionMs;
         var perCore = serverCores > 0 ? (matches / serverCores).ToString("F0") : "–";
         Console.WriteLine($"| {players} | {matches:F0} | {serverCores:F2} | {perCore} "
-            + $"| {LoadStats.Percentile(queued, 0.5):F0} / {LoadStats.Percentile(queued, 0.99):F0} "
-            + $"| {LoadStats.Percentile(shots, 0.5):F2} / {LoadStats.Percentile(shots, 0.99):F2} "
-            + $"| {shots.Count} | {stats.FinishedMatches} | {benchCores:F2} | {stats.FailureCount} |");
+            + $"| {queued.Count} | {LoadStats.Percentile(queued, 0.5):F0} / {LoadStats.Percentile(queued, 0.99):F0} "
+            + $"| {shots.Count} | {LoadStats.Percentile(shots, 0.5):F2} / {LoadStats.Percentile(shots, 0.99):F2} "
+            + $"| {stats.FinishedMatches} | {benchCores:F2} | {stats.FailureCount} |");
     }
 }

@@ -12,6 +12,7 @@ public sealed class LoadStats
     private readonly ConcurrentQueue<string> failures = new();
     private int finished;
     private int failureCount;
+    private long windowStart = long.MaxValue;
 
     public int FinishedMatches => Volatile.Read(ref finished) / 2;
     public int FailureCount => Volatile.Read(ref failureCount);
@@ -19,18 +20,35 @@ public sealed class LoadStats
     public IReadOnlyList<double> QueueToMatchMs => queueToMatch.Order().ToList();
     public IReadOnlyList<double> ShotToPositionMs => shotToPosition.Order().ToList();
 
-    public void Matched(TimeSpan waited) => queueToMatch.Add(waited.TotalMilliseconds);
+    /// <summary>From now on waits that begin are measured: the rush of the first sign-ins is left out.</summary>
+    public void StartWindow() => Interlocked.Exchange(ref windowStart, System.Diagnostics.Stopwatch.GetTimestamp());
 
-    public void Shot(TimeSpan delay) => shotToPosition.Add(delay.TotalMilliseconds);
+    public void Matched(long queuedAt, long matchedAt) => Measure(queueToMatch, queuedAt, matchedAt);
 
-    /// <summary>One player heard its match's end (both players of a match do).</summary>
-    public void Finished() => Interlocked.Increment(ref finished);
+    public void Shot(long sentAt, long answeredAt) => Measure(shotToPosition, sentAt, answeredAt);
+
+    /// <summary>One player heard its match's end (both players of a match do), within the window.</summary>
+    public void Finished()
+    {
+        if (System.Diagnostics.Stopwatch.GetTimestamp() >= Interlocked.Read(ref windowStart))
+        {
+            Interlocked.Increment(ref finished);
+        }
+    }
 
     public void Failed(string what)
     {
         if (Interlocked.Increment(ref failureCount) <= MaxFailuresKept)
         {
             failures.Enqueue(what);
+        }
+    }
+
+    private void Measure(ConcurrentBag<double> samples, long from, long to)
+    {
+        if (from >= Interlocked.Read(ref windowStart))
+        {
+            samples.Add(System.Diagnostics.Stopwatch.GetElapsedTime(from, to).TotalMilliseconds);
         }
     }
 

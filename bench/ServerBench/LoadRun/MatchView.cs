@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using System.Text.Json;
 
@@ -69,7 +68,7 @@ public sealed class MatchView(string clientId)
         if (id == ShotInFlight && !shotReported)
         {
             shotReported = true;
-            stats.Shot(Stopwatch.GetElapsedTime(ShotSentAt, at));
+            stats.Shot(ShotSentAt, at);
         }
     }
 

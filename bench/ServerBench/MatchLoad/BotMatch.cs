@@ -13,10 +13,13 @@ public sealed class BotMatch
     private readonly BotPlayer[] bots;
     private int lastTurn;
 
-    public BotMatch(int number, IReadOnlyList<DeckCard> deck, MatchRules rules)
+    /// <param name="recording">Makes the recording of the match from its seats; none records nothing.</param>
+    public BotMatch(int number, IReadOnlyList<DeckCard> deck, MatchRules rules, Func<string, IReadOnlyList<MatchSeat>, int, MatchRecording>? recording = null)
     {
         Peers = [new CountingPeer($"a-{number}"), new CountingPeer($"b-{number}")];
-        Match = new Match($"match-{number}", rules, Seat(Peers[0], deck), Seat(Peers[1], deck), number, NoRewards.Instance, NullLogger.Instance);
+        MatchSeat[] seats = [Seat(Peers[0], deck), Seat(Peers[1], deck)];
+        var id = $"match-{number}";
+        Match = new Match(id, rules, seats[0], seats[1], number, NoRewards.Instance, NullLogger.Instance, recording?.Invoke(id, seats, number));
         bots = [new BotPlayer(Match, 0, rules, new Random(number * 2)), new BotPlayer(Match, 1, rules, new Random(number * 2 + 1))];
     }
 

@@ -28,6 +28,8 @@ public sealed class MatchUIHandlers
     public Action<bool, int>? SendEmote { get; init; }
     /// <summary>Online only: the board and hand are built again from the server after a reconnection.</summary>
     public Action? BoardRebuilding { get; init; }
+    /// <summary>Online only: back in the opening selection after choosing, waiting for the opponent's choice.</summary>
+    public Action? TokenSelectionWaiting { get; init; }
     public Action<MatchRefusal>? ActionRefused { get; init; }
 
     /// <summary>Which source the set is attached to, if any.</summary>
@@ -67,6 +69,7 @@ public sealed class MatchUIHandlers
             NetworkClient.ActionBarAction += ActionBar;
             NetworkClient.SendEmoteAction += SendEmote;
             NetworkClient.BoardRebuilding += BoardRebuilding;
+            NetworkClient.TokenSelectionWaitingAction += TokenSelectionWaiting;
             NetworkClient.ActionRefused += ActionRefused;
             return;
         }
@@ -85,6 +88,7 @@ public sealed class MatchUIHandlers
         NetworkClient.ActionBarAction -= ActionBar;
         NetworkClient.SendEmoteAction -= SendEmote;
         NetworkClient.BoardRebuilding -= BoardRebuilding;
+        NetworkClient.TokenSelectionWaitingAction -= TokenSelectionWaiting;
         NetworkClient.ActionRefused -= ActionRefused;
     }
 

@@ -79,7 +79,7 @@ public class UIManager : Component, IMatchUIInitialization
         ActionItem.Described -= ShowNotice;
         ActionItem.Described += ShowNotice;
         // The server names the acting side by client id; the bar colours our own actions by it.
-        if (type == GameType.Online && actionBar != null) actionBar.LocalClientId = NetworkClient.ClientID;
+        if (type == GameType.Online && actionBar != null) actionBar.LocalClientId = NetworkClient.ViewerID;
         Handlers.Attach(type);
         yourMoveUI?.ResetYourMove();
         emotesPanel?.ResetEmotesPanel();
@@ -108,6 +108,7 @@ public class UIManager : Component, IMatchUIInitialization
         ActionBar = OnActionBar,
         SendEmote = OnSendEmote,
         BoardRebuilding = OnBoardRebuilding,
+        TokenSelectionWaiting = OnTokenSelectionWaiting,
         ActionRefused = OnActionRefused,
     };
 
@@ -175,6 +176,14 @@ public class UIManager : Component, IMatchUIInitialization
         tooltip.AnchoredPosition = new System.Numerics.Vector2(0f, -6f);
     }
 
+    /// <summary>The selection shown as after its Continue: the choice is made, the opponent's awaited.</summary>
+    public void OnTokenSelectionWaiting()
+    {
+        OnTokenSelection();
+        derirerEelectionContinueButton?.SetActive(false);
+        waitingForPlayerText?.SetActive(true);
+    }
+
     public void OnDerirerEelectionContinueButton()
     {
         derirerEelectionContinueButton?.SetActive(false);
@@ -199,7 +208,7 @@ public class UIManager : Component, IMatchUIInitialization
         if (actionBar != null)
         {
             actionBar.Clear();
-            actionBar.LocalClientId = NetworkClient.ClientID;
+            actionBar.LocalClientId = NetworkClient.ViewerID;
         }
     }
 
@@ -320,8 +329,8 @@ public class UIManager : Component, IMatchUIInitialization
         else OnActionRefused(new MatchRefusal(MatchRefusal.DRAW, IsMyTurn ? "NotEnoughMana" : "NotYourTurn"));
     }
 
-    /// <summary>Keys act on the board only while no panel or prompt is over it.</summary>
-    public bool AcceptsKeys => derirerEelectionContainer is not { ActiveSelf: true } && giveUpPrompt is not { IsOpen: true }
+    /// <summary>Keys act on the board only while no panel or prompt is over it, and never in a replay.</summary>
+    public bool AcceptsKeys => !NetworkClient.IsReplaying && derirerEelectionContainer is not { ActiveSelf: true } && giveUpPrompt is not { IsOpen: true }
         && ViewGraphRunner.Instance?.TopView == null;
 
     private void ShowNotice(string line) => notice?.Show(line);

@@ -84,6 +84,7 @@ public partial class NetworkClient
             throw new InvalidOperationException("there is no scene loader");
         }
         var generation = ++matchLoadGeneration;
+        turns.Reset();
         MatchScenes = OnlineMatchScenes();
         LoadMatchScene(loader, 0, generation);
     }
@@ -99,6 +100,7 @@ public partial class NetworkClient
                 return;
             }
             if (index + 1 < MatchScenes.Length) LoadMatchScene(loader, index + 1, generation);
+            else if (IsReplaying) EnterReplay();
             else EnterMatch();
         }, false);
     }
@@ -130,18 +132,28 @@ public partial class NetworkClient
             Log.Info("[Networking] The match we did not wait for is left");
             return;
         }
+        ClearMatch();
+        if (ApplicationManager.Instance is { } app) app.GameState = GameState.Menus;
+        if (AccountManager.Instance is { IsAlive: true } account) account.IncreaseStat("SOV_OnlineGamesPlayed", 1);
+    }
+
+    /// <summary>The match scenes and every server object go, and the menu camera comes back.</summary>
+    private void ClearMatch()
+    {
         ForgetOpponentAway();
         LeaveMatchScenes();
-        var app = ApplicationManager.Instance;
-        if (app != null)
-        {
-            app.ShowCamera();
-            app.GameState = GameState.Menus;
-        }
-        if (AccountManager.Instance is { IsAlive: true } account) account.IncreaseStat("SOV_OnlineGamesPlayed", 1);
+        ApplicationManager.Instance?.ShowCamera();
         DestroyChildren(serverContainer);
         DestroyChildren(playerContainer);
         networkIdentities.Clear();
+    }
+
+    /// <summary>The board and hand are built again from the events that follow: what is shown goes first.</summary>
+    private void RebuildBoard()
+    {
+        DestroyServerObjects();
+        ForgetOpponentAway();
+        BoardRebuilding?.Invoke();
     }
 
     private void LeaveMatchScenes()
@@ -176,6 +188,14 @@ public partial class NetworkClient
     /// </summary>
     private void HandleConnectionLoss()
     {
+        if (IsReplaying)
+        {
+            // A replay needs no connection: it plays on, and the connection comes back by itself.
+            OldIsConnected = false;
+            ClientID = "";
+            Log.Info("[Networking] Connection lost during a replay; the replay plays on");
+            return;
+        }
         if (!TryBeginReconnecting()) LeaveLostMatch();
     }
 

@@ -11,6 +11,8 @@ public partial class NetworkClient
 {
     public static event Action<Offline.GameUIUpdate>? GameUIUpdate;
     public static event Action? TokenSelectionAction;
+    /// <summary>The opening selection, already made by this side, waits for the opponent's (told to a returning seat).</summary>
+    public static event Action? TokenSelectionWaitingAction;
     public static event Action? HideTokenSelectionAction;
     /// <summary>A card drawn into the hand: its card template and the skin id.</summary>
     public static event Action<ObjectTemplate, int>? SpawnCard;
@@ -37,7 +39,11 @@ public partial class NetworkClient
             OnGameUIUpdate(p);
             DescribeRebuiltBoard();
         });
-        On(NetworkTags.TOKEN_SELECTION, () => TokenSelectionAction?.Invoke());
+        OnOptional(NetworkTags.TOKEN_SELECTION, p =>
+        {
+            if (p is { } payload && payload.Has("waiting") && payload.Bool("waiting")) TokenSelectionWaitingAction?.Invoke();
+            else TokenSelectionAction?.Invoke();
+        });
         On(NetworkTags.HIDE_TOKEN_SELECTION, () => HideTokenSelectionAction?.Invoke());
         On(NetworkTags.SPAWN_CARD, p => OnSpawnCard(p));
         On(NetworkTags.UNSPAWN_CARD, p => UnspawnCard?.Invoke(p.Int("handIndex")));
@@ -69,7 +75,7 @@ public partial class NetworkClient
         var second = p.Object("player2");
         var update = new Offline.GameUIUpdate
         {
-            imPlayerOne = ClientID == first.String("id"),
+            imPlayerOne = ViewerID == first.String("id"),
             currentTurnIndex = p.Int("currentTurnIndex"),
         };
         update.players = new List<PlayerUIUpdate>

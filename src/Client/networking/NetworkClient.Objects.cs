@@ -53,7 +53,7 @@ public partial class NetworkClient
             Log.Info("PlayerIndex is null or empty (" + playerIndex + ")");
             return;
         }
-        var mine = playerIndex == ClientID;
+        var mine = playerIndex == ViewerID;
         Log.Info(string.Format(CultureInfo.CurrentCulture, "Overriding control for ({0}) has control ({1})", name, mine));
         identity.SetControlOverride(mine);
         ConfigureSpawned(created, mine, p.Int("skinID"), p.Int("trail"));

@@ -24,7 +24,8 @@ public partial class NetworkClient
         On(NetworkTags.OPPONENT_LEFT, () =>
         {
             Log.Info("[Networking] The opponent did not come back");
-            RejoinNotice = "Your opponent did not come back in time.";
+            // The menus tell it after a live match; a replay shows it on its board only.
+            if (!IsReplaying) RejoinNotice = "Your opponent did not come back in time.";
             SetOpponentReturnDeadline(null);
         });
     }

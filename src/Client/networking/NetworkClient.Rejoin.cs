@@ -280,10 +280,8 @@ public partial class NetworkClient
     {
         if (!IsReconnecting) return false;
         Log.Info("[Networking] Back in the match; rebuilding the board");
-        DestroyServerObjects();
-        ForgetOpponentAway();
         describeRebuiltBoard = true;
-        BoardRebuilding?.Invoke();
+        RebuildBoard();
         SetReconnecting(false);
         Emit(NetworkTags.LOADED_IN_GAME);
         return true;
@@ -297,12 +295,22 @@ public partial class NetworkClient
     {
         if (!describeRebuiltBoard) return;
         describeRebuiltBoard = false;
-        var tokens = networkIdentities.OrderBy(pair => pair.Key, StringComparer.Ordinal)
-            .Select(pair => (pair.Key, Token: pair.Value.GetComponent<Gameplay.OnlineTokenBehaviour>()))
-            .Where(entry => entry.Token != null)
-            .Select(entry => $"{entry.Key} health {entry.Token!.healthText?.Text} attack {entry.Token.attackText?.Text}"
-                + (entry.Token.spellShield is { ActiveSelf: true } ? " shielded" : ""));
-        Log.Info("[Networking] Rebuilt board: " + string.Join(", ", tokens));
+        Log.Info("[Networking] Rebuilt board: " + TokensShown());
+    }
+
+    /// <summary>The tokens as shown, by id: their health, attack and shield, and where the server last put them.</summary>
+    private string TokensShown(bool withPositions = false) => string.Join(", ", networkIdentities.OrderBy(pair => pair.Key, StringComparer.Ordinal)
+        .Select(pair => (pair.Key, Token: pair.Value.GetComponent<Gameplay.OnlineTokenBehaviour>()))
+        .Where(entry => entry.Token != null)
+        .Select(entry => $"{entry.Key} health {entry.Token!.healthText?.Text} attack {entry.Token.attackText?.Text}"
+            + (entry.Token.spellShield is { ActiveSelf: true } ? " shielded" : "")
+            + (withPositions ? " at " + ReportedPosition(entry.Token.GameObject) : "")));
+
+    /// <summary>The last position the server reported, not the one shown on the way there.</summary>
+    private static string ReportedPosition(GameObject token)
+    {
+        var position = token.GetComponent<NetworkPosition>()?.GoalPosition ?? token.Transform.Position;
+        return string.Format(CultureInfo.InvariantCulture, "({0:0.00}, {1:0.00})", position.X, position.Y);
     }
 
     /// <summary>A new client starts with nothing to take back.</summary>

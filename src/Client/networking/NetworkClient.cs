@@ -45,6 +45,7 @@ public partial class NetworkClient : Component, IMatchServer
 
     private readonly ReceivedEvents received = new();
     private readonly Dictionary<string, Action<JsonElement?>> handlers = new();
+    private readonly TurnStartDetector turns = new();
     private SocketIO? socket;
     private TransportWatch? transport;
     private volatile bool closing;
@@ -169,6 +170,7 @@ public partial class NetworkClient : Component, IMatchServer
     private void DeliverReceived()
     {
         foreach (var e in received.TakeAll()) Dispatch(e);
+        AdvanceReplay();
         CheckTransport();
         if (OldIsConnected && !IsConnected) HandleConnectionLoss();
         CheckReconnectDeadline();
@@ -210,6 +212,7 @@ public partial class NetworkClient : Component, IMatchServer
         try
         {
             handler(e.Payload);
+            if (turns.Opens(e.Name, e.Payload)) LogTurnBoard(Payload.Of(e.Payload));
         }
         catch (Exception failure)
         {
@@ -218,11 +221,24 @@ public partial class NetworkClient : Component, IMatchServer
     }
 
     /// <summary>
+    /// The board as shown when a turn begins, one line per turn in a live match and in its replay
+    /// alike, so the two can be compared line by line.
+    /// </summary>
+    private void LogTurnBoard(Payload update)
+    {
+        static string Player(Payload player) => string.Format(CultureInfo.InvariantCulture, "{0} health {1} mana {2}/{3} hand {4} deck {5}",
+            player.String("name"), player.Int("health"), player.Int("mana"), player.Int("manaMax"), player.Int("handAmount"), player.Int("deckTotal"));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[Board] Turn {0}: {1}; {2}; tokens {3}", turns.Turns,
+            Player(update.Object("player1")), Player(update.Object("player2")), TokensShown(withPositions: true)));
+    }
+
+    /// <summary>
     /// Sends an event, with the record as its JSON payload (public fields as keys, in declaration
     /// order) or without payload. Events leave in call order; nothing waits for them.
     /// </summary>
     public void Emit(string eventName, object? payload = null)
     {
+        if (RefusedInReplay(eventName)) return;
         if (socket is not { } io)
         {
             Log.Warning($"[Networking] No connection; ({eventName}) was not sent");
@@ -254,8 +270,8 @@ public partial class NetworkClient : Component, IMatchServer
         }
     }
 
-    /// <summary>The local player's object, created by the server's "spawn" with this client's id.</summary>
-    public NetworkIdentity? GetMyClient() => networkIdentities.GetValueOrDefault(ClientID);
+    /// <summary>The local player's object, created by the server's "spawn" with this client's id (the recorded seat's in a replay).</summary>
+    public NetworkIdentity? GetMyClient() => networkIdentities.GetValueOrDefault(ViewerID);
 
     protected override void OnDestroy()
     {
@@ -265,6 +281,7 @@ public partial class NetworkClient : Component, IMatchServer
         {
             Instance = null;
             ClientID = "";
+            Replay = null;
             IsConnected = false;
             OldIsConnected = false;
             ForgetRejoin();

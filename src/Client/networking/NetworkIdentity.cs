@@ -14,7 +14,7 @@ public class NetworkIdentity : Component
     public void SetControllerID(string id)
     {
         this.id = id;
-        isControlling = id == NetworkClient.ClientID;
+        isControlling = id == NetworkClient.ViewerID;
     }
 
     public void SetSocketReference(NetworkClient socket) => this.socket = socket;

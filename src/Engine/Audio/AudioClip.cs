@@ -12,19 +12,31 @@ public sealed class AudioClip
     private object? deviceSound;
 
     public AudioClip(string name, float[] samples, int sampleRate = AudioSynth.SampleRate, int channels = 1)
+        : this(name, ToPcm(samples, channels), sampleRate, channels)
+    {
+    }
+
+    /// <summary>A clip over 16-bit samples it takes as they are (a read file's), whole frames only.</summary>
+    internal AudioClip(string name, short[] pcm, int sampleRate, int channels)
     {
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
         if (channels is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(channels), "Clips are mono or stereo.");
         Name = name;
         SampleRate = sampleRate;
         Channels = channels;
-        this.samples = new short[samples.Length - samples.Length % channels];
-        for (var i = 0; i < this.samples.Length; i++)
+        samples = pcm.Length % channels == 0 ? pcm : pcm[..^(pcm.Length % channels)];
+        Samples = new PcmView(samples);
+    }
+
+    private static short[] ToPcm(float[] samples, int channels)
+    {
+        var pcm = new short[samples.Length - samples.Length % Math.Max(1, channels)];
+        for (var i = 0; i < pcm.Length; i++)
         {
             var v = float.IsFinite(samples[i]) ? Math.Clamp(samples[i], -1f, 1f) : 0f;
-            this.samples[i] = (short)Math.Round(v * short.MaxValue);
+            pcm[i] = (short)Math.Round(v * short.MaxValue);
         }
-        Samples = new PcmView(this.samples);
+        return pcm;
     }
 
     public string Name { get; }

@@ -12,29 +12,44 @@ public static class AudioOutput
     private static readonly object Gate = new();
     private static bool enabled;
     private static bool failed;
+    private static Task opening = Task.CompletedTask;
 
     /// <summary>True once sounds may reach the device (enabled and not failed).</summary>
     public static bool IsAudible
     {
-        get { lock (Gate) return enabled && !failed; }
+        get
+        {
+            opening.Wait();
+            lock (Gate) return enabled && !failed;
+        }
     }
 
     /// <summary>Lets sounds reach the device; the window host calls this once its game exists.</summary>
     public static void Enable()
     {
-        lock (Gate) enabled = true;
-        // Opening the device can take seconds where there is none; pay that at start-up, not on the
-        // first sound in the middle of play.
-        Use(() => new SoundEffect(new byte[4], 44100, AudioChannels.Mono).Dispose());
+        lock (Gate)
+        {
+            if (enabled) return;
+            enabled = true;
+        }
+        // Opening the device can take a good part of a second where there is none: a worker pays for
+        // it while the game starts, rather than the first frame or the first sound in play, and the
+        // first use of the device waits for it.
+        opening = Task.Run(() => Guarded(() =>
+        {
+            new SoundEffect(new byte[4], 44100, AudioChannels.Mono).Dispose();
+            return Gate;
+        }));
     }
 
     internal static SoundEffect? CreateSound(AudioClip clip) =>
         Use(() => new SoundEffect(clip.ToPcm16(), clip.SampleRate, clip.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono));
 
     /// <summary>Runs a device action; the first device failure turns audio off for good.</summary>
-    internal static T? Use<T>(Func<T?> action) where T : class
+    internal static T? Use<T>(Func<T?> action) where T : class => IsAudible ? Guarded(action) : null;
+
+    private static T? Guarded<T>(Func<T?> action) where T : class
     {
-        if (!IsAudible) return null;
         try
         {
             return action();

@@ -6,6 +6,7 @@ namespace Derirere.Engine.Audio;
 internal static class WavReader
 {
     private const int Extensible = 0xFFFE;
+    private const int Pcm = 1;
 
     public static AudioClip Read(string name, Stream stream)
     {
@@ -46,6 +47,7 @@ internal static class WavReader
                 }
                 if (format == 0) throw Invalid(name, "no format before the data");
                 if (channels is not (1 or 2)) throw Invalid(name, $"{channels} channels (mono or stereo expected)");
+                if (format == Pcm && bits == 16 && BitConverter.IsLittleEndian) return new AudioClip(name, ReadPcm16(reader, size), rate, channels);
                 var data = reader.ReadBytes((int)Math.Min(size, int.MaxValue));
                 return new AudioClip(name, Decode(name, data, format, bits), rate, channels);
             }
@@ -56,9 +58,25 @@ internal static class WavReader
         }
     }
 
+    /// <summary>16-bit samples straight into the clip's own array: the music runs to megabytes, and a copy of it as floats would be garbage at once.</summary>
+    private static short[] ReadPcm16(BinaryReader reader, uint size)
+    {
+        var pcm = new short[Math.Min(size, int.MaxValue) / 2];
+        var bytes = System.Runtime.InteropServices.MemoryMarshal.AsBytes(pcm.AsSpan());
+        var read = 0;
+        while (read < bytes.Length)
+        {
+            var n = reader.Read(bytes[read..]);
+            if (n == 0) break;
+            read += n;
+        }
+        // A file cut short keeps the samples it has.
+        return read == bytes.Length ? pcm : pcm[..(read / 2)];
+    }
+
     private static float[] Decode(string name, byte[] data, int format, int bits)
     {
-        const int pcm = 1;
+        const int pcm = Pcm;
         const int ieeeFloat = 3;
         var bytesPer = bits / 8;
         if (bytesPer == 0) throw Invalid(name, $"{bits}-bit samples");

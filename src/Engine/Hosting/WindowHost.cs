@@ -8,7 +8,8 @@ namespace Derirere.Engine;
 /// <summary>
 /// Runs the engine in a resizable desktop window: each frame it reads the mouse, keyboard, typed
 /// text and touch into the engine's input, steps the engine with the frame's elapsed time, then
-/// clears to <see cref="Background"/> and draws the engine's draw passes in order. Frames are held to
+/// draws the engine's draw passes in order over <see cref="Background"/> (only what changed, where it
+/// can: see <see cref="FrameComposer"/>). Frames are held to
 /// <see cref="FramesPerSecond"/> by the host itself (see <see cref="FramePacer"/>), fewer while unfocused.
 /// <para>
 /// Screenshots (PNG of the back buffer): F12 saves one into &lt;data folder&gt;/screenshots/;
@@ -35,6 +36,8 @@ public sealed class WindowHost : Game
     private SpriteBatch? batch;
     private Texture2D? whitePixel;
     private DrawContext? context;
+    private FrameComposer? composer;
+    private bool showFrame = true;
     private bool quitRequested;
     private bool autoShotTaken;
 
@@ -126,6 +129,9 @@ public sealed class WindowHost : Game
     {
         Window.Title = title;
         Window.TextInput += (_, e) => input.AddTyped(e.Character);
+        // A reset device or a changed window may come with a new back buffer, though of the same size.
+        graphics.DeviceReset += (_, _) => composer?.Forget();
+        Window.ClientSizeChanged += (_, _) => composer?.Forget();
         // A window can play sound; without a device the audio layer falls silent by itself.
         Audio.AudioOutput.Enable();
         base.Initialize();
@@ -149,6 +155,7 @@ public sealed class WindowHost : Game
         batch?.Dispose();
         whitePixel?.Dispose();
         context = null;
+        composer = null;
     }
 
     private System.Numerics.Vector2 BackBufferSize() =>
@@ -194,30 +201,23 @@ public sealed class WindowHost : Game
 
     protected override void Draw(GameTime gameTime)
     {
-        GraphicsDevice.Clear(Background);
         context ??= new DrawContext(GraphicsDevice, batch!, whitePixel!);
+        composer ??= new FrameComposer(GraphicsDevice, batch!, whitePixel!);
         drawPasses.Clear();
         drawPasses.AddRange(Runtime.DrawPasses);
-        foreach (var pass in drawPasses)
-        {
-            try
-            {
-                pass.Draw(context);
-            }
-            catch (Exception e)
-            {
-                Log.Error($"Draw pass {pass.GetType().Name} failed: {e}");
-            }
-        }
+        bool screenshotDue;
+        lock (screenshotRequests) screenshotDue = screenshotRequests.Count > 0;
+        showFrame = composer.Draw(drawPasses, context, Background, whole: screenshotDue);
         SaveRequestedScreenshots();
         FramesDrawn++;
         base.Draw(gameTime);
         FrameDrawn?.Invoke(this);
     }
 
+    /// <summary>Shows the frame unless it changed nothing, then holds the frame rate.</summary>
     protected override void EndDraw()
     {
-        base.EndDraw();
+        if (showFrame) base.EndDraw();
         pacer.WaitForNextFrame(IsActive);
     }
 

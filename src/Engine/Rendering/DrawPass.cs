@@ -5,6 +5,9 @@ namespace Derirere.Engine;
 /// <summary>What a draw pass draws with in the window host.</summary>
 public sealed class DrawContext
 {
+    private DrawListPlayer? player;
+    private DrawList? scratch;
+
     public DrawContext(GraphicsDevice device, SpriteBatch batch, Texture2D whitePixel)
     {
         Device = device;
@@ -19,6 +22,16 @@ public sealed class DrawContext
     public Texture2D WhitePixel { get; }
 
     public System.Numerics.Vector2 ScreenSize => new(Device.PresentationParameters.BackBufferWidth, Device.PresentationParameters.BackBufferHeight);
+
+    /// <summary>Draws at once what a recording pass records, for a pass asked to draw itself.</summary>
+    internal void DrawRecorded(Action<DrawList> record)
+    {
+        player ??= new DrawListPlayer(Device, Batch);
+        scratch ??= new DrawList(Device);
+        scratch.Clear();
+        record(scratch);
+        player.Play(scratch, 0, scratch.Count);
+    }
 }
 
 /// <summary>
@@ -31,4 +44,11 @@ public interface IDrawPass
     int DrawOrder { get; }
 
     void Draw(DrawContext context);
+
+    /// <summary>
+    /// Adds this frame's draws to a list instead of drawing them, when the pass can; false when it
+    /// must draw itself through <see cref="Draw"/>. The window compares recorded frames so that it
+    /// draws only what changed.
+    /// </summary>
+    bool TryRecord(DrawContext context, DrawList into) => false;
 }

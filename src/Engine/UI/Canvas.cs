@@ -99,5 +99,11 @@ public sealed class Canvas : Component, IDrawPass
         return root.GetComponent<Canvas>();
     }
 
-    public void Draw(DrawContext context) => CanvasRenderer.Draw(this, context);
+    public void Draw(DrawContext context) => context.DrawRecorded(list => CanvasRenderer.Record(this, context, list));
+
+    public bool TryRecord(DrawContext context, DrawList into)
+    {
+        CanvasRenderer.Record(this, context, into);
+        return true;
+    }
 }

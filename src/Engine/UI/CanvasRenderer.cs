@@ -1,20 +1,13 @@
 namespace Derirere.Engine.UI;
 
-/// <summary>Draws one canvas tree in hierarchy order, with canvas-group alpha and clip rectangles.</summary>
+/// <summary>Records one canvas tree's draws in hierarchy order, with canvas-group alpha and clip rectangles.</summary>
 internal static class CanvasRenderer
 {
-    public static void Draw(Canvas canvas, DrawContext context)
+    public static void Record(Canvas canvas, DrawContext context, DrawList into)
     {
         var drawer = UiDrawer.For(context);
-        drawer.Begin(canvas);
-        try
-        {
-            DrawTree(drawer, canvas.GameObject, 1f);
-        }
-        finally
-        {
-            drawer.End();
-        }
+        drawer.Begin(canvas, into);
+        DrawTree(drawer, canvas.GameObject, 1f);
     }
 
     // Drawing changes nothing in the tree, so it is walked by index as it stands, without making lists.

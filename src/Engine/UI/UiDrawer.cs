@@ -9,7 +9,8 @@ using NVector3 = System.Numerics.Vector3;
 namespace Derirere.Engine.UI;
 
 /// <summary>
-/// Turns UI shapes in canvas units into sprite-batch draws in screen pixels. Text is rasterised at
+/// Turns UI shapes in canvas units into sprite draws in screen pixels, recorded into a
+/// <see cref="DrawList"/> for the window to draw. Text is rasterised at
 /// its on-screen pixel size, so it stays crisp at any window size. Rounded fills come from a
 /// generated disc, borders and shadows from generated nine-slice pictures (see
 /// <see cref="EdgeTextures"/>), all in one atlas with the flat colour's white so a panel's shadow,
@@ -21,33 +22,29 @@ internal sealed class UiDrawer
     private static readonly ConditionalWeakTable<GraphicsDevice, UiDrawer> Drawers = new();
 
     private readonly GraphicsDevice device;
-    private readonly SpriteBatch batch;
     private readonly TextureAtlas atlas;
     private readonly Texture2D white;
     private readonly Rectangle whiteRegion;
     private readonly Sprite disc;
     private readonly EdgeTextures edges;
-    private readonly BasicEffect effect;
-    private readonly RasterizerState scissorState = new() { ScissorTestEnable = true, CullMode = CullMode.None };
     private readonly Stack<Rectangle> clips = new();
+    private readonly List<VertexPositionColorTexture> fan = new();
+    private DrawList list = null!;
     private readonly Stack<Matrix4x4> visuals = new();
     private Matrix4x4 visual = Matrix4x4.Identity;
-    // A radial fill's outline and fan, kept for the next fill.
+    // A radial fill's outline, kept for the next fill (as its fan is).
     private readonly List<NVector2> radialOutline = new();
-    private VertexPositionColorTexture[] radialVertices = new VertexPositionColorTexture[18];
     private Canvas canvas = null!;
 
     private UiDrawer(DrawContext context)
     {
         device = context.Device;
-        batch = context.Batch;
         atlas = TextureAtlas.For(device);
         disc = atlas.Add("ui/disc", DiscSize, DiscSize, MakeDisc());
         // The disc's middle is solid white: flat colour samples it there, from the same texture.
         white = disc.Texture!;
         whiteRegion = new Rectangle(disc.Region.X + DiscSize / 2, disc.Region.Y + DiscSize / 2, 1, 1);
         edges = new EdgeTextures(atlas);
-        effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, World = Matrix.Identity, View = Matrix.Identity };
     }
 
     // Looked up before made, so the frame's usual call makes no closure over the context.
@@ -57,22 +54,16 @@ internal sealed class UiDrawer
 
     private float Scale => canvas.Scale;
 
-    public void Begin(Canvas target)
+    /// <summary>Starts recording a canvas's draws into a list.</summary>
+    public void Begin(Canvas target, DrawList into)
     {
         canvas = target;
+        list = into;
         clips.Clear();
         visuals.Clear();
         visual = Matrix4x4.Identity;
         clips.Push(new Rectangle(0, 0, device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight));
-        BeginBatch();
-    }
-
-    public void End() => batch.End();
-
-    private void BeginBatch()
-    {
-        device.ScissorRectangle = clips.Peek();
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, scissorState);
+        list.Clip = clips.Peek();
     }
 
     /// <summary>Draws what follows scaled about a canvas point (a pressed button's shrink).</summary>
@@ -100,16 +91,14 @@ internal sealed class UiDrawer
         var x1 = (int)MathF.Ceiling(right);
         var y1 = (int)MathF.Ceiling(bottom);
         var clip = Rectangle.Intersect(clips.Peek(), new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0)));
-        batch.End();
         clips.Push(clip);
-        BeginBatch();
+        list.Clip = clip;
     }
 
     public void PopClip()
     {
-        batch.End();
         clips.Pop();
-        BeginBatch();
+        list.Clip = clips.Peek();
     }
 
     private Vector2 ToScreen(NVector2 world)
@@ -151,7 +140,7 @@ internal sealed class UiDrawer
         var (rotation, scale) = Frame(m);
         var topLeft = ToScreen(m, rect.X, rect.YMax);
         var size = new Vector2(rect.Width * scale.X / source.Width, rect.Height * scale.Y / source.Height);
-        batch.Draw(texture, topLeft, source, color, rotation, Vector2.Zero, size, SpriteEffects.None, 0f);
+        list.Add(texture, topLeft, source, color, rotation, size);
     }
 
     /// <summary>A flat rounded rectangle: four quarter discs, a middle column and two side strips.</summary>
@@ -235,12 +224,12 @@ internal sealed class UiDrawer
         var stretch = new Vector2(scale.X / scale.Y, 1f);
         if (outline <= 0f)
         {
-            font.DrawText(batch, text, position, color, rotation, Vector2.Zero, stretch);
+            font.DrawText(list, text, position, color, rotation, Vector2.Zero, stretch);
             return;
         }
         // A stroked glyph grows by the stroke on each side; move it back so the letters stay put.
         var stroke = Math.Max(1, (int)MathF.Round(outline * scale.Y));
-        font.DrawText(batch, text, position - new Vector2(stroke, stroke), color, rotation, Vector2.Zero, stretch, 0f, 0f, 0f, FontStashSharp.TextStyle.None, FontSystemEffect.Stroked, stroke);
+        font.DrawText(list, text, position - new Vector2(stroke, stroke), color, rotation, Vector2.Zero, stretch, 0f, 0f, 0f, FontStashSharp.TextStyle.None, FontSystemEffect.Stroked, stroke);
     }
 
     /// <summary>The part of a rectangle swept from an edge's middle round its centre, as a triangle fan.</summary>
@@ -253,9 +242,6 @@ internal sealed class UiDrawer
         var texture = sprite?.Texture ?? white;
         var region = sprite?.Texture != null ? sprite.Region : whiteRegion;
         var center = rect.Center;
-        var count = 3 * (outline.Count - 1);
-        if (radialVertices.Length < count) radialVertices = new VertexPositionColorTexture[Math.Max(count, 2 * radialVertices.Length)];
-        var vertices = radialVertices;
         VertexPositionColorTexture Vertex(NVector2 p)
         {
             var screen = ToScreen(m, p.X, p.Y);
@@ -263,26 +249,14 @@ internal sealed class UiDrawer
             var v = (region.Y + (rect.YMax - p.Y) / rect.Height * region.Height) / texture.Height;
             return new VertexPositionColorTexture(new Vector3(screen, 0f), color, new Vector2(u, v));
         }
+        fan.Clear();
         for (var i = 0; i + 1 < outline.Count; i++)
         {
-            vertices[3 * i] = Vertex(center);
-            vertices[3 * i + 1] = Vertex(outline[i]);
-            vertices[3 * i + 2] = Vertex(outline[i + 1]);
+            fan.Add(Vertex(center));
+            fan.Add(Vertex(outline[i]));
+            fan.Add(Vertex(outline[i + 1]));
         }
-        batch.End();
-        var viewport = device.Viewport;
-        effect.Projection = Matrix.CreateOrthographicOffCenter(0, viewport.Width, viewport.Height, 0, 0, 1);
-        effect.Texture = texture;
-        device.BlendState = BlendState.AlphaBlend;
-        device.RasterizerState = scissorState;
-        device.SamplerStates[0] = SamplerState.LinearClamp;
-        device.DepthStencilState = DepthStencilState.None;
-        foreach (var pass in effect.CurrentTechnique.Passes)
-        {
-            pass.Apply();
-            device.DrawUserPrimitives(PrimitiveType.TriangleList, vertices, 0, count / 3);
-        }
-        BeginBatch();
+        list.AddTriangles(texture, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(fan));
     }
 
     /// <summary>A white anti-aliased disc, premultiplied, for rounded corners.</summary>

@@ -30,6 +30,13 @@ public sealed class WorldDrawPass : IDrawPass
         runtime.AddDrawPass(pass);
     }
 
+    /// <summary>Without an enabled camera the world draws nothing, which is recorded as such.</summary>
+    public bool TryRecord(DrawContext context, DrawList into)
+    {
+        Camera.EnabledInDepthOrder(EngineRuntime.Current, cameras);
+        return cameras.Count == 0;
+    }
+
     public void Draw(DrawContext context)
     {
         var device = context.Device;

@@ -20,7 +20,6 @@ namespace Derirere.Server.Game;
 public sealed class GameServer : ISocketIoHandler
 {
     private const int MaxIdLength = 128;
-    private const string BotTag = "0000";
     /// <summary>Seconds a dropped player's seat is kept, told in "register" so a client can count them down.</summary>
     public const string RejoinGraceKey = "rejoinGrace";
     public const string RejoinOfferEvent = "rejoinOffer";
@@ -32,37 +31,52 @@ public sealed class GameServer : ISocketIoHandler
     private readonly ConcurrentDictionary<string, ClientSession> sessions = new();
     private readonly ConcurrentDictionary<string, MatchHost> matches = new();
     private readonly MatchLoops? loops;
+    private readonly StorageLane? storageLane;
+    /// <summary>
+    /// Accounts whose match has just been made, under the lobby's lock; their presence is stored once
+    /// it is released, since a write may wait on the database and nothing waits while holding that lock.
+    /// </summary>
+    private readonly List<int> enteringMatch = new();
     private readonly GameStorage storage;
-    private readonly GameContent content;
     private readonly MatchRules rules;
     private readonly ILogger logger;
     private readonly AccountMessages messages;
     private readonly AccountEvents accountEvents;
     private readonly Registration registration;
     private readonly MatchRewards rewards;
-    private readonly DeckBuilder decks;
+    private readonly DeckSubmissions deckSubmissions;
+    private readonly SeatFactory seatFactory;
     private readonly Lobby lobby;
     private readonly MatchForfeits forfeits;
     private readonly Random seeds = new();
     private readonly SharedCodeLogSink sharedCodeLog;
+    private readonly TimeProvider clock;
 
     public GameServer(GameStorage storage, ServerContent serverContent, GameContent content, MatchRules rules, string onlineVersion,
-        TimeProvider clock, ILogger<GameServer> logger, AccountSessions? accountSessions = null, MatchLoops? loops = null)
+        TimeProvider clock, ILogger<GameServer> logger, AccountSessions? accountSessions = null, MatchLoops? loops = null,
+        StorageLane? storageLane = null)
     {
         this.loops = loops;
+        this.storageLane = storageLane;
         this.storage = storage;
-        this.content = content;
         this.rules = rules;
         this.logger = logger;
+        this.clock = clock;
+        Records = new MatchRecordKeeper(storage.MatchRecords, logger);
         sharedCodeLog = new SharedCodeLogSink(logger);
         messages = new AccountMessages(storage, serverContent, onlineVersion, clock);
         accountEvents = new AccountEvents(storage, messages, logger);
         registration = new Registration(storage, messages, accountSessions ?? new AccountSessions(), logger);
         rewards = new MatchRewards(storage, serverContent, messages, rules, clock, logger);
-        decks = new DeckBuilder(content.DeckBuilderDeck, content.StarterDeck);
+        var decks = new DeckBuilder(content.DeckBuilderDeck, content.StarterDeck);
+        deckSubmissions = new DeckSubmissions(storage, decks, logger);
+        seatFactory = new SeatFactory(storage, content, decks);
         lobby = new Lobby(rules, logger, StartMatch);
         forfeits = new MatchForfeits(accountEvents);
     }
+
+    /// <summary>Stores the records of finished matches.</summary>
+    public MatchRecordKeeper Records { get; }
 
     public int MatchCount => matches.Count;
 
@@ -72,16 +86,25 @@ public sealed class GameServer : ISocketIoHandler
         return Task.CompletedTask;
     }
 
+    /// <summary>Match inputs are applied at once; requests that touch the account store run on its lane.</summary>
     public Task OnEventAsync(SocketConnection connection, string name, JsonElement? payload)
     {
-        Received(connection.Id, name, payload);
-        return Task.CompletedTask;
+        if (storageLane is null || MatchInputs.Handles(name))
+        {
+            Received(connection.Id, name, payload);
+            return Task.CompletedTask;
+        }
+        return storageLane.Run(() => Received(connection.Id, name, payload));
     }
 
     public Task OnDisconnectedAsync(SocketConnection connection, SocketIo.DisconnectReason reason)
     {
-        Disconnected(connection.Id);
-        return Task.CompletedTask;
+        if (storageLane is null)
+        {
+            Disconnected(connection.Id);
+            return Task.CompletedTask;
+        }
+        return storageLane.Run(() => Disconnected(connection.Id));
     }
 
     /// <summary>A new connection: it counts as connected once it has its "register".</summary>
@@ -167,7 +190,7 @@ public sealed class GameServer : ISocketIoHandler
         }
         if (MatchInputs.Handles(name))
         {
-            var handled = session.MatchId is { } matchId && matches.TryGetValue(matchId, out var host) && host.Read(match =>
+            var handled = session.MatchId is { } matchId && matches.TryGetValue(matchId, out var host) && host.Run(match =>
             {
                 if (match.SeatOf(session.Id) is not { } seat)
                 {
@@ -188,7 +211,7 @@ public sealed class GameServer : ISocketIoHandler
                 Register(session, payload);
                 break;
             case "submitDeck":
-                SubmitDeck(session, payload);
+                session.Deck = deckSubmissions.Build(session.Id, session.Account, payload);
                 break;
             case "joinGame":
                 if (ClientInput.TryInt(payload, "gamemode", out var mode))
@@ -218,10 +241,14 @@ public sealed class GameServer : ISocketIoHandler
             case "afkCheck":
                 if (ClientInput.TryString(payload, "id", MaxIdLength, out var checkId) && ClientInput.TryBool(payload, "accepted", out var accepted))
                 {
+                    List<int> entering;
                     lock (gate)
                     {
                         lobby.Answer(session, checkId, accepted);
+                        entering = [.. enteringMatch];
+                        enteringMatch.Clear();
                     }
+                    entering.ForEach(accountId => Guard(() => storage.Accounts.SetPresence(accountId, AvailabilityState.InGame)));
                 }
                 else
                 {
@@ -238,32 +265,19 @@ public sealed class GameServer : ISocketIoHandler
                 Unload(session);
                 break;
             case RejoinMatchEvent:
+                bool rejoined;
                 lock (gate)
                 {
-                    RejoinMatch(session, payload);
+                    rejoined = RejoinMatch(session, payload);
+                }
+                if (rejoined && session.Account is { } returning)
+                {
+                    Guard(() => storage.Accounts.SetPresence(returning.Id, AvailabilityState.InGame));
                 }
                 break;
             default:
                 logger.LogWarning("Ignored unknown event {Event} from {Client}", name, session.Id);
                 break;
-        }
-    }
-
-    /// <summary>Keeps the connection's latest deck when it keeps the deck rules; otherwise the player gets the starter deck.</summary>
-    private void SubmitDeck(ClientSession session, JsonElement? payload)
-    {
-        var ownedSkins = session.Account is { } owner
-            ? storage.Rewards.Skins(owner.Id).GroupBy(skin => skin.SkinId).ToDictionary(group => group.Key, group => group.Sum(skin => skin.Amount))
-            : new Dictionary<int, int>();
-        var submitted = decks.Build(payload, ownedSkins);
-        session.Deck = submitted.Cards;
-        if (submitted.Cards is null)
-        {
-            logger.LogWarning("Client {Client} submitted a deck that breaks the deck rules ({Reason}); it plays the starter deck", session.Id, submitted.Refusal);
-        }
-        else
-        {
-            logger.LogInformation("Client {Client} submitted the deck \"{Deck}\" and it was accepted", session.Id, submitted.Name);
         }
     }
 
@@ -280,51 +294,52 @@ public sealed class GameServer : ISocketIoHandler
                 return;
             }
             forfeits.TellIfUntold(session);
-            if (AwayMatchOf(account) is { } away)
-            {
-                session.Peer.Send(RejoinOfferEvent, new JsonObject { ["id"] = away.MatchId, ["secondsLeft"] = away.SecondsLeft });
-            }
+        }
+        // Only this connection's own events move it into the lobby, and they come one at a time.
+        if (AwayMatchOf(account) is { } away)
+        {
+            session.Peer.Send(RejoinOfferEvent, new JsonObject { ["id"] = away.MatchId, ["secondsLeft"] = away.SecondsLeft });
         }
     }
 
     /// <summary>The running match that account left, and the whole seconds its seat is still kept.</summary>
     private (string MatchId, int SecondsLeft)? AwayMatchOf(Account account) => matches.Values
-        .Select(host => host.Read(match => match.AwaySeatOf(account.Id) is { } seat
+        .Select(host => host.Run(match => match.AwaySeatOf(account.Id) is { } seat
             ? ((string, int)?)(match.Id, (int)MathF.Ceiling(match.GraceLeft(seat) ?? 0f))
             : null))
         .FirstOrDefault(away => away is not null);
 
     /// <summary>
     /// The player went back into the match their account left, within its grace (or to hear how it
-    /// ended when it ended meanwhile).
+    /// ended when it ended meanwhile); false when refused, the refusal sent. Called under the lobby's lock.
     /// </summary>
-    private void RejoinMatch(ClientSession session, JsonElement? payload)
+    private bool RejoinMatch(ClientSession session, JsonElement? payload)
     {
         if (!ClientInput.TryString(payload, "id", MaxIdLength, out var matchId))
         {
             RefuseRejoin(session, "the request names no match");
-            return;
+            return false;
         }
         if (session.Account is not { } account)
         {
             RefuseRejoin(session, "this connection is not signed in");
-            return;
+            return false;
         }
         if (session.State != LobbyState.Idle)
         {
             RefuseRejoin(session, "this connection is queued or in another match");
-            return;
+            return false;
         }
         forfeits.TellIfUntold(session);
-        if (!matches.TryGetValue(matchId, out var host) || host.Read(match => match.ReturnableSeatOf(account.Id)) is not { } seat)
+        if (!matches.TryGetValue(matchId, out var host) || host.Run(match => match.ReturnableSeatOf(account.Id)) is not { } seat)
         {
             RefuseRejoin(session, "the match is over or no longer keeps your seat");
-            return;
+            return false;
         }
         session.State = LobbyState.InMatch;
         session.MatchId = host.Id;
-        Guard(() => storage.Accounts.SetPresence(account.Id, AvailabilityState.InGame));
         host.Run(match => match.Rejoin(seat, session.Peer));
+        return true;
     }
 
     private void RefuseRejoin(ClientSession session, string reason)
@@ -361,8 +376,10 @@ public sealed class GameServer : ISocketIoHandler
 
     private void StartMatch(ReadyCheck check)
     {
-        var seats = check.Slots.Select((slot, index) => slot is null ? BotSeat(check) : HumanSeat(slot)).ToList();
-        var match = new Match(check.Id, rules, seats[0], seats[1], seeds.Next(), rewards, logger);
+        var seats = check.Slots.Select(slot => slot is null ? seatFactory.Bot(check.Id) : seatFactory.Human(slot.Peer, slot.Account!, slot.Deck)).ToList();
+        var seed = seeds.Next();
+        var recording = new MatchRecording(check.Id, check.Mode, seed, seats, clock, Records);
+        var match = new Match(check.Id, rules, seats[0], seats[1], seed, rewards, logger, recording);
         var host = new MatchHost(match, logger, sharedCodeLog) { HasOwnLoop = loops is not null };
         matches[match.Id] = host;
         foreach (var human in check.Humans)
@@ -370,41 +387,12 @@ public sealed class GameServer : ISocketIoHandler
             human.MatchId = match.Id;
             if (human.Account is { } account)
             {
-                Guard(() => storage.Accounts.SetPresence(account.Id, AvailabilityState.InGame));
+                enteringMatch.Add(account.Id);
             }
         }
         logger.LogInformation("Match {Match} created: {First} against {Second}", match.Id, seats[0].Name, seats[1].Name);
         loops?.Start(host, Ended);
     }
-
-    private MatchSeat HumanSeat(ClientSession session)
-    {
-        var account = session.Account!;
-        var emotes = storage.Cosmetics.Unlocked(account.Id, Cosmetics.Emote).Select(wireId => wireId - 1).Append(0).ToHashSet();
-        return new MatchSeat
-        {
-            Peer = session.Peer,
-            Name = account.Name,
-            NameId = account.Tag,
-            Avatar = account.Avatar,
-            Banner = account.Banner,
-            Title = account.Title,
-            Trail = account.Trail,
-            Deck = session.Deck ?? decks.Starter,
-            AccountId = account.Id,
-            OwnedEmotes = emotes,
-        };
-    }
-
-    private MatchSeat BotSeat(ReadyCheck check) => new()
-    {
-        Peer = new BotPeer("bot-" + check.Id),
-        Name = BotPlayer.Name,
-        NameId = BotTag,
-        Avatar = BotPlayer.Avatar,
-        Deck = content.OfflineDeck.deck.Select(card => new DeckCard(card, 0)).ToList(),
-        IsBot = true,
-    };
 
     /// <summary>The match is over and steps no more: it goes now if no connection shows it, else when the last one stops.</summary>
     private void Ended(MatchHost host)

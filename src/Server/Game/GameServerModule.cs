@@ -18,6 +18,8 @@ public sealed class GameServerModule : IServerModule
         services.AddSingleton(services => services.GetRequiredService<ServerOptions>().Rules);
         services.AddSingleton(services => ContentLoader.Load(services.GetRequiredService<ServerOptions>().GameContentDirectory));
         services.AddSingleton<MatchLoops>();
+        // Writes take turns on the disk: a few threads keep it busy while reads run beside them.
+        services.AddSingleton(_ => new StorageLane(threads: 4));
         services.AddSingleton(services =>
         {
             var options = services.GetRequiredService<ServerOptions>();
@@ -25,7 +27,7 @@ public sealed class GameServerModule : IServerModule
             return new GameServer(services.GetRequiredService<GameStorage>(), serverContent, services.GetRequiredService<GameContent>(),
                 options.Rules, options.ClientVersion ?? serverContent.Config.Version, options.Clock,
                 services.GetRequiredService<ILogger<GameServer>>(), services.GetRequiredService<AccountSessions>(),
-                services.GetRequiredService<MatchLoops>());
+                services.GetRequiredService<MatchLoops>(), services.GetRequiredService<StorageLane>());
         });
         services.AddSingleton(services => new SocketIoServer(services.GetRequiredService<GameServer>(),
             services.GetRequiredService<ILogger<SocketIoServer>>()));

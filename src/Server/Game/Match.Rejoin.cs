@@ -113,10 +113,8 @@ public sealed partial class Match
         Send(seat, "gameUIUpdate", Snapshot());
         if (Phase == MatchPhase.Selection)
         {
-            if (!players[seat].SelectionDone)
-            {
-                Send(seat, "tokenSelection", null);
-            }
+            // A seat that has made its choice waits for the opponent's, and is shown so.
+            Send(seat, "tokenSelection", players[seat].SelectionDone ? new JsonObject { ["waiting"] = true } : null);
         }
         else
         {

@@ -24,16 +24,21 @@ public sealed partial class Match
     private readonly bool[] endingDelivered = new bool[2];
     private readonly Arena arena;
     private readonly List<BoardToken> tokens = new();
+    private readonly MatchRecording? recording;
     /// <summary>Every action bar entry so far, so a returning seat sees the match's history again.</summary>
     private readonly List<JsonObject> actionHistory = new();
     private float stepRemainder;
+    /// <summary>Seconds stepped since the match was made: the clock of the recorded events.</summary>
+    private float matchClock;
     private float phaseElapsed;
     private float sinceSnapshot;
     private int nextTokenNumber = 1;
 
-    public Match(string id, MatchRules rules, MatchSeat first, MatchSeat second, int seed, IMatchConclusion conclusion, ILogger logger)
+    public Match(string id, MatchRules rules, MatchSeat first, MatchSeat second, int seed, IMatchConclusion conclusion, ILogger logger,
+        MatchRecording? recording = null)
     {
         Id = id;
+        this.recording = recording;
         this.rules = rules;
         this.conclusion = conclusion;
         this.logger = logger;
@@ -175,6 +180,7 @@ public sealed partial class Match
 
     private void Step(float dt)
     {
+        matchClock += dt;
         phaseElapsed += dt;
         switch (Phase)
         {
@@ -496,7 +502,13 @@ public sealed partial class Match
             endings[player.Index] = conclusion.Conclude(player.Seat, player.Index == winner, surrendered);
             DeliverEnding(player.Index);
         }
+        foreach (var dropped in recording?.Finish(winner, surrendered, ClockMs) ?? [])
+        {
+            logger.LogWarning("Match {Match}: the record of {Client} grew past its limit and is not kept", Id, dropped);
+        }
     }
+
+    private int ClockMs => (int)MathF.Round(matchClock * 1000f);
 
     private void DeliverEnding(int seat)
     {
@@ -563,6 +575,7 @@ public sealed partial class Match
         {
             return;
         }
+        recording?.Add(seat, ClockMs, eventName, payload);
         peers[seat].Send(eventName, payload);
     }
 

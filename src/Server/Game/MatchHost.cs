@@ -10,6 +10,7 @@ namespace Derirere.Server.Game;
 public sealed class MatchHost(Match match, ILogger logger, Project.Diagnostics.ILogSink sharedCodeLines)
 {
     private readonly object gate = new();
+    private volatile bool over;
     private bool endTaken;
 
     public string Id => match.Id;
@@ -20,7 +21,8 @@ public sealed class MatchHost(Match match, ILogger logger, Project.Diagnostics.I
     /// <summary>Stepped by a loop of its own rather than by the server's hand-driven tick.</summary>
     public bool HasOwnLoop { get; init; }
 
-    public bool IsOver => Read(running => running.Phase == MatchPhase.Over);
+    /// <summary>Read without the lock, so the lobby never waits on a match that is busy (a match once over stays over).</summary>
+    public bool IsOver => over;
 
     /// <summary>True once, the first time it is asked after the match is over, so its end is handled once.</summary>
     public bool TakeEnd()
@@ -40,15 +42,29 @@ public sealed class MatchHost(Match match, ILogger logger, Project.Diagnostics.I
     {
         lock (gate)
         {
-            work(match);
+            try
+            {
+                work(match);
+            }
+            finally
+            {
+                over = match.Phase == MatchPhase.Over;
+            }
         }
     }
 
-    public T Read<T>(Func<Match, T> read)
+    public T Run<T>(Func<Match, T> work)
     {
         lock (gate)
         {
-            return read(match);
+            try
+            {
+                return work(match);
+            }
+            finally
+            {
+                over = match.Phase == MatchPhase.Over;
+            }
         }
     }
 
@@ -65,7 +81,8 @@ public sealed class MatchHost(Match match, ILogger logger, Project.Diagnostics.I
             {
                 logger.LogError(error, "Match {Match} failed in its step", match.Id);
             }
-            return match.Phase != MatchPhase.Over;
+            over = match.Phase == MatchPhase.Over;
+            return !over;
         }
     }
 }

@@ -1,5 +1,6 @@
 using System.Net;
 using Derirere.Server.Auth;
+using Derirere.Server.Cluster;
 using Derirere.Server.Content;
 using Derirere.Server.Game;
 using Derirere.Server.Storage;
@@ -48,7 +49,13 @@ public sealed class ServerHost : IAsyncDisposable
         {
             throw new ArgumentException($"A server inside the game listens on this machine only, not on {options.Urls}", nameof(options));
         }
-        var modules = new List<IServerModule> { new WebApiModule(), new GameServerModule(), new StreamPreviewModule() };
+        if (options.Cluster && options.Database is null)
+        {
+            throw new ArgumentException("A member of a cluster needs the database the cluster meets in", nameof(options));
+        }
+        // Only a cluster member loads the cluster's libraries.
+        var gameServer = options.Cluster ? await ClusterModule.PrepareAsync(options.Database!, options.ClusterPort, cancellationToken) : new GameServerModule();
+        var modules = new List<IServerModule> { new WebApiModule(), gameServer, new StreamPreviewModule() };
         modules.AddRange(options.Modules);
 
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
@@ -64,6 +71,9 @@ public sealed class ServerHost : IAsyncDisposable
         builder.WebHost.ConfigureKestrel(kestrel => kestrel.ConfigureEndpointDefaults(listen => listen.UseJsonRefusalBodies()));
         // One line per request would bury the server's own lines; failures still show.
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        builder.Logging.AddFilter("Orleans", LogLevel.Warning);
+        builder.Logging.AddFilter("Orleans.Runtime.Silo", LogLevel.Error);
+        builder.Logging.AddFilter("Polly", LogLevel.Warning);
         if (options.ConfigureLogging is not null)
         {
             builder.Logging.ClearProviders();

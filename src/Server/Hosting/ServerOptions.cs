@@ -38,6 +38,15 @@ public sealed record ServerOptions
 
     public TimeProvider Clock { get; init; } = TimeProvider.System;
 
+    /// <summary>
+    /// Run as a member of a cluster over <see cref="Database"/>: the lobby and the matches live in the
+    /// cluster, so a client on any member plays with clients on the others.
+    /// </summary>
+    public bool Cluster { get; init; }
+
+    /// <summary>The port the cluster's members reach this one on; 0 picks a free one.</summary>
+    public int ClusterPort { get; init; }
+
     /// <summary>Replaces the default console logging, e.g. to route the lines into the client's log.</summary>
     public Action<ILoggingBuilder>? ConfigureLogging { get; init; }
 

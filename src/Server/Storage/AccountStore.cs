@@ -1,6 +1,6 @@
+using System.Data.Common;
 using System.Globalization;
 using Derirere.Server.Auth;
-using System.Data.Common;
 
 namespace Derirere.Server.Storage;
 

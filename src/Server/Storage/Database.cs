@@ -67,7 +67,22 @@ public abstract class Database : IDisposable
     /// <summary>Whether a write failed only because a concurrent one won, so that running it again can succeed.</summary>
     protected abstract bool IsWriteConflict(DbException error);
 
+    /// <summary>A lock held for the whole of each write transaction of this process, where the database does not queue writers well itself.</summary>
+    protected virtual object? WriterTurn => null;
+
     private T InTransaction<T>(Func<DbSession, T> work, bool schemaChange)
+    {
+        if (WriterTurn is not { } turn)
+        {
+            return Transact(work, schemaChange);
+        }
+        lock (turn)
+        {
+            return Transact(work, schemaChange);
+        }
+    }
+
+    private T Transact<T>(Func<DbSession, T> work, bool schemaChange)
     {
         var connection = OpenConnection();
         DbTransaction transaction;

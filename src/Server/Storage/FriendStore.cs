@@ -21,6 +21,7 @@ public enum FriendRequestResult
 /// <summary>Friend requests and friendships between accounts.</summary>
 public sealed class FriendStore(Database database) : IFriendStore
 {
+    // Rows come in the order the requests were made: the rowid is SQLite's own, a numbered column on PostgreSQL.
     public IReadOnlyList<Friendship> List(int accountId) => database.Read(session => session.Query(
         """
         SELECT a.id, a.name, a.tag, a.avatar, a.presence, a.last_online,

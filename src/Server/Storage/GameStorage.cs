@@ -20,6 +20,7 @@ public sealed class GameStorage : IGameStorage, IDisposable
         Store = new StoreCatalog(database, clock, content.Store.DailyOffers);
         PromoCodes = new PromoCodeStore(database, clock);
         Passes = new PassStore(database, content.SeasonPass, content.Event);
+        MatchRecords = new MatchRecordStore(database);
     }
 
     public IAccountStore Accounts { get; }
@@ -29,6 +30,7 @@ public sealed class GameStorage : IGameStorage, IDisposable
     public IStoreCatalog Store { get; }
     public IPromoCodeStore PromoCodes { get; }
     public IPassStore Passes { get; }
+    public IMatchRecordStore MatchRecords { get; }
 
     /// <summary>Where the data lives, for the log.</summary>
     public string Location => database.Location;

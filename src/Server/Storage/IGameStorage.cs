@@ -15,6 +15,7 @@ public interface IGameStorage
     IStoreCatalog Store { get; }
     IPromoCodeStore PromoCodes { get; }
     IPassStore Passes { get; }
+    IMatchRecordStore MatchRecords { get; }
 }
 
 public interface IAccountStore
@@ -116,4 +117,16 @@ public interface IPassStore
 
     /// <summary>Adds experience to the account's pass of that event and grants completed levels' rewards; null for an unknown account.</summary>
     PassAdvance? AddEventExperience(int accountId, string eventKey, int amount);
+}
+
+public interface IMatchRecordStore
+{
+    /// <summary>Stores one seat's record and drops that account's records beyond the latest ones it keeps.</summary>
+    void Save(StoredMatchRecord record);
+
+    /// <summary>The account's latest records, newest first.</summary>
+    IReadOnlyList<MatchSummary> Recent(int accountId, int limit);
+
+    /// <summary>The packed record of the account's seat in that match; null when the account has none there.</summary>
+    byte[]? Body(int accountId, string matchId);
 }

@@ -104,6 +104,24 @@ public static class SchemaMigrations
         """
         ALTER TABLE accounts ADD COLUMN secret_hash TEXT;
         """,
+        // 3: the records of finished matches, one row per human seat; the body is the packed record
+        // (BYTEA is the binary type of PostgreSQL; SQLite keeps the blob as given under any type name).
+        """
+        CREATE TABLE match_records (
+            match_id TEXT NOT NULL,
+            seat INTEGER NOT NULL,
+            account_id INTEGER NOT NULL REFERENCES accounts(id),
+            mode INTEGER NOT NULL,
+            opponent_name TEXT NOT NULL,
+            opponent_tag TEXT NOT NULL,
+            won INTEGER NOT NULL,
+            ended_at TEXT NOT NULL,
+            length_ms INTEGER NOT NULL,
+            body BYTEA NOT NULL,
+            PRIMARY KEY (match_id, seat)
+        );
+        CREATE INDEX match_records_by_account ON match_records (account_id, ended_at);
+        """,
     ];
 
     public static int LatestVersion => Steps.Length;

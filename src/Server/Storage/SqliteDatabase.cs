@@ -12,6 +12,7 @@ public sealed class SqliteDatabase : Database
     public const string FileName = "derirere.db";
 
     private readonly string connectionString;
+    private readonly object writers = new();
 
     public SqliteDatabase(string dataDirectory)
     {
@@ -58,6 +59,11 @@ public sealed class SqliteDatabase : Database
     // The immediate transaction takes the file's write lock at once, for writes and schema changes alike.
     protected override DbTransaction BeginWrite(DbConnection connection, bool schemaChange) =>
         ((SqliteConnection)connection).BeginTransaction(deferred: false);
+
+    // SQLite has one writer at a time. Writers of this process take turns on a lock and go the moment
+    // the last one commits; waiting on the file lock instead sleeps in SQLite's busy handler up to 100 ms
+    // between tries, and under load the writes then run far below the disk's pace.
+    protected override object? WriterTurn => writers;
 
     // Writers wait on the lock (the default timeout) instead of conflicting.
     protected override bool IsWriteConflict(DbException error) => false;

@@ -4,7 +4,7 @@ using Microsoft.Extensions.DependencyInjection;
 
 namespace Derirere.Server.WebApi;
 
-/// <summary>The web API under "/api/": accounts, cosmetics, friends, store listings and configuration.</summary>
+/// <summary>The web API under "/api/": accounts, cosmetics, friends, store listings, match history and configuration.</summary>
 public sealed class WebApiModule : IServerModule
 {
     public const string BasePath = "/api";
@@ -21,5 +21,6 @@ public sealed class WebApiModule : IServerModule
         CosmeticEndpoints.Map(api);
         FriendEndpoints.Map(api);
         StoreEndpoints.Map(api);
+        MatchRecordEndpoints.Map(api);
     }
 }

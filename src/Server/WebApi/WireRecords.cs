@@ -44,3 +44,17 @@ public sealed record AccountFriendReply(
     [property: JsonPropertyName("user2AvailabilityState")] int User2AvailabilityState,
     [property: JsonPropertyName("user2LastOnline")] string User2LastOnline,
     [property: JsonPropertyName("isAccepted")] int IsAccepted);
+
+/// <summary>One finished match of an account's history.</summary>
+public sealed record MatchHistoryReply(
+    [property: JsonPropertyName("id")] string Id,
+    [property: JsonPropertyName("opponent")] string Opponent,
+    [property: JsonPropertyName("opponentTag")] string OpponentTag,
+    [property: JsonPropertyName("mode")] int Mode,
+    [property: JsonPropertyName("result")] string Result,
+    [property: JsonPropertyName("playedAt")] string PlayedAt,
+    [property: JsonPropertyName("lengthSeconds")] int LengthSeconds,
+    [property: JsonPropertyName("bytes")] int Bytes);
+
+/// <summary>Why a history or record request was refused, in words the player can be shown.</summary>
+public sealed record MessageReply([property: JsonPropertyName("message")] string Message);

@@ -8,6 +8,7 @@ using Project.Content;
 using Project.Content.Art;
 using Project.Gameplay;
 using Project.Networking;
+using Project.Replays;
 using Project.Web;
 using GameState = Assets.Project.Code.General.GameState;
 
@@ -112,8 +113,97 @@ public sealed class EmbeddedServerMatchTests : IAsyncLifetime
     [Fact]
     public void A_match_against_the_bot_loads_and_is_played_until_the_bot_has_played_a_turn()
     {
+        PlayUntilTheBotHasPlayed(StartMatchAgainstTheBot("online-tester"));
+        Assert.DoesNotContain(logs.Messages, m => m.StartsWith("[Networking] No handler for event", StringComparison.Ordinal));
+        Assert.DoesNotContain(logs.Messages, m => m.StartsWith("[Networking] Event (", StringComparison.Ordinal) && m.Contains("failed"));
+    }
+
+    [Fact]
+    public void The_replay_of_a_finished_match_shows_the_live_board_at_every_turn_and_ends_in_its_result_without_sending_inputs()
+    {
+        var ui = StartMatchAgainstTheBot("replay-tester");
+        PlayUntilTheBotHasPlayed(ui);
+        Assert.True(Until(() => ui.IsMyTurn), "our turn did not come back");
+        MatchInputs.SurrenderButton();
+        Assert.True(Until(() => app.GameState == GameState.EndScreen), "giving up did not end the match");
+        var won = app.GameWon;
+        client.Emit(MatchServerEvents.UNLOAD_GAME);
+        Assert.True(Until(() => app.GameState == GameState.Menus && UI == null), "the match scenes were not left");
+        var live = BoardLines();
+        Assert.True(live.Count >= 3, "the live match showed too few turns");
+
+        var storage = connection.EmbeddedHost!.Storage;
+        var account = storage.Accounts.FindByPlatform("Mock", "replay-tester")!.Id;
+        Assert.True(Until(() => storage.MatchRecords.Recent(account, 1).Count == 1), "the match's record was not stored");
+        var record = MatchRecordReader.Read(storage.MatchRecords.Body(account, storage.MatchRecords.Recent(account, 1)[0].MatchId)!);
+        var linesBefore = logs.Messages.Count();
+        Assert.True(client.StartReplay(record));
+        Assert.True(Until(() => UI is { IsSubscribed: true } && NetworkClient.Replay is { Position: > 0 }), "the replay did not start playing");
+        NetworkClient.Replay!.SetSpeed(4);
+        client.SkipReplayToNextTurn();
+        // The recorded seat's own turn is shown, yet what it would send goes nowhere.
+        MatchInputs.ContinueButton();
+        MatchInputs.DrawCard();
+        Assert.True(Until(() =>
+        {
+            client.SkipReplayToNextTurn();
+            return NetworkClient.Replay is { IsOver: true };
+        }), "the replay did not reach its end");
+
+        Assert.Equal(live, BoardLines(linesBefore));
+        Assert.Equal(won, NetworkClient.Replay!.Record.SeatWon);
+        Assert.Equal(GameState.Menus, app.GameState);
+        Assert.Contains(logs.Messages.Skip(linesBefore), m => m == "[Replay] (continueButton) was not sent: a replay takes no match input");
+        Assert.Contains(logs.Messages.Skip(linesBefore), m => m == "[Replay] (drawCard) was not sent: a replay takes no match input");
+        Assert.DoesNotContain(logs.Messages.Skip(linesBefore), m => m.StartsWith("[Networking] Event (", StringComparison.Ordinal) && m.Contains("failed"));
+        client.LeaveReplay();
+        Assert.True(Until(() => UI == null), "leaving the replay did not unload the match scenes");
+        Assert.False(NetworkClient.IsReplaying);
+    }
+
+    [Fact]
+    public void The_history_lists_the_account_s_matches_and_a_damaged_record_is_refused_with_the_reason_before_any_replay()
+    {
+        var managers = new GameObject("Account");
+        var account = managers.AddComponent(new AccountManager { createAccount = () => new AccountGooglePlay(folder, "watcher") });
+        Assert.True(Until(() => NetworkClient.IsConnected), "the client did not connect");
+        account.Initialize();
+        Assert.True(Until(() => account.Username != AccountManager.DEFAULT_ACCOUNT), "the account was not signed in");
+        var storage = connection.EmbeddedHost!.Storage;
+        var id = storage.Accounts.FindByPlatform("Android", account.ID)!.Id;
+        var whole = MatchRecordWriter.Pack(new MatchRecordWriter(new MatchRecordHeader("whole", 3, 1, 0, "2026-12-22T12:00:00Z",
+            [new RecordedPlayer("me", "Me", "0001", 1, false), new RecordedPlayer("bot", "Bot", "0000", 1, true)], [[], []]), 1 << 16).Finish(1, true, 5000));
+        var damaged = whole[..^12];
+        var newer = whole.ToArray();
+        newer[4] = 2;
+        foreach (var (matchId, body, minutes) in new[] { ("damaged", damaged, 1), ("newer", newer, 2) })
+        {
+            storage.MatchRecords.Save(new Derirere.Server.Storage.StoredMatchRecord(matchId, 0, id, 3, "Bot", "0000", false,
+                DateTimeOffset.UtcNow.AddMinutes(minutes), 5000, body));
+        }
+
+        IReadOnlyList<MatchHistoryEntry> listed = [];
+        host.RunToEnd(MatchHistoryRequests.FetchHistory(list => listed = list, message => Assert.Fail(message)));
+        Assert.Equal(["newer", "damaged"], listed.Select(entry => entry.id));
+        Assert.Equal(("defeat", "Bot", 5), (listed[0].result, listed[0].opponent, listed[0].lengthSeconds));
+
+        foreach (var (matchId, reason) in new[] { ("damaged", "damaged"), ("newer", "format version 2"), ("unknown", "no record for you") })
+        {
+            string? refusal = null;
+            host.RunToEnd(MatchHistoryRequests.FetchRecord(matchId, _ => Assert.Fail("a record that cannot be played was handed on"), message => refusal = message));
+            Assert.Contains(reason, refusal);
+        }
+        Assert.False(NetworkClient.IsReplaying);
+    }
+
+    private List<string> BoardLines(int from = 0) =>
+        logs.Messages.Skip(from).Where(m => m.StartsWith("[Board] Turn ", StringComparison.Ordinal)).ToList();
+
+    /// <summary>Signs in, queues against the bot, accepts and keeps the opening hand: the match's first turn is under way.</summary>
+    private UIManager StartMatchAgainstTheBot(string platformId)
+    {
         Assert.True(Until(() => NetworkClient.IsConnected), "the client did not register");
-        client.Emit(MatchServerEvents.REGISTER, new AccountInformation { username = "Online Tester", platform = "Mock", id = "online-tester" });
+        client.Emit(MatchServerEvents.REGISTER, new AccountInformation { username = "Online Tester", platform = "Mock", id = platformId });
         client.Emit(NetworkTags.JOIN_GAME, new JoinGameData { gamemode = 3 });
 
         Assert.True(Until(() => app.CurrentGameID != ""), "no ready check arrived");
@@ -126,7 +216,12 @@ public sealed class EmbeddedServerMatchTests : IAsyncLifetime
         Assert.Contains(client.networkIdentities.Values, i => i.GetComponent<Nexus>() is { } nexus && nexus.CurrentSprite == nexus.nexusSprites[0]);
         ui.OnDerirerEelectionContinueButton();
         Assert.True(Until(() => !ui.derirerEelectionContainer!.ActiveSelf), "the opening selection was not closed");
+        return ui;
+    }
 
+    /// <summary>Places the first striker we can afford (on a later turn if need be) and ends our turns until the bot has played one.</summary>
+    private void PlayUntilTheBotHasPlayed(UIManager ui)
+    {
         // The server deals a shuffled deck: place the first striker we can afford, on a later turn if need be.
         var mana = 0;
         void Track(Project.Offline.GameUIUpdate update) => mana = update.myManaTotal;
@@ -180,7 +275,5 @@ public sealed class EmbeddedServerMatchTests : IAsyncLifetime
 
         Assert.True(played, "the bot neither placed nor played a turn");
         Assert.True(placed, "the local player never had a turn to place a card in");
-        Assert.DoesNotContain(logs.Messages, m => m.StartsWith("[Networking] No handler for event", StringComparison.Ordinal));
-        Assert.DoesNotContain(logs.Messages, m => m.StartsWith("[Networking] Event (", StringComparison.Ordinal) && m.Contains("failed"));
     }
 }

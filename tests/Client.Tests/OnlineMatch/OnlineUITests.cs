@@ -105,6 +105,32 @@ public sealed class OnlineUITests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_board_rebuilt_after_a_reconnection_starts_its_hand_and_action_bar_afresh_and_shows_a_made_choice_waiting()
+    {
+        var entry = new JsonObject
+        {
+            ["actionType"] = 0, ["turnRound"] = 1, ["playerID"] = fx.Me, ["rightSide"] = new JsonArray(),
+            ["leftSide"] = new JsonArray(new JsonObject { ["teamID"] = fx.Me, ["strikerID"] = "Token-1", ["skinID"] = 0, ["hasDied"] = false, ["attributes"] = new JsonArray(1, 2) }),
+        };
+        fx.Net.Deliver(("actionBar", entry.DeepClone()), ("spawnCard", new JsonObject { ["id"] = 1, ["skinID"] = 0 }));
+        var bar = UI.actionBar!;
+        var shown = bar.container!.GameObject.Children.Count;
+
+        UI.OnBoardRebuilding();
+        Assert.Empty(bar.container.GameObject.Children);
+        Assert.Empty(UI.handOrganizer!.Cards);
+        fx.Net.Deliver(("actionBar", entry.DeepClone()), ("spawnCard", new JsonObject { ["id"] = 1, ["skinID"] = 0 }),
+            ("tokenSelection", new JsonObject { ["waiting"] = true }));
+
+        Assert.Equal(shown, bar.container.GameObject.Children.Count);
+        Assert.Single(bar.TurnContainers);
+        Assert.Single(UI.handOrganizer.Cards);
+        Assert.True(UI.derirerEelectionContainer!.ActiveSelf);
+        Assert.False(UI.derirerEelectionContinueButton!.ActiveSelf);
+        Assert.True(UI.waitingForPlayerText!.ActiveSelf);
+    }
+
+    [Fact]
     public void Destroying_the_match_UI_stops_it_following_the_server()
     {
         GameObject.DestroyImmediate(UI.GameObject);

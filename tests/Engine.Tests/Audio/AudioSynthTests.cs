@@ -103,6 +103,20 @@ public class AudioSynthTests
         for (var i = 0; i < values.Length; i++) Assert.InRange(clip.Samples[i], values[i] - 0.01f, values[i] + 0.01f);
     }
 
+    [Theory]
+    [InlineData(0, 4)]
+    [InlineData(5, 2)]
+    public void Sixteen_bit_wav_samples_play_exactly_as_written_and_a_short_data_chunk_keeps_its_whole_frames(int bytesCut, int framesLeft)
+    {
+        var bytes = Wav(2, 16, new[] { 0f, 0.5f, -0.5f, 0.25f, 1f, -1f, 0.125f, -0.125f });
+
+        var clip = AudioClip.FromWav("music", new MemoryStream(bytes[..^bytesCut]));
+
+        Assert.Equal(framesLeft, clip.FrameCount);
+        var pcm = clip.ToPcm16();
+        Assert.Equal(bytes[44..(44 + pcm.Length)], pcm);
+    }
+
     [Fact]
     public void A_truncated_wav_file_is_a_clear_error_naming_it()
     {

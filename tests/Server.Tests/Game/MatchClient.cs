@@ -22,7 +22,7 @@ public sealed class MatchClient : IDisposable
         "spawnVFX", "toggleInGameUI", "sendEmote", "spawnShield", "unspawnShield", "disableTotemState", "unspawn",
         "disconnected", "endGameRewards", "endGameRewardsDerirerePass", "victory", "defeat", "unloadGame", "getSkins",
         "updatePremiumCurrencyBalance", "storeRefreshUI", "promoCode", "purchaseStoreItem", "store.purchase.ethos.init",
-        "setAvatarIcon", "setBanner", "setTitle", "setTrail",
+        "setAvatarIcon", "setBanner", "setTitle", "setTrail", "matchAborted",
     ];
 
     private readonly List<(string Name, JsonElement? Payload)> received = new();

@@ -95,7 +95,25 @@ public sealed class RejoinTests
 
         Assert.Equal(MatchPhase.Selection, fixture.Match.Phase);
         Assert.Equal("tokenSelection", returned.Names.Last());
+        Assert.Null(returned.Events.Last().Payload);
         Assert.True(fixture.Match.ConfirmSelection(1, []));
+    }
+
+    [Fact]
+    public void A_seat_that_drops_after_making_its_opening_choice_is_shown_waiting_for_the_opponent_s()
+    {
+        var fixture = new MatchFixture().Load();
+        Assert.True(fixture.Match.ConfirmSelection(1, []));
+        fixture.Match.Disconnect(fixture.Second.ClientId);
+        var returned = new RecordingPeer(Returned);
+
+        fixture.Match.Rejoin(1, returned);
+        fixture.Match.Loaded(Returned);
+
+        Assert.Equal(("tokenSelection", true), (returned.Names.Last(), (bool)returned.Events.Last().Payload!["waiting"]!));
+        Assert.True(fixture.Match.ConfirmSelection(0, []));
+        Assert.Equal(MatchPhase.Playing, fixture.Match.Phase);
+        Assert.Contains("hideTokenSelection", returned.Names);
     }
 
     [Fact]
@@ -170,6 +188,30 @@ public sealed class RejoinTests
         Assert.Equal(live.Select(entry => entry.Replace("\"client-two\"", $"\"{Returned}\"", StringComparison.Ordinal)),
             returned.Payloads("actionBar").Select(entry => entry.ToJsonString()));
         Assert.True(returned.Names.ToList().IndexOf("actionBar") < returned.Names.ToList().IndexOf("gameUIUpdate"));
+    }
+
+    [Fact]
+    public void A_seat_back_during_the_opponent_s_shot_sees_the_tokens_where_they_are_then_the_rest_of_the_motion()
+    {
+        var fixture = BoardWithEveryKindOfState();
+        var striker = fixture.Match.Tokens[0];
+        var placedAt = striker.Body.Position;
+        fixture.Match.Disconnect(fixture.Second.ClientId);
+        Assert.True(fixture.Match.Shoot(0, striker.Id, new System.Numerics.Vector2(0f, 1f), 1.5f));
+        fixture.Run(0.2f);
+        Assert.False(fixture.Match.IsStill);
+        var returned = new RecordingPeer(Returned);
+
+        fixture.Match.Rejoin(1, returned);
+        fixture.Match.Loaded(Returned);
+        var spawned = returned.Payloads("serverSpawn").Single(spawn => (string)spawn["id"]! == striker.Id);
+        Assert.NotEqual(WireNumber.Format(placedAt.Y), (string)spawned["position"]!["y"]!);
+        Assert.DoesNotContain("toggleInGameUI", returned.Names);
+        returned.Clear();
+        fixture.Settle();
+
+        Assert.Contains(returned.Payloads("updatePosition"), update => (string)update["id"]! == striker.Id);
+        Assert.True((bool)returned.Payloads("toggleInGameUI").Single()["value"]!);
     }
 
     [Fact]

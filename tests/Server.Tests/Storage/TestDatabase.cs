@@ -56,7 +56,6 @@ public sealed class PostgresTestDatabase : TestDatabase
 
     public override void Dispose()
     {
-        NpgsqlConnection.ClearAllPools();
         Run($"DROP SCHEMA {schema} CASCADE;");
         base.Dispose();
     }

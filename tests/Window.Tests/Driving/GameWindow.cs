@@ -107,6 +107,18 @@ public sealed class GameWindow(ClientProcess game, Vector2 origin, Vector2 size)
 
     /// <summary>The rewards screen's Continue, near the foot of the centred panel.</summary>
     public void CloseRewards() => Click(0.5f, (210f + 0.07f * 1500f) / 1920f);
+
+    /// <summary>From the result screen of a match given up, through the rewards, back to the main menu.</summary>
+    public void FromSurrenderToTheMenu()
+    {
+        Assert.True(Game.WaitForOutput("Match result: Surrendered", Patience), "the result screen never showed:\n" + Game.Output);
+        Thread.Sleep(1200);
+        ContinueFromResult();
+        Assert.True(Game.WaitForOutput("Amount of unlocks:", Patience), "the rewards screen never showed:\n" + Game.Output);
+        Thread.Sleep(1500);
+        CloseRewards();
+        Assert.True(Game.WaitForOutput("GameRewardsScreenView | MainMenuView", Patience), "the main menu did not come back:\n" + Game.Output);
+    }
 }
 
 /// <summary>The game-mode list's choices, by their centres' heights above the middle of the canvas.</summary>

@@ -37,6 +37,7 @@ public static class ClientGraphs
         kinds.Register<RunGameCompleteNode>();
         kinds.Register<RunApplicationQuitNode>();
         kinds.Register<RunStorePageNode>();
+        kinds.Register<RunWatchReplayNode>();
         return kinds;
     }
 

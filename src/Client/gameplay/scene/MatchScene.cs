@@ -115,6 +115,7 @@ public static class MatchScene
         OpponentReconnectingBanner.Create(canvasObject);
         GameOverOverlay.Create(canvasObject);
         ReconnectingOverlay.Create(canvasObject);
+        ReplayControls.Create();
         return manager;
     }
 

@@ -106,6 +106,7 @@ public class UserInterfaceManager : Component, IMatchUIInitialization, ITokenToo
         DisableContinueButton = OnDisableContinueButton,
         CantDraw = CantDraw,
         BoardRebuilding = OnBoardRebuilding,
+        TokenSelectionWaiting = OnTokenSelectionWaiting,
     };
 
     /// <summary>The tray's own part of the snapshot: the timer ring, the draw glow and whose turn it is.</summary>
@@ -128,6 +129,14 @@ public class UserInterfaceManager : Component, IMatchUIInitialization, ITokenToo
         waitingForPlayerText?.SetActive(false);
         if (tokenSelectionCardsContainer == null) return;
         OpeningSelection.Copy(Hand.Select(c => c.GameObject), tokenSelectionCardsContainer.GameObject, TokenSelectionCards);
+    }
+
+    /// <summary>The selection shown as after its Continue: the choice is made, the opponent's awaited.</summary>
+    public void OnTokenSelectionWaiting()
+    {
+        OnTokenSelection();
+        tokenSelectionContinueButton?.SetActive(false);
+        waitingForPlayerText?.SetActive(true);
     }
 
     public void OnTokenSelectionContinue()

@@ -24,6 +24,8 @@ public static class WebApiPaths
     public static string SetTitle(int accountId) => $"accounts/titles/set/{Text(accountId)}";
     public static string SetTrail(int accountId) => $"accounts/trails/set/{Text(accountId)}";
     public static string Friends(int accountId) => $"accounts_friends/{Text(accountId)}";
+    public static string MatchHistory(int accountId) => $"accounts/{Text(accountId)}/matches";
+    public static string MatchRecord(int accountId, string matchId) => $"accounts/{Text(accountId)}/matches/{Uri.EscapeDataString(matchId)}";
 
     /// <summary>No "/" between the path and the id.</summary>
     public static string StoreListings(int accountId) => "storeListings/" + Text(accountId);

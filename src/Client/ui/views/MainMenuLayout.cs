@@ -25,6 +25,10 @@ internal static class MainMenuLayout
     private const float PassTop = CarouselTop + CarouselHeight + 24f;
     private const float PassHeight = 440f;
     private const float PassWidth = (Width - 24f) / 2f;
+    private const int ToolbarButtons = 4;
+    private const float ToolbarWidth = ToolbarButtons * MenuWidgets.TOUCH_TARGET + (ToolbarButtons - 1) * 24f;
+    /// <summary>The season banner fills the toolbar row up to a gap before its buttons.</summary>
+    private const float SeasonBannerWidth = Width - ToolbarWidth - 24f;
 
     public static GameObject Build(GameObject? parent, MainMenuView view)
     {
@@ -144,8 +148,8 @@ internal static class MainMenuLayout
         return new UiNode("Season Banner")
         {
             Anchor = Anchors.TopLeft,
-            Position = new Vector2(Margin + 300f, -ToolbarTop - MenuWidgets.TOUCH_TARGET / 2f),
-            Size = new Vector2(600f, MenuWidgets.TOUCH_TARGET),
+            Position = new Vector2(Margin + SeasonBannerWidth / 2f, -ToolbarTop - MenuWidgets.TOUCH_TARGET / 2f),
+            Size = new Vector2(SeasonBannerWidth, MenuWidgets.TOUCH_TARGET),
             Components =
             {
                 glow,
@@ -175,15 +179,24 @@ internal static class MainMenuLayout
         Anchor = Anchors.TopRight,
         Pivot = new Vector2(1f, 1f),
         Position = new Vector2(-Margin, -ToolbarTop),
-        Size = new Vector2(3f * MenuWidgets.TOUCH_TARGET + 2f * 24f, MenuWidgets.TOUCH_TARGET),
+        Size = new Vector2(ToolbarWidth, MenuWidgets.TOUCH_TARGET),
         Components = { new HorizontalLayout { Spacing = 24f, ChildAlignment = Alignment.Right } },
         Children =
         {
+            HintedButton("Match History Button", "emblem/eye", "Match history", b => view.matchHistoryButton = b, buttons),
             HelpControl("Patch Notes Button", "emblem/star5", MainMenuViewHelpClickerType.PatchNotes, buttons),
             HelpControl("Promo Codes Button", "emblem/diamond", MainMenuViewHelpClickerType.PromoCodes, buttons),
             RoundButton("Settings Button", "emblem/gear", b => view.settingsButton = b, buttons),
         },
     };
+
+    /// <summary>A round button with its name in a tooltip under it, since the toolbar is at the top.</summary>
+    private static UiNode HintedButton(string name, string art, string hint, Action<Button> bind, List<Button> buttons) =>
+        RoundButton(name, art, b =>
+        {
+            bind(b);
+            Project.Gameplay.HoverHint.Attach(b.GameObject, hint, above: -(MenuWidgets.TOUCH_TARGET + 96f));
+        }, buttons);
 
     private static UiNode HelpControl(string name, string art, MainMenuViewHelpClickerType type, List<Button> buttons)
     {

@@ -37,6 +37,7 @@ public sealed partial class MainMenuView : ViewBase
     public Button? settingsButton;
     public Button? derirerePassButton;
     public Button? premiumDerirerePassButton;
+    public Button? matchHistoryButton;
     public PlayButton? queueButtonLogic;
     public Label? queueTimerText;
     public Image? gamemodeImage;
@@ -66,6 +67,7 @@ public sealed partial class MainMenuView : ViewBase
     [ViewOutput] public EmptyNode? AddFriendNode { get; set; }
     [ViewOutput] public EmptyNode? PatchNotesNode { get; set; }
     [ViewOutput] public EmptyNode? PromoCodesNode { get; set; }
+    [ViewOutput] public EmptyNode? MatchHistoryNode { get; set; }
     [ViewOutput] public EmptyNode? EventPromptNode { get; set; }
     [ViewOutput] public EmptyNode? QueueButtonNode { get; set; }
     [ViewOutput] public EmptyNode? AFKCheckerNode { get; set; }
@@ -115,6 +117,7 @@ public sealed partial class MainMenuView : ViewBase
         (settingsButton, OpenSettings),
         (derirerePassButton, OpenStrikerPass),
         (premiumDerirerePassButton, OpenPremiumPass),
+        (matchHistoryButton, OpenMatchHistory),
     ];
 
     protected override void SetupButtonListeners()
@@ -266,6 +269,7 @@ public sealed partial class MainMenuView : ViewBase
     private void OpenSettings() => OnProcessNode(nameof(SettingsNode));
     private void OpenStrikerPass() => OnProcessNode(nameof(StrikerPassNode));
     private void OpenPremiumPass() => OnProcessNode(nameof(DerirerePassPremiumNode));
+    private void OpenMatchHistory() => OnProcessNode(nameof(MatchHistoryNode));
 
     private void OpenAddFriend() => OnProcessNode(nameof(AddFriendNode));
 

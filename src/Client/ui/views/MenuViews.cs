@@ -30,5 +30,6 @@ public static class MenuViews
         yield return new ObjectTemplate(nameof(DeckBuilderView), parent => DeckBuilderView.Build(parent));
         yield return new ObjectTemplate(nameof(AddFriendView), parent => AddFriendView.Build(parent));
         yield return new ObjectTemplate(nameof(PromoCodesView), parent => PromoCodesView.Build(parent));
+        yield return new ObjectTemplate(nameof(MatchHistoryView), parent => MatchHistoryView.Build(parent));
     }
 }

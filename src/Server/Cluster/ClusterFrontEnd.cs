@@ -1,0 +1,248 @@
+using System.Collections.Concurrent;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Derirere.Server.Auth;
+using Derirere.Server.Game;
+using Derirere.Server.SocketIo;
+using Derirere.Server.Storage;
+using Microsoft.Extensions.Logging;
+using Orleans;
+using Orleans.Runtime;
+
+namespace Derirere.Server.Cluster;
+
+/// <summary>
+/// The Socket.IO side of one cluster member. Registration, the deck and the account's store events are
+/// answered here over the shared database; queue and ready-check events become calls of the lobby
+/// grain and in-match events calls of the match grain, and what those grains send comes back through
+/// <see cref="IFrontEnd.Deliver"/> and goes out as frames.
+/// </summary>
+public sealed class ClusterFrontEnd : ISocketIoHandler, IFrontEnd
+{
+    private const int MaxIdLength = 128;
+
+    private readonly ConcurrentDictionary<string, ClientSession> sessions = new();
+    private readonly BatchOrder order = new();
+    private readonly IGrainFactory grains;
+    private readonly GameStorage storage;
+    private readonly AccountMessages messages;
+    private readonly AccountEvents accountEvents;
+    private readonly Registration registration;
+    private readonly DeckSubmissions decks;
+    private readonly LobbyCalls lobby;
+    private readonly ILogger<ClusterFrontEnd> logger;
+    private readonly Lazy<(IFrontEnd Reference, SiloAddress Silo)> self;
+    private SocketIoServer? server;
+
+    public ClusterFrontEnd(IGrainFactory grains, ILocalSiloDetails silo, GameStorage storage, AccountMessages messages,
+        AccountSessions accountSessions, DeckSubmissions decks, LobbyCalls lobby, ILogger<ClusterFrontEnd> logger)
+    {
+        this.lobby = lobby;
+        this.grains = grains;
+        this.storage = storage;
+        this.messages = messages;
+        this.decks = decks;
+        this.logger = logger;
+        accountEvents = new AccountEvents(storage, messages, logger);
+        registration = new Registration(storage, messages, accountSessions, logger);
+        self = new Lazy<(IFrontEnd, SiloAddress)>(() => (grains.CreateObjectReference<IFrontEnd>(this), silo.SiloAddress));
+    }
+
+    /// <summary>The connections the delivered events go to.</summary>
+    public void Attach(SocketIoServer socketServer) => server = socketServer;
+
+    /// <summary>The clients of this process that are in a match, with their match ids.</summary>
+    public IEnumerable<(ClientSession Session, string MatchId)> Seated() =>
+        sessions.Values.Select(session => (session, session.MatchId)).Where(entry => entry.MatchId is not null)
+            .Select(entry => (entry.session, entry.MatchId!));
+
+    public Task OnConnectedAsync(SocketConnection connection)
+    {
+        var session = new ClientSession(new SocketPeer(connection));
+        sessions[connection.Id] = session;
+        // A seat cannot be taken back across the cluster's processes yet: the client is told none is kept.
+        session.Peer.Send("register", messages.Register(connection.Id));
+        return Task.CompletedTask;
+    }
+
+    public async Task OnEventAsync(SocketConnection connection, string name, JsonElement? payload)
+    {
+        if (!sessions.TryGetValue(connection.Id, out var session))
+        {
+            return;
+        }
+        if (accountEvents.Handles(name))
+        {
+            accountEvents.Handle(session, name, payload);
+            return;
+        }
+        if (MatchInputs.Handles(name) || name == "loadedIntoGame")
+        {
+            if (session.MatchId is { } matchId)
+            {
+                await grains.GetGrain<IMatchGrain>(matchId).Input(session.Id, name, payload?.GetRawText());
+            }
+            else
+            {
+                logger.LogWarning("Ignored {Event} from {Client}, which is in no match", name, session.Id);
+            }
+            return;
+        }
+        switch (name)
+        {
+            case "register":
+                registration.Register(session, payload);
+                break;
+            case "submitDeck":
+                // Checked here to tell the log at once; the match checks it again against the account's skins then.
+                session.Deck = decks.Build(session.Id, session.Account, payload);
+                session.DeckJson = session.Deck is null ? null : payload?.GetRawText();
+                break;
+            case "joinGame":
+                await JoinAsync(session, payload);
+                break;
+            case "leaveQueue":
+                await lobby.TryAsync(grain => grain.Leave(session.Id), "leaveQueue of " + session.Id);
+                break;
+            case "afkCheck":
+                if (ClientInput.TryString(payload, "id", MaxIdLength, out var checkId) && ClientInput.TryBool(payload, "accepted", out var accepted))
+                {
+                    await lobby.TryAsync(grain => grain.Answer(session.Id, checkId, accepted), "afkCheck of " + session.Id);
+                }
+                else
+                {
+                    logger.LogWarning("Ignored a malformed afkCheck from {Client}", session.Id);
+                }
+                break;
+            case "unloadGame":
+                await UnloadAsync(session);
+                break;
+            case GameServer.RejoinMatchEvent:
+                session.Peer.Send(GameServer.RejoinRefusedEvent, new JsonObject
+                {
+                    ["message"] = "The match cannot be rejoined: this server cluster keeps no seat for a lost connection.",
+                });
+                break;
+            default:
+                logger.LogWarning("Ignored unknown event {Event} from {Client}", name, session.Id);
+                break;
+        }
+    }
+
+    public async Task OnDisconnectedAsync(SocketConnection connection, SocketIo.DisconnectReason reason)
+    {
+        registration.SignOut(connection.Id);
+        if (!sessions.TryRemove(connection.Id, out var session))
+        {
+            return;
+        }
+        if (session.MatchId is { } matchId)
+        {
+            await Guard(grains.GetGrain<IMatchGrain>(matchId).Leave(session.Id, disconnected: true), "tell match " + matchId);
+        }
+        await lobby.TryAsync(grain => grain.Release(session.Id), "the leaving of " + session.Id);
+        if (session.Account is { } account)
+        {
+            GuardPresence(() => storage.Accounts.MarkOffline(account.Id));
+        }
+    }
+
+    public Task Deliver(FrontBatch batch)
+    {
+        order.Arrived(batch, Send);
+        return Task.CompletedTask;
+    }
+
+    /// <summary>The match of these clients is gone with the process that ran it: they go back to the menu.</summary>
+    public async Task AbortAsync(string matchId, string reason)
+    {
+        foreach (var (session, _) in Seated().Where(entry => entry.MatchId == matchId).ToList())
+        {
+            logger.LogWarning("Match {Match} of client {Client} was lost: {Reason}", matchId, session.Id, reason);
+            session.MatchId = null;
+            session.Peer.Send(ClusterEvents.MatchAborted, ClusterEvents.Aborted(reason));
+            await lobby.TryAsync(grain => grain.Release(session.Id), "the leaving of " + session.Id);
+            if (session.Account is { } account)
+            {
+                GuardPresence(() => storage.Accounts.SetPresence(account.Id, AvailabilityState.Available));
+            }
+        }
+    }
+
+    private async Task JoinAsync(ClientSession session, JsonElement? payload)
+    {
+        if (!ClientInput.TryInt(payload, "gamemode", out var mode))
+        {
+            logger.LogWarning("Ignored a joinGame without a game mode from {Client}", session.Id);
+            return;
+        }
+        if (session.Account is not { } account || session.MatchId is not null)
+        {
+            logger.LogWarning("Client {Client} cannot join game mode {Mode} now (signed in: {SignedIn}, in match: {Match})",
+                session.Id, mode, session.Account is not null, session.MatchId);
+            return;
+        }
+        var (frontEnd, silo) = self.Value;
+        var ticket = new PlayerTicket(session.Id, frontEnd, silo, account.Id, session.DeckJson);
+        if (!await lobby.TryAsync(grain => grain.Join(ticket, mode), "joinGame of " + session.Id))
+        {
+            // The client leaves its queue screen on this, as when a queue closes.
+            session.Peer.Send("queueClosed", null);
+        }
+    }
+
+    /// <summary>Always answered: the client waits for it to leave the match scenes.</summary>
+    private async Task UnloadAsync(ClientSession session)
+    {
+        if (session.MatchId is { } matchId)
+        {
+            session.MatchId = null;
+            await Guard(grains.GetGrain<IMatchGrain>(matchId).Leave(session.Id, disconnected: false), "tell match " + matchId);
+            await lobby.TryAsync(grain => grain.Release(session.Id), "the leaving of " + session.Id);
+            if (session.Account is { } account)
+            {
+                GuardPresence(() => storage.Accounts.SetPresence(account.Id, AvailabilityState.Available));
+            }
+        }
+        session.Peer.Send("unloadGame", null);
+    }
+
+    private void Send(FrontMessage message)
+    {
+        if (!sessions.TryGetValue(message.ClientId, out var session))
+        {
+            return;
+        }
+        var payload = message.Json is null ? null : JsonNode.Parse(message.Json) as JsonObject;
+        if (message.Event == FrontControl.Seated)
+        {
+            session.MatchId = payload?["id"]?.GetValue<string>();
+            return;
+        }
+        session.Peer.Send(message.Event, payload);
+    }
+
+    private async Task Guard(Task call, string what)
+    {
+        try
+        {
+            await call;
+        }
+        catch (Exception error) when (error is not OutOfMemoryException)
+        {
+            logger.LogWarning("Could not {What}: {Message}", what, error.Message);
+        }
+    }
+
+    private void GuardPresence(Func<bool> write)
+    {
+        try
+        {
+            write();
+        }
+        catch (Exception error) when (error is System.Data.Common.DbException)
+        {
+            logger.LogError("Presence could not be stored: {Message}", error.Message);
+        }
+    }
+}

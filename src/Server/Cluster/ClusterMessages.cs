@@ -1,0 +1,80 @@
+using Orleans;
+using Orleans.Concurrency;
+using Orleans.Runtime;
+
+namespace Derirere.Server.Cluster;
+
+/// <summary>One event for one client: its name and its payload as JSON text (null: none).</summary>
+[GenerateSerializer, Immutable, Alias("derirere.FrontMessage")]
+public sealed record FrontMessage([property: Id(0)] string ClientId, [property: Id(1)] string Event, [property: Id(2)] string? Json);
+
+/// <summary>
+/// The events one grain activation produced for the clients of one front end in one turn. Calls to an
+/// observer may run concurrently, so the sequence puts the batches of a sender back in order.
+/// </summary>
+[GenerateSerializer, Immutable, Alias("derirere.FrontBatch")]
+public sealed record FrontBatch([property: Id(0)] Guid Sender, [property: Id(1)] long Sequence, [property: Id(2)] FrontMessage[] Messages);
+
+/// <summary>A player of the lobby or of a match: where their events go and which account and deck they bring.</summary>
+[GenerateSerializer, Immutable, Alias("derirere.PlayerTicket")]
+public sealed record PlayerTicket(
+    [property: Id(0)] string ClientId,
+    [property: Id(1)] IFrontEnd FrontEnd,
+    [property: Id(2)] SiloAddress FrontEndSilo,
+    [property: Id(3)] int AccountId,
+    [property: Id(4)] string? DeckJson);
+
+/// <summary>The Socket.IO front end of one server process, told the events of its clients.</summary>
+[Alias("derirere.IFrontEnd")]
+public interface IFrontEnd : IGrainObserver
+{
+    [OneWay, Alias("Deliver")]
+    Task Deliver(FrontBatch batch);
+}
+
+/// <summary>The cluster's one lobby: the queues per game mode and the ready checks of their pairings.</summary>
+[Alias("derirere.ILobbyGrain")]
+public interface ILobbyGrain : IGrainWithIntegerKey
+{
+    [Alias("Join")]
+    Task Join(PlayerTicket player, int mode);
+
+    /// <summary>"leaveQueue": out of the queue; inside a ready check it counts as a decline.</summary>
+    [Alias("Leave")]
+    Task Leave(string clientId);
+
+    [Alias("Answer")]
+    Task Answer(string clientId, string checkId, bool accepted);
+
+    /// <summary>The client left its match or its connection: the lobby forgets it.</summary>
+    [Alias("Release")]
+    Task Release(string clientId);
+}
+
+/// <summary>One match of the cluster, run by the same match code as a single server's on its own timer.</summary>
+[Alias("derirere.IMatchGrain")]
+public interface IMatchGrain : IGrainWithStringKey
+{
+    /// <summary>Starts the match; a null seat is the server's bot.</summary>
+    [Alias("Start")]
+    Task Start(PlayerTicket? first, PlayerTicket? second, int seed);
+
+    /// <summary>An in-match event of a seat's client, or its "loadedIntoGame".</summary>
+    [Alias("Input")]
+    Task Input(string clientId, string eventName, string? json);
+
+    /// <summary>The client left the match (it unloaded it, or its connection went).</summary>
+    [Alias("Leave")]
+    Task Leave(string clientId, bool disconnected);
+
+    /// <summary>False when this activation holds no match: the process that ran it is gone.</summary>
+    [Alias("IsRunning")]
+    Task<bool> IsRunning();
+}
+
+/// <summary>Names of the front end's own messages among the events it is delivered.</summary>
+public static class FrontControl
+{
+    /// <summary>The client was seated in a match (payload: its id); never sent on to the client.</summary>
+    public const string Seated = "$seated";
+}

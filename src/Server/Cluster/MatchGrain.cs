@@ -1,0 +1,191 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Derirere.Server.Game;
+using Derirere.Server.Storage;
+using Microsoft.Extensions.Logging;
+using Orleans;
+using Orleans.Runtime;
+
+namespace Derirere.Server.Cluster;
+
+/// <summary>
+/// A match of the cluster: the single server's <see cref="Match"/>, stepped by a grain timer on the
+/// arena's step and fed the inputs of its seats' front ends. It watches the processes its players
+/// are connected to: a player whose process is gone counts as disconnected.
+/// </summary>
+public sealed class MatchGrain : Grain, IMatchGrain
+{
+    /// <summary>After a stall the match catches up at most this much, rather than replaying every lost step at once.</summary>
+    private const float MaxCatchUpSeconds = 0.5f;
+
+    private readonly FrontOutbox outbox = new();
+    private readonly MatchRules rules;
+    private readonly GameStorage storage;
+    private readonly SeatFactory seatFactory;
+    private readonly DeckSubmissions decks;
+    private readonly MatchRewards rewards;
+    private readonly IClusterMembershipService membership;
+    private readonly ILogger<MatchGrain> logger;
+    private readonly SharedCodeLogSink sharedCodeLog;
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly List<PlayerTicket> humans = new();
+    private readonly HashSet<string> gone = new();
+    private Match? match;
+    private TimeSpan lastStep;
+    private float sinceMembershipCheck;
+
+    public MatchGrain(MatchRules rules, GameStorage storage, SeatFactory seatFactory, DeckSubmissions decks, MatchRewards rewards,
+        IClusterMembershipService membership, ILogger<MatchGrain> logger)
+    {
+        this.rules = rules;
+        this.storage = storage;
+        this.seatFactory = seatFactory;
+        this.decks = decks;
+        this.rewards = rewards;
+        this.membership = membership;
+        this.logger = logger;
+        sharedCodeLog = new SharedCodeLogSink(logger);
+    }
+
+    public Task Start(PlayerTicket? first, PlayerTicket? second, int seed)
+    {
+        if (match is not null)
+        {
+            logger.LogWarning("Match {Match} was started twice; the second start is ignored", this.GetPrimaryKeyString());
+            return Task.CompletedTask;
+        }
+        var id = this.GetPrimaryKeyString();
+        var seats = new[] { first, second }.Select(ticket => ticket is null ? seatFactory.Bot(id) : HumanSeat(ticket)).ToArray();
+        using (SharedCodeLines())
+        {
+            match = new Match(id, rules, seats[0], seats[1], seed, rewards, logger);
+        }
+        humans.AddRange(new[] { first, second }.OfType<PlayerTicket>());
+        lastStep = clock.Elapsed;
+        var step = TimeSpan.FromSeconds(rules.StepSeconds);
+        this.RegisterGrainTimer(StepAsync, new GrainTimerCreationOptions(step, step) { KeepAlive = true });
+        logger.LogInformation("Match {Match} runs on this process: {First} against {Second}", id, seats[0].Name, seats[1].Name);
+        return Task.CompletedTask;
+    }
+
+    public Task Input(string clientId, string eventName, string? json)
+    {
+        if (match is null)
+        {
+            return Task.CompletedTask;
+        }
+        using (SharedCodeLines())
+        {
+            using var document = json is null ? null : JsonDocument.Parse(json);
+            JsonElement? payload = document?.RootElement;
+            if (eventName == "loadedIntoGame")
+            {
+                match.Loaded(clientId);
+            }
+            else if (match.SeatOf(clientId) is { } seat && humans.FirstOrDefault(human => human.ClientId == clientId) is { } player)
+            {
+                MatchInputs.Handle(match, seat, outbox.PeerOf(player), eventName, payload, logger);
+            }
+        }
+        outbox.Flush();
+        return Task.CompletedTask;
+    }
+
+    public Task Leave(string clientId, bool disconnected)
+    {
+        if (match is null)
+        {
+            return Task.CompletedTask;
+        }
+        using (SharedCodeLines())
+        {
+            if (disconnected)
+            {
+                match.Disconnect(clientId);
+            }
+            else
+            {
+                match.Detach(clientId);
+            }
+        }
+        gone.Add(clientId);
+        outbox.Flush();
+        EndWhenLeft();
+        return Task.CompletedTask;
+    }
+
+    public Task<bool> IsRunning()
+    {
+        if (match is null)
+        {
+            // A probe woke an activation whose match is gone; it need not stay.
+            DeactivateOnIdle();
+        }
+        return Task.FromResult(match is not null);
+    }
+
+    private Task StepAsync(CancellationToken cancellation)
+    {
+        if (match is null)
+        {
+            return Task.CompletedTask;
+        }
+        var now = clock.Elapsed;
+        var dt = (float)Math.Min((now - lastStep).TotalSeconds, MaxCatchUpSeconds);
+        lastStep = now;
+        using (SharedCodeLines())
+        {
+            try
+            {
+                match.Tick(dt);
+            }
+            catch (Exception error) when (error is not OutOfMemoryException)
+            {
+                logger.LogError(error, "Match {Match} failed in its step", match.Id);
+            }
+            sinceMembershipCheck += dt;
+            if (sinceMembershipCheck >= 1f)
+            {
+                sinceMembershipCheck = 0f;
+                DisconnectPlayersOfLostProcesses();
+            }
+        }
+        outbox.Flush();
+        EndWhenLeft();
+        return Task.CompletedTask;
+    }
+
+    /// <summary>A player whose front end's process the cluster declared dead will not send their disconnect.</summary>
+    private void DisconnectPlayersOfLostProcesses()
+    {
+        var members = membership.CurrentSnapshot;
+        foreach (var player in humans.Where(human => !gone.Contains(human.ClientId)))
+        {
+            if (members.GetSiloStatus(player.FrontEndSilo) == SiloStatus.Dead)
+            {
+                logger.LogInformation("Match {Match}: the process of {Client} left the cluster", match!.Id, player.ClientId);
+                gone.Add(player.ClientId);
+                match.Disconnect(player.ClientId);
+            }
+        }
+    }
+
+    /// <summary>A finished match goes once none of its players shows it any more.</summary>
+    private void EndWhenLeft()
+    {
+        if (match is { Phase: MatchPhase.Over } && humans.All(human => gone.Contains(human.ClientId)))
+        {
+            DeactivateOnIdle();
+        }
+    }
+
+    private MatchSeat HumanSeat(PlayerTicket ticket)
+    {
+        var account = storage.Accounts.Find(ticket.AccountId)
+            ?? throw new InvalidOperationException($"Account {ticket.AccountId} of client {ticket.ClientId} is unknown");
+        var deck = ticket.DeckJson is null ? null : decks.Build(ticket.ClientId, account, JsonDocument.Parse(ticket.DeckJson).RootElement);
+        return seatFactory.Human(outbox.PeerOf(ticket), account, deck);
+    }
+
+    private IDisposable SharedCodeLines() => Project.Diagnostics.GameLog.Redirect(sharedCodeLog);
+}

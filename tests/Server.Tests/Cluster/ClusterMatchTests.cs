@@ -1,0 +1,190 @@
+using System.Text.Json;
+using Derirere.Tests.Server.Game;
+
+namespace Derirere.Tests.Server.Cluster;
+
+/// <summary>
+/// Three server processes form one cluster over a PostgreSQL: players connected to different processes
+/// meet in the one lobby and play; a member that runs no match can leave; the loss of the member that
+/// runs a match calls it off for its players without taking anything from their accounts.
+/// </summary>
+public sealed class ClusterMatchTests
+{
+    private static readonly TimeSpan LossBound = TimeSpan.FromSeconds(40);
+
+    [PostgresFact]
+    public async Task Players_on_different_members_are_matched_and_play_the_match_to_its_end()
+    {
+        await using var cluster = await ClusterProcesses.StartAsync(3);
+        using var first = await MatchClient.SignInAsync(cluster.Members[0].Address, "Alba", "cluster-alba");
+        using var second = await MatchClient.SignInAsync(cluster.Members[1].Address, "Brio", "cluster-brio");
+
+        await MatchedAsync(first, second);
+        await cluster.ExplainedAsync(() => PlayToSurrenderAsync(first, second));
+    }
+
+    [PostgresFact]
+    public async Task A_member_that_runs_no_match_stops_and_the_match_goes_on_to_its_end()
+    {
+        await using var cluster = await ClusterProcesses.StartAsync(3);
+        var entry = cluster.Members[0];
+        using var first = await MatchClient.SignInAsync(entry.Address, "Cyra", "cluster-cyra");
+        using var second = await MatchClient.SignInAsync(entry.Address, "Dano", "cluster-dano");
+
+        var matchId = await MatchedAsync(first, second);
+        var host = await cluster.HostOfAsync(matchId);
+        var idle = cluster.Members.First(member => member != host && member != entry);
+        await idle.StopAsync();
+
+        await cluster.ExplainedAsync(() => PlayToSurrenderAsync(first, second));
+        Assert.True(idle.HasExited);
+    }
+
+    [PostgresFact]
+    public async Task When_the_member_running_a_match_dies_its_players_are_told_and_keep_what_was_answered()
+    {
+        await using var cluster = await ClusterProcesses.StartAsync(3);
+        using var first = await MatchClient.SignInAsync(cluster.Members[0].Address, "Eiko", "cluster-eiko");
+        using var second = await MatchClient.SignInAsync(cluster.Members[1].Address, "Falk", "cluster-falk");
+        var balances = new Dictionary<MatchClient, int>
+        {
+            [first] = await BuyCurrencyAsync(first),
+            [second] = await BuyCurrencyAsync(second),
+        };
+
+        var matchId = await MatchedAsync(first, second);
+        var host = await cluster.HostOfAsync(matchId);
+        var survivors = new[] { (Client: first, Member: cluster.Members[0]), (Client: second, Member: cluster.Members[1]) }
+            .Where(player => player.Member != host).Select(player => player.Client).ToList();
+        var mark = survivors.ToDictionary(client => client, client => client.Mark);
+        host.Kill();
+
+        Assert.NotEmpty(survivors);
+        await cluster.ExplainedAsync(async () =>
+        {
+            foreach (var client in survivors)
+            {
+                var aborted = await WaitAsync(client, "matchAborted", mark[client], LossBound);
+                Assert.Contains("called off", aborted.GetProperty("message").GetString());
+                Assert.False(client.Got("victory", mark[client]) || client.Got("defeat", mark[client]));
+
+                // Back in the menu: the balance answered before the match is still there, and a new match can be joined.
+                Assert.Equal(balances[client] + AccountEventsPack, await BuyCurrencyAsync(client));
+                var since = client.Mark;
+                await client.EmitAsync("joinGame", new { gamemode = 3 });
+                await WaitAsync(client, "afkCheck", since, LossBound);
+            }
+        });
+    }
+
+    private const int AccountEventsPack = global::Derirere.Server.Game.AccountEvents.TestStoreCurrencyPack;
+
+    /// <summary>Both queue for a casual match, accept its ready check, load it and keep their opening hands.</summary>
+    private static async Task<string> MatchedAsync(MatchClient first, MatchClient second)
+    {
+        var players = new[] { first, second };
+        var marks = players.Select(player => player.Mark).ToArray();
+        foreach (var player in players)
+        {
+            await player.EmitAsync("submitDeck", new { cards = TestDecks.CheapStrikers, deckName = "Cheap strikers", totalCount = 30 });
+            await player.EmitAsync("joinGame", new { gamemode = 1 });
+        }
+        var matchId = "";
+        for (var index = 0; index < 2; index++)
+        {
+            matchId = (await players[index].NextAsync("afkCheck", marks[index])).GetProperty("id").GetString()!;
+            await players[index].EmitAsync("afkCheck", new { id = matchId, accepted = true });
+        }
+        for (var index = 0; index < 2; index++)
+        {
+            await players[index].NextAsync("closeAFKChecker", marks[index]);
+            await players[index].NextAsync("loadGame", marks[index]);
+            await players[index].EmitAsync("loadedIntoGame");
+        }
+        for (var index = 0; index < 2; index++)
+        {
+            await players[index].NextAsync("tokenSelection", marks[index]);
+            await players[index].EmitAsync("tokenSelectionContinueButton", new { selectedCards = Array.Empty<int>() });
+        }
+        for (var index = 0; index < 2; index++)
+        {
+            await players[index].NextAsync("hideTokenSelection", marks[index]);
+        }
+        return matchId;
+    }
+
+    /// <summary>Each passes a turn; in the second round the first to move gives up. Both see the end and unload.</summary>
+    private static async Task PlayToSurrenderAsync(MatchClient first, MatchClient second)
+    {
+        var opener = await FirstToMoveAsync(first, second);
+        var other = opener == first ? second : first;
+        foreach (var (player, moves, answer) in new[] { (opener, 1, "continueButton"), (other, 1, "continueButton"), (opener, 2, "surrenderButton") })
+        {
+            await MovesAsync(player, moves);
+            await player.EmitAsync(answer);
+        }
+        await opener.NextAsync("defeat", 0);
+        await other.NextAsync("victory", 0);
+        foreach (var player in new[] { opener, other })
+        {
+            var rewards = await player.NextAsync("endGameRewardsDerirerePass", 0);
+            Assert.True(rewards.GetProperty("xpFinish").GetInt32() > 0);
+            var since = player.Mark;
+            await player.EmitAsync("unloadGame");
+            await player.NextAsync("unloadGame", since);
+        }
+    }
+
+    /// <summary>Waits until the player has been given that many moves.</summary>
+    private static async Task MovesAsync(MatchClient player, int count)
+    {
+        var deadline = DateTime.UtcNow + MatchClient.Bound;
+        while (player.Received.Count(entry => entry.Name == "yourMove") < count)
+        {
+            if (DateTime.UtcNow > deadline)
+            {
+                throw new TimeoutException($"The player was not given move {count}; got {string.Join(", ", player.Received.Select(entry => entry.Name))}");
+            }
+            await Task.Delay(10);
+        }
+    }
+
+    private static async Task<MatchClient> FirstToMoveAsync(MatchClient first, MatchClient second)
+    {
+        var deadline = DateTime.UtcNow + MatchClient.Bound;
+        while (DateTime.UtcNow < deadline)
+        {
+            if (first.Got("yourMove", 0))
+            {
+                return first;
+            }
+            if (second.Got("yourMove", 0))
+            {
+                return second;
+            }
+            await Task.Delay(10);
+        }
+        throw new TimeoutException("Neither player was given the first move");
+    }
+
+    private static async Task<int> BuyCurrencyAsync(MatchClient client)
+    {
+        var since = client.Mark;
+        await client.EmitAsync("store.purchase.ethos.init");
+        return (await client.NextAsync("updatePremiumCurrencyBalance", since)).GetProperty("premiumCurrency").GetInt32();
+    }
+
+    private static async Task<JsonElement> WaitAsync(MatchClient client, string name, int since, TimeSpan bound)
+    {
+        var deadline = DateTime.UtcNow + bound;
+        while (DateTime.UtcNow < deadline)
+        {
+            if (client.Received.Skip(since).FirstOrDefault(entry => entry.Name == name) is { Name: not null } found)
+            {
+                return found.Payload ?? default;
+            }
+            await Task.Delay(50);
+        }
+        throw new TimeoutException($"No \"{name}\" within {bound.TotalSeconds} s; got {string.Join(", ", client.Received.Skip(since).Select(entry => entry.Name))}");
+    }
+}

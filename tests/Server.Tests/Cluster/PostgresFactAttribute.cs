@@ -1,0 +1,18 @@
+using Derirere.Tests.Server.Storage;
+
+namespace Derirere.Tests.Server.Cluster;
+
+/// <summary>
+/// A test that needs the test PostgreSQL (scripts/test starts one). Without it the test is reported
+/// as skipped, with the way to run it, rather than passing.
+/// </summary>
+public sealed class PostgresFactAttribute : FactAttribute
+{
+    public PostgresFactAttribute()
+    {
+        if (PostgresForTests.Configured is null)
+        {
+            Skip = PostgresForTests.SkipReason;
+        }
+    }
+}
