@@ -32,7 +32,7 @@ internal sealed class UiDrawer
     private DrawList list = null!;
     private readonly Stack<Matrix4x4> visuals = new();
     private Matrix4x4 visual = Matrix4x4.Identity;
-    // A radial fill's outline, kept for the next fill (as its fan is).
+    // A radial fill's outline, kept for the next fill.
     private readonly List<NVector2> radialOutline = new();
     private Canvas canvas = null!;
 
