@@ -11,6 +11,7 @@ public static class BenchWindow
 {
     public const int Width = 540;
     public const int Height = 960;
+    private const int PointerOffWindow = 50;
 
     /// <summary>Opens the window on a match with that many moving tokens, or on the bare engine's empty scene.</summary>
     /// <param name="configure">Settings for the graphics device, applied before it is made.</param>
@@ -30,6 +31,9 @@ public static class BenchWindow
         var graphics = (GraphicsDeviceManager)window.Services.GetService(typeof(IGraphicsDeviceManager))!;
         graphics.SynchronizeWithVerticalRetrace = false;
         graphics.ApplyChanges();
+        // The desktop's pointer is read like a player's: kept off the window, it hovers nothing (a token's
+        // tooltip, say) wherever the last run left it.
+        Microsoft.Xna.Framework.Input.Mouse.SetPosition(-PointerOffWindow, -PointerOffWindow);
         if (tokens != Scenario.BareEngine) BusyMatch.Build(window.Runtime, SharedContent.Value, window.GraphicsDevice, window.RunOneFrame, tokens);
         else EmptyScene.Load(window.Runtime);
         return window;

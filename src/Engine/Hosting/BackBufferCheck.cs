@@ -7,18 +7,19 @@ namespace Derirere.Engine;
 /// Finds out whether the window's back buffer still holds the last frame after it is shown (a swap
 /// that copies, as software renderers do) or not (one that flips between buffers, or leaves the
 /// buffer undefined). Only in the first case may a frame draw just what changed over the last one.
-/// For the first few frames a pixel of a colour of its own goes into the corner after drawing, and
-/// the next frame reads it back before drawing. A few frames in a row must find theirs; the first
-/// frames of a new window may not (the driver may still replace the buffer), so only repeated
-/// misses settle it as not kept.
+/// For the first frames a pixel of a colour of its own (the background's, one shade off in blue, so
+/// it does not show) goes into the corner after drawing, and the next frame reads it back before
+/// drawing. A few frames in a row must find theirs; the first frames of a new window may not (the
+/// driver may replace the buffer until the window is shown, which takes longer on a busy machine),
+/// so only many misses settle it as not kept.
 /// </summary>
 internal sealed class BackBufferCheck
 {
     /// <summary>Frames in a row that must find their marker before the buffer counts as kept.</summary>
     public const int Probes = 3;
 
-    /// <summary>Misses after which the buffer counts as not kept.</summary>
-    public const int Misses = 5;
+    /// <summary>Misses after which the buffer counts as not kept (half a second of frames).</summary>
+    public const int Misses = 30;
 
     /// <summary>Where the marker goes.</summary>
     public static readonly Rectangle MarkerArea = new(0, 0, 1, 1);
@@ -66,10 +67,11 @@ internal sealed class BackBufferCheck
     }
 
     /// <summary>After a whole frame is drawn, while still unsettled: puts this frame's marker in the corner.</summary>
-    public void Mark(DrawListPlayer player, Texture2D white)
+    public void Mark(DrawListPlayer player, Texture2D white, Color background)
     {
         if (Kept || NotKept) return;
-        var expected = new Color(40 + 70 * found, 200 - 50 * found, 120, 255);
+        // Consecutive frames get different shades, so a buffer two frames old does not pass.
+        var expected = new Color(background.R, background.G, (byte)(background.B ^ (1 + (found + missed) % 3)), (byte)255);
         player.Fill(MarkerArea, white, expected);
         marker = expected;
     }

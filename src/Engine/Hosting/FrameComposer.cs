@@ -59,6 +59,8 @@ internal sealed class FrameComposer
             check.Reset();
             previousComparable = false;
         }
+        // The frame covers the whole back buffer, whatever viewport the last pass or a resize left.
+        device.Viewport = new Viewport(0, 0, screen.X, screen.Y);
         var markerShown = check.ReadBack(device);
         Record(passes, context);
         damage.Clear();
@@ -77,7 +79,7 @@ internal sealed class FrameComposer
         }
         damage.Clear();
         DrawWhole(context, background);
-        check.Mark(player, white);
+        check.Mark(player, white, background);
         return true;
     }
 

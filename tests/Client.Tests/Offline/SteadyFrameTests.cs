@@ -3,6 +3,7 @@ using Derirere.Engine;
 using Derirere.Engine.UI;
 using Derirere.Tests.Client.Support;
 using Project;
+using Project.Audio;
 using Project.Content;
 using Project.Networking;
 using Project.Offline;
@@ -39,6 +40,9 @@ public sealed class SteadyFrameTests : IDisposable
         var match = StartAtTheHumansTurn();
         var bodies = Enumerable.Range(0, movingTokens).Select(i => Launch(match, i)).ToArray();
         for (var i = 0; i < WarmupFrames; i++) StepKeepingThemMoving(bodies);
+        // The music is made on worker threads and handed to its sources in whatever frame it is ready:
+        // an event, so the frames are counted once it is all there.
+        Assert.True(host.StepUntilReal(() => !host.Runtime.FindAll<DeferredClip>().Any(), TimeSpan.FromMinutes(2)), "the music was not made");
 
         var (steady, allocating, contacts) = MeasureFrames(bodies);
 
