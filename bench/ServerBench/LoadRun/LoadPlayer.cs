@@ -126,6 +126,10 @@ public sealed class LoadPlayer : IDisposable
             case "loadGame" when match is not null:
                 await Emit("loadedIntoGame");
                 break;
+            case "loadGame":
+                // The ready check closes before its match loads; the other order leaves this player out of the match.
+                stats.Failed($"{id}: \"loadGame\" came before \"closeAFKChecker\"");
+                break;
             case "spawn" when match is not null && payload.GetProperty("id").GetString() == id:
                 match.Loaded = true;
                 match.Side = -MathF.Sign(Number(payload.GetProperty("position"), "y"));

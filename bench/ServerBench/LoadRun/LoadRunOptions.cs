@@ -3,17 +3,19 @@ using System.Globalization;
 namespace Derirere.ServerBench.LoadRun;
 
 /// <summary>The load run's arguments: where to play, how many players and for how long, all bounded.</summary>
-public sealed record LoadRunOptions(IReadOnlyList<Uri> Servers, IReadOnlyList<int> Players, TimeSpan Duration)
+public sealed record LoadRunOptions(IReadOnlyList<Uri> Servers, IReadOnlyList<int> Players, TimeSpan Duration, TimeSpan WarmUp)
 {
     public const int MaxPlayers = 4000;
     public const int MaxSeconds = 600;
 
     public const string Usage =
-        "Usage: Derirere.ServerBench load [--server URL]... [--players N[,N...]] [--seconds S]\n" +
+        "Usage: Derirere.ServerBench load [--server URL]... [--players N[,N...]] [--seconds S] [--warm-up S]\n" +
         "  --server   a game server on this machine (repeat for several; players are spread round-robin);\n" +
         "             without one, the run starts a server process of its own\n" +
         "  --players  sizes to run one after another, even, at most 4000 (default 64,256,512)\n" +
-        "  --seconds  measured time per size, at most 600 (default 30)";
+        "  --seconds  measured time per size, at most 600 (default 30)\n" +
+        "  --warm-up  unmeasured play before each size's measure, at most 600 (default 15); a server process\n" +
+        "             compiles its hot code for a while after it starts, each process of a cluster on its own";
 
     /// <summary>Parses the arguments after "load"; on a mistake returns null and the reason.</summary>
     public static LoadRunOptions? Parse(IReadOnlyList<string> args, out string error)
@@ -22,6 +24,7 @@ public sealed record LoadRunOptions(IReadOnlyList<Uri> Servers, IReadOnlyList<in
         var servers = new List<Uri>();
         IReadOnlyList<int> players = [64, 256, 512];
         var seconds = 30;
+        var warmUp = 15;
         for (var index = 0; index < args.Count; index += 2)
         {
             if (index + 1 >= args.Count)
@@ -50,9 +53,14 @@ public sealed record LoadRunOptions(IReadOnlyList<Uri> Servers, IReadOnlyList<in
                     players = sizes;
                     break;
                 case "--seconds":
-                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out seconds) || seconds < 1 || seconds > MaxSeconds)
+                    if (!TrySeconds(value, 1, out seconds, out error))
                     {
-                        error = $"'{value}': the time must be whole seconds from 1 to {MaxSeconds}.";
+                        return null;
+                    }
+                    break;
+                case "--warm-up":
+                    if (!TrySeconds(value, 0, out warmUp, out error))
+                    {
                         return null;
                     }
                     break;
@@ -61,6 +69,17 @@ public sealed record LoadRunOptions(IReadOnlyList<Uri> Servers, IReadOnlyList<in
                     return null;
             }
         }
-        return new LoadRunOptions(servers, players, TimeSpan.FromSeconds(seconds));
+        return new LoadRunOptions(servers, players, TimeSpan.FromSeconds(seconds), TimeSpan.FromSeconds(warmUp));
+    }
+
+    private static bool TrySeconds(string value, int least, out int seconds, out string error)
+    {
+        error = "";
+        if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out seconds) && seconds >= least && seconds <= MaxSeconds)
+        {
+            return true;
+        }
+        error = $"'{value}': the time must be whole seconds from {least} to {MaxSeconds}.";
+        return false;
     }
 }

@@ -8,10 +8,9 @@ namespace Derirere.ServerBench.LoadRun;
 /// addresses play for a while; then a table row of matches per core (the server processes' processor
 /// time), queue-to-match time and the delay from "tokenShot" to its first "updatePosition".
 /// </summary>
-public sealed class LoadRunner(ServerProcesses servers, LoadDeck deck)
+public sealed class LoadRunner(ServerProcesses servers, LoadDeck deck, TimeSpan warmUp)
 {
     private const int MaxParallelSignIns = 32;
-    private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(15);
     private static readonly TimeSpan SampleEvery = TimeSpan.FromMilliseconds(250);
     private readonly string runId = Guid.NewGuid().ToString("N")[..8];
 
@@ -19,9 +18,9 @@ public sealed class LoadRunner(ServerProcesses servers, LoadDeck deck)
     {
         var deck = new LoadDeck(ContentLoader.Load(Path.Combine(AppContext.BaseDirectory, "content")));
         await using var servers = options.Servers.Count == 0 ? await ServerProcesses.StartAsync() : ServerProcesses.Find(options.Servers);
-        var runner = new LoadRunner(servers, deck);
+        var runner = new LoadRunner(servers, deck, options.WarmUp);
         Console.WriteLine($"Load run: {servers.Addresses.Count} server address(es), {servers.Count} server process(es) measured, "
-            + $"{Environment.ProcessorCount} logical cores; {options.Duration.TotalSeconds:F0} s measured per size after {WarmUp.TotalSeconds:F0} s of warm-up");
+            + $"{Environment.ProcessorCount} logical cores; {options.Duration.TotalSeconds:F0} s measured per size after {options.WarmUp.TotalSeconds:F0} s of warm-up");
         Console.WriteLine("| players | matches | server cores | matches per core | queued | queue→match p50 / p99 ms | shots | tokenShot→updatePosition p50 / p99 ms | ended | bench cores | failures |");
         Console.WriteLine("|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
         var failed = false;
@@ -58,7 +57,7 @@ public sealed class LoadRunner(ServerProcesses servers, LoadDeck deck)
                 }));
             }
             var playing = players.Select(player => Task.Run(() => player.PlayAsync(deadline.Token))).ToList();
-            await Task.Delay(WarmUp);
+            await Task.Delay(warmUp);
             stats.StartWindow();
             var serverBefore = servers.ProcessorTime;
             var benchBefore = Process.GetCurrentProcess().TotalProcessorTime;

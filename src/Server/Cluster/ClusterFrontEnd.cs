@@ -149,9 +149,15 @@ public sealed class ClusterFrontEnd : ISocketIoHandler, IFrontEnd
 
     public Task Deliver(FrontBatch batch)
     {
-        order.Arrived(batch, Send);
+        Accept(batch);
         return Task.CompletedTask;
     }
+
+    /// <summary>A batch of a grain of this process, handed over directly.</summary>
+    public void Accept(FrontBatch batch) => order.Arrived(batch, Send);
+
+    public Task Host(string matchId, PlayerTicket? first, PlayerTicket? second, int seed) =>
+        grains.GetGrain<IMatchGrain>(matchId).Start(first, second, seed);
 
     /// <summary>The match of these clients is gone with the process that ran it: they go back to the menu.</summary>
     public async Task AbortAsync(string matchId, string reason)

@@ -30,6 +30,13 @@ public interface IFrontEnd : IGrainObserver
 {
     [OneWay, Alias("Deliver")]
     Task Deliver(FrontBatch batch);
+
+    /// <summary>
+    /// Starts the match from this front end's process, so that the match grain is activated beside the
+    /// connection of one of its players and that player's events never leave the process.
+    /// </summary>
+    [Alias("Host")]
+    Task Host(string matchId, PlayerTicket? first, PlayerTicket? second, int seed);
 }
 
 /// <summary>The cluster's one lobby: the queues per game mode and the ready checks of their pairings.</summary>
@@ -51,7 +58,10 @@ public interface ILobbyGrain : IGrainWithIntegerKey
     Task Release(string clientId);
 }
 
-/// <summary>One match of the cluster, run by the same match code as a single server's on its own timer.</summary>
+/// <summary>
+/// One match of the cluster, run by the same match code as a single server's on its own timer; it is
+/// activated on the process of the member that first calls it (the front end of one of its players).
+/// </summary>
 [Alias("derirere.IMatchGrain")]
 public interface IMatchGrain : IGrainWithStringKey
 {

@@ -58,6 +58,7 @@ public sealed class ClusterModule(string connectionString, int clusterPort) : IS
         });
         services.AddSingleton<LobbyCalls>();
         services.AddSingleton<ClusterFrontEnd>();
+        services.AddSingleton<FrontDelivery>();
         services.AddSingleton(services =>
         {
             var frontEnd = services.GetRequiredService<ClusterFrontEnd>();

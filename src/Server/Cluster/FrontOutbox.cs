@@ -7,13 +7,13 @@ namespace Derirere.Server.Cluster;
 /// The events a grain produced during one call or timer turn, sent once at its end as one numbered
 /// batch per front end, so that a client sees them in the order the match produced them.
 /// </summary>
-public sealed class FrontOutbox
+public sealed class FrontOutbox(FrontDelivery delivery)
 {
     private readonly Guid sender = Guid.NewGuid();
     private readonly Dictionary<IFrontEnd, List<FrontMessage>> pending = new();
     private readonly Dictionary<IFrontEnd, long> sequences = new();
 
-    public IMatchPeer PeerOf(PlayerTicket player) => new OutboxPeer(this, player.FrontEnd, player.ClientId);
+    public IMatchPeer PeerOf(PlayerTicket player) => new OutboxPeer(this, delivery.Resolve(player), player.ClientId);
 
     public void Add(IFrontEnd frontEnd, string clientId, string eventName, string? json)
     {
@@ -24,7 +24,16 @@ public sealed class FrontOutbox
         messages.Add(new FrontMessage(clientId, eventName, json));
     }
 
-    /// <summary>Sends what is pending; one-way, so a front end that is gone costs the sender nothing.</summary>
+    /// <summary>Forgets what is pending: nothing of a turn that failed goes out.</summary>
+    public void Discard()
+    {
+        foreach (var messages in pending.Values)
+        {
+            messages.Clear();
+        }
+    }
+
+    /// <summary>Sends what is pending.</summary>
     public void Flush()
     {
         foreach (var (frontEnd, messages) in pending)
@@ -35,7 +44,7 @@ public sealed class FrontOutbox
             }
             var sequence = sequences.GetValueOrDefault(frontEnd);
             sequences[frontEnd] = sequence + 1;
-            _ = frontEnd.Deliver(new FrontBatch(sender, sequence, messages.ToArray()));
+            delivery.Send(frontEnd, new FrontBatch(sender, sequence, messages.ToArray()));
             messages.Clear();
         }
     }

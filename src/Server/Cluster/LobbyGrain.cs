@@ -1,16 +1,16 @@
 using System.Diagnostics;
-using System.Text.Json.Nodes;
 using Derirere.Server.Game;
 using Derirere.Server.Storage;
 using Microsoft.Extensions.Logging;
 using Orleans;
+using Orleans.Runtime;
 
 namespace Derirere.Server.Cluster;
 
 /// <summary>
 /// The lobby of the whole cluster, on the single server's <see cref="Lobby"/>: its players are sessions
 /// whose events go to the front end they are connected to. A pairing that passes its ready check
-/// starts a match grain, wherever the cluster places it.
+/// has its match started by the front end of its first player, so the match runs on that player's process.
 /// </summary>
 public sealed class LobbyGrain : Grain, ILobbyGrain
 {
@@ -19,7 +19,7 @@ public sealed class LobbyGrain : Grain, ILobbyGrain
 
     private readonly Dictionary<string, (ClientSession Session, PlayerTicket Ticket)> players = new();
     private readonly List<ReadyCheck> passed = new();
-    private readonly FrontOutbox outbox = new();
+    private readonly FrontOutbox outbox;
     private readonly GameStorage storage;
     private readonly ILogger<LobbyGrain> logger;
     private readonly Lobby lobby;
@@ -27,8 +27,9 @@ public sealed class LobbyGrain : Grain, ILobbyGrain
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private TimeSpan lastBeat;
 
-    public LobbyGrain(MatchRules rules, GameStorage storage, ILogger<LobbyGrain> logger)
+    public LobbyGrain(MatchRules rules, GameStorage storage, FrontDelivery delivery, ILogger<LobbyGrain> logger)
     {
+        outbox = new FrontOutbox(delivery);
         this.storage = storage;
         this.logger = logger;
         lobby = new Lobby(rules, logger, passed.Add);
@@ -112,12 +113,11 @@ public sealed class LobbyGrain : Grain, ILobbyGrain
         var seats = check.Slots.Select(slot => slot is null ? null : players[slot.Id].Ticket).ToArray();
         try
         {
-            await GrainFactory.GetGrain<IMatchGrain>(check.Id).Start(seats[0], seats[1], seeds.Next());
-            // Told once the match runs: from then on the front ends watch it.
+            await HostAsync(check.Id, seats, seeds.Next());
+            // The match told the front ends itself, ahead of its own events.
             foreach (var human in check.Humans)
             {
                 human.MatchId = check.Id;
-                human.Peer.Send(FrontControl.Seated, new JsonObject { ["id"] = check.Id });
             }
         }
         catch (Exception error) when (error is not OutOfMemoryException)
@@ -130,5 +130,27 @@ public sealed class LobbyGrain : Grain, ILobbyGrain
             }
         }
         outbox.Flush();
+    }
+
+    /// <summary>
+    /// Through the first player's front end, so the match is activated on its process; should that front
+    /// end not answer, the match is started from here and runs wherever the cluster puts it.
+    /// </summary>
+    private async Task HostAsync(string matchId, PlayerTicket?[] seats, int seed)
+    {
+        if (seats.OfType<PlayerTicket>().FirstOrDefault() is { } host)
+        {
+            try
+            {
+                await host.FrontEnd.Host(matchId, seats[0], seats[1], seed);
+                return;
+            }
+            catch (Exception error) when (error is TimeoutException or OrleansException or SiloUnavailableException)
+            {
+                logger.LogWarning("The front end of {Client} could not host match {Match}; it is started from the lobby: {Message}",
+                    host.ClientId, matchId, error.Message);
+            }
+        }
+        await GrainFactory.GetGrain<IMatchGrain>(matchId).Start(seats[0], seats[1], seed);
     }
 }

@@ -1,9 +1,11 @@
 using System.Diagnostics;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Derirere.Server.Game;
 using Derirere.Server.Storage;
 using Microsoft.Extensions.Logging;
 using Orleans;
+using Orleans.Placement;
 using Orleans.Runtime;
 
 namespace Derirere.Server.Cluster;
@@ -13,12 +15,13 @@ namespace Derirere.Server.Cluster;
 /// arena's step and fed the inputs of its seats' front ends. It watches the processes its players
 /// are connected to: a player whose process is gone counts as disconnected.
 /// </summary>
+[PreferLocalPlacement]
 public sealed class MatchGrain : Grain, IMatchGrain
 {
     /// <summary>After a stall the match catches up at most this much, rather than replaying every lost step at once.</summary>
     private const float MaxCatchUpSeconds = 0.5f;
 
-    private readonly FrontOutbox outbox = new();
+    private readonly FrontOutbox outbox;
     private readonly MatchRules rules;
     private readonly GameStorage storage;
     private readonly SeatFactory seatFactory;
@@ -35,8 +38,9 @@ public sealed class MatchGrain : Grain, IMatchGrain
     private float sinceMembershipCheck;
 
     public MatchGrain(MatchRules rules, GameStorage storage, SeatFactory seatFactory, DeckSubmissions decks, MatchRewards rewards,
-        IClusterMembershipService membership, ILogger<MatchGrain> logger)
+        IClusterMembershipService membership, FrontDelivery delivery, ILogger<MatchGrain> logger)
     {
+        outbox = new FrontOutbox(delivery);
         this.rules = rules;
         this.storage = storage;
         this.seatFactory = seatFactory;
@@ -55,16 +59,33 @@ public sealed class MatchGrain : Grain, IMatchGrain
             return Task.CompletedTask;
         }
         var id = this.GetPrimaryKeyString();
-        var seats = new[] { first, second }.Select(ticket => ticket is null ? seatFactory.Bot(id) : HumanSeat(ticket)).ToArray();
-        using (SharedCodeLines())
+        var tickets = new[] { first, second }.OfType<PlayerTicket>().ToList();
+        // First in the match's stream of events to each front end, so that no answer to them finds its client in no match.
+        foreach (var ticket in tickets)
         {
-            match = new Match(id, rules, seats[0], seats[1], seed, rewards, logger);
+            outbox.PeerOf(ticket).Send(FrontControl.Seated, new JsonObject { ["id"] = id });
         }
-        humans.AddRange(new[] { first, second }.OfType<PlayerTicket>());
+        MatchSeat[] seats;
+        try
+        {
+            seats = new[] { first, second }.Select(ticket => ticket is null ? seatFactory.Bot(id) : HumanSeat(ticket)).ToArray();
+            using (SharedCodeLines())
+            {
+                match = new Match(id, rules, seats[0], seats[1], seed, rewards, logger);
+            }
+        }
+        catch
+        {
+            // The lobby calls the match off; its players were never seated.
+            outbox.Discard();
+            throw;
+        }
+        humans.AddRange(tickets);
         lastStep = clock.Elapsed;
         var step = TimeSpan.FromSeconds(rules.StepSeconds);
         this.RegisterGrainTimer(StepAsync, new GrainTimerCreationOptions(step, step) { KeepAlive = true });
         logger.LogInformation("Match {Match} runs on this process: {First} against {Second}", id, seats[0].Name, seats[1].Name);
+        outbox.Flush();
         return Task.CompletedTask;
     }
 
