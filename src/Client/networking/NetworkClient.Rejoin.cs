@@ -46,6 +46,9 @@ public partial class NetworkClient
     /// <summary>The heading the menus show over <see cref="RejoinNotice"/>.</summary>
     public static string RejoinNoticeHeading { get; private set; } = LOST_HEADING;
 
+    /// <summary>The last match was called off by the servers (no winner), and the notice says why.</summary>
+    public static bool MatchCalledOff => RejoinNotice != null && RejoinNoticeHeading == CALLED_OFF_HEADING;
+
     /// <summary>The player chose to go back into the match from the menus; its load leads into the match flow.</summary>
     public static bool IsRejoiningFromMenu { get; private set; }
 

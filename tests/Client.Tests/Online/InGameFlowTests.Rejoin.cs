@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Assets.Project.Code.UI.Views;
 using Derirere.Engine;
 using Project.Gameplay;
 using Project.Graphs;
@@ -118,5 +119,19 @@ public sealed partial class InGameFlowTests
         net.Deliver(("matchForfeited", Forfeit("match-34")));
         net.Host.StepFrames(2);
         Assert.False(net.Host.Runtime.FindFirst<RejoinPrompt>()!.IsShown);
+    }
+
+    [Fact]
+    public void A_match_called_off_by_the_servers_ends_with_neither_a_win_nor_a_loss_and_says_why()
+    {
+        const string reason = "The match was called off: the server running it stopped answering.";
+        InMatchOnAServerThatKeepsSeats("match-35");
+
+        net.Deliver(("matchAborted", new JsonObject { ["message"] = reason }));
+
+        var result = Top<MatchResultView>();
+        Assert.Equal(("Called off", reason), (result.titleText!.Text, result.detailText!.Text));
+        Assert.Equal(reason, ResultThenMenu());
+        Assert.False(NetworkClient.MatchCalledOff);
     }
 }

@@ -38,4 +38,15 @@ public sealed class MatchResultTests
         Assert.Equal((title, detail), (result.Title, result.Detail));
         Assert.Equal(gains, result.Gains);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_called_off_match_is_neither_won_nor_lost_and_says_why(bool won)
+    {
+        var result = MatchResult.Of(won, null, null, "The server running it stopped answering.", calledOff: true);
+
+        Assert.Equal((MatchOutcome.CalledOff, "Called off", "The server running it stopped answering."), (result.Outcome, result.Title, result.Detail));
+        Assert.Equal(["Nothing gained this time"], result.Gains);
+    }
 }

@@ -9,6 +9,8 @@ public enum MatchOutcome
     Victory,
     Defeat,
     Surrendered,
+    /// <summary>The server running the match went away: the match has no winner.</summary>
+    CalledOff,
 }
 
 /// <summary>
@@ -17,18 +19,20 @@ public enum MatchOutcome
 /// </summary>
 public sealed record MatchResult(MatchOutcome Outcome, string Detail, IReadOnlyList<string> Gains)
 {
-    public string Title => Outcome.ToString();
+    public string Title => Outcome == MatchOutcome.CalledOff ? "Called off" : Outcome.ToString();
 
     /// <param name="because">
     /// Why a match ended without being played to its end: a connection that did not come back, ours
     /// (a defeat) or the opponent's (a victory).
     /// </param>
-    public static MatchResult Of(bool won, EndGameRewards? pass, EndGameRewards? eventPass, string? because = null)
+    /// <param name="calledOff">The match was called off rather than lost: <paramref name="because"/> says why.</param>
+    public static MatchResult Of(bool won, EndGameRewards? pass, EndGameRewards? eventPass, string? because = null, bool calledOff = false)
     {
         var surrendered = pass?.surrendered ?? eventPass?.surrendered ?? false;
-        var outcome = won ? MatchOutcome.Victory : surrendered ? MatchOutcome.Surrendered : MatchOutcome.Defeat;
+        var outcome = calledOff ? MatchOutcome.CalledOff : won ? MatchOutcome.Victory : surrendered ? MatchOutcome.Surrendered : MatchOutcome.Defeat;
         var detail = outcome switch
         {
+            MatchOutcome.CalledOff => because ?? "The match was called off",
             MatchOutcome.Defeat when because != null => because,
             MatchOutcome.Victory when surrendered => "Your opponent gave up",
             MatchOutcome.Victory when because != null => because,

@@ -37,13 +37,13 @@ public sealed class MatchResultView : ViewBase
         var app = ApplicationManager.Instance;
         if (app == null) Log.Error("No application manager: the result screen cannot tell how the match ended");
         // A match lost to a connection that did not come back says so here, and only here.
-        Result = MatchResult.Of(app?.GameWon ?? false, app?.EndGameRewardsStrikerPass, app?.EndGameRewards, NetworkClient.RejoinNotice);
+        Result = MatchResult.Of(app?.GameWon ?? false, app?.EndGameRewardsStrikerPass, app?.EndGameRewards, NetworkClient.RejoinNotice, NetworkClient.MatchCalledOff);
         NetworkClient.ClearRejoinNotice();
         Log.Info($"Match result: {Result.Title}; {string.Join(", ", Result.Gains)}");
         if (titleText != null)
         {
             titleText.Text = Result.Title;
-            titleText.Color = Result.Outcome == MatchOutcome.Victory ? Look.Gold : Look.Coral;
+            titleText.Color = Result.Outcome switch { MatchOutcome.Victory => Look.Gold, MatchOutcome.CalledOff => Look.Muted, _ => Look.Coral };
         }
         if (detailText != null) detailText.Text = Result.Detail;
         if (gainsContainer == null) return;
