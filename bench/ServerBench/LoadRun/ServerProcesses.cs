@@ -174,7 +174,7 @@ public sealed class ServerProcesses : IAsyncDisposable
             }
             try
             {
-                if (Directory.EnumerateFileSystemEntries(Path.Combine(folder, "fd")).Any(fd => new FileInfo(fd).LinkTarget is { } target && inodes.Contains(target)))
+                if (Directory.EnumerateFileSystemEntries(Path.Combine(folder, "fd")).Any(fd => LinkTarget(fd) is { } target && inodes.Contains(target)))
                 {
                     return Process.GetProcessById(pid);
                 }
@@ -185,5 +185,18 @@ public sealed class ServerProcesses : IAsyncDisposable
             }
         }
         return null;
+    }
+
+    /// <summary>A busy server opens and closes descriptors while they are read: one that is gone is skipped, not its whole process.</summary>
+    private static string? LinkTarget(string descriptor)
+    {
+        try
+        {
+            return new FileInfo(descriptor).LinkTarget;
+        }
+        catch (IOException)
+        {
+            return null;
+        }
     }
 }
