@@ -12,7 +12,7 @@ internal sealed class DrawListPlayer
     private readonly GraphicsDevice device;
     private readonly SpriteBatch batch;
     private readonly BasicEffect effect;
-    private readonly BatchOrder order = new();
+    private readonly DrawBatches order = new();
     private readonly RasterizerState scissorState = new() { ScissorTestEnable = true, CullMode = CullMode.None };
     private VertexPositionColorTexture[] scratch = new VertexPositionColorTexture[64];
     private Rectangle batchClip;
@@ -27,7 +27,7 @@ internal sealed class DrawListPlayer
 
     /// <summary>
     /// Draws the list's draws from <paramref name="from"/> up to <paramref name="to"/>; with an area, only their pixels inside it.
-    /// They are drawn in batches of one texture (see <see cref="BatchOrder"/>): the same picture with fewer texture switches.
+    /// They are drawn in batches of one texture (see <see cref="DrawBatches"/>): the same picture with fewer texture switches.
     /// </summary>
     public void Play(DrawList list, int from, int to, Rectangle? within = null)
     {
@@ -38,7 +38,7 @@ internal sealed class DrawListPlayer
             {
                 var draw = list[i];
                 if (draw.Texture == null) continue;
-                BatchOrder.Shows(draw, within, out var clip);
+                DrawBatches.Shows(draw, within, out var clip);
                 if (draw.VertexCount > 0)
                 {
                     DrawTriangles(list, draw, clip);

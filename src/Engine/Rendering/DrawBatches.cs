@@ -10,7 +10,7 @@ namespace Derirere.Engine;
 /// cannot show, and the picture stays exactly the same. Arrays are kept from run to run, so
 /// ordering a steady frame makes nothing new.
 /// </summary>
-public sealed class BatchOrder
+public sealed class DrawBatches
 {
     /// <summary>Bounds a draw is tested against while it looks for its batch; past that it starts a new one.</summary>
     public const int SearchBudget = 256;

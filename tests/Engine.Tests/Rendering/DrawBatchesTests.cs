@@ -8,7 +8,7 @@ namespace Derirere.Tests.Engine.Rendering;
 /// may only go before draws it does not overlap. Without a graphics device there are no textures, so
 /// the draws here differ by clip, which splits a batch just as a texture does.
 /// </summary>
-public sealed class BatchOrderTests
+public sealed class DrawBatchesTests
 {
     // Two clips that both hold the whole screen: draws under them look the same but cannot share a batch.
     private static readonly Rectangle[] Clips = [new(0, 0, 540, 960), new(0, 0, 541, 960), new(0, 0, 540, 961)];
@@ -26,7 +26,7 @@ public sealed class BatchOrderTests
     }
 
     /// <summary>The batches as the draws' indices, a batch's draws apart by spaces and batches by bars.</summary>
-    private static string Batches(BatchOrder order)
+    private static string Batches(DrawBatches order)
     {
         var batches = new List<string>();
         for (var b = 0; b < order.Count; b++)
@@ -51,7 +51,7 @@ public sealed class BatchOrderTests
     [MemberData(nameof(Cases))]
     public void Draws_join_an_earlier_batch_only_past_draws_they_do_not_overlap(string scene, (int, int, int, int)[] squares, string expected)
     {
-        var order = new BatchOrder();
+        var order = new DrawBatches();
 
         order.Build(Frame(squares), 0, squares.Length);
 
@@ -72,7 +72,7 @@ public sealed class BatchOrderTests
         list.AddTriangles(null, triangle);
         list.AddTriangles(null, triangle);
         list.Add(null, new Vector2(60, 0), new Rectangle(0, 0, 1, 1), Color.White, 0f, new Vector2(20, 20));
-        var order = new BatchOrder();
+        var order = new DrawBatches();
 
         order.Build(list, 0, list.Count);
 
@@ -83,7 +83,7 @@ public sealed class BatchOrderTests
     public void Draws_outside_the_area_drawn_are_left_out()
     {
         var list = Frame((0, 0, 50, 0), (300, 300, 50, 0), (10, 10, 10, 0));
-        var order = new BatchOrder();
+        var order = new DrawBatches();
 
         order.Build(list, 0, list.Count, new Rectangle(0, 0, 100, 100));
 
@@ -99,7 +99,7 @@ public sealed class BatchOrderTests
         var random = new Random(seed);
         var squares = Enumerable.Range(0, 400).Select(_ => (random.Next(500), random.Next(900), random.Next(4, 80), random.Next(Clips.Length))).ToArray();
         var list = Frame(squares);
-        var order = new BatchOrder();
+        var order = new DrawBatches();
 
         order.Build(list, 0, list.Count);
 
