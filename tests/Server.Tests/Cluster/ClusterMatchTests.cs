@@ -77,6 +77,52 @@ public sealed class ClusterMatchTests
         });
     }
 
+    /// <summary>
+    /// Two players on the other members are in a ready check when the member holding the lobby stops or dies
+    /// (one of them having accepted, or neither): the lobby starts again elsewhere with both still queued,
+    /// their check is redone, and they play.
+    /// </summary>
+    [PostgresTheory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public async Task When_the_member_holding_the_lobby_goes_the_players_queued_on_other_members_are_matched_all_the_same(
+        bool dies, bool firstAccepted)
+    {
+        await using var cluster = await ClusterProcesses.StartAsync(3);
+        var lobbyHost = await cluster.LobbyHostAsync();
+        var others = cluster.Members.Where(member => member != lobbyHost).ToList();
+        using var first = await MatchClient.SignInAsync(others[0].Address, "Gwen", "cluster-gwen");
+        using var second = await MatchClient.SignInAsync(others[1].Address, "Hale", "cluster-hale");
+        var players = new[] { first, second };
+        var marks = players.Select(player => player.Mark).ToArray();
+
+        await QueueAsync(players);
+        var lostCheck = (await first.NextAsync("afkCheck", marks[0])).GetProperty("id").GetString()!;
+        await second.NextAsync("afkCheck", marks[1]);
+        if (firstAccepted)
+        {
+            await first.EmitAsync("afkCheck", new { id = lostCheck, accepted = true });
+            await second.NextAsync("afkCheckUpdate", marks[1]);
+        }
+        var since = players.Select(player => player.Mark).ToArray();
+        if (dies)
+        {
+            lobbyHost.Kill();
+        }
+        else
+        {
+            await lobbyHost.StopAsync();
+        }
+
+        await cluster.ExplainedAsync(async () =>
+        {
+            var matchId = await AcceptAndLoadAsync(players, since, LossBound);
+            Assert.NotEqual(lostCheck, matchId);
+            Assert.NotSame(lobbyHost, await cluster.LobbyHostAsync());
+            await PlayToSurrenderAsync(first, second);
+        });
+    }
+
     private const int AccountEventsPack = global::Derirere.Server.Game.AccountEvents.TestStoreCurrencyPack;
 
     /// <summary>Both queue for a casual match, accept its ready check, load it and keep their opening hands.</summary>
@@ -84,15 +130,26 @@ public sealed class ClusterMatchTests
     {
         var players = new[] { first, second };
         var marks = players.Select(player => player.Mark).ToArray();
+        await QueueAsync(players);
+        return await AcceptAndLoadAsync(players, marks, MatchClient.Bound);
+    }
+
+    private static async Task QueueAsync(MatchClient[] players)
+    {
         foreach (var player in players)
         {
             await player.EmitAsync("submitDeck", new { cards = TestDecks.CheapStrikers, deckName = "Cheap strikers", totalCount = 30 });
             await player.EmitAsync("joinGame", new { gamemode = 1 });
         }
+    }
+
+    /// <summary>Both accept the ready check they are sent after their marks (within the bound), load the match and keep their hands.</summary>
+    private static async Task<string> AcceptAndLoadAsync(MatchClient[] players, int[] marks, TimeSpan bound)
+    {
         var matchId = "";
         for (var index = 0; index < 2; index++)
         {
-            matchId = (await players[index].NextAsync("afkCheck", marks[index])).GetProperty("id").GetString()!;
+            matchId = (await WaitAsync(players[index], "afkCheck", marks[index], bound)).GetProperty("id").GetString()!;
             await players[index].EmitAsync("afkCheck", new { id = matchId, accepted = true });
         }
         for (var index = 0; index < 2; index++)
