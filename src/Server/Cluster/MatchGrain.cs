@@ -73,7 +73,7 @@ public sealed class MatchGrain : Grain, IMatchGrain
             }
             using (SharedCodeLines())
             {
-                match = new Match(id, rules, seats[0], seats[1], seed, rewards, logger);
+                match = new Match(id, rules, seats[0], seats[1], seed, new OffTurnConclusion(this), logger);
             }
         }
         catch
@@ -205,6 +205,36 @@ public sealed class MatchGrain : Grain, IMatchGrain
     {
         var deck = ticket.DeckJson is null ? null : decks.Build(ticket.ClientId, ticket.Account, JsonDocument.Parse(ticket.DeckJson).RootElement);
         return seatFactory.Human(peer, ticket.Account, deck);
+    }
+
+    /// <summary>
+    /// Stores what the seat earned on the storage lane; its ending comes back on this activation's scheduler,
+    /// so it reaches the match between turns, never beside one.
+    /// </summary>
+    private async Task SettleAsync(MatchSeat seat, bool won, bool surrendered, Action<EndOfMatch> settled)
+    {
+        var ending = MatchRewards.Unsettled(surrendered);
+        try
+        {
+            await storageLane.Run(() => ending = rewards.Settle(seat, won, surrendered));
+        }
+        catch (Exception error) when (error is not OutOfMemoryException)
+        {
+            // The player still sees the end of the match, without what it would have earned.
+            logger.LogError(error, "Match {Match}: the end of {Client} could not be settled", this.GetPrimaryKeyString(), seat.ClientId);
+        }
+        using (SharedCodeLines())
+        {
+            settled(ending);
+        }
+        outbox.Flush();
+        EndWhenLeft();
+    }
+
+    private sealed class OffTurnConclusion(MatchGrain grain) : IMatchConclusion
+    {
+        public void Conclude(MatchSeat seat, bool won, bool surrendered, Action<EndOfMatch> settled) =>
+            _ = grain.SettleAsync(seat, won, surrendered, settled);
     }
 
     private IDisposable SharedCodeLines() => Project.Diagnostics.GameLog.Redirect(sharedCodeLog);

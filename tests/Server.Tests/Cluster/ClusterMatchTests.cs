@@ -1,12 +1,14 @@
 using System.Text.Json;
 using Derirere.Tests.Server.Game;
+using Npgsql;
 
 namespace Derirere.Tests.Server.Cluster;
 
 /// <summary>
 /// Three server processes form one cluster over a PostgreSQL: players connected to different processes
-/// meet in the one lobby and play; a member that runs no match can leave; the loss of the member that
-/// runs a match calls it off for its players without taking anything from their accounts.
+/// meet in the one lobby and play; a member that runs no match can leave, and the lobby's queues outlive the
+/// member that held them; the loss of the member that runs a match calls it off for its players without
+/// taking anything from their accounts; a slow database holds up no lobby turn.
 /// </summary>
 public sealed class ClusterMatchTests
 {
@@ -123,6 +125,56 @@ public sealed class ClusterMatchTests
         });
     }
 
+    /// <summary>
+    /// While the account store holds a player's join (its accounts table locked), the ready check of two
+    /// others still completes: no lobby turn waits on the database. The join goes through once it answers.
+    /// </summary>
+    [PostgresFact]
+    public async Task A_join_held_up_by_the_account_store_holds_up_no_other_players_ready_check()
+    {
+        await using var cluster = await ClusterProcesses.StartAsync(1);
+        var address = cluster.Members[0].Address;
+        using var first = await MatchClient.SignInAsync(address, "Ines", "cluster-ines");
+        using var second = await MatchClient.SignInAsync(address, "Joss", "cluster-joss");
+        using var late = await MatchClient.SignInAsync(address, "Kato", "cluster-kato");
+        var players = new[] { first, second };
+        var marks = players.Select(player => player.Mark).ToArray();
+        await QueueAsync(players);
+        var checkId = (await first.NextAsync("afkCheck", marks[0])).GetProperty("id").GetString()!;
+        await second.NextAsync("afkCheck", marks[1]);
+
+        await using var blocker = new NpgsqlConnection(cluster.ConnectionString);
+        await blocker.OpenAsync();
+        await using var hold = await blocker.BeginTransactionAsync();
+        await using (var lockTable = new NpgsqlCommand("LOCK TABLE accounts IN ACCESS EXCLUSIVE MODE", blocker, hold))
+        {
+            await lockTable.ExecuteNonQueryAsync();
+        }
+        var lateMark = late.Mark;
+        await late.EmitAsync("joinGame", new { gamemode = 3 });
+        await WaitUntilAsync(async () =>
+        {
+            await using var waiting = new NpgsqlCommand(
+                "SELECT count(*) FROM pg_stat_activity WHERE datname = current_database() AND wait_event_type = 'Lock'", blocker, hold);
+            return (long)(await waiting.ExecuteScalarAsync())! > 0;
+        }, "the late join to wait on the locked accounts");
+
+        await cluster.ExplainedAsync(async () =>
+        {
+            foreach (var player in players)
+            {
+                await player.EmitAsync("afkCheck", new { id = checkId, accepted = true });
+            }
+            for (var index = 0; index < 2; index++)
+            {
+                await players[index].NextAsync("closeAFKChecker", marks[index]);
+            }
+            Assert.False(late.Got("afkCheck", lateMark));
+            await hold.RollbackAsync();
+            await late.NextAsync("afkCheck", lateMark);
+        });
+    }
+
     private const int AccountEventsPack = global::Derirere.Server.Game.AccountEvents.TestStoreCurrencyPack;
 
     /// <summary>Both queue for a casual match, accept its ready check, load it and keep their opening hands.</summary>
@@ -229,6 +281,19 @@ public sealed class ClusterMatchTests
         var since = client.Mark;
         await client.EmitAsync("store.purchase.ethos.init");
         return (await client.NextAsync("updatePremiumCurrencyBalance", since)).GetProperty("premiumCurrency").GetInt32();
+    }
+
+    private static async Task WaitUntilAsync(Func<Task<bool>> condition, string what)
+    {
+        var deadline = DateTime.UtcNow + MatchClient.Bound;
+        while (!await condition())
+        {
+            if (DateTime.UtcNow > deadline)
+            {
+                throw new TimeoutException($"Waited in vain for {what}");
+            }
+            await Task.Delay(50);
+        }
     }
 
     private static async Task<JsonElement> WaitAsync(MatchClient client, string name, int since, TimeSpan bound)
