@@ -162,8 +162,25 @@ public sealed class ClusterFrontEnd : ISocketIoHandler, IFrontEnd
     /// <summary>A batch of a grain of this process, handed over directly.</summary>
     public void Accept(FrontBatch batch) => order.Arrived(batch, Send);
 
-    public Task Host(string matchId, PlayerTicket? first, PlayerTicket? second, int seed) =>
-        grains.GetGrain<IMatchGrain>(matchId).Start(first, second, seed);
+    public Task Host(string matchId, PlayerTicket? first, PlayerTicket? second, int seed)
+    {
+        _ = StartHereAsync(matchId, first, second, seed);
+        return Task.CompletedTask;
+    }
+
+    private async Task StartHereAsync(string matchId, PlayerTicket? first, PlayerTicket? second, int seed)
+    {
+        try
+        {
+            await grains.GetGrain<IMatchGrain>(matchId).Start(first, second, seed);
+        }
+        catch (Exception error) when (error is not OutOfMemoryException)
+        {
+            logger.LogError(error, "Match {Match} could not be started", matchId);
+            var clientIds = new[] { first, second }.OfType<PlayerTicket>().Select(ticket => ticket.ClientId).ToArray();
+            await lobby.TryAsync(grain => grain.CallOff(matchId, clientIds, LobbyGrain.CouldNotStart), "calling off match " + matchId);
+        }
+    }
 
     /// <summary>The client's place in the lobby is lost: it is told, and is out of the queue.</summary>
     public void TellQueueLost(string clientId)

@@ -53,7 +53,9 @@ public interface IFrontEnd : IGrainObserver
 
     /// <summary>
     /// Starts the match from this front end's process, so that the match grain is activated beside the
-    /// connection of one of its players and that player's events never leave the process.
+    /// connection of one of its players and that player's events never leave the process. Answers at once:
+    /// the front end takes its calls one at a time, and its deliveries must not wait for a match's start;
+    /// a start that fails is called off through <see cref="ILobbyGrain.CallOff"/>.
     /// </summary>
     [Alias("Host")]
     Task Host(string matchId, PlayerTicket? first, PlayerTicket? second, int seed);
@@ -83,6 +85,10 @@ public interface ILobbyGrain : IGrainWithIntegerKey
     /// </summary>
     [Alias("Keep")]
     Task<Guid> Keep(LobbyPlace[] places);
+
+    /// <summary>The match of a passed check could not be started: its players are told and the lobby forgets them.</summary>
+    [Alias("CallOff")]
+    Task CallOff(string matchId, string[] clientIds, string reason);
 }
 
 /// <summary>

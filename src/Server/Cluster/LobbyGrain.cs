@@ -20,6 +20,8 @@ public sealed class LobbyGrain : Grain, ILobbyGrain
     /// <summary>The ready checks' deadlines are counted on this beat.</summary>
     private static readonly TimeSpan Beat = TimeSpan.FromMilliseconds(100);
 
+    public const string CouldNotStart = "the match could not be started in the cluster";
+
     private readonly Guid activation = Guid.NewGuid();
     private readonly Dictionary<string, LobbyMember> players = new();
     private readonly List<ReadyCheck> passed = new();
@@ -185,23 +187,27 @@ public sealed class LobbyGrain : Grain, ILobbyGrain
         var seats = check.Slots.Select(slot => slot is null ? null : players[slot.Id].Ticket).ToArray();
         try
         {
+            // The match tells the front ends itself, ahead of its own events.
             await HostAsync(check.Id, seats, seeds.Next());
-            // The match told the front ends itself, ahead of its own events.
-            foreach (var human in check.Humans)
-            {
-                human.MatchId = check.Id;
-            }
         }
         catch (Exception error) when (error is not OutOfMemoryException)
         {
             logger.LogError(error, "Match {Match} could not be started", check.Id);
-            foreach (var human in check.Humans)
+            await CallOff(check.Id, check.Humans.Select(human => human.Id).ToArray(), CouldNotStart);
+        }
+    }
+
+    public Task CallOff(string matchId, string[] clientIds, string reason)
+    {
+        foreach (var clientId in clientIds)
+        {
+            if (players.Remove(clientId, out var member))
             {
-                players.Remove(human.Id);
-                human.Peer.Send(ClusterEvents.MatchAborted, ClusterEvents.Aborted("the match could not be started in the cluster"));
+                logger.LogWarning("Match {Match} of client {Client} was called off: {Reason}", matchId, clientId, reason);
+                member.Session.Peer.Send(ClusterEvents.MatchAborted, ClusterEvents.Aborted(reason));
             }
         }
-        outbox.Flush();
+        return EndTurnAsync();
     }
 
     /// <summary>
