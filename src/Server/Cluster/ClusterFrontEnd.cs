@@ -15,7 +15,8 @@ namespace Derirere.Server.Cluster;
 /// The Socket.IO side of one cluster member. Registration, the deck and the account's store events are
 /// answered here over the shared database; queue and ready-check events become calls of the lobby
 /// grain and in-match events calls of the match grain, and what those grains send comes back through
-/// <see cref="IFrontEnd.Deliver"/> and goes out as frames.
+/// <see cref="IFrontEnd.Deliver"/> and goes out as frames. A player whose connection went, to this
+/// member or another, signs in here and is offered the seat its account left, as on a single server.
 /// </summary>
 public sealed class ClusterFrontEnd : ISocketIoHandler, IFrontEnd
 {
@@ -30,14 +31,16 @@ public sealed class ClusterFrontEnd : ISocketIoHandler, IFrontEnd
     private readonly Registration registration;
     private readonly DeckSubmissions decks;
     private readonly LobbyCalls lobby;
+    private readonly MatchRules rules;
     private readonly ILogger<ClusterFrontEnd> logger;
     private readonly Lazy<(IFrontEnd Reference, SiloAddress Silo)> self;
     private SocketIoServer? server;
 
     public ClusterFrontEnd(IGrainFactory grains, ILocalSiloDetails silo, GameStorage storage, AccountMessages messages,
-        AccountSessions accountSessions, DeckSubmissions decks, LobbyCalls lobby, ILogger<ClusterFrontEnd> logger)
+        AccountSessions accountSessions, DeckSubmissions decks, LobbyCalls lobby, MatchRules rules, ILogger<ClusterFrontEnd> logger)
     {
         this.lobby = lobby;
+        this.rules = rules;
         this.grains = grains;
         this.storage = storage;
         this.messages = messages;
@@ -60,8 +63,7 @@ public sealed class ClusterFrontEnd : ISocketIoHandler, IFrontEnd
     {
         var session = new ClientSession(new SocketPeer(connection));
         sessions[connection.Id] = session;
-        // A seat cannot be taken back across the cluster's processes yet: the client is told none is kept.
-        session.Peer.Send("register", messages.Register(connection.Id));
+        session.Peer.Send("register", MatchRejoin.WithGrace(messages.Register(connection.Id), rules));
         return Task.CompletedTask;
     }
 
@@ -91,7 +93,10 @@ public sealed class ClusterFrontEnd : ISocketIoHandler, IFrontEnd
         switch (name)
         {
             case "register":
-                registration.Register(session, payload);
+                if (registration.Register(session, payload) is { } account)
+                {
+                    await SignedInAsync(session, account);
+                }
                 break;
             case "submitDeck":
                 // Checked here to tell the log at once; the match checks it again against the account's skins then.
@@ -117,11 +122,8 @@ public sealed class ClusterFrontEnd : ISocketIoHandler, IFrontEnd
             case "unloadGame":
                 await UnloadAsync(session);
                 break;
-            case GameServer.RejoinMatchEvent:
-                session.Peer.Send(GameServer.RejoinRefusedEvent, new JsonObject
-                {
-                    ["message"] = "The match cannot be rejoined: this server cluster keeps no seat for a lost connection.",
-                });
+            case MatchRejoin.RequestEvent:
+                await RejoinAsync(session, payload);
                 break;
             default:
                 logger.LogWarning("Ignored unknown event {Event} from {Client}", name, session.Id);
@@ -135,6 +137,10 @@ public sealed class ClusterFrontEnd : ISocketIoHandler, IFrontEnd
         if (!sessions.TryRemove(connection.Id, out var session))
         {
             return;
+        }
+        if (session.Account is { } signedIn)
+        {
+            await Guard(grains.GetGrain<IAccountSeatGrain>(signedIn.Id).SignOut(session.Id), "sign " + session.Id + " out");
         }
         if (session.MatchId is { } matchId)
         {
@@ -159,6 +165,17 @@ public sealed class ClusterFrontEnd : ISocketIoHandler, IFrontEnd
     public Task Host(string matchId, PlayerTicket? first, PlayerTicket? second, int seed) =>
         grains.GetGrain<IMatchGrain>(matchId).Start(first, second, seed);
 
+    public Task<bool> TellForfeit(string clientId, string noticeJson)
+    {
+        if (!sessions.TryGetValue(clientId, out var session) || session.Account is null || session.MatchId is not null)
+        {
+            return Task.FromResult(false);
+        }
+        session.Peer.Send(MatchForfeits.Event, JsonNode.Parse(noticeJson)!.AsObject());
+        accountEvents.Refresh(session);
+        return Task.FromResult(true);
+    }
+
     /// <summary>The match of these clients is gone with the process that ran it: they go back to the menu.</summary>
     public async Task AbortAsync(string matchId, string reason)
     {
@@ -175,6 +192,70 @@ public sealed class ClusterFrontEnd : ISocketIoHandler, IFrontEnd
         }
     }
 
+    /// <summary>The account hears of a loss not told yet, and is offered the seat it left in a match still running.</summary>
+    private async Task SignedInAsync(ClientSession session, Account account)
+    {
+        if (session.MatchId is not null)
+        {
+            return;
+        }
+        try
+        {
+            var news = await grains.GetGrain<IAccountSeatGrain>(account.Id).SignIn(Ticket(session, account));
+            if (news.ForfeitJson is { } notice)
+            {
+                session.Peer.Send(MatchForfeits.Event, JsonNode.Parse(notice)!.AsObject());
+            }
+            if (news.AwayMatchId is { } matchId && await grains.GetGrain<IMatchGrain>(matchId).SecondsAway(account.Id) is { } secondsLeft)
+            {
+                session.Peer.Send(MatchRejoin.OfferEvent, MatchRejoin.Offer(matchId, secondsLeft));
+            }
+        }
+        catch (Exception error) when (error is TimeoutException or OrleansException or SiloUnavailableException)
+        {
+            // The sign-in stands; a seat kept for the account can still be asked for by its id.
+            logger.LogWarning("Could not look for a match kept for account {Account}: {Message}", account.Id, error.Message);
+        }
+    }
+
+    /// <summary>The player asks for the seat their account left; the match, wherever it runs, seats this connection.</summary>
+    private async Task RejoinAsync(ClientSession session, JsonElement? payload)
+    {
+        if (MatchRejoin.RequestRefusal(session, payload, session.MatchId is null, out var matchId) is { } refusal)
+        {
+            MatchRejoin.Refuse(session.Peer, logger, refusal);
+            return;
+        }
+        var account = session.Account!;
+        try
+        {
+            if (await grains.GetGrain<IAccountSeatGrain>(account.Id).TakeForfeit() is { } notice)
+            {
+                session.Peer.Send(MatchForfeits.Event, JsonNode.Parse(notice)!.AsObject());
+            }
+            if (!await grains.GetGrain<IMatchGrain>(matchId).Rejoin(Ticket(session, account)))
+            {
+                MatchRejoin.Refuse(session.Peer, logger, MatchRejoin.NoSeatKept);
+                return;
+            }
+        }
+        catch (Exception error) when (error is TimeoutException or OrleansException or SiloUnavailableException)
+        {
+            logger.LogWarning("Match {Match} did not answer the rejoin of {Client}: {Message}", matchId, session.Id, error.Message);
+            MatchRejoin.Refuse(session.Peer, logger, "the server running it did not answer");
+            return;
+        }
+        // Out of any queue this connection was in: it plays that match now.
+        await lobby.TryAsync(grain => grain.Release(session.Id), "the rejoin of " + session.Id);
+    }
+
+    /// <summary>Where this connection's events go and which account it plays for.</summary>
+    private PlayerTicket Ticket(ClientSession session, Account account)
+    {
+        var (frontEnd, silo) = self.Value;
+        return new PlayerTicket(session.Id, frontEnd, silo, account.Id, session.DeckJson);
+    }
+
     private async Task JoinAsync(ClientSession session, JsonElement? payload)
     {
         if (!ClientInput.TryInt(payload, "gamemode", out var mode))
@@ -188,8 +269,7 @@ public sealed class ClusterFrontEnd : ISocketIoHandler, IFrontEnd
                 session.Id, mode, session.Account is not null, session.MatchId);
             return;
         }
-        var (frontEnd, silo) = self.Value;
-        var ticket = new PlayerTicket(session.Id, frontEnd, silo, account.Id, session.DeckJson);
+        var ticket = Ticket(session, account);
         if (!await lobby.TryAsync(grain => grain.Join(ticket, mode), "joinGame of " + session.Id))
         {
             // The client leaves its queue screen on this, as when a queue closes.

@@ -13,7 +13,8 @@ namespace Derirere.Server.Cluster;
 /// <summary>
 /// A match of the cluster: the single server's <see cref="Match"/>, stepped by a grain timer on the
 /// arena's step and fed the inputs of its seats' front ends. It watches the processes its players
-/// are connected to: a player whose process is gone counts as disconnected.
+/// are connected to: a player whose process is gone counts as disconnected. A seat whose connection
+/// went is kept for the grace, and may be taken back from a connection to any member.
 /// </summary>
 [PreferLocalPlacement]
 public sealed class MatchGrain : Grain, IMatchGrain
@@ -36,6 +37,7 @@ public sealed class MatchGrain : Grain, IMatchGrain
     private Match? match;
     private TimeSpan lastStep;
     private float sinceMembershipCheck;
+    private bool endTold;
 
     public MatchGrain(MatchRules rules, GameStorage storage, SeatFactory seatFactory, DeckSubmissions decks, MatchRewards rewards,
         IClusterMembershipService membership, FrontDelivery delivery, ILogger<MatchGrain> logger)
@@ -130,6 +132,7 @@ public sealed class MatchGrain : Grain, IMatchGrain
             }
         }
         gone.Add(clientId);
+        TellIfAway(clientId);
         outbox.Flush();
         EndWhenLeft();
         return Task.CompletedTask;
@@ -143,6 +146,38 @@ public sealed class MatchGrain : Grain, IMatchGrain
             DeactivateOnIdle();
         }
         return Task.FromResult(match is not null);
+    }
+
+    public Task<int?> SecondsAway(int accountId)
+    {
+        if (match is null)
+        {
+            DeactivateOnIdle();
+            return Task.FromResult<int?>(null);
+        }
+        return Task.FromResult(MatchRejoin.SecondsAway(match, accountId));
+    }
+
+    public Task<bool> Rejoin(PlayerTicket player)
+    {
+        if (match is null)
+        {
+            DeactivateOnIdle();
+            return Task.FromResult(false);
+        }
+        var peer = outbox.PeerOf(player);
+        bool taken;
+        using (SharedCodeLines())
+        {
+            taken = MatchRejoin.TryTake(match, player.AccountId, peer, seat =>
+            {
+                // Ahead of the match's events to the new front end, as at the start.
+                peer.Send(FrontControl.Seated, new JsonObject { ["id"] = match.Id });
+                humans[humans.FindIndex(human => match.SeatOf(human.ClientId) == seat)] = player;
+            });
+        }
+        outbox.Flush();
+        return Task.FromResult(taken);
     }
 
     private Task StepAsync(CancellationToken cancellation)
@@ -187,18 +222,49 @@ public sealed class MatchGrain : Grain, IMatchGrain
                 logger.LogInformation("Match {Match}: the process of {Client} left the cluster", match!.Id, player.ClientId);
                 gone.Add(player.ClientId);
                 match.Disconnect(player.ClientId);
+                TellIfAway(player.ClientId);
             }
         }
     }
 
-    /// <summary>A finished match goes once none of its players shows it any more.</summary>
+    /// <summary>The account of a seat that went away learns which match keeps it, so it is offered at its next sign-in.</summary>
+    private void TellIfAway(string clientId)
+    {
+        if (humans.FirstOrDefault(human => human.ClientId == clientId) is { } player && match!.AwaySeatOf(player.AccountId) is not null)
+        {
+            Tell(GrainFactory.GetGrain<IAccountSeatGrain>(player.AccountId).Left(match.Id), "tell account " + player.AccountId + " of its away seat");
+        }
+    }
+
+    /// <summary>
+    /// Once over, the account that lost by staying away is told (by whichever of its connections is at the
+    /// menus); a finished match goes once none of its players shows it any more.
+    /// </summary>
     private void EndWhenLeft()
     {
-        if (match is { Phase: MatchPhase.Over } && humans.All(human => gone.Contains(human.ClientId)))
+        if (match is not { Phase: MatchPhase.Over })
+        {
+            return;
+        }
+        if (!endTold)
+        {
+            endTold = true;
+            if (MatchForfeits.Of(match) is { } forfeit)
+            {
+                Tell(GrainFactory.GetGrain<IAccountSeatGrain>(forfeit.AccountId).Forfeited(match.Id, forfeit.Notice.ToJsonString()),
+                    "tell account " + forfeit.AccountId + " of its lost match");
+            }
+        }
+        if (humans.All(human => gone.Contains(human.ClientId)))
         {
             DeactivateOnIdle();
         }
     }
+
+    /// <summary>Not awaited: the match steps on while an account is told.</summary>
+    private void Tell(Task call, string what) => call.ContinueWith(failed =>
+        logger.LogWarning("Match {Match} could not {What}: {Message}", this.GetPrimaryKeyString(), what, failed.Exception?.GetBaseException().Message),
+        CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
 
     private MatchSeat HumanSeat(PlayerTicket ticket)
     {

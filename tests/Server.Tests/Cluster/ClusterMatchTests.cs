@@ -1,12 +1,14 @@
 using System.Text.Json;
 using Derirere.Tests.Server.Game;
+using Derirere.Tests.Server.WebApi;
 
 namespace Derirere.Tests.Server.Cluster;
 
 /// <summary>
 /// Three server processes form one cluster over a PostgreSQL: players connected to different processes
 /// meet in the one lobby and play; a member that runs no match can leave; the loss of the member that
-/// runs a match calls it off for its players without taking anything from their accounts.
+/// runs a match calls it off for its players without taking anything from their accounts; a player
+/// whose connection drops comes back through any member within the grace, or loses the match and is told.
 /// </summary>
 public sealed class ClusterMatchTests
 {
@@ -75,6 +77,105 @@ public sealed class ClusterMatchTests
                 await WaitAsync(client, "afkCheck", since, LossBound);
             }
         });
+    }
+
+    [PostgresFact]
+    public async Task A_player_whose_connection_drops_rejoins_through_another_member_and_the_match_plays_to_its_end()
+    {
+        await using var cluster = await ClusterProcesses.StartAsync(3);
+        using var dropped = await DroppedInTheOpenersTurnAsync(cluster, "Gala", "Hugo");
+        var (opener, away, matchId, mark) = (dropped.Opener, dropped.Away, dropped.MatchId, dropped.Mark);
+
+        await cluster.ExplainedAsync(async () =>
+        {
+            var reconnecting = await opener.NextAsync("opponentReconnecting", mark);
+            Assert.Equal(away.Id, reconnecting.GetProperty("id").GetString());
+            Assert.InRange(reconnecting.GetProperty("secondsLeft").GetInt32(), 25, 30);
+            Assert.True(opener.Got("disconnected", mark));
+
+            using var back = await dropped.SignInAgainAsync(cluster.Members[2]);
+            var offer = await back.NextAsync("rejoinOffer", 0);
+            Assert.Equal(matchId, offer.GetProperty("id").GetString());
+            Assert.InRange(offer.GetProperty("secondsLeft").GetInt32(), 1, 30);
+            var since = back.Mark;
+            await back.EmitAsync("rejoinMatch", new { id = matchId });
+            await back.NextAsync("closeAFKChecker", since);
+            await back.NextAsync("loadGame", since);
+            await back.EmitAsync("loadedIntoGame");
+
+            // The board again, under the new connection's id: both players, the kept opening hand, whose turn it is.
+            await back.NextAsync("gameUIUpdate", since);
+            Assert.Equal(new[] { opener.Id, back.Id }.Order(), back.Received.Skip(since).Where(entry => entry.Name == "spawn")
+                .Select(entry => entry.Payload!.Value.GetProperty("id").GetString()).Order());
+            Assert.Equal(3, back.Received.Skip(since).Count(entry => entry.Name == "spawnCard"));
+            await back.NextAsync("disableContinueButton", since);
+            var reconnected = await opener.NextAsync("opponentReconnected", mark);
+            Assert.Equal(away.Id, reconnected.GetProperty("id").GetString());
+
+            await PlayToSurrenderAsync(opener, back);
+        });
+    }
+
+    [PostgresFact]
+    public async Task A_player_who_stays_away_past_the_grace_loses_and_is_told_once_on_the_member_they_came_back_to()
+    {
+        await using var cluster = await ClusterProcesses.StartAsync(3);
+        using var dropped = await DroppedInTheOpenersTurnAsync(cluster, "Iris", "Jory");
+        var (opener, away, matchId, mark) = (dropped.Opener, dropped.Away, dropped.MatchId, dropped.Mark);
+
+        await cluster.ExplainedAsync(async () =>
+        {
+            await opener.NextAsync("opponentReconnecting", mark);
+            // Back at the menus of another member, without taking the seat.
+            using var back = await dropped.SignInAgainAsync(cluster.Members[2]);
+            await back.NextAsync("rejoinOffer", 0);
+
+            var left = await WaitAsync(opener, "opponentLeft", mark, LossBound);
+            Assert.Equal(away.Id, left.GetProperty("id").GetString());
+            await WaitAsync(opener, "victory", mark, LossBound);
+            var notice = await WaitAsync(back, "matchForfeited", 0, LossBound);
+            Assert.Equal(matchId, notice.GetProperty("id").GetString());
+            Assert.Equal("You were away for more than 30 s, so the match is lost.", notice.GetProperty("message").GetString());
+            await back.NextAsync("accountInformation", back.Received.ToList().FindIndex(entry => entry.Name == "matchForfeited"));
+
+            // Told once: a later sign-in hears nothing more, and once the match is gone its seat is refused.
+            var since = opener.Mark;
+            await opener.EmitAsync("unloadGame");
+            await opener.NextAsync("unloadGame", since);
+            using var later = await dropped.SignInAgainAsync(cluster.Members[0]);
+            await later.EmitAsync("rejoinMatch", new { id = matchId });
+            var refused = await later.NextAsync("rejoinRefused", 0);
+            Assert.Contains("no longer keeps your seat", refused.GetProperty("message").GetString());
+            Assert.False(later.Got("matchForfeited", 0) || later.Got("rejoinOffer", 0));
+        });
+    }
+
+    /// <summary>
+    /// Two players on members 0 and 1 in a match; the one who does not move first loses its socket in the
+    /// opener's turn (which runs 90 s, so it is still the opener's when the other comes back).
+    /// </summary>
+    private static async Task<DroppedPlayer> DroppedInTheOpenersTurnAsync(ClusterProcesses cluster, string firstName, string secondName)
+    {
+        var first = await MatchClient.SignInAsync(cluster.Members[0].Address, firstName, "cluster-" + firstName);
+        var second = await MatchClient.SignInAsync(cluster.Members[1].Address, secondName, "cluster-" + secondName);
+        var matchId = await MatchedAsync(first, second);
+        var opener = await FirstToMoveAsync(first, second);
+        var (away, awayName) = opener == first ? (second, secondName) : (first, firstName);
+        var dropped = new DroppedPlayer(opener, away, awayName, matchId, opener.Mark);
+        away.Dispose();
+        return dropped;
+    }
+
+    private sealed record DroppedPlayer(MatchClient Opener, MatchClient Away, string AwayName, string MatchId, int Mark) : IDisposable
+    {
+        /// <summary>The dropped player's account signs in again, on a new connection to that member.</summary>
+        public Task<MatchClient> SignInAgainAsync(ChildServer member) => MatchClient.SignInAsync(member.Address, AwayName, "cluster-" + AwayName);
+
+        public void Dispose()
+        {
+            Opener.Dispose();
+            Away.Dispose();
+        }
     }
 
     private const int AccountEventsPack = global::Derirere.Server.Game.AccountEvents.TestStoreCurrencyPack;
