@@ -17,6 +17,8 @@ public sealed class AccountSeatGrain(ILogger<AccountSeatGrain> logger) : Grain, 
     private readonly Dictionary<string, PlayerTicket> signedIn = new();
     private string? awayMatchId;
     private string? untoldForfeit;
+    /// <summary>A call made again after its answer was lost must not tell the loss twice.</summary>
+    private string? lastForfeitedMatchId;
 
     public Task<SignInNews> SignIn(PlayerTicket client)
     {
@@ -50,6 +52,11 @@ public sealed class AccountSeatGrain(ILogger<AccountSeatGrain> logger) : Grain, 
 
     public async Task Forfeited(string matchId, string noticeJson)
     {
+        if (lastForfeitedMatchId == matchId)
+        {
+            return;
+        }
+        lastForfeitedMatchId = matchId;
         if (awayMatchId == matchId)
         {
             awayMatchId = null;

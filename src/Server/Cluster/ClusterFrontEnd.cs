@@ -140,7 +140,7 @@ public sealed class ClusterFrontEnd : ISocketIoHandler, IFrontEnd
         }
         if (session.Account is { } signedIn)
         {
-            await Guard(grains.GetGrain<IAccountSeatGrain>(signedIn.Id).SignOut(session.Id), "sign " + session.Id + " out");
+            await AccountCallAsync(signedIn, account => account.SignOut(session.Id), "the sign-out of " + session.Id);
         }
         if (session.MatchId is { } matchId)
         {
@@ -199,13 +199,19 @@ public sealed class ClusterFrontEnd : ISocketIoHandler, IFrontEnd
         {
             return;
         }
+        SignInNews? news = null;
+        var ticket = Ticket(session, account);
+        if (!await AccountCallAsync(account, async seats => news = await seats.SignIn(ticket), "the sign-in of " + session.Id) || news is null)
+        {
+            // The sign-in stands; a seat kept for the account can still be asked for by its id.
+            return;
+        }
+        if (news.ForfeitJson is { } notice)
+        {
+            session.Peer.Send(MatchForfeits.Event, JsonNode.Parse(notice)!.AsObject());
+        }
         try
         {
-            var news = await grains.GetGrain<IAccountSeatGrain>(account.Id).SignIn(Ticket(session, account));
-            if (news.ForfeitJson is { } notice)
-            {
-                session.Peer.Send(MatchForfeits.Event, JsonNode.Parse(notice)!.AsObject());
-            }
             if (news.AwayMatchId is { } matchId && await grains.GetGrain<IMatchGrain>(matchId).SecondsAway(account.Id) is { } secondsLeft)
             {
                 session.Peer.Send(MatchRejoin.OfferEvent, MatchRejoin.Offer(matchId, secondsLeft));
@@ -213,10 +219,13 @@ public sealed class ClusterFrontEnd : ISocketIoHandler, IFrontEnd
         }
         catch (Exception error) when (error is TimeoutException or OrleansException or SiloUnavailableException)
         {
-            // The sign-in stands; a seat kept for the account can still be asked for by its id.
-            logger.LogWarning("Could not look for a match kept for account {Account}: {Message}", account.Id, error.Message);
+            logger.LogWarning("Could not ask match {Match} whether it keeps a seat for account {Account}: {Message}", news.AwayMatchId, account.Id, error.Message);
         }
     }
+
+    /// <summary>A call of the account's grain, tried again while the cluster recovers from a lost member.</summary>
+    private Task<bool> AccountCallAsync(Account account, Func<IAccountSeatGrain, Task> call, string what) =>
+        PatientCalls.TryAsync(() => call(grains.GetGrain<IAccountSeatGrain>(account.Id)), "Account " + account.Id, what, logger);
 
     /// <summary>The player asks for the seat their account left; the match, wherever it runs, seats this connection.</summary>
     private async Task RejoinAsync(ClientSession session, JsonElement? payload)
@@ -227,12 +236,14 @@ public sealed class ClusterFrontEnd : ISocketIoHandler, IFrontEnd
             return;
         }
         var account = session.Account!;
+        string? notice = null;
+        await AccountCallAsync(account, async seats => notice = await seats.TakeForfeit(), "the rejoin of " + session.Id);
+        if (notice is not null)
+        {
+            session.Peer.Send(MatchForfeits.Event, JsonNode.Parse(notice)!.AsObject());
+        }
         try
         {
-            if (await grains.GetGrain<IAccountSeatGrain>(account.Id).TakeForfeit() is { } notice)
-            {
-                session.Peer.Send(MatchForfeits.Event, JsonNode.Parse(notice)!.AsObject());
-            }
             if (!await grains.GetGrain<IMatchGrain>(matchId).Rejoin(Ticket(session, account)))
             {
                 MatchRejoin.Refuse(session.Peer, logger, MatchRejoin.NoSeatKept);
@@ -245,8 +256,8 @@ public sealed class ClusterFrontEnd : ISocketIoHandler, IFrontEnd
             MatchRejoin.Refuse(session.Peer, logger, "the server running it did not answer");
             return;
         }
-        // Out of any queue this connection was in: it plays that match now.
-        await lobby.TryAsync(grain => grain.Release(session.Id), "the rejoin of " + session.Id);
+        // Out of any queue this connection was in, as it plays that match now; not awaited, so its next events need not wait for the lobby.
+        _ = lobby.TryAsync(grain => grain.Release(session.Id), "the rejoin of " + session.Id);
     }
 
     /// <summary>Where this connection's events go and which account it plays for.</summary>

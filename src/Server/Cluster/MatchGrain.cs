@@ -232,7 +232,8 @@ public sealed class MatchGrain : Grain, IMatchGrain
     {
         if (humans.FirstOrDefault(human => human.ClientId == clientId) is { } player && match!.AwaySeatOf(player.AccountId) is not null)
         {
-            Tell(GrainFactory.GetGrain<IAccountSeatGrain>(player.AccountId).Left(match.Id), "tell account " + player.AccountId + " of its away seat");
+            var matchId = match.Id;
+            TellAccount(player.AccountId, account => account.Left(matchId), "its away seat in match " + matchId);
         }
     }
 
@@ -251,8 +252,8 @@ public sealed class MatchGrain : Grain, IMatchGrain
             endTold = true;
             if (MatchForfeits.Of(match) is { } forfeit)
             {
-                Tell(GrainFactory.GetGrain<IAccountSeatGrain>(forfeit.AccountId).Forfeited(match.Id, forfeit.Notice.ToJsonString()),
-                    "tell account " + forfeit.AccountId + " of its lost match");
+                var (matchId, notice) = (match.Id, forfeit.Notice.ToJsonString());
+                TellAccount(forfeit.AccountId, account => account.Forfeited(matchId, notice), "the match " + matchId + " it lost");
             }
         }
         if (humans.All(human => gone.Contains(human.ClientId)))
@@ -261,10 +262,9 @@ public sealed class MatchGrain : Grain, IMatchGrain
         }
     }
 
-    /// <summary>Not awaited: the match steps on while an account is told.</summary>
-    private void Tell(Task call, string what) => call.ContinueWith(failed =>
-        logger.LogWarning("Match {Match} could not {What}: {Message}", this.GetPrimaryKeyString(), what, failed.Exception?.GetBaseException().Message),
-        CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
+    /// <summary>Not awaited: the match steps on while an account is told (which may take a while after a member's loss).</summary>
+    private void TellAccount(int accountId, Func<IAccountSeatGrain, Task> call, string what) =>
+        _ = PatientCalls.TryAsync(() => call(GrainFactory.GetGrain<IAccountSeatGrain>(accountId)), "Account " + accountId, what, logger);
 
     private MatchSeat HumanSeat(PlayerTicket ticket)
     {

@@ -97,14 +97,9 @@ public sealed class ClusterMatchTests
             var offer = await back.NextAsync("rejoinOffer", 0);
             Assert.Equal(matchId, offer.GetProperty("id").GetString());
             Assert.InRange(offer.GetProperty("secondsLeft").GetInt32(), 1, 30);
-            var since = back.Mark;
-            await back.EmitAsync("rejoinMatch", new { id = matchId });
-            await back.NextAsync("closeAFKChecker", since);
-            await back.NextAsync("loadGame", since);
-            await back.EmitAsync("loadedIntoGame");
+            var since = await RejoinAsync(back, matchId);
 
             // The board again, under the new connection's id: both players, the kept opening hand, whose turn it is.
-            await back.NextAsync("gameUIUpdate", since);
             Assert.Equal(new[] { opener.Id, back.Id }.Order(), back.Received.Skip(since).Where(entry => entry.Name == "spawn")
                 .Select(entry => entry.Payload!.Value.GetProperty("id").GetString()).Order());
             Assert.Equal(3, back.Received.Skip(since).Count(entry => entry.Name == "spawnCard"));
@@ -112,8 +107,37 @@ public sealed class ClusterMatchTests
             var reconnected = await opener.NextAsync("opponentReconnected", mark);
             Assert.Equal(away.Id, reconnected.GetProperty("id").GetString());
 
-            await PlayToSurrenderAsync(opener, back);
+            await SurrenderInTheSecondRoundAsync(opener, back);
         });
+    }
+
+    [PostgresFact]
+    public async Task A_player_whose_member_dies_comes_back_through_another_to_the_match_on_the_opponent_s_member()
+    {
+        await using var cluster = await ClusterProcesses.StartAsync(3);
+        using var first = await MatchClient.SignInAsync(cluster.Members[0].Address, "Kato", "cluster-kato");
+        using var second = await MatchClient.SignInAsync(cluster.Members[1].Address, "Lune", "cluster-lune");
+        var matchId = await MatchedAsync(first, second);
+        var opener = await FirstToMoveAsync(first, second);
+        var host = await cluster.HostOfAsync(matchId);
+        var players = new[] { (Client: first, Member: cluster.Members[0], Name: "Kato"), (Client: second, Member: cluster.Members[1], Name: "Lune") };
+        var lost = players.First(player => player.Member != host);
+        var stayer = players.First(player => player != lost).Client;
+        var mark = stayer.Mark;
+
+        lost.Member.Kill();
+        await cluster.ExplainedAsync(async () =>
+        {
+            var reconnecting = await WaitAsync(stayer, "opponentReconnecting", mark, LossBound);
+            Assert.Equal(lost.Client.Id, reconnecting.GetProperty("id").GetString());
+            using var back = await MatchClient.SignInAsync(cluster.Members[2].Address, lost.Name, "cluster-" + lost.Name.ToLowerInvariant());
+            Assert.Equal(matchId, (await back.NextAsync("rejoinOffer", 0)).GetProperty("id").GetString());
+            await RejoinAsync(back, matchId);
+            await stayer.NextAsync("opponentReconnected", mark);
+
+            await (opener == lost.Client ? SurrenderInTheSecondRoundAsync(back, stayer) : SurrenderInTheSecondRoundAsync(stayer, back));
+        });
+        Assert.False(stayer.Got("matchAborted", 0));
     }
 
     [PostgresFact]
@@ -214,39 +238,44 @@ public sealed class ClusterMatchTests
         return matchId;
     }
 
+    /// <summary>Asks for the seat and loads the match; the mark from which the board it was sent stands.</summary>
+    private static async Task<int> RejoinAsync(MatchClient back, string matchId)
+    {
+        var since = back.Mark;
+        await back.EmitAsync("rejoinMatch", new { id = matchId });
+        await back.NextAsync("closeAFKChecker", since);
+        await back.NextAsync("loadGame", since);
+        await back.EmitAsync("loadedIntoGame");
+        await back.NextAsync("gameUIUpdate", since);
+        return since;
+    }
+
     /// <summary>Each passes a turn; in the second round the first to move gives up. Both see the end and unload.</summary>
     private static async Task PlayToSurrenderAsync(MatchClient first, MatchClient second)
     {
         var opener = await FirstToMoveAsync(first, second);
-        var other = opener == first ? second : first;
-        foreach (var (player, moves, answer) in new[] { (opener, 1, "continueButton"), (other, 1, "continueButton"), (opener, 2, "surrenderButton") })
+        await SurrenderInTheSecondRoundAsync(opener, opener == first ? second : first);
+    }
+
+    /// <summary>From the turn of <paramref name="onTurn"/>: each passes, then it gives up. Both see the end and unload.</summary>
+    private static async Task SurrenderInTheSecondRoundAsync(MatchClient onTurn, MatchClient other)
+    {
+        foreach (var (player, next) in new[] { (onTurn, other), (other, onTurn) })
         {
-            await MovesAsync(player, moves);
-            await player.EmitAsync(answer);
+            var since = next.Mark;
+            await player.EmitAsync("continueButton");
+            await next.NextAsync("yourMove", since);
         }
-        await opener.NextAsync("defeat", 0);
+        await onTurn.EmitAsync("surrenderButton");
+        await onTurn.NextAsync("defeat", 0);
         await other.NextAsync("victory", 0);
-        foreach (var player in new[] { opener, other })
+        foreach (var player in new[] { onTurn, other })
         {
             var rewards = await player.NextAsync("endGameRewardsDerirerePass", 0);
             Assert.True(rewards.GetProperty("xpFinish").GetInt32() > 0);
             var since = player.Mark;
             await player.EmitAsync("unloadGame");
             await player.NextAsync("unloadGame", since);
-        }
-    }
-
-    /// <summary>Waits until the player has been given that many moves.</summary>
-    private static async Task MovesAsync(MatchClient player, int count)
-    {
-        var deadline = DateTime.UtcNow + MatchClient.Bound;
-        while (player.Received.Count(entry => entry.Name == "yourMove") < count)
-        {
-            if (DateTime.UtcNow > deadline)
-            {
-                throw new TimeoutException($"The player was not given move {count}; got {string.Join(", ", player.Received.Select(entry => entry.Name))}");
-            }
-            await Task.Delay(10);
         }
     }
 
