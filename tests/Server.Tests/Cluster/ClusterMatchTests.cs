@@ -131,7 +131,8 @@ public sealed class ClusterMatchTests
             var reconnecting = await WaitAsync(stayer, "opponentReconnecting", mark, LossBound);
             Assert.Equal(lost.Client.Id, reconnecting.GetProperty("id").GetString());
             using var back = await MatchClient.SignInAsync(cluster.Members[2].Address, lost.Name, "cluster-" + lost.Name.ToLowerInvariant());
-            Assert.Equal(matchId, (await back.NextAsync("rejoinOffer", 0)).GetProperty("id").GetString());
+            // The account's record may have been held by the member that died: the offer waits for the cluster's recovery.
+            Assert.Equal(matchId, (await WaitAsync(back, "rejoinOffer", 0, LossBound)).GetProperty("id").GetString());
             await RejoinAsync(back, matchId);
             await stayer.NextAsync("opponentReconnected", mark);
 
