@@ -236,11 +236,17 @@ public sealed class ClusterFrontEnd : ISocketIoHandler, IFrontEnd
             return;
         }
         var account = session.Account!;
-        string? notice = null;
-        await AccountCallAsync(account, async seats => notice = await seats.TakeForfeit(), "the rejoin of " + session.Id);
-        if (notice is not null)
+        try
         {
-            session.Peer.Send(MatchForfeits.Event, JsonNode.Parse(notice)!.AsObject());
+            // Asked once: a loss not told now is told at the next sign-in, and the seat need not wait for it.
+            if (await grains.GetGrain<IAccountSeatGrain>(account.Id).TakeForfeit() is { } notice)
+            {
+                session.Peer.Send(MatchForfeits.Event, JsonNode.Parse(notice)!.AsObject());
+            }
+        }
+        catch (Exception error) when (error is TimeoutException or OrleansException or SiloUnavailableException)
+        {
+            logger.LogWarning("Account {Account} did not say whether a lost match is untold: {Message}", account.Id, error.Message);
         }
         try
         {
