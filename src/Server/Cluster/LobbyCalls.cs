@@ -10,6 +10,9 @@ namespace Derirere.Server.Cluster;
 /// </summary>
 public sealed class LobbyCalls(IGrainFactory grains, ILogger<LobbyCalls> logger)
 {
+    /// <summary>How long a player is asked to wait for the lobby.</summary>
+    public static readonly TimeSpan Patience = PatientCalls.Patience;
+
     /// <summary>True once the lobby answered; false when it did not within the patience (logged).</summary>
     public Task<bool> TryAsync(Func<ILobbyGrain, Task> call, string what) =>
         PatientCalls.TryAsync(() => call(grains.GetGrain<ILobbyGrain>(0)), "The lobby", what, logger);
