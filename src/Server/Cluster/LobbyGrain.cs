@@ -66,12 +66,17 @@ public sealed class LobbyGrain : Grain, ILobbyGrain
     {
         if (players.TryGetValue(clientId, out var member))
         {
-            if (member.LostCheck == checkId)
+            if (member.LostCheck is { } lost && lost.Id == checkId)
             {
                 // The answer to a check lost with the lobby's last process: a decline takes the player out of
-                // the queue, as the client believes; an accept leaves them waiting for their next pairing.
+                // the queue, as the client believes; after an accept the client is told again that the check
+                // failed, and goes back to waiting in the queue.
                 member.LostCheck = null;
-                if (!accepted)
+                if (accepted)
+                {
+                    TellLost(member.Session, lost.OtherSlot);
+                }
+                else
                 {
                     lobby.Leave(member.Session);
                 }
@@ -106,9 +111,9 @@ public sealed class LobbyGrain : Grain, ILobbyGrain
             var member = Admit(place.Player);
             if (place.CheckId is { } lost && place.Mode != Lobby.VsAI)
             {
-                // That check is over; the client leaves it, or waits in it for the pairing below.
-                member.LostCheck = lost;
-                member.Session.Peer.Send("afkCheckUpdate", new JsonObject { ["index"] = 1 - place.Slot, ["accepted"] = false });
+                // That check is over: a client that accepted it goes back to the queue; one that did not may still answer.
+                member.LostCheck = (lost, 1 - place.Slot);
+                TellLost(member.Session, 1 - place.Slot);
             }
             logger.LogInformation("Client {Client} was entered again into the queue of game mode {Mode}{Check}", place.Player.ClientId,
                 place.Mode, place.CheckId is null ? "" : ", its ready check being redone");
@@ -117,6 +122,10 @@ public sealed class LobbyGrain : Grain, ILobbyGrain
         await EndTurnAsync();
         return activation;
     }
+
+    /// <summary>The check failed as if the other player had declined it.</summary>
+    private static void TellLost(ClientSession session, int otherSlot) =>
+        session.Peer.Send("afkCheckUpdate", new JsonObject { ["index"] = otherSlot, ["accepted"] = false });
 
     private LobbyMember Admit(PlayerTicket player)
     {
@@ -242,7 +251,7 @@ public sealed class LobbyGrain : Grain, ILobbyGrain
         public PlayerTicket Ticket { get; set; } = ticket;
         /// <summary>The place last told (null: never told, or to be told again).</summary>
         public Place? Told { get; set; }
-        /// <summary>The id of the ready check this player was in when the lobby's last process was lost.</summary>
-        public string? LostCheck { get; set; }
+        /// <summary>The ready check this player was in when the lobby's last process was lost, and the other player's slot in it.</summary>
+        public (string Id, int OtherSlot)? LostCheck { get; set; }
     }
 }
