@@ -25,6 +25,8 @@ public sealed class LobbyGrain : Grain, ILobbyGrain
     private readonly Guid activation = Guid.NewGuid();
     private readonly Dictionary<string, LobbyMember> players = new();
     private readonly List<ReadyCheck> passed = new();
+    /// <summary>The clients whose place may have changed in this turn.</summary>
+    private readonly HashSet<string> moved = new();
     private readonly FrontOutbox outbox;
     private readonly ILogger<LobbyGrain> logger;
     private readonly Lobby lobby;
@@ -36,7 +38,7 @@ public sealed class LobbyGrain : Grain, ILobbyGrain
     {
         outbox = new FrontOutbox(delivery);
         this.logger = logger;
-        lobby = new Lobby(rules, logger, passed.Add);
+        lobby = new Lobby(rules, logger, passed.Add, session => moved.Add(session.Id));
         this.RegisterGrainTimer(BeatAsync, new GrainTimerCreationOptions(Beat, Beat) { KeepAlive = true });
     }
 
@@ -106,6 +108,7 @@ public sealed class LobbyGrain : Grain, ILobbyGrain
             {
                 // Joined again since: the front end is told the place this lobby keeps.
                 known.Told = null;
+                moved.Add(known.Session.Id);
                 continue;
             }
             var member = Admit(place.Player);
@@ -167,14 +170,17 @@ public sealed class LobbyGrain : Grain, ILobbyGrain
         return Task.CompletedTask;
     }
 
+    /// <summary>Tells the front ends of the clients that moved their places, when those changed.</summary>
     private void TellPlaces()
     {
-        var checks = lobby.Checks.Count == 0 ? null
-            : lobby.Checks.SelectMany(check => check.Humans.Select(human => (human, check))).ToDictionary(entry => entry.human, entry => entry.check);
-        foreach (var member in players.Values)
+        foreach (var clientId in moved)
         {
+            if (!players.TryGetValue(clientId, out var member))
+            {
+                continue;
+            }
             var session = member.Session;
-            var check = session.State == LobbyState.InReadyCheck ? checks?.GetValueOrDefault(session) : null;
+            var check = session.State == LobbyState.InReadyCheck ? lobby.CheckOf(session) : null;
             var place = session.State == LobbyState.Queued || check is not null ? new Place(true, session.Mode, check?.Id) : default;
             if (place == member.Told)
             {
@@ -189,6 +195,7 @@ public sealed class LobbyGrain : Grain, ILobbyGrain
                 ["slot"] = check?.SlotOf(session) ?? 0,
             });
         }
+        moved.Clear();
     }
 
     private async Task StartAsync(ReadyCheck check)
