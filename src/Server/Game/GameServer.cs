@@ -36,7 +36,7 @@ public sealed class GameServer : ISocketIoHandler
     /// Accounts whose match has just been made, under the lobby's lock; their presence is stored once
     /// it is released, since a write may wait on the database and nothing waits while holding that lock.
     /// </summary>
-    private readonly List<int> enteringMatch = new();
+    private readonly List<(int AccountId, int Mode)> enteringMatch = new();
     private readonly GameStorage storage;
     private readonly MatchRules rules;
     private readonly ILogger logger;
@@ -241,14 +241,14 @@ public sealed class GameServer : ISocketIoHandler
             case "afkCheck":
                 if (ClientInput.TryString(payload, "id", MaxIdLength, out var checkId) && ClientInput.TryBool(payload, "accepted", out var accepted))
                 {
-                    List<int> entering;
+                    List<(int AccountId, int Mode)> entering;
                     lock (gate)
                     {
                         lobby.Answer(session, checkId, accepted);
                         entering = [.. enteringMatch];
                         enteringMatch.Clear();
                     }
-                    entering.ForEach(accountId => Guard(() => storage.Accounts.SetPresence(accountId, AvailabilityState.InGame)));
+                    entering.ForEach(seat => Guard(() => storage.Accounts.SetPresence(seat.AccountId, AvailabilityState.InGame, seat.Mode)));
                 }
                 else
                 {
@@ -265,14 +265,14 @@ public sealed class GameServer : ISocketIoHandler
                 Unload(session);
                 break;
             case RejoinMatchEvent:
-                bool rejoined;
+                MatchHost? rejoined;
                 lock (gate)
                 {
                     rejoined = RejoinMatch(session, payload);
                 }
-                if (rejoined && session.Account is { } returning)
+                if (rejoined is not null && session.Account is { } returning)
                 {
-                    Guard(() => storage.Accounts.SetPresence(returning.Id, AvailabilityState.InGame));
+                    Guard(() => storage.Accounts.SetPresence(returning.Id, AvailabilityState.InGame, rejoined.Mode));
                 }
                 break;
             default:
@@ -311,35 +311,36 @@ public sealed class GameServer : ISocketIoHandler
 
     /// <summary>
     /// The player went back into the match their account left, within its grace (or to hear how it
-    /// ended when it ended meanwhile); false when refused, the refusal sent. Called under the lobby's lock.
+    /// ended when it ended meanwhile): the match taken back, or null when refused, the refusal sent.
+    /// Called under the lobby's lock.
     /// </summary>
-    private bool RejoinMatch(ClientSession session, JsonElement? payload)
+    private MatchHost? RejoinMatch(ClientSession session, JsonElement? payload)
     {
         if (!ClientInput.TryString(payload, "id", MaxIdLength, out var matchId))
         {
             RefuseRejoin(session, "the request names no match");
-            return false;
+            return null;
         }
         if (session.Account is not { } account)
         {
             RefuseRejoin(session, "this connection is not signed in");
-            return false;
+            return null;
         }
         if (session.State != LobbyState.Idle)
         {
             RefuseRejoin(session, "this connection is queued or in another match");
-            return false;
+            return null;
         }
         forfeits.TellIfUntold(session);
         if (!matches.TryGetValue(matchId, out var host) || host.Run(match => match.ReturnableSeatOf(account.Id)) is not { } seat)
         {
             RefuseRejoin(session, "the match is over or no longer keeps your seat");
-            return false;
+            return null;
         }
         session.State = LobbyState.InMatch;
         session.MatchId = host.Id;
         host.Run(match => match.Rejoin(seat, session.Peer));
-        return true;
+        return host;
     }
 
     private void RefuseRejoin(ClientSession session, string reason)
@@ -380,14 +381,14 @@ public sealed class GameServer : ISocketIoHandler
         var seed = seeds.Next();
         var recording = new MatchRecording(check.Id, check.Mode, seed, seats, clock, Records);
         var match = new Match(check.Id, rules, seats[0], seats[1], seed, rewards, logger, recording);
-        var host = new MatchHost(match, logger, sharedCodeLog) { HasOwnLoop = loops is not null };
+        var host = new MatchHost(match, logger, sharedCodeLog) { HasOwnLoop = loops is not null, Mode = check.Mode };
         matches[match.Id] = host;
         foreach (var human in check.Humans)
         {
             human.MatchId = match.Id;
             if (human.Account is { } account)
             {
-                enteringMatch.Add(account.Id);
+                enteringMatch.Add((account.Id, check.Mode));
             }
         }
         logger.LogInformation("Match {Match} created: {First} against {Second}", match.Id, seats[0].Name, seats[1].Name);
