@@ -20,11 +20,6 @@ namespace Derirere.Server.Game;
 public sealed class GameServer : ISocketIoHandler
 {
     private const int MaxIdLength = 128;
-    /// <summary>Seconds a dropped player's seat is kept, told in "register" so a client can count them down.</summary>
-    public const string RejoinGraceKey = "rejoinGrace";
-    public const string RejoinOfferEvent = "rejoinOffer";
-    public const string RejoinMatchEvent = "rejoinMatch";
-    public const string RejoinRefusedEvent = "rejoinRefused";
 
     /// <summary>Guards the lobby and the lobby state of every session.</summary>
     private readonly object gate = new();
@@ -111,9 +106,7 @@ public sealed class GameServer : ISocketIoHandler
     public void Connected(IMatchPeer peer)
     {
         sessions[peer.ClientId] = new ClientSession(peer);
-        var register = messages.Register(peer.ClientId);
-        register[RejoinGraceKey] = (int)rules.DisconnectGraceSeconds;
-        peer.Send("register", register);
+        peer.Send("register", MatchRejoin.WithGrace(messages.Register(peer.ClientId), rules));
     }
 
     public void Received(string clientId, string name, JsonElement? payload)
@@ -264,7 +257,7 @@ public sealed class GameServer : ISocketIoHandler
             case "unloadGame":
                 Unload(session);
                 break;
-            case RejoinMatchEvent:
+            case MatchRejoin.RequestEvent:
                 MatchHost? rejoined;
                 lock (gate)
                 {
@@ -298,14 +291,14 @@ public sealed class GameServer : ISocketIoHandler
         // Only this connection's own events move it into the lobby, and they come one at a time.
         if (AwayMatchOf(account) is { } away)
         {
-            session.Peer.Send(RejoinOfferEvent, new JsonObject { ["id"] = away.MatchId, ["secondsLeft"] = away.SecondsLeft });
+            session.Peer.Send(MatchRejoin.OfferEvent, MatchRejoin.Offer(away.MatchId, away.SecondsLeft));
         }
     }
 
     /// <summary>The running match that account left, and the whole seconds its seat is still kept.</summary>
     private (string MatchId, int SecondsLeft)? AwayMatchOf(Account account) => matches.Values
-        .Select(host => host.Run(match => match.AwaySeatOf(account.Id) is { } seat
-            ? ((string, int)?)(match.Id, (int)MathF.Ceiling(match.GraceLeft(seat) ?? 0f))
+        .Select(host => host.Run(match => MatchRejoin.SecondsAway(match, account.Id) is { } secondsLeft
+            ? ((string, int)?)(match.Id, secondsLeft)
             : null))
         .FirstOrDefault(away => away is not null);
 
@@ -316,37 +309,23 @@ public sealed class GameServer : ISocketIoHandler
     /// </summary>
     private MatchHost? RejoinMatch(ClientSession session, JsonElement? payload)
     {
-        if (!ClientInput.TryString(payload, "id", MaxIdLength, out var matchId))
+        if (MatchRejoin.RequestRefusal(session, payload, session.State == LobbyState.Idle, out var matchId) is { } refusal)
         {
-            RefuseRejoin(session, "the request names no match");
-            return null;
-        }
-        if (session.Account is not { } account)
-        {
-            RefuseRejoin(session, "this connection is not signed in");
-            return null;
-        }
-        if (session.State != LobbyState.Idle)
-        {
-            RefuseRejoin(session, "this connection is queued or in another match");
+            MatchRejoin.Refuse(session.Peer, logger, refusal);
             return null;
         }
         forfeits.TellIfUntold(session);
-        if (!matches.TryGetValue(matchId, out var host) || host.Run(match => match.ReturnableSeatOf(account.Id)) is not { } seat)
+        var accountId = session.Account!.Id;
+        if (!matches.TryGetValue(matchId, out var host) || !host.Run(match => MatchRejoin.TryTake(match, accountId, session.Peer, _ =>
+            {
+                session.State = LobbyState.InMatch;
+                session.MatchId = host.Id;
+            })))
         {
-            RefuseRejoin(session, "the match is over or no longer keeps your seat");
+            MatchRejoin.Refuse(session.Peer, logger, MatchRejoin.NoSeatKept);
             return null;
         }
-        session.State = LobbyState.InMatch;
-        session.MatchId = host.Id;
-        host.Run(match => match.Rejoin(seat, session.Peer));
         return host;
-    }
-
-    private void RefuseRejoin(ClientSession session, string reason)
-    {
-        logger.LogWarning("Refused the rejoin of client {Client}: {Reason}", session.Id, reason);
-        session.Peer.Send(RejoinRefusedEvent, new JsonObject { ["message"] = "The match cannot be rejoined: " + reason + "." });
     }
 
     /// <summary>Always answered: the client waits for it to leave the match scenes.</summary>
