@@ -31,7 +31,7 @@ public sealed class GameServer : ISocketIoHandler
     /// Accounts whose match has just been made, under the lobby's lock; their presence is stored once
     /// it is released, since a write may wait on the database and nothing waits while holding that lock.
     /// </summary>
-    private readonly List<int> enteringMatch = new();
+    private readonly List<(int AccountId, int Mode)> enteringMatch = new();
     private readonly GameStorage storage;
     private readonly MatchRules rules;
     private readonly ILogger logger;
@@ -234,14 +234,14 @@ public sealed class GameServer : ISocketIoHandler
             case "afkCheck":
                 if (ClientInput.TryString(payload, "id", MaxIdLength, out var checkId) && ClientInput.TryBool(payload, "accepted", out var accepted))
                 {
-                    List<int> entering;
+                    List<(int AccountId, int Mode)> entering;
                     lock (gate)
                     {
                         lobby.Answer(session, checkId, accepted);
                         entering = [.. enteringMatch];
                         enteringMatch.Clear();
                     }
-                    entering.ForEach(accountId => Guard(() => storage.Accounts.SetPresence(accountId, AvailabilityState.InGame)));
+                    entering.ForEach(seat => Guard(() => storage.Accounts.SetPresence(seat.AccountId, AvailabilityState.InGame, seat.Mode)));
                 }
                 else
                 {
@@ -258,14 +258,14 @@ public sealed class GameServer : ISocketIoHandler
                 Unload(session);
                 break;
             case MatchRejoin.RequestEvent:
-                bool rejoined;
+                MatchHost? rejoined;
                 lock (gate)
                 {
                     rejoined = RejoinMatch(session, payload);
                 }
-                if (rejoined && session.Account is { } returning)
+                if (rejoined is not null && session.Account is { } returning)
                 {
-                    Guard(() => storage.Accounts.SetPresence(returning.Id, AvailabilityState.InGame));
+                    Guard(() => storage.Accounts.SetPresence(returning.Id, AvailabilityState.InGame, rejoined.Mode));
                 }
                 break;
             default:
@@ -304,14 +304,15 @@ public sealed class GameServer : ISocketIoHandler
 
     /// <summary>
     /// The player went back into the match their account left, within its grace (or to hear how it
-    /// ended when it ended meanwhile); false when refused, the refusal sent. Called under the lobby's lock.
+    /// ended when it ended meanwhile): the match taken back, or null when refused, the refusal sent.
+    /// Called under the lobby's lock.
     /// </summary>
-    private bool RejoinMatch(ClientSession session, JsonElement? payload)
+    private MatchHost? RejoinMatch(ClientSession session, JsonElement? payload)
     {
         if (MatchRejoin.RequestRefusal(session, payload, session.State == LobbyState.Idle, out var matchId) is { } refusal)
         {
             MatchRejoin.Refuse(session.Peer, logger, refusal);
-            return false;
+            return null;
         }
         forfeits.TellIfUntold(session);
         var accountId = session.Account!.Id;
@@ -322,9 +323,9 @@ public sealed class GameServer : ISocketIoHandler
             })))
         {
             MatchRejoin.Refuse(session.Peer, logger, MatchRejoin.NoSeatKept);
-            return false;
+            return null;
         }
-        return true;
+        return host;
     }
 
     /// <summary>Always answered: the client waits for it to leave the match scenes.</summary>
@@ -359,14 +360,14 @@ public sealed class GameServer : ISocketIoHandler
         var seed = seeds.Next();
         var recording = new MatchRecording(check.Id, check.Mode, seed, seats, clock, Records);
         var match = new Match(check.Id, rules, seats[0], seats[1], seed, rewards, logger, recording);
-        var host = new MatchHost(match, logger, sharedCodeLog) { HasOwnLoop = loops is not null };
+        var host = new MatchHost(match, logger, sharedCodeLog) { HasOwnLoop = loops is not null, Mode = check.Mode };
         matches[match.Id] = host;
         foreach (var human in check.Humans)
         {
             human.MatchId = match.Id;
             if (human.Account is { } account)
             {
-                enteringMatch.Add(account.Id);
+                enteringMatch.Add((account.Id, check.Mode));
             }
         }
         logger.LogInformation("Match {Match} created: {First} against {Second}", match.Id, seats[0].Name, seats[1].Name);
