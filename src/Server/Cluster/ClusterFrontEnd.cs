@@ -329,20 +329,20 @@ public sealed class ClusterFrontEnd : ISocketIoHandler, IFrontEnd
         catch (Exception error) when (error is System.Data.Common.DbException)
         {
             logger.LogError("The account of {Client} could not be read to join the queue: {Message}", session.Id, error.Message);
-            session.Peer.Send(ClusterEvents.QueueLost, ClusterEvents.Lost("the account could not be read"));
+            session.Peer.Send(ClusterEvents.QueueLost, ClusterEvents.NotJoined("the account could not be read"));
             return;
         }
         if (fresh is null)
         {
             logger.LogWarning("Client {Client} cannot join: account {Account} is unknown", session.Id, account.Id);
-            session.Peer.Send(ClusterEvents.QueueLost, ClusterEvents.Lost("the account is unknown"));
+            session.Peer.Send(ClusterEvents.QueueLost, ClusterEvents.NotJoined("the account is unknown"));
             return;
         }
         var ticket = Ticket(session, fresh);
         places.Joined(ticket);
         if (!await lobby.TryAsync(grain => grain.Join(ticket, mode), "joinGame of " + session.Id))
         {
-            session.Peer.Send(ClusterEvents.QueueLost, ClusterEvents.Lost("the game servers' lobby did not answer"));
+            session.Peer.Send(ClusterEvents.QueueLost, ClusterEvents.NotJoined("the game servers' lobby did not answer"));
         }
     }
 

@@ -128,6 +128,38 @@ public sealed class ClusterMatchTests
     }
 
     /// <summary>
+    /// The other player of a ready check was connected to the member holding the lobby, which dies: the player
+    /// left is told the check failed, stays queued, and is matched with the next player to join.
+    /// </summary>
+    [PostgresFact]
+    public async Task A_player_whose_check_died_with_the_lobby_s_member_is_told_stays_queued_and_meets_the_next_player()
+    {
+        await using var cluster = await ClusterProcesses.StartAsync(3);
+        var lobbyHost = await cluster.LobbyHostAsync();
+        var others = cluster.Members.Where(member => member != lobbyHost).ToList();
+        using var survivor = await MatchClient.SignInAsync(others[0].Address, "Lior", "cluster-lior");
+        using var lost = await MatchClient.SignInAsync(lobbyHost.Address, "Mika", "cluster-mika");
+        using var next = await MatchClient.SignInAsync(others[1].Address, "Nell", "cluster-nell");
+        var start = survivor.Mark;
+        await QueueAsync([survivor, lost]);
+        var lostCheck = (await survivor.NextAsync("afkCheck", start)).GetProperty("id").GetString()!;
+        await survivor.EmitAsync("afkCheck", new { id = lostCheck, accepted = true });
+        await survivor.NextAsync("afkCheckUpdate", start);
+        var mark = survivor.Mark;
+        lobbyHost.Kill();
+
+        await cluster.ExplainedAsync(async () =>
+        {
+            var failed = await WaitAsync(survivor, "afkCheckUpdate", mark, LossBound);
+            Assert.False(failed.GetProperty("accepted").GetBoolean());
+            var marks = new[] { survivor.Mark, next.Mark };
+            await QueueAsync([next]);
+            await AcceptAndLoadAsync([survivor, next], marks, LossBound);
+            await PlayToSurrenderAsync(survivor, next);
+        });
+    }
+
+    /// <summary>
     /// While the account store holds a player's join (its accounts table locked), the ready check of two
     /// others still completes: no lobby turn waits on the database. The join goes through once it answers.
     /// </summary>
