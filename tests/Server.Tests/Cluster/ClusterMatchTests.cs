@@ -213,16 +213,10 @@ public sealed class ClusterMatchTests
     public async Task A_player_whose_connection_drops_rejoins_through_another_member_and_the_match_plays_to_its_end()
     {
         await using var cluster = await ClusterProcesses.StartAsync(3);
-        using var dropped = await DroppedInTheOpenersTurnAsync(cluster, "Gala", "Hugo");
-        var (opener, away, matchId, mark) = (dropped.Opener, dropped.Away, dropped.MatchId, dropped.Mark);
-
         await cluster.ExplainedAsync(async () =>
         {
-            var reconnecting = await opener.NextAsync("opponentReconnecting", mark);
-            Assert.Equal(away.Id, reconnecting.GetProperty("id").GetString());
-            Assert.InRange(reconnecting.GetProperty("secondsLeft").GetInt32(), 25, 30);
-            Assert.True(opener.Got("disconnected", mark));
-
+            using var dropped = await DroppedInTheOpenersTurnAsync(cluster, "Gala", "Hugo");
+            var (opener, away, matchId, mark) = (dropped.Opener, dropped.Away, dropped.MatchId, dropped.Mark);
             using var back = await dropped.SignInAgainAsync(cluster.Members[2]);
             var offer = await back.NextAsync("rejoinOffer", 0);
             Assert.Equal(matchId, offer.GetProperty("id").GetString());
@@ -275,18 +269,16 @@ public sealed class ClusterMatchTests
     public async Task A_player_who_stays_away_past_the_grace_loses_and_is_told_once_on_the_member_they_came_back_to()
     {
         await using var cluster = await ClusterProcesses.StartAsync(3);
-        using var dropped = await DroppedInTheOpenersTurnAsync(cluster, "Iris", "Jory");
-        var (opener, away, matchId, mark) = (dropped.Opener, dropped.Away, dropped.MatchId, dropped.Mark);
-
         await cluster.ExplainedAsync(async () =>
         {
-            await opener.NextAsync("opponentReconnecting", mark);
+            using var dropped = await DroppedInTheOpenersTurnAsync(cluster, "Iris", "Jory");
+            var (opener, matchId, mark) = (dropped.Opener, dropped.MatchId, dropped.Mark);
             // Back at the menus of another member, without taking the seat.
             using var back = await dropped.SignInAgainAsync(cluster.Members[2]);
             await back.NextAsync("rejoinOffer", 0);
 
             var left = await WaitAsync(opener, "opponentLeft", mark, LossBound);
-            Assert.Equal(away.Id, left.GetProperty("id").GetString());
+            Assert.Equal(dropped.Away.Id, left.GetProperty("id").GetString());
             await WaitAsync(opener, "victory", mark, LossBound);
             var notice = await WaitAsync(back, "matchForfeited", 0, LossBound);
             Assert.Equal(matchId, notice.GetProperty("id").GetString());
@@ -307,7 +299,8 @@ public sealed class ClusterMatchTests
 
     /// <summary>
     /// Two players on members 0 and 1 in a match; the one who does not move first loses its socket in the
-    /// opener's turn (which runs 90 s, so it is still the opener's when the other comes back).
+    /// opener's turn (which runs 90 s, so it is still the opener's when the other comes back), and the
+    /// opener is told with the grace left.
     /// </summary>
     private static async Task<DroppedPlayer> DroppedInTheOpenersTurnAsync(ClusterProcesses cluster, string firstName, string secondName)
     {
@@ -318,6 +311,10 @@ public sealed class ClusterMatchTests
         var (away, awayName) = opener == first ? (second, secondName) : (first, firstName);
         var dropped = new DroppedPlayer(opener, away, awayName, matchId, opener.Mark);
         away.Dispose();
+        var reconnecting = await opener.NextAsync("opponentReconnecting", dropped.Mark);
+        Assert.Equal(away.Id, reconnecting.GetProperty("id").GetString());
+        Assert.InRange(reconnecting.GetProperty("secondsLeft").GetInt32(), 25, 30);
+        Assert.True(opener.Got("disconnected", dropped.Mark));
         return dropped;
     }
 
