@@ -51,6 +51,8 @@ public static class FrameProfile
         Console.WriteLine(string.Format(invariant, "{0}: {1} frames, {2:0.00} ms a frame, {3} B allocated a frame, {4} gen-0 collections",
             Scenario.Describe(scenario), frames, total.Elapsed.TotalMilliseconds / frames, allocated / frames, GC.CollectionCount(0) - gcBefore));
         sections.Print(frames);
+        // Each page is a texture switch between pictures on different pages, and memory.
+        Console.WriteLine($"shared atlas: {TextureAtlas.For(window.GraphicsDevice).Pages.Count} textures");
         Console.WriteLine("allocation samples by type:");
         sampler.Print();
         if (screenshot == null) return 0;

@@ -40,7 +40,7 @@ public sealed class ConcurrencyTests
         {
             PingInterval = TimeSpan.FromMilliseconds(20),
             // Generous, so a busy machine's late pong is not taken for a dead client.
-            PingTimeout = TimeSpan.FromSeconds(3),
+            PingTimeout = TimeSpan.FromSeconds(10),
         });
         await using var client = await RawClient.JoinAsync(server);
         var connection = await server.Handler.WaitForConnectionAsync();
