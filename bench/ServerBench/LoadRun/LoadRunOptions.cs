@@ -1,18 +1,21 @@
 using System.Globalization;
+using System.Text.RegularExpressions;
 
 namespace Derirere.ServerBench.LoadRun;
 
 /// <summary>The load run's arguments: where to play, how many players and for how long, all bounded.</summary>
-public sealed record LoadRunOptions(IReadOnlyList<Uri> Servers, IReadOnlyList<int> Players, TimeSpan Duration, TimeSpan WarmUp)
+public sealed partial record LoadRunOptions(IReadOnlyList<Uri> Servers, IReadOnlyList<int> Players, TimeSpan Duration, TimeSpan WarmUp, string? ServerCores)
 {
-    public const int MaxPlayers = 4000;
+    /// <summary>Enough to fill three members held to one core each; each player is one loopback connection.</summary>
+    public const int MaxPlayers = 10000;
     public const int MaxSeconds = 600;
 
     public const string Usage =
-        "Usage: Derirere.ServerBench load [--server URL]... [--players N[,N...]] [--seconds S] [--warm-up S]\n" +
+        "Usage: Derirere.ServerBench load [--server URL]... [--server-cores CPUS] [--players N[,N...]] [--seconds S] [--warm-up S]\n" +
         "  --server   a game server on this machine (repeat for several; players are spread round-robin);\n" +
         "             without one, the run starts a server process of its own\n" +
-        "  --players  sizes to run one after another, even, at most 4000 (default 64,256,512)\n" +
+        "  --server-cores  the processors that server process of its own may use, as taskset takes them (e.g. 0 or 0-1)\n" +
+        "  --players  sizes to run one after another, even, at most 10000 (default 64,256,512)\n" +
         "  --seconds  measured time per size, at most 600 (default 30)\n" +
         "  --warm-up  unmeasured play before each size's measure, at most 600 (default 15); a server process\n" +
         "             compiles its hot code for a while after it starts, each process of a cluster on its own";
@@ -25,6 +28,7 @@ public sealed record LoadRunOptions(IReadOnlyList<Uri> Servers, IReadOnlyList<in
         IReadOnlyList<int> players = [64, 256, 512];
         var seconds = 30;
         var warmUp = 15;
+        string? serverCores = null;
         for (var index = 0; index < args.Count; index += 2)
         {
             if (index + 1 >= args.Count)
@@ -42,6 +46,14 @@ public sealed record LoadRunOptions(IReadOnlyList<Uri> Servers, IReadOnlyList<in
                         return null;
                     }
                     servers.Add(server);
+                    break;
+                case "--server-cores":
+                    if (!CpuList().IsMatch(value))
+                    {
+                        error = $"'{value}' is not a list of processors such as 0, 0-1 or 0,2.";
+                        return null;
+                    }
+                    serverCores = value;
                     break;
                 case "--players":
                     var sizes = value.Split(',').Select(size => int.TryParse(size, NumberStyles.None, CultureInfo.InvariantCulture, out var count) ? count : -1).ToList();
@@ -69,8 +81,16 @@ public sealed record LoadRunOptions(IReadOnlyList<Uri> Servers, IReadOnlyList<in
                     return null;
             }
         }
-        return new LoadRunOptions(servers, players, TimeSpan.FromSeconds(seconds), TimeSpan.FromSeconds(warmUp));
+        if (serverCores is not null && servers.Count > 0)
+        {
+            error = "--server-cores pins the server the run starts itself; pin given servers where they start (scripts/cluster --cores).";
+            return null;
+        }
+        return new LoadRunOptions(servers, players, TimeSpan.FromSeconds(seconds), TimeSpan.FromSeconds(warmUp), serverCores);
     }
+
+    [GeneratedRegex(@"^\d+(-\d+)?(,\d+(-\d+)?)*$")]
+    private static partial Regex CpuList();
 
     private static bool TrySeconds(string value, int least, out int seconds, out string error)
     {

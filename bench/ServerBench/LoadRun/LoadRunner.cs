@@ -17,18 +17,26 @@ public sealed class LoadRunner(ServerProcesses servers, LoadDeck deck, TimeSpan 
     public static async Task<int> RunAsync(LoadRunOptions options)
     {
         var deck = new LoadDeck(ContentLoader.Load(Path.Combine(AppContext.BaseDirectory, "content")));
-        await using var servers = options.Servers.Count == 0 ? await ServerProcesses.StartAsync() : ServerProcesses.Find(options.Servers);
+        await using var servers = options.Servers.Count == 0 ? await ServerProcesses.StartAsync(options.ServerCores) : ServerProcesses.Find(options.Servers);
         var runner = new LoadRunner(servers, deck, options.WarmUp);
         Console.WriteLine($"Load run: {servers.Addresses.Count} server address(es), {servers.Count} server process(es) measured, "
             + $"{Environment.ProcessorCount} logical cores; {options.Duration.TotalSeconds:F0} s measured per size after {options.WarmUp.TotalSeconds:F0} s of warm-up");
         Console.WriteLine("| players | matches | server cores | matches per core | queued | queue→match p50 / p99 ms | shots | tokenShot→updatePosition p50 / p99 ms | ended | bench cores | failures |");
         Console.WriteLine("|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
         var failed = false;
+        (int Players, LoadStats Stats)? held = null;
         foreach (var players in options.Players)
         {
             var stats = await runner.RunSizeAsync(players, options.Duration);
             failed |= stats.FailureCount > 0;
+            if (ServiceBound.Holds(stats) && players > (held?.Players ?? 0))
+            {
+                held = (players, stats);
+            }
         }
+        Console.WriteLine(held is var (most, served)
+            ? $"Held within {ServiceBound.Description}: up to {most} players, {served.FinishedMatches * 60 / options.Duration.TotalSeconds:F0} matches ended per minute"
+            : $"No size held within {ServiceBound.Description}");
         return failed ? 1 : 0;
     }
 

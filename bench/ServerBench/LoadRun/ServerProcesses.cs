@@ -36,20 +36,37 @@ public sealed class ServerProcesses : IAsyncDisposable
         return process.HasExited ? sum : sum + process.TotalProcessorTime;
     });
 
-    /// <summary>Starts the standalone server on a free loopback port and waits until its web API answers.</summary>
-    public static async Task<ServerProcesses> StartAsync()
+    /// <summary>
+    /// Starts the standalone server on a free loopback port and waits until its web API answers; with
+    /// <paramref name="cores"/> (a taskset processor list) it runs on those processors only, every thread of it.
+    /// </summary>
+    public static async Task<ServerProcesses> StartAsync(string? cores)
     {
         var port = FreePort();
         var folder = Path.Combine(Path.GetTempPath(), "derirere-load", Guid.NewGuid().ToString("N"));
         var data = Path.Combine(folder, "data");
         var address = new Uri($"http://127.0.0.1:{port}");
-        var server = Process.Start(new ProcessStartInfo("dotnet")
+        var start = new ProcessStartInfo(cores is null ? "dotnet" : "taskset")
         {
-            ArgumentList = { Path.Combine(AppContext.BaseDirectory, "Derirere.Server.dll"), "--urls", address.ToString().TrimEnd('/'), "--data-dir", data },
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-        }) ?? throw new InvalidOperationException("The server process could not be started");
+            // As scripts/cluster starts its members: thread pool workers sleep at once between the bursts of match timers.
+            Environment = { ["DOTNET_ThreadPool_UnfairSemaphoreSpinLimit"] = "0" },
+        };
+        if (cores is not null)
+        {
+            // taskset replaces itself with the server, so the process started is the server's, pinned before its first thread.
+            foreach (var argument in new[] { "-c", cores, "dotnet" })
+            {
+                start.ArgumentList.Add(argument);
+            }
+        }
+        foreach (var argument in new[] { Path.Combine(AppContext.BaseDirectory, "Derirere.Server.dll"), "--urls", address.ToString().TrimEnd('/'), "--data-dir", data })
+        {
+            start.ArgumentList.Add(argument);
+        }
+        var server = Process.Start(start) ?? throw new InvalidOperationException("The server process could not be started");
         // Its log goes to a file beside its data (kept after the run), so a full pipe never stalls it.
         Directory.CreateDirectory(folder);
         var logPath = Path.Combine(folder, "server.log");
@@ -60,7 +77,7 @@ public sealed class ServerProcesses : IAsyncDisposable
         server.BeginErrorReadLine();
         var processes = new ServerProcesses([address], [server], server, data);
         await processes.WaitUntilAnsweringAsync(TimeSpan.FromSeconds(30));
-        Console.WriteLine($"Started a server process (pid {server.Id}) at {address}; its log: {logPath}");
+        Console.WriteLine($"Started a server process (pid {server.Id}) at {address}{(cores is null ? "" : $" on processors {cores}")}; its log: {logPath}");
         return processes;
     }
 
@@ -157,7 +174,7 @@ public sealed class ServerProcesses : IAsyncDisposable
             }
             try
             {
-                if (Directory.EnumerateFileSystemEntries(Path.Combine(folder, "fd")).Any(fd => new FileInfo(fd).LinkTarget is { } target && inodes.Contains(target)))
+                if (Directory.EnumerateFileSystemEntries(Path.Combine(folder, "fd")).Any(fd => LinkTarget(fd) is { } target && inodes.Contains(target)))
                 {
                     return Process.GetProcessById(pid);
                 }
@@ -168,5 +185,18 @@ public sealed class ServerProcesses : IAsyncDisposable
             }
         }
         return null;
+    }
+
+    /// <summary>A busy server opens and closes descriptors while they are read: one that is gone is skipped, not its whole process.</summary>
+    private static string? LinkTarget(string descriptor)
+    {
+        try
+        {
+            return new FileInfo(descriptor).LinkTarget;
+        }
+        catch (IOException)
+        {
+            return null;
+        }
     }
 }
