@@ -29,8 +29,8 @@ public static class ClientApp
         MusicCache.Folder = Path.Combine(dataFolder, "cache", "music");
         // The pictures are painted and the content read on worker threads while the server starts and
         // the window opens; the first scene waits for all three.
-        Task<ArtLibrary>? pictures = Task.Run(ArtLibrary.Generate);
-        var reading = Task.Run(() => ContentLoader.Load(ContentFolder));
+        Task<ArtLibrary>? pictures = Task.Run(() => LaunchTimeline.Timed("pictures", ArtLibrary.Generate));
+        var reading = Task.Run(() => LaunchTimeline.Timed("content", () => ContentLoader.Load(ContentFolder)));
 
         // A match against the computer needs no server; otherwise the game's own server (unless a
         // standalone one is named) runs beside the window until it closes. The start-up chain talks to it.
@@ -42,6 +42,7 @@ public static class ClientApp
 
         using (var host = new WindowHost(Title, dataFolder, h =>
         {
+            LaunchTimeline.Mark("window");
             servers = starting.GetAwaiter().GetResult();
             if (ReadContent(reading) is not { } content)
             {
@@ -53,6 +54,7 @@ public static class ClientApp
             // Once they are textures the made pictures are garbage; this method lives on with the window.
             pictures = null;
             FirstScene.Load(h.Runtime, content, h.GraphicsDevice, offline, art);
+            LaunchTimeline.Mark("first scene");
         }))
         {
             // The chosen mode's refresh rate caps the frames; a stored rate that makes no sense keeps the default.
@@ -85,6 +87,7 @@ public static class ClientApp
         try
         {
             var connection = await Task.Run(() => ServerConnectionSetup.ResolveAsync(args, dataFolder, new Platform(() => { }).Version));
+            LaunchTimeline.Mark("server");
             if (connection.EmbeddedHost != null) _ = WarmUpAsync(connection);
             return connection;
         }
