@@ -28,22 +28,22 @@ public static class ClientApp
         Log.Info($"Derirere starting; data folder {dataFolder}");
         MusicCache.Folder = Path.Combine(dataFolder, "cache", "music");
         // The pictures are painted and the content read on worker threads while the server starts and
-        // the window opens; the first scene waits for all three.
+        // the window opens; the first scene waits for both.
         Task<ArtLibrary>? pictures = Task.Run(() => LaunchTimeline.Timed("pictures", ArtLibrary.Generate));
         var reading = Task.Run(() => LaunchTimeline.Timed("content", () => ContentLoader.Load(ContentFolder)));
 
         // A match against the computer needs no server; otherwise the game's own server (unless a
-        // standalone one is named) runs beside the window until it closes. The start-up chain talks to it.
+        // standalone one is named) runs beside the window until it closes. The first scene does not wait
+        // for it: the start-up chain does, before its first request.
         var offline = args.Contains(FirstScene.OfflineOption);
         var starting = offline ? Task.FromResult<ServerConnection?>(null) : StartServersAsync(args, dataFolder);
-        ServerConnection? servers = null;
+        ServersStarting.Follow(starting);
         UseShuffleSeed(args);
         var exitCode = 0;
 
         using (var host = new WindowHost(Title, dataFolder, h =>
         {
             LaunchTimeline.Mark("window");
-            servers = starting.GetAwaiter().GetResult();
             if (ReadContent(reading) is not { } content)
             {
                 exitCode = 1;
@@ -60,12 +60,20 @@ public static class ClientApp
             // The chosen mode's refresh rate caps the frames; a stored rate that makes no sense keeps the default.
             var rate = host.Runtime.Services.Preferences.GetInt(PreferencesHelper.SETTINGS_RESOLUTION_REFRESHRATE, PreferencesHelper.DEFAULT_RESOLUTION_REFRESHRATE);
             host.FramesPerSecond = rate is > 0 and <= 1000 ? rate : PreferencesHelper.DEFAULT_RESOLUTION_REFRESHRATE;
+            host.FrameDrawn += MarkFirstFrame;
             host.Run();
         }
-        servers?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        // A window closed before the server was up waits for its start, then stops it.
+        if (starting.GetAwaiter().GetResult() is { } servers) servers.DisposeAsync().AsTask().GetAwaiter().GetResult();
         Log.Info("Derirere stopped");
         Log.CloseFile();
         return exitCode;
+    }
+
+    private static void MarkFirstFrame(WindowHost host)
+    {
+        LaunchTimeline.Mark("first frame");
+        host.FrameDrawn -= MarkFirstFrame;
     }
 
     /// <summary>The read content; null (with the reason logged) when it is faulty and the game cannot start.</summary>
