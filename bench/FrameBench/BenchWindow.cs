@@ -13,7 +13,7 @@ public static class BenchWindow
     public const int Height = 960;
     private const int PointerOffWindow = 50;
 
-    /// <summary>Opens the window on a match with that many moving tokens, or on the bare engine's empty scene.</summary>
+    /// <summary>Opens the window on a match with that many moving tokens, on the main menu, or on the bare engine's empty scene.</summary>
     /// <param name="configure">Settings for the graphics device, applied before it is made.</param>
     public static WindowHost Open(int tokens, Action<GraphicsDeviceManager>? configure = null)
     {
@@ -34,7 +34,12 @@ public static class BenchWindow
         // The desktop's pointer is read like a player's: kept off the window, it hovers nothing (a token's
         // tooltip, say) wherever the last run left it.
         Microsoft.Xna.Framework.Input.Mouse.SetPosition(-PointerOffWindow, -PointerOffWindow);
-        if (tokens != Scenario.BareEngine) BusyMatch.Build(window.Runtime, SharedContent.Value, window.GraphicsDevice, window.RunOneFrame, tokens);
+        if (tokens == Scenario.MainMenu)
+        {
+            var servers = MainMenu.Build(window.Runtime, window.GraphicsDevice, dataFolder, window.RunOneFrame);
+            window.Disposed += (_, _) => servers.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+        else if (tokens != Scenario.BareEngine) BusyMatch.Build(window.Runtime, SharedContent.Value, window.GraphicsDevice, window.RunOneFrame, tokens);
         else EmptyScene.Load(window.Runtime);
         return window;
     }

@@ -14,11 +14,11 @@ public static class FrameProfile
 {
     private const int WarmupFrames = 120;
 
-    /// <summary>Profiles the frames, then saves the next frame's picture when a path is given (for comparing looks).</summary>
-    public static int Run(int tokens, int frames, string? screenshot)
+    /// <summary>Profiles the frames of a scenario (a token count or <see cref="Scenario.MainMenu"/>), then saves the next frame's picture when a path is given (for comparing looks).</summary>
+    public static int Run(int scenario, int frames, string? screenshot)
     {
         // Occlusion queries, which count the pixels each pass writes, need the full profile.
-        using var window = BenchWindow.Open(tokens, graphics => graphics.GraphicsProfile = GraphicsProfile.HiDef);
+        using var window = BenchWindow.Open(scenario, graphics => graphics.GraphicsProfile = GraphicsProfile.HiDef);
         var sections = new Sections();
         var runtime = window.Runtime;
         // Each hook runs after the engine's own hook of the same phase, so a mark ends that phase's work.
@@ -49,7 +49,7 @@ public static class FrameProfile
         sampler.Stop();
         var invariant = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Format(invariant, "{0}: {1} frames, {2:0.00} ms a frame, {3} B allocated a frame, {4} gen-0 collections",
-            Scenario.Describe(tokens), frames, total.Elapsed.TotalMilliseconds / frames, allocated / frames, GC.CollectionCount(0) - gcBefore));
+            Scenario.Describe(scenario), frames, total.Elapsed.TotalMilliseconds / frames, allocated / frames, GC.CollectionCount(0) - gcBefore));
         sections.Print(frames);
         Console.WriteLine("allocation samples by type:");
         sampler.Print();

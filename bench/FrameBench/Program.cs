@@ -16,11 +16,12 @@ if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
 
 Log.ConsoleEnabled = false;
 Project.ClientApp.UseEnglishNumbers();
-// --profile TOKENS [FRAMES [SCREENSHOT.png]]: where one scenario's frame goes, instead of the benchmark.
-if (args is ["--profile", var tokenArg, ..])
+// --profile TOKENS|menu [FRAMES [SCREENSHOT.png]]: where one scenario's frame goes, instead of the benchmark.
+if (args is ["--profile", var scenarioArg, ..])
 {
     var frames = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 600;
-    return FrameProfile.Run(int.Parse(tokenArg, CultureInfo.InvariantCulture), frames, args.Length > 3 ? args[3] : null);
+    var scenario = scenarioArg == "menu" ? Scenario.MainMenu : int.Parse(scenarioArg, CultureInfo.InvariantCulture);
+    return FrameProfile.Run(scenario, frames, args.Length > 3 ? args[3] : null);
 }
 // Each case runs in a process of its own, on its main thread: the window's graphics context belongs to
 // the thread that made it (the in-process runner measures on a thread of its own), and one window per process.

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using Derirere.Engine;
 using Project.Audio;
 using Project.Content;
@@ -50,10 +51,12 @@ public static class ClientApp
                 h.Exit();
                 return;
             }
-            var art = pictures.GetAwaiter().GetResult();
-            // Once they are textures the made pictures are garbage; this method lives on with the window.
+            LoadFirstScene(h, content, offline, pictures);
+            // Once they are textures the painted pictures (about 20 MB) are garbage; this method lives
+            // on with the window. A full collection now hands their memory back before the menu, the
+            // music and the server's first requests grow the process, so its peak is that much lower.
             pictures = null;
-            FirstScene.Load(h.Runtime, content, h.GraphicsDevice, offline, art);
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             LaunchTimeline.Mark("first scene");
         }))
         {
@@ -75,6 +78,11 @@ public static class ClientApp
         LaunchTimeline.Mark("first frame");
         host.FrameDrawn -= MarkFirstFrame;
     }
+
+    // A method of its own, so that no slot of the caller's frame keeps the pictures alive.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void LoadFirstScene(WindowHost host, GameContent content, bool offline, Task<ArtLibrary> pictures) =>
+        FirstScene.Load(host.Runtime, content, host.GraphicsDevice, offline, pictures.GetAwaiter().GetResult());
 
     /// <summary>The read content; null (with the reason logged) when it is faulty and the game cannot start.</summary>
     private static GameContent? ReadContent(Task<GameContent> reading)

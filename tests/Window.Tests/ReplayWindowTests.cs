@@ -14,10 +14,10 @@ public sealed partial class ReplayWindowTests
     private const string TurnBoard = "[Board] Turn ";
     private const string ReplayStarted = "[Replay] Playing match";
 
-    // The replay bar across the top of the match canvas, left to right.
-    private static readonly (float X, float Y) PauseButton = (154f, 1920f - 276f);
-    private static readonly (float X, float Y) FourTimesButton = (570f, 1920f - 276f);
-    private static readonly (float X, float Y) NextTurnButton = (746f, 1920f - 276f);
+    // The replay's two button rows at the top of the match canvas, either side of the opponent's nexus.
+    private static readonly (float X, float Y) PauseButton = (90f, 1920f - 266f);
+    private static readonly (float X, float Y) FourTimesButton = (382f, 1920f - 266f);
+    private static readonly (float X, float Y) NextTurnButton = (770f, 1920f - 266f);
     private static readonly (float X, float Y) LeaveResultButton = (540f, 960f - 210f + 90f);
 
     [GeneratedRegex(@"\[Board\] Turn .*$", RegexOptions.Multiline)]

@@ -14,8 +14,8 @@ public sealed class WindowSmokeTests
     private const string Title = "Derirere window test";
 
     /// <summary>
-    /// One window for everything (MonoGame runs one game per process): shot in portrait, clicked
-    /// with the real pointer, resized wide and shot again; then the board phase.
+    /// One window for everything (MonoGame runs one game per process): text checked against the
+    /// shared atlas, shot in portrait, clicked with the real pointer, resized wide and shot again; then the board phase.
     /// </summary>
     [DisplayFact]
     public void Window_draws_fitted_ui_takes_real_clicks_and_saves_screenshots()
@@ -33,12 +33,14 @@ public sealed class WindowSmokeTests
         Task? pointer = null;
         long resizedAt = 0;
         var board = new BoardWindowPhase();
+        var glyphs = new GlyphAtlasPhase();
         var boardStarted = false;
         // Exact sizes: the pixel checks below are made for them.
         using (var host = new WindowHost(Title, data, _ => BuildScreen(() => clicks++), fitScreen: false))
         {
             host.FrameDrawn += h =>
             {
+                if (h.FramesDrawn == 3) glyphs.Run(h);
                 if (h.FramesDrawn == 6) h.RequestScreenshot(portrait);
                 if (h.FramesDrawn == 7) File.WriteAllText(Path.Combine(outside, "from-outside.request"), "");
                 // The Play button sits at canvas centre + (0, 140): pixel (270, 410) at half scale.
@@ -74,6 +76,7 @@ public sealed class WindowSmokeTests
         CheckShot(portrait, 540, 960);
         CheckShot(wide, 900, 700);
         board.CheckShots();
+        glyphs.Check();
     }
 
     private static void CheckShot(string shot, int width, int height)

@@ -64,13 +64,13 @@ public sealed class BotMatch
     {
         public static readonly NoRewards Instance = new();
 
-        public EndOfMatch Conclude(MatchSeat seat, bool won, bool surrendered)
+        public void Conclude(MatchSeat seat, bool won, bool surrendered, Action<EndOfMatch> settled)
         {
             JsonObject Empty() => new()
             {
                 ["level"] = 0, ["newLevel"] = 0, ["xpStart"] = 0, ["xpFinish"] = 0, ["surrendered"] = surrendered, ["rewards"] = new JsonArray(),
             };
-            return new EndOfMatch(Empty(), Empty(), null);
+            settled(new EndOfMatch(Empty(), Empty(), null));
         }
     }
 }

@@ -3,13 +3,14 @@ using Derirere.Engine.Audio;
 namespace Project.Audio;
 
 /// <summary>
-/// The game's clips, each synthesised on first use and then kept for the run. The clips are the
-/// same on every run: all their choices come from fixed seeds.
+/// The game's clips, each synthesised on first use: the effects are then kept for the run, the music
+/// tracks in the music cache (see <see cref="MusicTrack"/>). The clips are the same on every run: all
+/// their choices come from fixed seeds.
 /// </summary>
 public sealed class AudioContent
 {
-    private readonly Lazy<AudioClip>[] menuTracks;
-    private readonly Lazy<AudioClip>[] matchTracks;
+    private readonly Lazy<MusicTrack>[] menuTracks;
+    private readonly Lazy<MusicTrack>[] matchTracks;
     private readonly Dictionary<AudioSoundType, Lazy<AudioClip>> effects;
 
     public AudioContent()
@@ -25,16 +26,20 @@ public sealed class AudioContent
     public int MenuTrackCount => menuTracks.Length;
     public int MatchTrackCount => matchTracks.Length;
 
-    public AudioClip MenuTrack(int index) => menuTracks[index].Value;
+    public MusicTrack MenuMusic(int index) => menuTracks[index].Value;
 
     /// <summary>Track 0 the normal match music, track 1 the intense one.</summary>
-    public AudioClip MatchTrack(int index) => matchTracks[index].Value;
+    public MusicTrack MatchMusic(int index) => matchTracks[index].Value;
+
+    public AudioClip MenuTrack(int index) => MenuMusic(index).Load();
+
+    public AudioClip MatchTrack(int index) => MatchMusic(index).Load();
 
     public AudioClip Effect(AudioSoundType type) => effects[type].Value;
 
     /// <summary>Every clip: the menu tracks, the match tracks, then one effect per kind.</summary>
     public IEnumerable<AudioClip> All() =>
-        menuTracks.Concat(matchTracks).Concat(effects.Values).Select(c => c.Value);
+        menuTracks.Concat(matchTracks).Select(t => t.Value.Load()).Concat(effects.Values.Select(c => c.Value));
 
-    private static Lazy<AudioClip> Track(TrackPlan plan) => new(() => MusicCache.LoadOrCompose(plan));
+    private static Lazy<MusicTrack> Track(TrackPlan plan) => new(() => MusicTrack.Prepare(plan, MusicCache.Folder));
 }

@@ -174,6 +174,7 @@ public class AudioManager : Singleton<AudioManager>, IPlayAudio, IMusicPlayer
         if (source == null) return;
         // A track started before this manager's first frame still gets the stored volume.
         source.Volume = MusicVolume;
+        source.GetComponent<DeferredMusic>()?.Load();
         source.Play();
     }
 

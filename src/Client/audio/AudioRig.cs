@@ -6,8 +6,8 @@ namespace Project.Audio;
 /// <summary>
 /// Builds the audio manager of the first scene with the game's content: a source per menu track
 /// and per match track (the match tracks loop), and one effect entry per kind. The effects are
-/// made at once; the music is made on a worker thread, one track after another, and handed to its
-/// sources when ready, so start-up does not wait for it.
+/// made at once; the music is made (or found in the music cache) on a worker thread, one track
+/// after another, and each source reads its track when it plays, so start-up does not wait for it.
 /// </summary>
 public static class AudioRig
 {
@@ -27,14 +27,14 @@ public static class AudioRig
         for (var i = 0; i < content.MenuTrackCount; i++)
         {
             var index = i;
-            var track = After(made, () => content.MenuTrack(index));
+            var track = After(made, () => content.MenuMusic(index));
             manager.mainMenuMusic.Add(MusicSource(root, $"Menu Music {i}", loop: false, track));
             made = track;
         }
         for (var i = 0; i < content.MatchTrackCount; i++)
         {
             var index = i;
-            var track = After(made, () => content.MatchTrack(index));
+            var track = After(made, () => content.MatchMusic(index));
             manager.gameMusic.Add(MusicSource(root, $"Game Music {i}", loop: true, track));
             made = track;
         }
@@ -46,15 +46,15 @@ public static class AudioRig
         return manager;
     }
 
-    /// <summary>Makes a clip once the work before it has ended, whether or not that work succeeded.</summary>
-    private static Task<AudioClip> After(Task before, Func<AudioClip> make) =>
+    /// <summary>Prepares a track once the work before it has ended, whether or not that work succeeded.</summary>
+    private static Task<MusicTrack> After(Task before, Func<MusicTrack> make) =>
         before.ContinueWith(_ => make(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
 
-    private static AudioSource MusicSource(GameObject root, string name, bool loop, Task<AudioClip> clip)
+    private static AudioSource MusicSource(GameObject root, string name, bool loop, Task<MusicTrack> track)
     {
         var obj = new GameObject(name, root);
         var source = obj.AddComponent(new AudioSource { Group = MusicGroup, Loop = loop });
-        obj.AddComponent(new DeferredClip { pending = clip });
+        obj.AddComponent(new DeferredMusic { pending = track });
         return source;
     }
 }

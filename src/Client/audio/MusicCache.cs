@@ -23,7 +23,7 @@ public static class MusicCache
     public static AudioClip LoadOrCompose(TrackPlan plan, string? folder)
     {
         if (folder == null) return TrackComposer.Render(plan);
-        var path = Path.Combine(folder, $"{plan.Name.Replace(' ', '_')}-{Build}.wav");
+        var path = PathOf(plan, folder);
         if (File.Exists(path))
         {
             try
@@ -40,6 +40,11 @@ public static class MusicCache
         Keep(clip, folder, path);
         return clip;
     }
+
+    /// <summary>Whether the folder holds this build's file of the track.</summary>
+    public static bool IsKept(TrackPlan plan, string folder) => File.Exists(PathOf(plan, folder));
+
+    private static string PathOf(TrackPlan plan, string folder) => Path.Combine(folder, $"{plan.Name.Replace(' ', '_')}-{Build}.wav");
 
     private static void Keep(AudioClip clip, string folder, string path)
     {

@@ -18,8 +18,14 @@ public partial class NetworkClient
     private static readonly HashSet<string> SettledEvents =
         [NetworkTags.END_GAME_REWARDS, NetworkTags.END_GAME_REWARDS_DERIRERE_PASS, NetworkTags.ACCOUNT_INFORMATION];
 
-    /// <summary>The replay being shown, null when none.</summary>
-    public static ReplayPlayback? Replay { get; private set; }
+    private static ReplayPlayback? replay;
+
+    /// <summary>The replay being shown, null when none; its clock plays the reports back (<see cref="NetworkTime"/>).</summary>
+    public static ReplayPlayback? Replay
+    {
+        get => replay;
+        private set => replay = NetworkTime.Replay = value;
+    }
 
     public static bool IsReplaying => Replay != null;
 

@@ -1,5 +1,3 @@
-using Derirere.Engine;
-
 namespace Project.Networking;
 
 /// <summary>
@@ -45,7 +43,7 @@ public class NetworkInterpolationValue<T>
     public void Update()
     {
         if (!IsLerping) return;
-        CountTimer += Time.DeltaTime;
+        CountTimer += NetworkTime.DeltaTime;
         if (LerpFunc != null && SetTAction != null)
         {
             // Two reports in the same clock tick: the movement is already over.

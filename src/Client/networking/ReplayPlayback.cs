@@ -31,6 +31,8 @@ public sealed class ReplayPlayback
     /// <summary>The turns begun so far, 0 during the opening selection.</summary>
     public int TurnsBegun => turnStarts.Count(start => start < Position);
     public int ClockMs => (int)Math.Min(clockMs, Record.End.LengthMs);
+    /// <summary>The replay's time since its start, beyond the record's end once it is over.</summary>
+    public TimeSpan Clock => TimeSpan.FromMilliseconds(clockMs);
 
     /// <summary>Raised after any change a control shows: pause, speed, a skip, the end.</summary>
     public event Action? Changed;
@@ -48,11 +50,14 @@ public sealed class ReplayPlayback
         Changed?.Invoke();
     }
 
+    /// <summary>Replay seconds in <paramref name="seconds"/> of real time: none while paused, more when sped up.</summary>
+    public float Scaled(float seconds) => IsPaused ? 0f : seconds * Speed;
+
     /// <summary>Moves the clock by real seconds times the speed and delivers every event now due.</summary>
     public void Advance(float seconds, Action<RecordedEvent> deliver)
     {
         if (IsPaused || IsOver) return;
-        clockMs += seconds * 1000.0 * Speed;
+        clockMs += Scaled(seconds) * 1000.0;
         DeliverWhile(() => Record.Events[Position].OffsetMs <= clockMs, deliver);
     }
 

@@ -81,6 +81,14 @@ public sealed class AudioClip
         }
     }
 
+    /// <summary>Frees the device's copy of a clip that is let go; a later play makes it again.</summary>
+    public void ReleaseDeviceSound()
+    {
+        if (deviceSound is not Microsoft.Xna.Framework.Audio.SoundEffect sound) return;
+        deviceSound = null;
+        AudioOutput.Use(sound.Dispose);
+    }
+
     public override string ToString() => Name;
 
     /// <summary>16-bit samples read as values in [-1, 1].</summary>

@@ -12,6 +12,7 @@ internal sealed class DrawListPlayer
     private readonly GraphicsDevice device;
     private readonly SpriteBatch batch;
     private readonly BasicEffect effect;
+    private readonly DrawBatches order = new();
     private readonly RasterizerState scissorState = new() { ScissorTestEnable = true, CullMode = CullMode.None };
     private VertexPositionColorTexture[] scratch = new VertexPositionColorTexture[64];
     private Rectangle batchClip;
@@ -24,21 +25,28 @@ internal sealed class DrawListPlayer
         effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, World = Matrix.Identity, View = Matrix.Identity };
     }
 
-    /// <summary>Draws the list's draws from <paramref name="from"/> up to <paramref name="to"/>; with an area, only their pixels inside it.</summary>
+    /// <summary>
+    /// Draws the list's draws from <paramref name="from"/> up to <paramref name="to"/>; with an area, only their pixels inside it.
+    /// They are drawn in batches of one texture (see <see cref="DrawBatches"/>): the same picture with fewer texture switches.
+    /// </summary>
     public void Play(DrawList list, int from, int to, Rectangle? within = null)
     {
-        for (var i = from; i < to; i++)
+        order.Build(list, from, to, within);
+        for (var b = 0; b < order.Count; b++)
         {
-            var draw = list[i];
-            var clip = within is { } area ? Rectangle.Intersect(draw.Clip, area) : draw.Clip;
-            if (clip.Width <= 0 || clip.Height <= 0 || !draw.Bounds.Intersects(clip) || draw.Texture == null) continue;
-            if (draw.VertexCount > 0)
+            for (var i = order.First(b); i >= 0; i = order.Next(i))
             {
-                DrawTriangles(list, draw, clip);
-                continue;
+                var draw = list[i];
+                if (draw.Texture == null) continue;
+                DrawBatches.Shows(draw, within, out var clip);
+                if (draw.VertexCount > 0)
+                {
+                    DrawTriangles(list, draw, clip);
+                    continue;
+                }
+                if (!batching || clip != batchClip) BeginBatch(clip);
+                batch.Draw(draw.Texture, draw.Position, draw.Source, draw.Color, draw.Rotation, Vector2.Zero, draw.Scale, SpriteEffects.None, 0f);
             }
-            if (!batching || clip != batchClip) BeginBatch(clip);
-            batch.Draw(draw.Texture, draw.Position, draw.Source, draw.Color, draw.Rotation, Vector2.Zero, draw.Scale, SpriteEffects.None, 0f);
         }
         EndBatch();
     }

@@ -1,4 +1,5 @@
 using FontStashSharp;
+using Microsoft.Xna.Framework.Graphics;
 
 namespace Derirere.Engine;
 
@@ -15,6 +16,7 @@ public sealed class FontLibrary
 
     private readonly FontSystem regular = new();
     private readonly FontSystem bold = new();
+    private GlyphBands? glyphs;
 
     public FontLibrary(string regularTtf, string boldTtf)
     {
@@ -36,9 +38,29 @@ public sealed class FontLibrary
     /// <summary>Drops the glyph atlases (textures of a graphics device that is going away).</summary>
     public void ReleaseTextures()
     {
+        glyphs?.Detach();
+        glyphs = null;
         regular.Reset();
         bold.Reset();
     }
 
+    /// <summary>The font at a size, for measuring text (or drawing it where no shared atlas is wanted).</summary>
     public SpriteFontBase Get(float size, bool isBold = false) => (isBold ? bold : regular).GetFont(Math.Max(1f, size));
+
+    /// <summary>
+    /// The font at a size for drawing on a device: its glyphs are rasterised into the device's shared
+    /// atlas (see <see cref="TextureAtlas.For"/>), beside the pictures drawn with them, so a panel's
+    /// text and pictures draw without a texture switch.
+    /// </summary>
+    public SpriteFontBase Get(float size, bool isBold, GraphicsDevice device)
+    {
+        var atlas = TextureAtlas.For(device);
+        if (glyphs?.Atlas != atlas)
+        {
+            glyphs?.Detach();
+            glyphs = new GlyphBands(atlas, regular, bold);
+        }
+        glyphs.Resume();
+        return Get(size, isBold);
+    }
 }

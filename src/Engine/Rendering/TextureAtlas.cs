@@ -9,6 +9,8 @@ namespace Derirere.Engine;
 /// texture switch (each switch ends a batch of draws). Pictures are placed on shelves, each with a
 /// one-pixel border that repeats its edge pixels: smooth sampling at a picture's edge then reads the
 /// picture itself, never its neighbour. A picture too large for a page gets a texture of its own.
+/// Rows at the foot of a page can be set aside for another packer (the glyphs of text, see
+/// <see cref="Reserve"/>), so text and the pictures round it share a texture too.
 /// </summary>
 public sealed class TextureAtlas : IDisposable
 {
@@ -25,6 +27,8 @@ public sealed class TextureAtlas : IDisposable
     private readonly List<Texture2D> pages = new();
     private Texture2D? page;
     private int shelfX, shelfY, shelfHeight;
+    // The current page's rows below this are set aside.
+    private int pageLimit;
     private Color[] scratch = Array.Empty<Color>();
 
     public TextureAtlas(GraphicsDevice device, int pageSize = 2048)
@@ -42,6 +46,19 @@ public sealed class TextureAtlas : IDisposable
 
     /// <summary>Every texture the atlas has made.</summary>
     public IReadOnlyList<Texture2D> Pages => pages;
+
+    /// <summary>
+    /// Sets aside a band of rows across a page, at the foot of the current page when they fit below
+    /// its pictures (else of a new page), and returns the page and the band. Later pictures go above
+    /// it or onto later pages.
+    /// </summary>
+    public (Texture2D Page, Rectangle Band) Reserve(int height)
+    {
+        if (height <= 0 || height > pageSize) throw new ArgumentOutOfRangeException(nameof(height), height, $"A band is 1 to {pageSize} rows");
+        if (page == null || shelfY + shelfHeight > pageLimit - height) NewPage();
+        pageLimit -= height;
+        return (page, new Rectangle(0, pageLimit, pageSize, height));
+    }
 
     /// <summary>
     /// Places a picture (premultiplied colours, rows from the top) and returns where it lies.
@@ -70,16 +87,20 @@ public sealed class TextureAtlas : IDisposable
             shelfX = 0;
             shelfHeight = 0;
         }
-        if (page == null || shelfY + height > pageSize)
-        {
-            page = new Texture2D(device, pageSize, pageSize);
-            pages.Add(page);
-            shelfX = shelfY = shelfHeight = 0;
-        }
+        if (page == null || shelfY + height > pageLimit) NewPage();
         var at = (page, shelfX, shelfY);
         shelfX += width;
         shelfHeight = Math.Max(shelfHeight, height);
         return at;
+    }
+
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(page))]
+    private void NewPage()
+    {
+        page = new Texture2D(device, pageSize, pageSize);
+        pages.Add(page);
+        shelfX = shelfY = shelfHeight = 0;
+        pageLimit = pageSize;
     }
 
     /// <summary>Copies the picture into the scratch buffer with its edge pixels repeated round it; returns the pixel count.</summary>

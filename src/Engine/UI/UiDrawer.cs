@@ -218,7 +218,7 @@ internal sealed class UiDrawer
         var (rotation, scale) = Frame(m);
         var pixels = size * scale.Y;
         if (pixels < 1f) return;
-        var font = FontLibrary.Default.Get(pixels, bold);
+        var font = FontLibrary.Default.Get(pixels, bold, device);
         var position = ToScreen(m, topLeft.X, topLeft.Y);
         if (rotation == 0f) position = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
         var stretch = new Vector2(scale.X / scale.Y, 1f);

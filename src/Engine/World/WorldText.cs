@@ -81,7 +81,7 @@ public sealed class WorldText : WorldRenderer, IColored, IAlpha
         var onScreen = Size * MathF.Abs(scale.Y) / Math.Max(batch.UnitsPerPixel, 1e-6f);
         // Rasterise at a few sizes only: each size fills the glyph atlas anew (think of scale tweens).
         var pixels = Math.Clamp(MathF.Ceiling(onScreen / 4f) * 4f, 4f, 512f);
-        var font = fonts.Get(pixels, Bold);
+        var font = fonts.Get(pixels, Bold, batch.GraphicsDevice);
         var measured = font.MeasureString(Text);
         var alignX = Alignment switch { TextAlignment.Left => 0f, TextAlignment.Right => 1f, _ => 0.5f };
         var origin = new Vector2(measured.X * alignX, measured.Y * 0.5f);

@@ -11,6 +11,17 @@ public static class ClusterEvents
     /// </summary>
     public const string MatchAborted = "matchAborted";
 
+    /// <summary>
+    /// The client's place in the queue (or its ready check) could not be kept: it is out of the queue, and
+    /// shows the message; it may join again.
+    /// </summary>
+    public const string QueueLost = "queueLost";
+
+    public static JsonObject Lost(string reason) => new()
+    {
+        ["message"] = "Your place in the queue was lost: " + reason + ". Join the queue again when you are ready.",
+    };
+
     public static JsonObject Aborted(string reason) => new()
     {
         ["message"] = "The match was called off: " + reason + ". Nothing you earned before it is lost.",

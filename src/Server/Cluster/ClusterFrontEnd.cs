@@ -30,14 +30,19 @@ public sealed class ClusterFrontEnd : ISocketIoHandler, IFrontEnd
     private readonly Registration registration;
     private readonly DeckSubmissions decks;
     private readonly LobbyCalls lobby;
+    private readonly LobbyPlaces places;
+    private readonly StorageLane storageLane;
     private readonly ILogger<ClusterFrontEnd> logger;
     private readonly Lazy<(IFrontEnd Reference, SiloAddress Silo)> self;
     private SocketIoServer? server;
 
     public ClusterFrontEnd(IGrainFactory grains, ILocalSiloDetails silo, GameStorage storage, AccountMessages messages,
-        AccountSessions accountSessions, DeckSubmissions decks, LobbyCalls lobby, ILogger<ClusterFrontEnd> logger)
+        AccountSessions accountSessions, DeckSubmissions decks, LobbyCalls lobby, LobbyPlaces places, StorageLane storageLane,
+        ILogger<ClusterFrontEnd> logger)
     {
         this.lobby = lobby;
+        this.places = places;
+        this.storageLane = storageLane;
         this.grains = grains;
         this.storage = storage;
         this.messages = messages;
@@ -136,6 +141,7 @@ public sealed class ClusterFrontEnd : ISocketIoHandler, IFrontEnd
         {
             return;
         }
+        places.Forget(session.Id);
         if (session.MatchId is { } matchId)
         {
             await Guard(grains.GetGrain<IMatchGrain>(matchId).Leave(session.Id, disconnected: true), "tell match " + matchId);
@@ -156,8 +162,36 @@ public sealed class ClusterFrontEnd : ISocketIoHandler, IFrontEnd
     /// <summary>A batch of a grain of this process, handed over directly.</summary>
     public void Accept(FrontBatch batch) => order.Arrived(batch, Send);
 
-    public Task Host(string matchId, PlayerTicket? first, PlayerTicket? second, int seed) =>
-        grains.GetGrain<IMatchGrain>(matchId).Start(first, second, seed);
+    public Task Host(string matchId, PlayerTicket? first, PlayerTicket? second, int seed)
+    {
+        _ = StartHereAsync(matchId, first, second, seed);
+        return Task.CompletedTask;
+    }
+
+    private async Task StartHereAsync(string matchId, PlayerTicket? first, PlayerTicket? second, int seed)
+    {
+        try
+        {
+            await grains.GetGrain<IMatchGrain>(matchId).Start(first, second, seed);
+        }
+        catch (Exception error) when (error is not OutOfMemoryException)
+        {
+            logger.LogError(error, "Match {Match} could not be started", matchId);
+            var clientIds = new[] { first, second }.OfType<PlayerTicket>().Select(ticket => ticket.ClientId).ToArray();
+            await lobby.TryAsync(grain => grain.CallOff(matchId, clientIds, LobbyGrain.CouldNotStart), "calling off match " + matchId);
+        }
+    }
+
+    /// <summary>The client's place in the lobby is lost: it is told, and is out of the queue.</summary>
+    public void TellQueueLost(string clientId)
+    {
+        if (sessions.TryGetValue(clientId, out var session))
+        {
+            session.Peer.Send(ClusterEvents.QueueLost, ClusterEvents.Lost("the game servers' lobby did not answer"));
+        }
+    }
+
+    public Task LeaveLobbyAsync(string clientId) => lobby.TryAsync(grain => grain.Leave(clientId), "leaveQueue of " + clientId);
 
     /// <summary>The match of these clients is gone with the process that ran it: they go back to the menu.</summary>
     public async Task AbortAsync(string matchId, string reason)
@@ -188,12 +222,30 @@ public sealed class ClusterFrontEnd : ISocketIoHandler, IFrontEnd
                 session.Id, mode, session.Account is not null, session.MatchId);
             return;
         }
+        // Read here, off the lobby's turns: the ready check shows what is equipped now, and the match seats it.
+        Account? fresh = null;
+        try
+        {
+            await storageLane.Run(() => fresh = storage.Accounts.Find(account.Id));
+        }
+        catch (Exception error) when (error is System.Data.Common.DbException)
+        {
+            logger.LogError("The account of {Client} could not be read to join the queue: {Message}", session.Id, error.Message);
+            session.Peer.Send(ClusterEvents.QueueLost, ClusterEvents.Lost("the account could not be read"));
+            return;
+        }
+        if (fresh is null)
+        {
+            logger.LogWarning("Client {Client} cannot join: account {Account} is unknown", session.Id, account.Id);
+            session.Peer.Send(ClusterEvents.QueueLost, ClusterEvents.Lost("the account is unknown"));
+            return;
+        }
         var (frontEnd, silo) = self.Value;
-        var ticket = new PlayerTicket(session.Id, frontEnd, silo, account.Id, session.DeckJson);
+        var ticket = new PlayerTicket(session.Id, frontEnd, silo, fresh, session.DeckJson);
+        places.Joined(ticket);
         if (!await lobby.TryAsync(grain => grain.Join(ticket, mode), "joinGame of " + session.Id))
         {
-            // The client leaves its queue screen on this, as when a queue closes.
-            session.Peer.Send("queueClosed", null);
+            session.Peer.Send(ClusterEvents.QueueLost, ClusterEvents.Lost("the game servers' lobby did not answer"));
         }
     }
 
@@ -217,6 +269,11 @@ public sealed class ClusterFrontEnd : ISocketIoHandler, IFrontEnd
     {
         if (!sessions.TryGetValue(message.ClientId, out var session))
         {
+            return;
+        }
+        if (message.Event == FrontControl.Place)
+        {
+            places.Told(message.ClientId, message.Json);
             return;
         }
         if (message.Event == FrontControl.Seated)

@@ -1,3 +1,4 @@
+using Derirere.Server.Storage;
 using Orleans;
 using Orleans.Concurrency;
 using Orleans.Runtime;
@@ -15,14 +16,33 @@ public sealed record FrontMessage([property: Id(0)] string ClientId, [property: 
 [GenerateSerializer, Immutable, Alias("derirere.FrontBatch")]
 public sealed record FrontBatch([property: Id(0)] Guid Sender, [property: Id(1)] long Sequence, [property: Id(2)] FrontMessage[] Messages);
 
-/// <summary>A player of the lobby or of a match: where their events go and which account and deck they bring.</summary>
+/// <summary>
+/// A player of the lobby or of a match: where their events go, and the account (as read when they joined)
+/// and deck they bring, so that neither grain has to read the account store in its turn.
+/// </summary>
 [GenerateSerializer, Immutable, Alias("derirere.PlayerTicket")]
 public sealed record PlayerTicket(
     [property: Id(0)] string ClientId,
     [property: Id(1)] IFrontEnd FrontEnd,
     [property: Id(2)] SiloAddress FrontEndSilo,
-    [property: Id(3)] int AccountId,
-    [property: Id(4)] string? DeckJson);
+    [property: Id(3)] Account Account,
+    [property: Id(4)] string? DeckJson)
+{
+    public int AccountId => Account.Id;
+}
+
+/// <summary>
+/// A player's place in the lobby as the lobby last told their front end: the game mode they queue for, the
+/// lobby activation that gave the place, and the ready check they were in (null: waiting in the queue).
+/// A front end hands its places back to a lobby that started again after losing its process.
+/// </summary>
+[GenerateSerializer, Immutable, Alias("derirere.LobbyPlace")]
+public sealed record LobbyPlace(
+    [property: Id(0)] PlayerTicket Player,
+    [property: Id(1)] int Mode,
+    [property: Id(2)] Guid Lobby,
+    [property: Id(3)] string? CheckId,
+    [property: Id(4)] int Slot);
 
 /// <summary>The Socket.IO front end of one server process, told the events of its clients.</summary>
 [Alias("derirere.IFrontEnd")]
@@ -33,7 +53,9 @@ public interface IFrontEnd : IGrainObserver
 
     /// <summary>
     /// Starts the match from this front end's process, so that the match grain is activated beside the
-    /// connection of one of its players and that player's events never leave the process.
+    /// connection of one of its players and that player's events never leave the process. Answers at once:
+    /// the front end takes its calls one at a time, and its deliveries must not wait for a match's start;
+    /// a start that fails is called off through <see cref="ILobbyGrain.CallOff"/>.
     /// </summary>
     [Alias("Host")]
     Task Host(string matchId, PlayerTicket? first, PlayerTicket? second, int seed);
@@ -56,6 +78,17 @@ public interface ILobbyGrain : IGrainWithIntegerKey
     /// <summary>The client left its match or its connection: the lobby forgets it.</summary>
     [Alias("Release")]
     Task Release(string clientId);
+
+    /// <summary>
+    /// Places that another activation of the lobby gave are entered again (a lost ready check is redone);
+    /// answers this activation's id, which the places it gives carry.
+    /// </summary>
+    [Alias("Keep")]
+    Task<Guid> Keep(LobbyPlace[] places);
+
+    /// <summary>The match of a passed check could not be started: its players are told and the lobby forgets them.</summary>
+    [Alias("CallOff")]
+    Task CallOff(string matchId, string[] clientIds, string reason);
 }
 
 /// <summary>
@@ -87,4 +120,10 @@ public static class FrontControl
 {
     /// <summary>The client was seated in a match (payload: its id); never sent on to the client.</summary>
     public const string Seated = "$seated";
+
+    /// <summary>
+    /// The client's place in the lobby changed (payload: "mode", "lobby", "check", "slot"; null: it has none);
+    /// never sent on to the client.
+    /// </summary>
+    public const string Place = "$place";
 }

@@ -56,7 +56,10 @@ public sealed class ClusterModule(string connectionString, int clusterPort) : IS
             return new MatchRewards(services.GetRequiredService<GameStorage>(), services.GetRequiredService<ServerContent>(),
                 services.GetRequiredService<AccountMessages>(), options.Rules, options.Clock, services.GetRequiredService<ILogger<MatchRewards>>());
         });
+        // The grains' and the front end's reads of the account store wait here, not on the threads that run the grains.
+        services.AddSingleton(_ => new StorageLane(threads: 4));
         services.AddSingleton<LobbyCalls>();
+        services.AddSingleton<LobbyPlaces>();
         services.AddSingleton<ClusterFrontEnd>();
         services.AddSingleton<FrontDelivery>();
         services.AddSingleton(services =>
@@ -67,6 +70,7 @@ public sealed class ClusterModule(string connectionString, int clusterPort) : IS
             return server;
         });
         services.AddHostedService<ClusterWatch>();
+        services.AddHostedService<LobbyWatch>();
         services.AddOrleans(silo =>
         {
             silo.Configure<ClusterOptions>(options =>

@@ -11,7 +11,8 @@ namespace Derirere.Server.Cluster;
 /// </summary>
 public sealed class LobbyCalls(IGrainFactory grains, ILogger<LobbyCalls> logger)
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+    /// <summary>How long a player is asked to wait for the lobby.</summary>
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
     private static readonly TimeSpan Pause = TimeSpan.FromMilliseconds(500);
 
     /// <summary>True once the lobby answered; false when it did not within the patience (logged).</summary>

@@ -1,6 +1,6 @@
 using System.Diagnostics;
+using System.Text.Json.Nodes;
 using Derirere.Server.Game;
-using Derirere.Server.Storage;
 using Microsoft.Extensions.Logging;
 using Orleans;
 using Orleans.Runtime;
@@ -11,78 +11,126 @@ namespace Derirere.Server.Cluster;
 /// The lobby of the whole cluster, on the single server's <see cref="Lobby"/>: its players are sessions
 /// whose events go to the front end they are connected to. A pairing that passes its ready check
 /// has its match started by the front end of its first player, so the match runs on that player's process.
+/// Its queues live in memory only: each front end is told its players' places, and hands them back to
+/// the activation that follows should this one's process stop or die (see <see cref="Keep"/>).
+/// It reads no storage: the tickets bring the accounts.
 /// </summary>
 public sealed class LobbyGrain : Grain, ILobbyGrain
 {
     /// <summary>The ready checks' deadlines are counted on this beat.</summary>
     private static readonly TimeSpan Beat = TimeSpan.FromMilliseconds(100);
 
-    private readonly Dictionary<string, (ClientSession Session, PlayerTicket Ticket)> players = new();
+    public const string CouldNotStart = "the match could not be started in the cluster";
+
+    private readonly Guid activation = Guid.NewGuid();
+    private readonly Dictionary<string, LobbyMember> players = new();
     private readonly List<ReadyCheck> passed = new();
     private readonly FrontOutbox outbox;
-    private readonly GameStorage storage;
     private readonly ILogger<LobbyGrain> logger;
     private readonly Lobby lobby;
     private readonly Random seeds = new();
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private TimeSpan lastBeat;
 
-    public LobbyGrain(MatchRules rules, GameStorage storage, FrontDelivery delivery, ILogger<LobbyGrain> logger)
+    public LobbyGrain(MatchRules rules, FrontDelivery delivery, ILogger<LobbyGrain> logger)
     {
         outbox = new FrontOutbox(delivery);
-        this.storage = storage;
         this.logger = logger;
         lobby = new Lobby(rules, logger, passed.Add);
         this.RegisterGrainTimer(BeatAsync, new GrainTimerCreationOptions(Beat, Beat) { KeepAlive = true });
     }
 
+    public override Task OnActivateAsync(CancellationToken cancellationToken)
+    {
+        logger.LogInformation("The lobby runs on this process");
+        return Task.CompletedTask;
+    }
+
     public Task Join(PlayerTicket player, int mode)
     {
-        if (!players.TryGetValue(player.ClientId, out var known))
-        {
-            if (storage.Accounts.Find(player.AccountId) is not { } account)
-            {
-                logger.LogWarning("Client {Client} cannot join: account {Account} is unknown", player.ClientId, player.AccountId);
-                return Task.CompletedTask;
-            }
-            known = (new ClientSession(outbox.PeerOf(player)) { Account = account }, player);
-            players[player.ClientId] = known;
-        }
-        else if (known.Session.State == LobbyState.Idle && storage.Accounts.Find(player.AccountId) is { } fresh)
-        {
-            // The web API may have changed the equipped cosmetics since; the ready check shows what is equipped now.
-            known.Session.Account = fresh;
-        }
-        players[player.ClientId] = (known.Session, player);
-        lobby.Join(known.Session, mode);
+        var member = Admit(player);
+        lobby.Join(member.Session, mode);
         return EndTurnAsync();
     }
 
     public Task Leave(string clientId)
     {
-        if (players.TryGetValue(clientId, out var known))
+        if (players.TryGetValue(clientId, out var member))
         {
-            lobby.Leave(known.Session);
+            lobby.Leave(member.Session);
         }
         return EndTurnAsync();
     }
 
     public Task Answer(string clientId, string checkId, bool accepted)
     {
-        if (players.TryGetValue(clientId, out var known))
+        if (players.TryGetValue(clientId, out var member))
         {
-            lobby.Answer(known.Session, checkId, accepted);
+            if (member.LostCheck == checkId)
+            {
+                // The answer to a check lost with the lobby's last process: a decline takes the player out of
+                // the queue, as the client believes; an accept leaves them waiting for their next pairing.
+                member.LostCheck = null;
+                if (!accepted)
+                {
+                    lobby.Leave(member.Session);
+                }
+            }
+            else
+            {
+                lobby.Answer(member.Session, checkId, accepted);
+            }
         }
         return EndTurnAsync();
     }
 
     public Task Release(string clientId)
     {
-        if (players.Remove(clientId, out var known))
+        if (players.Remove(clientId, out var member))
         {
-            lobby.Leave(known.Session);
+            lobby.Leave(member.Session);
         }
         return EndTurnAsync();
+    }
+
+    public async Task<Guid> Keep(LobbyPlace[] places)
+    {
+        foreach (var place in places.Where(place => place.Lobby != activation))
+        {
+            if (players.TryGetValue(place.Player.ClientId, out var known))
+            {
+                // Joined again since: the front end is told the place this lobby keeps.
+                known.Told = null;
+                continue;
+            }
+            var member = Admit(place.Player);
+            if (place.CheckId is { } lost && place.Mode != Lobby.VsAI)
+            {
+                // That check is over; the client leaves it, or waits in it for the pairing below.
+                member.LostCheck = lost;
+                member.Session.Peer.Send("afkCheckUpdate", new JsonObject { ["index"] = 1 - place.Slot, ["accepted"] = false });
+            }
+            logger.LogInformation("Client {Client} was entered again into the queue of game mode {Mode}{Check}", place.Player.ClientId,
+                place.Mode, place.CheckId is null ? "" : ", its ready check being redone");
+            lobby.Join(member.Session, place.Mode);
+        }
+        await EndTurnAsync();
+        return activation;
+    }
+
+    private LobbyMember Admit(PlayerTicket player)
+    {
+        if (!players.TryGetValue(player.ClientId, out var member))
+        {
+            players[player.ClientId] = member = new LobbyMember(new ClientSession(outbox.PeerOf(player)) { Account = player.Account }, player);
+        }
+        else if (member.Session.State == LobbyState.Idle)
+        {
+            // The web API may have changed the equipped cosmetics since; the ready check shows what is equipped now.
+            member.Session.Account = player.Account;
+        }
+        member.Ticket = player;
+        return member;
     }
 
     private Task BeatAsync(CancellationToken cancellation)
@@ -94,11 +142,13 @@ public sealed class LobbyGrain : Grain, ILobbyGrain
     }
 
     /// <summary>
-    /// Sends what the turn produced and starts the matches of the checks that passed. The lobby does not
-    /// wait for them: a match starting on another member must not hold up every other player's queue.
+    /// Tells the front ends the places that changed, sends what the turn produced and starts the matches of
+    /// the checks that passed. The lobby does not wait for them: a match starting on another member must
+    /// not hold up every other player's queue.
     /// </summary>
     private Task EndTurnAsync()
     {
+        TellPlaces();
         outbox.Flush();
         foreach (var check in passed)
         {
@@ -108,28 +158,56 @@ public sealed class LobbyGrain : Grain, ILobbyGrain
         return Task.CompletedTask;
     }
 
+    private void TellPlaces()
+    {
+        var checks = lobby.Checks.Count == 0 ? null
+            : lobby.Checks.SelectMany(check => check.Humans.Select(human => (human, check))).ToDictionary(entry => entry.human, entry => entry.check);
+        foreach (var member in players.Values)
+        {
+            var session = member.Session;
+            var check = session.State == LobbyState.InReadyCheck ? checks?.GetValueOrDefault(session) : null;
+            var place = session.State == LobbyState.Queued || check is not null ? new Place(true, session.Mode, check?.Id) : default;
+            if (place == member.Told)
+            {
+                continue;
+            }
+            member.Told = place;
+            session.Peer.Send(FrontControl.Place, !place.Held ? null : new JsonObject
+            {
+                ["mode"] = session.Mode,
+                ["lobby"] = activation.ToString("N"),
+                ["check"] = check?.Id,
+                ["slot"] = check?.SlotOf(session) ?? 0,
+            });
+        }
+    }
+
     private async Task StartAsync(ReadyCheck check)
     {
         var seats = check.Slots.Select(slot => slot is null ? null : players[slot.Id].Ticket).ToArray();
         try
         {
+            // The match tells the front ends itself, ahead of its own events.
             await HostAsync(check.Id, seats, seeds.Next());
-            // The match told the front ends itself, ahead of its own events.
-            foreach (var human in check.Humans)
-            {
-                human.MatchId = check.Id;
-            }
         }
         catch (Exception error) when (error is not OutOfMemoryException)
         {
             logger.LogError(error, "Match {Match} could not be started", check.Id);
-            foreach (var human in check.Humans)
+            await CallOff(check.Id, check.Humans.Select(human => human.Id).ToArray(), CouldNotStart);
+        }
+    }
+
+    public Task CallOff(string matchId, string[] clientIds, string reason)
+    {
+        foreach (var clientId in clientIds)
+        {
+            if (players.Remove(clientId, out var member))
             {
-                players.Remove(human.Id);
-                human.Peer.Send(ClusterEvents.MatchAborted, ClusterEvents.Aborted("the match could not be started in the cluster"));
+                logger.LogWarning("Match {Match} of client {Client} was called off: {Reason}", matchId, clientId, reason);
+                member.Session.Peer.Send(ClusterEvents.MatchAborted, ClusterEvents.Aborted(reason));
             }
         }
-        outbox.Flush();
+        return EndTurnAsync();
     }
 
     /// <summary>
@@ -152,5 +230,19 @@ public sealed class LobbyGrain : Grain, ILobbyGrain
             }
         }
         await GrainFactory.GetGrain<IMatchGrain>(matchId).Start(seats[0], seats[1], seed);
+    }
+
+    /// <summary>Whether a player holds a place, in which queue, and in which ready check (null: waiting).</summary>
+    private readonly record struct Place(bool Held, int Mode, string? CheckId);
+
+    /// <summary>A player of this lobby: their session in it, how to reach them, and the place their front end was last told.</summary>
+    private sealed class LobbyMember(ClientSession session, PlayerTicket ticket)
+    {
+        public ClientSession Session { get; } = session;
+        public PlayerTicket Ticket { get; set; } = ticket;
+        /// <summary>The place last told (null: never told, or to be told again).</summary>
+        public Place? Told { get; set; }
+        /// <summary>The id of the ready check this player was in when the lobby's last process was lost.</summary>
+        public string? LostCheck { get; set; }
     }
 }

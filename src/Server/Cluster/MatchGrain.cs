@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Derirere.Server.Game;
-using Derirere.Server.Storage;
 using Microsoft.Extensions.Logging;
 using Orleans;
 using Orleans.Placement;
@@ -23,7 +22,7 @@ public sealed class MatchGrain : Grain, IMatchGrain
 
     private readonly FrontOutbox outbox;
     private readonly MatchRules rules;
-    private readonly GameStorage storage;
+    private readonly StorageLane storageLane;
     private readonly SeatFactory seatFactory;
     private readonly DeckSubmissions decks;
     private readonly MatchRewards rewards;
@@ -37,12 +36,12 @@ public sealed class MatchGrain : Grain, IMatchGrain
     private TimeSpan lastStep;
     private float sinceMembershipCheck;
 
-    public MatchGrain(MatchRules rules, GameStorage storage, SeatFactory seatFactory, DeckSubmissions decks, MatchRewards rewards,
+    public MatchGrain(MatchRules rules, StorageLane storageLane, SeatFactory seatFactory, DeckSubmissions decks, MatchRewards rewards,
         IClusterMembershipService membership, FrontDelivery delivery, ILogger<MatchGrain> logger)
     {
         outbox = new FrontOutbox(delivery);
         this.rules = rules;
-        this.storage = storage;
+        this.storageLane = storageLane;
         this.seatFactory = seatFactory;
         this.decks = decks;
         this.rewards = rewards;
@@ -51,27 +50,30 @@ public sealed class MatchGrain : Grain, IMatchGrain
         sharedCodeLog = new SharedCodeLogSink(logger);
     }
 
-    public Task Start(PlayerTicket? first, PlayerTicket? second, int seed)
+    public async Task Start(PlayerTicket? first, PlayerTicket? second, int seed)
     {
         if (match is not null)
         {
             logger.LogWarning("Match {Match} was started twice; the second start is ignored", this.GetPrimaryKeyString());
-            return Task.CompletedTask;
+            return;
         }
         var id = this.GetPrimaryKeyString();
         var tickets = new[] { first, second }.OfType<PlayerTicket>().ToList();
-        // First in the match's stream of events to each front end, so that no answer to them finds its client in no match.
-        foreach (var ticket in tickets)
-        {
-            outbox.PeerOf(ticket).Send(FrontControl.Seated, new JsonObject { ["id"] = id });
-        }
-        MatchSeat[] seats;
+        var peers = new[] { first, second }.Select(ticket => ticket is null ? null : outbox.PeerOf(ticket)).ToArray();
+        MatchSeat[] seats = [];
         try
         {
-            seats = new[] { first, second }.Select(ticket => ticket is null ? seatFactory.Bot(id) : HumanSeat(ticket)).ToArray();
+            // The seats read the owned emotes and skins: on the storage lane, so this turn holds no thread while the database answers.
+            await storageLane.Run(() => seats = new[] { first, second }
+                .Select((ticket, index) => ticket is null ? seatFactory.Bot(id) : HumanSeat(ticket, peers[index]!)).ToArray());
+            // First in the match's stream of events to each front end, so that no answer to them finds its client in no match.
+            foreach (var peer in peers.OfType<IMatchPeer>())
+            {
+                peer.Send(FrontControl.Seated, new JsonObject { ["id"] = id });
+            }
             using (SharedCodeLines())
             {
-                match = new Match(id, rules, seats[0], seats[1], seed, rewards, logger);
+                match = new Match(id, rules, seats[0], seats[1], seed, new OffTurnConclusion(this), logger);
             }
         }
         catch
@@ -86,7 +88,6 @@ public sealed class MatchGrain : Grain, IMatchGrain
         this.RegisterGrainTimer(StepAsync, new GrainTimerCreationOptions(step, step) { KeepAlive = true });
         logger.LogInformation("Match {Match} runs on this process: {First} against {Second}", id, seats[0].Name, seats[1].Name);
         outbox.Flush();
-        return Task.CompletedTask;
     }
 
     public Task Input(string clientId, string eventName, string? json)
@@ -200,12 +201,40 @@ public sealed class MatchGrain : Grain, IMatchGrain
         }
     }
 
-    private MatchSeat HumanSeat(PlayerTicket ticket)
+    private MatchSeat HumanSeat(PlayerTicket ticket, IMatchPeer peer)
     {
-        var account = storage.Accounts.Find(ticket.AccountId)
-            ?? throw new InvalidOperationException($"Account {ticket.AccountId} of client {ticket.ClientId} is unknown");
-        var deck = ticket.DeckJson is null ? null : decks.Build(ticket.ClientId, account, JsonDocument.Parse(ticket.DeckJson).RootElement);
-        return seatFactory.Human(outbox.PeerOf(ticket), account, deck);
+        var deck = ticket.DeckJson is null ? null : decks.Build(ticket.ClientId, ticket.Account, JsonDocument.Parse(ticket.DeckJson).RootElement);
+        return seatFactory.Human(peer, ticket.Account, deck);
+    }
+
+    /// <summary>
+    /// Stores what the seat earned on the storage lane; its ending comes back on this activation's scheduler,
+    /// so it reaches the match between turns, never beside one.
+    /// </summary>
+    private async Task SettleAsync(MatchSeat seat, bool won, bool surrendered, Action<EndOfMatch> settled)
+    {
+        var ending = MatchRewards.Unsettled(surrendered);
+        try
+        {
+            await storageLane.Run(() => ending = rewards.Settle(seat, won, surrendered));
+        }
+        catch (Exception error) when (error is not OutOfMemoryException)
+        {
+            // The player still sees the end of the match, without what it would have earned.
+            logger.LogError(error, "Match {Match}: the end of {Client} could not be settled", this.GetPrimaryKeyString(), seat.ClientId);
+        }
+        using (SharedCodeLines())
+        {
+            settled(ending);
+        }
+        outbox.Flush();
+        EndWhenLeft();
+    }
+
+    private sealed class OffTurnConclusion(MatchGrain grain) : IMatchConclusion
+    {
+        public void Conclude(MatchSeat seat, bool won, bool surrendered, Action<EndOfMatch> settled) =>
+            _ = grain.SettleAsync(seat, won, surrendered, settled);
     }
 
     private IDisposable SharedCodeLines() => Project.Diagnostics.GameLog.Redirect(sharedCodeLog);

@@ -8,5 +8,9 @@ public sealed record EndOfMatch(JsonObject EventRewards, JsonObject PassRewards,
 /// <summary>Settles a finished match for one human seat (experience, rewards, currency) exactly once.</summary>
 public interface IMatchConclusion
 {
-    EndOfMatch Conclude(MatchSeat seat, bool won, bool surrendered);
+    /// <summary>
+    /// Hands the seat's ending to <paramref name="settled"/>: at once, or later where the match's host
+    /// serialises its calls, once the store has answered.
+    /// </summary>
+    void Conclude(MatchSeat seat, bool won, bool surrendered, Action<EndOfMatch> settled);
 }

@@ -17,6 +17,9 @@ public sealed class Lobby(MatchRules rules, ILogger logger, Action<ReadyCheck> s
     private readonly Dictionary<int, List<ClientSession>> queues = new();
     private readonly List<ReadyCheck> checks = new();
 
+    /// <summary>The ready checks waiting for their answers.</summary>
+    public IReadOnlyList<ReadyCheck> Checks => checks;
+
     /// <summary>"joinGame": only an idle, registered session joins; VsAI pairs with the bot at once.</summary>
     public bool Join(ClientSession session, int mode)
     {

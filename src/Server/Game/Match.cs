@@ -499,8 +499,12 @@ public sealed partial class Match
         logger.LogInformation("Match {Match} over: {Winner} wins{How}", Id, players[winner].ClientId, surrendered ? " by surrender" : "");
         foreach (var player in players.Where(player => player.IsHuman))
         {
-            endings[player.Index] = conclusion.Conclude(player.Seat, player.Index == winner, surrendered);
-            DeliverEnding(player.Index);
+            var index = player.Index;
+            conclusion.Conclude(player.Seat, index == winner, surrendered, ending =>
+            {
+                endings[index] = ending;
+                DeliverEnding(index);
+            });
         }
         foreach (var dropped in recording?.Finish(winner, surrendered, ClockMs) ?? [])
         {

@@ -12,11 +12,14 @@ namespace Derirere.Server.Game;
 public sealed class MatchRewards(GameStorage storage, ServerContent content, AccountMessages messages, MatchRules rules,
     TimeProvider clock, ILogger logger) : IMatchConclusion
 {
-    public EndOfMatch Conclude(MatchSeat seat, bool won, bool surrendered)
+    public void Conclude(MatchSeat seat, bool won, bool surrendered, Action<EndOfMatch> settled) => settled(Settle(seat, won, surrendered));
+
+    /// <summary>Stores what the seat earned and answers what it is told; a store that fails costs the seat its rewards, logged.</summary>
+    public EndOfMatch Settle(MatchSeat seat, bool won, bool surrendered)
     {
         if (seat.AccountId is not { } accountId)
         {
-            return new EndOfMatch(Empty(surrendered), Empty(surrendered), null);
+            return Unsettled(surrendered);
         }
         try
         {
@@ -42,9 +45,12 @@ public sealed class MatchRewards(GameStorage storage, ServerContent content, Acc
         catch (Exception error) when (error is System.Data.Common.DbException or InvalidOperationException)
         {
             logger.LogError("Rewards of account {Account} could not be stored: {Message}", accountId, error.Message);
-            return new EndOfMatch(Empty(surrendered), Empty(surrendered), null);
+            return Unsettled(surrendered);
         }
     }
+
+    /// <summary>The end of a seat that earned nothing, or whose earnings could not be stored.</summary>
+    public static EndOfMatch Unsettled(bool surrendered) => new(Empty(surrendered), Empty(surrendered), null);
 
     private static JsonObject Advance(PassAdvance advance, bool surrendered, JsonArray rewards) => new()
     {

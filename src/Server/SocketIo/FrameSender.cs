@@ -67,7 +67,12 @@ internal sealed class FrameSender(WebSocket socket, int maxFrames, long maxBytes
             {
                 try
                 {
-                    await socket.SendAsync(item.Frame, WebSocketMessageType.Text, endOfMessage: true, abort);
+                    if (!ClosedByLayer)
+                        await socket.SendAsync(item.Frame, WebSocketMessageType.Text, endOfMessage: true, abort);
+                }
+                catch (WebSocketException) when (ClosedByLayer)
+                {
+                    // Dropped: see ClosedByLayer.
                 }
                 finally
                 {
@@ -81,6 +86,13 @@ internal sealed class FrameSender(WebSocket socket, int maxFrames, long maxBytes
             return;
         }
     }
+
+    /// <summary>
+    /// The WebSocket layer sent its own close frame after refusing a frame it received (bad UTF-8, bad
+    /// framing). Frames are then dropped, not failed, until the session closes: the receive side
+    /// reports that fault, and a failed ping or event must not pass for a lost connection first.
+    /// </summary>
+    private bool ClosedByLayer => socket.State is WebSocketState.CloseSent or WebSocketState.Closed;
 
     /// <summary>Drops what was never sent, once the loop has ended, so a dead connection holds no frames.</summary>
     public void Discard()

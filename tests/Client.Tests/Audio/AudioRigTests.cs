@@ -27,7 +27,7 @@ public sealed class AudioRigTests : IDisposable
     {
         Assert.False(AudioOutput.IsAudible);
         var manager = AudioRig.Create(AudioContent.Shared);
-        Assert.True(fx.Host.StepUntilReal(() => manager.mainMenuMusic.Concat(manager.gameMusic).All(s => s.Clip != null), TimeSpan.FromSeconds(60)));
+        Assert.True(fx.Host.StepUntilReal(() => Ready(manager), TimeSpan.FromSeconds(60)));
 
         manager.StartMainMenuMusic();
         foreach (var type in Enum.GetValues<AudioSoundType>()) manager.PlayAudio(type, type == AudioSoundType.Whirling_Storm, false, 1f);
@@ -58,15 +58,41 @@ public sealed class AudioRigTests : IDisposable
     }
 
     [Fact]
+    public void Only_the_track_that_plays_holds_its_samples()
+    {
+        var manager = AudioRig.Create(AudioContent.Shared);
+        Assert.True(fx.Host.StepUntilReal(() => Ready(manager), TimeSpan.FromSeconds(60)));
+        var music = manager.mainMenuMusic.Concat(manager.gameMusic).ToList();
+        Assert.All(music, s => Assert.Null(s.Clip));
+
+        manager.StartMainMenuMusic();
+        fx.Host.StepFrames(2);
+        Assert.Equal([music[0]], music.Where(s => s.Clip != null));
+
+        manager.StopMainMenuMusic();
+        manager.StartGameMusic();
+        fx.Host.StepFrames(2);
+        manager.StartIntenseGameMusic();
+        fx.Host.StepFrames(2);
+
+        Assert.Equal([manager.gameMusic[1]], music.Where(s => s.Clip != null));
+        Assert.True(manager.gameMusic[1].IsPlaying);
+        Assert.InRange(manager.gameMusic[1].Clip!.Length, 20f, 40f);
+    }
+
+    [Fact]
     public void Music_that_could_not_be_made_is_logged_and_the_source_stays_silent()
     {
         var obj = new GameObject("Menu Music 0");
         var source = obj.AddComponent(new AudioSource());
-        obj.AddComponent(new DeferredClip { pending = Task.FromException<AudioClip>(new InvalidOperationException("out of memory")) });
+        obj.AddComponent(new DeferredMusic { pending = Task.FromException<MusicTrack>(new InvalidOperationException("out of memory")) });
 
         fx.Host.StepFrames(2);
 
         Assert.Null(source.Clip);
         Assert.Contains("[Audio Manager] The music of Menu Music 0 could not be made: out of memory", fx.Logs.Messages);
     }
+
+    private static bool Ready(AudioManager manager) =>
+        manager.mainMenuMusic.Concat(manager.gameMusic).All(s => s.GetComponent<DeferredMusic>()!.IsReady);
 }

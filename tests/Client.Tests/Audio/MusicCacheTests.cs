@@ -49,4 +49,16 @@ public sealed class MusicCacheTests : IDisposable
         Assert.Contains(logs.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("cannot be read"));
         Assert.True(new FileInfo(kept).Length > 44, "the file is written again whole");
     }
+
+    [Fact]
+    public void A_track_kept_in_the_folder_is_read_at_each_load_and_one_without_a_folder_is_held()
+    {
+        var kept = MusicTrack.Prepare(Short, folder);
+        var held = MusicTrack.Prepare(Short, null);
+
+        Assert.Single(Directory.GetFiles(folder));
+        Assert.NotSame(kept.Load(), kept.Load());
+        Assert.Equal(Pcm(held.Load()), Pcm(kept.Load()));
+        Assert.Same(held.Load(), held.Load());
+    }
 }

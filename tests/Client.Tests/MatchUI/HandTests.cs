@@ -31,6 +31,52 @@ public sealed class HandTests
         Assert.Equal(xs, f.Hand.Cards.Select(c => c.AnchoredPosition.X));
     }
 
+    [Theory]
+    [InlineData(19)] // Archer of the Glade: too long even at the smallest size, so cut short
+    [InlineData(29)] // Angry Rooster: fits at a smaller size
+    [InlineData(37)] // Firebolt: fits as it is
+    public void Every_name_in_the_row_fits_the_part_of_its_plate_the_next_card_leaves_in_sight(int card)
+    {
+        using var f = new MatchUIFixture();
+        f.Load(card);
+        f.Host.Step();
+        var cards = f.HandCards;
+
+        for (var c = 0; c < cards.Count - 1; c++)
+        {
+            var name = cards[c].cardNameText!;
+            var nextHighlight = cards[c + 1].selectedParticles!.RectTransform!.WorldCorners().Min(p => p.X);
+            Assert.True(name.RectTransform!.WorldCorners().Max(p => p.X) <= nextHighlight + 0.01f, $"{name.Text} runs under the next card");
+            AssertFits(name);
+        }
+        AssertFits(cards[^1].cardNameText!);
+    }
+
+    [Fact]
+    public void A_raised_card_shows_its_whole_name_on_the_whole_plate_and_gives_the_plate_back_when_lowered()
+    {
+        using var f = new MatchUIFixture();
+        f.Load(19);
+        f.Host.Step();
+        var longest = f.HandCards[0];
+        var name = longest.cardNameText!;
+        var narrowed = name.RectTransform!.SizeDelta;
+        Assert.True(name.Block.Truncated, "the covered plate is too narrow for the whole name");
+
+        longest.EnterAction!();
+        Assert.Equal(f.HandCards[^1].cardNameText!.RectTransform!.SizeDelta, name.RectTransform.SizeDelta);
+        Assert.False(name.Block.Truncated);
+        AssertFits(name);
+        longest.ExitAction!();
+        Assert.Equal(narrowed, name.RectTransform.SizeDelta);
+    }
+
+    private static void AssertFits(Derirere.Engine.UI.Label name)
+    {
+        var box = name.RectTransform!.Size;
+        Assert.True(name.Block.Width <= box.X + 0.01f && name.Block.Height <= box.Y + 0.01f && !name.Block.BrokeWords, $"{name.Text} runs off its plate");
+    }
+
     [Fact]
     public void Mana_pips_and_affordable_cards_follow_the_turn()
     {

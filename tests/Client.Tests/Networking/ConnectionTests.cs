@@ -35,7 +35,8 @@ public sealed class ConnectionTests : IAsyncLifetime
         var pass = fx.App.StrikerPassConfig!;
         Assert.Equal(new DateTime(2027, 1, 15), pass.endDate.Date);
         Assert.Equal(("Skin", 4, true), (pass.rewards[0][0].type, pass.rewards[0][0].id, pass.rewards[0][0].isPremiumOnly));
-        Assert.True(fx.Logs.Contains("[Networking] Connection made to server"));
+        // The socket library may raise its connected event after the first event it dispatched.
+        Assert.True(fx.Until(() => fx.Logs.Contains("[Networking] Connection made to server")));
         Assert.True(fx.Logs.Contains("[Networking] Registering the client as id (" + id + ")"));
         Assert.True(fx.Logs.Contains("Event: True 12/1/2026 -> 12/31/2026"));
 

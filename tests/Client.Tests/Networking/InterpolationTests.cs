@@ -1,6 +1,7 @@
 using System.Numerics;
 using Derirere.Engine;
 using Project.Networking;
+using Project.Replays;
 using Project.Scriptable;
 
 namespace Derirere.Tests.Client.Networking;
@@ -21,6 +22,7 @@ public sealed class InterpolationTests : IDisposable
     public void Dispose()
     {
         NetworkTime.Clock = TimeProvider.System;
+        NetworkTime.Replay = null;
         logs.Dispose();
         host.Dispose();
     }
@@ -111,6 +113,33 @@ public sealed class InterpolationTests : IDisposable
         Assert.Equal(0.5f, value.LastPosition);
         value.Update();
         Assert.Equal(5, shown.Count);
+    }
+
+    [Fact]
+    public void In_a_replay_reports_move_on_the_replay_s_clock_standing_still_while_paused_and_four_times_as_fast_at_four()
+    {
+        var replay = new ReplayPlayback(new MatchRecord(
+            new MatchRecordHeader("m", 3, 1, 0, "2026-12-22T12:00:00Z", [new RecordedPlayer("me", "Me", "0001", 1, false), new RecordedPlayer("bot", "Bot", "", 1, true)], [[], []]),
+            [new RecordedEvent(60_000, "defeat", null)], new MatchRecordEnd(1, false, 60_000, 1)));
+        NetworkTime.Replay = replay;
+        var position = Smoothed(0, 0);
+        // The real clock runs on; only the replay's may count.
+        clock.Advance(30);
+        replay.Advance(1f, _ => { });
+        position.SetPosition(new Vector3(4, 0, 0));
+        Assert.Equal(1f, position.LerpTime, 3);
+
+        replay.TogglePause();
+        host.StepFrames(10);
+        Near(Vector3.Zero, position.Transform.Position);
+
+        replay.TogglePause();
+        replay.SetSpeed(4);
+        host.StepFrames(2);
+        Near(new Vector3(1.6f, 0, 0), position.Transform.Position);
+        host.StepFrames(3);
+        Near(new Vector3(4, 0, 0), position.Transform.Position);
+        Assert.False(position.IsLerping);
     }
 
     [Fact]

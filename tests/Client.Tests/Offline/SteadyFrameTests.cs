@@ -42,7 +42,7 @@ public sealed class SteadyFrameTests : IDisposable
         for (var i = 0; i < WarmupFrames; i++) StepKeepingThemMoving(bodies);
         // The music is made on worker threads and handed to its sources in whatever frame it is ready:
         // an event, so the frames are counted once it is all there.
-        Assert.True(host.StepUntilReal(() => !host.Runtime.FindAll<DeferredClip>().Any(), TimeSpan.FromMinutes(2)), "the music was not made");
+        Assert.True(host.StepUntilReal(() => host.Runtime.FindAll<DeferredMusic>().All(m => m.IsReady), TimeSpan.FromMinutes(2)), "the music was not made");
 
         var (steady, allocating, contacts) = MeasureFrames(bodies);
 

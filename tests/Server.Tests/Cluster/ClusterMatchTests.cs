@@ -1,12 +1,14 @@
 using System.Text.Json;
 using Derirere.Tests.Server.Game;
+using Npgsql;
 
 namespace Derirere.Tests.Server.Cluster;
 
 /// <summary>
 /// Three server processes form one cluster over a PostgreSQL: players connected to different processes
-/// meet in the one lobby and play; a member that runs no match can leave; the loss of the member that
-/// runs a match calls it off for its players without taking anything from their accounts.
+/// meet in the one lobby and play; a member that runs no match can leave, and the lobby's queues outlive the
+/// member that held them; the loss of the member that runs a match calls it off for its players without
+/// taking anything from their accounts; a slow database holds up no lobby turn.
 /// </summary>
 public sealed class ClusterMatchTests
 {
@@ -77,6 +79,102 @@ public sealed class ClusterMatchTests
         });
     }
 
+    /// <summary>
+    /// Two players on the other members are in a ready check when the member holding the lobby stops or dies
+    /// (one of them having accepted, or neither): the lobby starts again elsewhere with both still queued,
+    /// their check is redone, and they play.
+    /// </summary>
+    [PostgresTheory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public async Task When_the_member_holding_the_lobby_goes_the_players_queued_on_other_members_are_matched_all_the_same(
+        bool dies, bool firstAccepted)
+    {
+        await using var cluster = await ClusterProcesses.StartAsync(3);
+        var lobbyHost = await cluster.LobbyHostAsync();
+        var others = cluster.Members.Where(member => member != lobbyHost).ToList();
+        using var first = await MatchClient.SignInAsync(others[0].Address, "Gwen", "cluster-gwen");
+        using var second = await MatchClient.SignInAsync(others[1].Address, "Hale", "cluster-hale");
+        var players = new[] { first, second };
+        var marks = players.Select(player => player.Mark).ToArray();
+
+        await QueueAsync(players);
+        var lostCheck = (await first.NextAsync("afkCheck", marks[0])).GetProperty("id").GetString()!;
+        await second.NextAsync("afkCheck", marks[1]);
+        if (firstAccepted)
+        {
+            await first.EmitAsync("afkCheck", new { id = lostCheck, accepted = true });
+            await second.NextAsync("afkCheckUpdate", marks[1]);
+        }
+        var since = players.Select(player => player.Mark).ToArray();
+        if (dies)
+        {
+            lobbyHost.Kill();
+        }
+        else
+        {
+            await lobbyHost.StopAsync();
+        }
+
+        await cluster.ExplainedAsync(async () =>
+        {
+            var matchId = await AcceptAndLoadAsync(players, since, LossBound);
+            Assert.NotEqual(lostCheck, matchId);
+            Assert.NotSame(lobbyHost, await cluster.LobbyHostAsync());
+            await PlayToSurrenderAsync(first, second);
+        });
+    }
+
+    /// <summary>
+    /// While the account store holds a player's join (its accounts table locked), the ready check of two
+    /// others still completes: no lobby turn waits on the database. The join goes through once it answers.
+    /// </summary>
+    [PostgresFact]
+    public async Task A_join_held_up_by_the_account_store_holds_up_no_other_players_ready_check()
+    {
+        await using var cluster = await ClusterProcesses.StartAsync(1);
+        var address = cluster.Members[0].Address;
+        using var first = await MatchClient.SignInAsync(address, "Ines", "cluster-ines");
+        using var second = await MatchClient.SignInAsync(address, "Joss", "cluster-joss");
+        using var late = await MatchClient.SignInAsync(address, "Kato", "cluster-kato");
+        var players = new[] { first, second };
+        var marks = players.Select(player => player.Mark).ToArray();
+        await QueueAsync(players);
+        var checkId = (await first.NextAsync("afkCheck", marks[0])).GetProperty("id").GetString()!;
+        await second.NextAsync("afkCheck", marks[1]);
+
+        await using var blocker = new NpgsqlConnection(cluster.ConnectionString);
+        await blocker.OpenAsync();
+        await using var hold = await blocker.BeginTransactionAsync();
+        await using (var lockTable = new NpgsqlCommand("LOCK TABLE accounts IN ACCESS EXCLUSIVE MODE", blocker, hold))
+        {
+            await lockTable.ExecuteNonQueryAsync();
+        }
+        var lateMark = late.Mark;
+        await late.EmitAsync("joinGame", new { gamemode = 3 });
+        await WaitUntilAsync(async () =>
+        {
+            await using var waiting = new NpgsqlCommand(
+                "SELECT count(*) FROM pg_stat_activity WHERE datname = current_database() AND wait_event_type = 'Lock'", blocker, hold);
+            return (long)(await waiting.ExecuteScalarAsync())! > 0;
+        }, "the late join to wait on the locked accounts");
+
+        await cluster.ExplainedAsync(async () =>
+        {
+            foreach (var player in players)
+            {
+                await player.EmitAsync("afkCheck", new { id = checkId, accepted = true });
+            }
+            for (var index = 0; index < 2; index++)
+            {
+                await players[index].NextAsync("closeAFKChecker", marks[index]);
+            }
+            Assert.False(late.Got("afkCheck", lateMark));
+            await hold.RollbackAsync();
+            await late.NextAsync("afkCheck", lateMark);
+        });
+    }
+
     private const int AccountEventsPack = global::Derirere.Server.Game.AccountEvents.TestStoreCurrencyPack;
 
     /// <summary>Both queue for a casual match, accept its ready check, load it and keep their opening hands.</summary>
@@ -84,15 +182,26 @@ public sealed class ClusterMatchTests
     {
         var players = new[] { first, second };
         var marks = players.Select(player => player.Mark).ToArray();
+        await QueueAsync(players);
+        return await AcceptAndLoadAsync(players, marks, MatchClient.Bound);
+    }
+
+    private static async Task QueueAsync(MatchClient[] players)
+    {
         foreach (var player in players)
         {
             await player.EmitAsync("submitDeck", new { cards = TestDecks.CheapStrikers, deckName = "Cheap strikers", totalCount = 30 });
             await player.EmitAsync("joinGame", new { gamemode = 1 });
         }
+    }
+
+    /// <summary>Both accept the ready check they are sent after their marks (within the bound), load the match and keep their hands.</summary>
+    private static async Task<string> AcceptAndLoadAsync(MatchClient[] players, int[] marks, TimeSpan bound)
+    {
         var matchId = "";
         for (var index = 0; index < 2; index++)
         {
-            matchId = (await players[index].NextAsync("afkCheck", marks[index])).GetProperty("id").GetString()!;
+            matchId = (await WaitAsync(players[index], "afkCheck", marks[index], bound)).GetProperty("id").GetString()!;
             await players[index].EmitAsync("afkCheck", new { id = matchId, accepted = true });
         }
         for (var index = 0; index < 2; index++)
@@ -172,6 +281,19 @@ public sealed class ClusterMatchTests
         var since = client.Mark;
         await client.EmitAsync("store.purchase.ethos.init");
         return (await client.NextAsync("updatePremiumCurrencyBalance", since)).GetProperty("premiumCurrency").GetInt32();
+    }
+
+    private static async Task WaitUntilAsync(Func<Task<bool>> condition, string what)
+    {
+        var deadline = DateTime.UtcNow + MatchClient.Bound;
+        while (!await condition())
+        {
+            if (DateTime.UtcNow > deadline)
+            {
+                throw new TimeoutException($"Waited in vain for {what}");
+            }
+            await Task.Delay(50);
+        }
     }
 
     private static async Task<JsonElement> WaitAsync(MatchClient client, string name, int since, TimeSpan bound)

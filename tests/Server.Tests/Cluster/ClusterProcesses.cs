@@ -44,18 +44,23 @@ public sealed class ClusterProcesses : IAsyncDisposable
     }
 
     /// <summary>The member whose output says it runs that match.</summary>
-    public async Task<ChildServer> HostOfAsync(string matchId)
+    public Task<ChildServer> HostOfAsync(string matchId) => SayingAsync($"Match {matchId} runs on this process");
+
+    /// <summary>The member whose output says the cluster's lobby runs there (among those still running).</summary>
+    public Task<ChildServer> LobbyHostAsync() => SayingAsync("The lobby runs on this process", running: true);
+
+    private async Task<ChildServer> SayingAsync(string text, bool running = false)
     {
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(20);
         while (DateTime.UtcNow < deadline)
         {
-            if (members.FirstOrDefault(member => member.Said($"Match {matchId} runs on this process")) is { } host)
+            if (members.FirstOrDefault(member => (!running || !member.HasExited) && member.Said(text)) is { } found)
             {
-                return host;
+                return found;
             }
             await Task.Delay(50);
         }
-        throw new InvalidOperationException($"No member said it runs match {matchId}");
+        throw new InvalidOperationException($"No member said \"{text}\"");
     }
 
     /// <summary>Runs a step of a test; when it fails, the failure carries what every member said.</summary>

@@ -16,3 +16,15 @@ public sealed class PostgresFactAttribute : FactAttribute
         }
     }
 }
+
+/// <summary>A table of cases that needs the test PostgreSQL; skipped, with the way to run it, without.</summary>
+public sealed class PostgresTheoryAttribute : TheoryAttribute
+{
+    public PostgresTheoryAttribute()
+    {
+        if (PostgresForTests.Configured is null)
+        {
+            Skip = PostgresForTests.SkipReason;
+        }
+    }
+}

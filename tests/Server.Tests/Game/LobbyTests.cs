@@ -78,6 +78,9 @@ public sealed class LobbyTests : IDisposable
 
         var users = alice.Payloads("closeAFKChecker").Single()["users"]!.AsArray();
         Assert.Equal("Bot", (string)users[1]!["username"]!);
+        // The bot has no account and so no tag: its panel reads "Bot", not "Bot#0000".
+        var bot = alice.Payloads("gameUIUpdate").Last()["player2"]!;
+        Assert.Equal(("Bot", ""), ((string)bot["name"]!, (string)bot["nameID"]!));
         Assert.Contains("hideTokenSelection", alice.Names);
         Assert.Contains("yourMove", alice.Names);
         Assert.Equal(1, fixture.Server.MatchCount);

@@ -8,7 +8,7 @@ public sealed class StubConclusion : IMatchConclusion
 {
     public List<(string ClientId, bool Won, bool Surrendered)> Concluded { get; } = new();
 
-    public EndOfMatch Conclude(MatchSeat seat, bool won, bool surrendered)
+    public void Conclude(MatchSeat seat, bool won, bool surrendered, Action<EndOfMatch> settled)
     {
         Concluded.Add((seat.ClientId, won, surrendered));
         JsonObject Rewards() => new()
@@ -16,6 +16,6 @@ public sealed class StubConclusion : IMatchConclusion
             ["level"] = 0, ["newLevel"] = 0, ["xpStart"] = 0, ["xpFinish"] = won ? 250 : 100,
             ["surrendered"] = surrendered, ["rewards"] = new JsonArray(),
         };
-        return new EndOfMatch(Rewards(), Rewards(), new JsonObject { ["premiumCurrency"] = won ? 515 : 500 });
+        settled(new EndOfMatch(Rewards(), Rewards(), new JsonObject { ["premiumCurrency"] = won ? 515 : 500 }));
     }
 }

@@ -64,6 +64,21 @@ public sealed class MalformedFrameTests
     }
 
     [Fact]
+    public async Task A_frame_the_websocket_layer_refused_is_reported_even_when_a_send_into_the_closed_socket_fails_first()
+    {
+        var handler = new RecordingHandler();
+        var logs = new CapturedLogs();
+        using var loggers = LoggerFactory.Create(builder => builder.AddProvider(logs));
+        var server = new SocketIoServer(handler, loggers.CreateLogger<SocketIoServer>(), TestServer.FastPings);
+
+        await server.RunAsync(new SelfClosingWebSocket(), CancellationToken.None).WaitAsync(Wait.Bound);
+
+        var connection = Assert.Single(handler.Connected);
+        Assert.Equal(DisconnectReason.ProtocolError, handler.Disconnected[connection.Id]);
+        Assert.True(logs.Contains(LogLevel.Warning, "invalid WebSocket frame"), "no warning names the refused frame");
+    }
+
+    [Fact]
     public async Task A_frame_over_the_payload_limit_is_refused()
     {
         var frame = Frame(TestServer.FastPings.MaxPayload + 1);

@@ -23,6 +23,7 @@ public class HandOrganizer : Component
 
     public GameObject? container;
     private List<RectTransform>? cards;
+    private readonly Dictionary<RectTransform, HandCardName> names = new();
 
     public List<RectTransform> Cards => cards ??= new List<RectTransform>();
     public Routine? AnimationRoutine { get; private set; }
@@ -35,9 +36,11 @@ public class HandOrganizer : Component
         Cards.Add(rect);
         if (card.GetComponent<CardUI>() is { } ui)
         {
+            if (ui.cardNameText is { } name) names[rect] = new HandCardName(name);
             ui.EnterAction = () =>
             {
                 card.SetAsLastSibling();
+                UncoverName(rect, null);
                 rect.LocalScale = new Vector3(HOVER_SCALE, HOVER_SCALE, 1f);
                 rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, HOVER_LIFT);
             };
@@ -45,6 +48,7 @@ public class HandOrganizer : Component
             {
                 var index = IndexOf(rect);
                 if (index >= 0) card.SetSiblingIndex(index);
+                UncoverName(rect, CoveredFrom(index));
                 rect.LocalScale = Vector3.One;
                 if (rect.AnchoredPosition.Y != 0f) rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, 0f);
             };
@@ -62,6 +66,7 @@ public class HandOrganizer : Component
             return;
         }
         GameObject.DestroyImmediate(Cards[index].GameObject);
+        names.Remove(Cards[index]);
         Cards.RemoveAt(index);
         RunOrganizer();
     }
@@ -92,14 +97,26 @@ public class HandOrganizer : Component
         var n = Cards.Count;
         Log.Info($"Reorganizing the Hand: {n}");
         var a = n - 1;
-        var spacing = BASE_SPACING + SPACING_PER_CARD * a;
+        var spacing = Spacing;
         for (var c = 0; c < n; c++)
         {
             Cards[c].AnchoredPosition = new Vector2((c - a / 2f) * spacing, 0f);
             Cards[c].LocalScale = Vector3.One;
+            UncoverName(Cards[c], CoveredFrom(c));
         }
         yield return null;
         AnimationRoutine = null;
+    }
+
+    private float Spacing => BASE_SPACING + SPACING_PER_CARD * (Cards.Count - 1);
+
+    /// <summary>Where the next card starts to cover the card at <paramref name="index"/>; null for the last card, which nothing covers.</summary>
+    private float? CoveredFrom(int index) =>
+        index >= 0 && index < Cards.Count - 1 ? HandCardName.CoveredFrom(Spacing, Cards[index].SizeDelta.X) : null;
+
+    private void UncoverName(RectTransform card, float? coveredFrom)
+    {
+        if (names.TryGetValue(card, out var name)) name.Uncover(coveredFrom);
     }
 
     /// <summary>Highlights each card that is affordable on the player's turn.</summary>

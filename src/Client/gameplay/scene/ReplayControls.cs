@@ -27,13 +27,23 @@ public sealed class ReplayControls : Component, IEscapeClosable
     private GameObject? cover;
     private GameObject? resultPanel;
     private Label? pauseCaption;
-    private Label? statusLine;
+    private Label? turnLine;
+    private Label? clockLine;
     private Label? resultHeading;
     private Label? resultDetail;
     private readonly Dictionary<int, Image> speedFaces = new();
     private ReplayPlayback? shown;
     private (int Turn, int Seconds) shownStatus = (-1, -1);
     private bool resultShown;
+
+    private const float BUTTON_HEIGHT = 72f;
+    private const float CAPTION_HEIGHT = 36f;
+    private const float CLUSTER_PADDING = 8f;
+    private const float CLUSTER_WIDTH = 416f;
+    /// <summary>Each half ends this far from the middle, where the opponent's nexus stands, and keeps it in sight.</summary>
+    private const float CLUSTER_CENTRE = 14f + CLUSTER_WIDTH / 2f;
+    /// <summary>From the top of the canvas: the row of the match's own buttons, which a replay cannot press.</summary>
+    private const float CLUSTERS_Y = 284f;
 
     /// <summary>Over the match canvas, so whatever the match brings to its front stays under the controls.</summary>
     public const int CANVAS_ORDER = MatchScene.CANVAS_ORDER + 5;
@@ -44,27 +54,20 @@ public sealed class ReplayControls : Component, IEscapeClosable
         var canvas = new GameObject("Replay Canvas", ui: true);
         canvas.AddComponent(new Canvas { SortOrder = CANVAS_ORDER });
         var controls = new ReplayControls();
-        var bar = new UiNode("Replay Bar")
+        var playing = new List<UiNode>
         {
-            Anchor = Anchors.Top,
-            Position = new Vector2(0f, -276f),
-            Size = new Vector2(1000f, 112f),
-            Components = { MenuWidgets.PanelImage(), new HorizontalLayout { Spacing = 12f, ChildAlignment = Alignment.Center } },
-            Children =
-            {
-                DeckWidgets.Button("Pause Button", PAUSE, new Vector2(200f, 88f), Look.Azure, b => b.OnClick.AddListener(controls.OnPause), l => controls.pauseCaption = l),
-            },
+            DeckWidgets.Button("Pause Button", PAUSE, new Vector2(136f, BUTTON_HEIGHT), Look.Azure, b => b.OnClick.AddListener(controls.OnPause), l => controls.pauseCaption = l),
         };
-        foreach (var speed in ReplayPlayback.Speeds)
+        playing.AddRange(ReplayPlayback.Speeds.Select(speed => DeckWidgets.Button($"Speed {speed}", $"×{speed}", new Vector2(80f, BUTTON_HEIGHT), OtherSpeed, b =>
         {
-            bar.Children.Add(DeckWidgets.Button($"Speed {speed}", $"×{speed}", new Vector2(112f, 88f), OtherSpeed, b =>
-            {
-                b.OnClick.AddListener(() => controls.OnSpeed(speed));
-                controls.speedFaces[speed] = (Image)b.TargetGraphic!;
-            }));
-        }
-        bar.Children.Add(DeckWidgets.Button("Next Turn Button", NEXT_TURN, new Vector2(216f, 88f), Look.Mint, b => b.OnClick.AddListener(controls.OnNextTurn)));
-        bar.Children.Add(DeckWidgets.Button("Leave Button", LEAVE, new Vector2(160f, 88f), Look.Coral, b => b.OnClick.AddListener(controls.OnLeave)));
+            b.OnClick.AddListener(() => controls.OnSpeed(speed));
+            controls.speedFaces[speed] = (Image)b.TargetGraphic!;
+        })));
+        UiNode[] moving =
+        [
+            DeckWidgets.Button("Next Turn Button", NEXT_TURN, new Vector2(224f, BUTTON_HEIGHT), Look.Mint, b => b.OnClick.AddListener(controls.OnNextTurn)),
+            DeckWidgets.Button("Leave Button", LEAVE, new Vector2(168f, BUTTON_HEIGHT), Look.Coral, b => b.OnClick.AddListener(controls.OnLeave)),
+        ];
         controls.cover = new UiNode("Replay")
         {
             Stretch = 0f,
@@ -73,15 +76,9 @@ public sealed class ReplayControls : Component, IEscapeClosable
             Components = { new Image { Color = Color.Transparent } },
             Children =
             {
-                bar,
-                new UiNode("Replay Status")
-                {
-                    Anchor = Anchors.Top,
-                    Position = new Vector2(0f, -364f),
-                    Size = new Vector2(1000f, 56f),
-                    Components = { MenuWidgets.PanelImage(Look.Night * 0.8f, 16f) },
-                    Children = { new UiNode("Text") { Stretch = 0f, Components = { (controls.statusLine = new Label { FontSize = MenuWidgets.SMALL, Color = Look.Muted, Alignment = Alignment.Center }) } } },
-                },
+                // Two halves in the row of the match's own buttons, either side of the opponent's nexus.
+                Cluster("Replay Playing", Anchors.TopLeft, CLUSTER_CENTRE, playing, label => controls.turnLine = label),
+                Cluster("Replay Moving", Anchors.TopRight, -CLUSTER_CENTRE, moving, label => controls.clockLine = label),
                 new UiNode("Replay Result")
                 {
                     Stretch = 0f,
@@ -113,6 +110,39 @@ public sealed class ReplayControls : Component, IEscapeClosable
             },
         }.Build(canvas);
         return canvas.AddComponent(controls);
+    }
+
+    /// <summary>A panel of buttons in a row with a caption line under them.</summary>
+    private static UiNode Cluster(string name, Vector2 anchor, float x, IEnumerable<UiNode> buttons, Action<Label> caption)
+    {
+        var label = new Label { FontSize = MenuWidgets.SMALL, Color = Look.Muted, Alignment = Alignment.Center, Overflow = TextOverflow.ShrinkToFit, MinFontSize = 16f };
+        caption(label);
+        var row = new UiNode("Buttons")
+        {
+            Anchor = Anchors.Top,
+            Position = new Vector2(0f, -CLUSTER_PADDING - BUTTON_HEIGHT / 2f),
+            Size = new Vector2(CLUSTER_WIDTH, BUTTON_HEIGHT),
+            Components = { new HorizontalLayout { Spacing = 8f, ChildAlignment = Alignment.Center } },
+        };
+        row.Children.AddRange(buttons);
+        return new UiNode(name)
+        {
+            Anchor = anchor,
+            Position = new Vector2(x, -CLUSTERS_Y),
+            Size = new Vector2(CLUSTER_WIDTH, CLUSTER_PADDING * 2f + BUTTON_HEIGHT + CAPTION_HEIGHT),
+            Components = { MenuWidgets.PanelImage() },
+            Children =
+            {
+                row,
+                new UiNode("Caption")
+                {
+                    Anchor = Anchors.Bottom,
+                    Position = new Vector2(0f, CLUSTER_PADDING + CAPTION_HEIGHT / 2f),
+                    Size = new Vector2(CLUSTER_WIDTH - 2f * CLUSTER_PADDING, CAPTION_HEIGHT),
+                    Components = { label },
+                },
+            },
+        };
     }
 
     public bool IsShown => cover is { ActiveSelf: true };
@@ -187,12 +217,9 @@ public sealed class ReplayControls : Component, IEscapeClosable
     private void ShowStatus(ReplayPlayback replay, (int Turn, int Seconds) status)
     {
         shownStatus = status;
-        if (statusLine == null) return;
         var turn = status.Turn == 0 ? "Opening hand" : string.Format(CultureInfo.InvariantCulture, "Turn {0} of {1}", status.Turn, replay.TurnCount);
-        var header = replay.Record.Header;
-        var opponent = header.Players[1 - header.Seat].Name;
-        statusLine.Text = $"Replay against {opponent} · {turn} · {Clock(status.Seconds)} / {Clock(replay.Record.End.LengthMs / 1000)}"
-            + (replay.IsPaused ? " · paused" : "");
+        if (turnLine != null) turnLine.Text = "Replay · " + turn + (replay.IsPaused ? " · paused" : "");
+        if (clockLine != null) clockLine.Text = $"{Clock(status.Seconds)} / {Clock(replay.Record.End.LengthMs / 1000)}";
     }
 
     private static string Clock(int seconds) => string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", seconds / 60, seconds % 60);

@@ -184,9 +184,13 @@ public sealed class MatchHistoryView : ViewBase
     {
         if (row.result != null) row.result.Text = match.Won ? "Win" : "Loss";
         if (row.resultBadge != null) row.resultBadge.Color = match.Won ? Look.Mint : Look.Coral;
-        if (row.opponent != null) row.opponent.Text = $"against {match.opponent} #{match.opponentTag}";
+        if (row.opponent != null) row.opponent.Text = OpponentText(match);
         if (row.detail != null) row.detail.Text = $"{ModeName(match.mode)} · {When(match.playedAt)} · {Length(match.lengthSeconds)}";
     }
+
+    /// <summary>The opponent with their tag; the bot has none.</summary>
+    public static string OpponentText(MatchHistoryEntry match) =>
+        string.IsNullOrEmpty(match.opponentTag) ? $"against {match.opponent}" : $"against {match.opponent} #{match.opponentTag}";
 
     public static string ModeName(int mode) => (GamemodeType)mode switch
     {
