@@ -2,6 +2,7 @@ using System.Globalization;
 using Derirere.Engine;
 using Derirere.Tests.Client.Support;
 using Project;
+using Project.Account;
 using Project.Web;
 
 namespace Derirere.Tests.Client;
@@ -10,9 +11,14 @@ public sealed class PreferencesHelperTests : IDisposable
 {
     private readonly FlowFixture fx = new();
 
-    public void Dispose() => fx.Dispose();
+    public void Dispose()
+    {
+        LocalProfile.SelectFrom([]);
+        fx.Dispose();
+    }
 
-    private Preferences Store => fx.Host.Runtime.Services.Preferences;
+    /// <summary>The machine's store for its settings, the selected profile's for everything else.</summary>
+    private static Preferences StoreOf(string key) => PreferencesHelper.IsMachineKey(key) ? PreferencesHelper.MachineStore : PreferencesHelper.PlayerStore;
 
     [Theory]
     [InlineData(PreferencesHelper.SETTINGS_AUDIO_MASTER, PreferencesHelper.DEFAULT_AUDIO_VOLUME)]
@@ -21,8 +27,8 @@ public sealed class PreferencesHelperTests : IDisposable
     public void A_first_float_read_returns_and_stores_the_default(string key, float defaultValue)
     {
         Assert.Equal(1f, PreferencesHelper.GetValue(key, defaultValue));
-        Assert.Equal(1f, Store.GetFloat(key, -1f));
-        Assert.True(new Preferences(Store.FilePath).HasKey(key));
+        Assert.Equal(1f, StoreOf(key).GetFloat(key, -1f));
+        Assert.True(new Preferences(StoreOf(key).FilePath).HasKey(key));
     }
 
     [Theory]
@@ -34,7 +40,7 @@ public sealed class PreferencesHelperTests : IDisposable
     public void A_first_integer_read_returns_and_stores_the_default(string key, int defaultValue, int expected)
     {
         Assert.Equal(expected, PreferencesHelper.GetValue(key, defaultValue));
-        Assert.Equal(expected, Store.GetInt(key, int.MinValue));
+        Assert.Equal(expected, StoreOf(key).GetInt(key, int.MinValue));
     }
 
     [Fact]
@@ -51,19 +57,19 @@ public sealed class PreferencesHelperTests : IDisposable
     [InlineData(2, true, false)]
     public void Booleans_are_the_integer_one(int? stored, bool defaultValue, bool expected)
     {
-        if (stored is { } value) Store.SetInt(PreferencesHelper.FIRST_TIME_LAUNCH, value);
+        if (stored is { } value) StoreOf(PreferencesHelper.FIRST_TIME_LAUNCH).SetInt(PreferencesHelper.FIRST_TIME_LAUNCH, value);
 
         Assert.Equal(expected, PreferencesHelper.GetValue(PreferencesHelper.FIRST_TIME_LAUNCH, defaultValue));
-        Assert.True(Store.HasKey(PreferencesHelper.FIRST_TIME_LAUNCH));
+        Assert.True(StoreOf(PreferencesHelper.FIRST_TIME_LAUNCH).HasKey(PreferencesHelper.FIRST_TIME_LAUNCH));
     }
 
     [Fact]
     public void Saving_a_boolean_stores_one_or_zero()
     {
         PreferencesHelper.SaveValue(PreferencesHelper.INTERACTIVE_CAROUSEL, true);
-        Assert.Equal(1, Store.GetInt(PreferencesHelper.INTERACTIVE_CAROUSEL));
+        Assert.Equal(1, StoreOf(PreferencesHelper.INTERACTIVE_CAROUSEL).GetInt(PreferencesHelper.INTERACTIVE_CAROUSEL));
         PreferencesHelper.SaveValue(PreferencesHelper.INTERACTIVE_CAROUSEL, false);
-        Assert.Equal(0, Store.GetInt(PreferencesHelper.INTERACTIVE_CAROUSEL, 7));
+        Assert.Equal(0, StoreOf(PreferencesHelper.INTERACTIVE_CAROUSEL).GetInt(PreferencesHelper.INTERACTIVE_CAROUSEL, 7));
     }
 
     [Fact]
@@ -71,7 +77,7 @@ public sealed class PreferencesHelperTests : IDisposable
     {
         Assert.Equal("Deck.3", PreferencesHelper.DeckKey(3));
         Assert.Equal("", PreferencesHelper.GetValue(PreferencesHelper.DECK_3));
-        Assert.False(Store.HasKey(PreferencesHelper.DECK_3));
+        Assert.False(StoreOf(PreferencesHelper.DECK_3).HasKey(PreferencesHelper.DECK_3));
     }
 
     [Fact]
@@ -84,12 +90,62 @@ public sealed class PreferencesHelperTests : IDisposable
 
         PreferencesHelper.ClearPreferences();
 
-        Assert.False(Store.HasKey(PreferencesHelper.DECK_0));
-        Assert.False(Store.HasKey(PreferencesHelper.SELECTED_DECK));
-        Assert.False(Store.HasKey(PreferencesHelper.VIEWING_CHANGELOG));
-        Assert.Equal(5, new Preferences(Store.FilePath).GetInt("Other.Key"));
+        Assert.False(StoreOf(PreferencesHelper.DECK_0).HasKey(PreferencesHelper.DECK_0));
+        Assert.False(StoreOf(PreferencesHelper.SELECTED_DECK).HasKey(PreferencesHelper.SELECTED_DECK));
+        Assert.False(StoreOf(PreferencesHelper.VIEWING_CHANGELOG).HasKey(PreferencesHelper.VIEWING_CHANGELOG));
+        Assert.Equal(5, new Preferences(StoreOf("Other.Key").FilePath).GetInt("Other.Key"));
         Assert.Equal(1, fx.Count("Clearing Player Prefs"));
     }
+
+    [Fact]
+    public void Two_profiles_keep_their_own_decks_and_choices_and_share_the_machine_s_settings()
+    {
+        UseProfile("alice");
+        PreferencesHelper.SaveValue(PreferencesHelper.DECK_0, "alice's deck");
+        PreferencesHelper.SaveValue(PreferencesHelper.GAMEMODE_SELECTED, 3);
+        PreferencesHelper.SaveValue(PreferencesHelper.SETTINGS_AUDIO_MUSIC, 0.25f);
+
+        UseProfile("bob");
+        Assert.Equal("", PreferencesHelper.GetValue(PreferencesHelper.DECK_0));
+        Assert.Equal(1, PreferencesHelper.GetValue(PreferencesHelper.GAMEMODE_SELECTED, 1));
+        Assert.Equal(0.25f, PreferencesHelper.GetValue(PreferencesHelper.SETTINGS_AUDIO_MUSIC, 1f));
+        PreferencesHelper.SaveValue(PreferencesHelper.DECK_0, "bob's deck");
+
+        UseProfile("alice");
+        Assert.Equal("alice's deck", PreferencesHelper.GetValue(PreferencesHelper.DECK_0));
+        Assert.Equal(3, PreferencesHelper.GetValue(PreferencesHelper.GAMEMODE_SELECTED, 1));
+        Assert.Equal(Path.Combine(fx.Host.Runtime.Services.DataFolder, "profiles", "alice", "preferences.json"), PreferencesHelper.PlayerStore.FilePath);
+        Assert.False(PreferencesHelper.MachineStore.HasKey(PreferencesHelper.DECK_0));
+    }
+
+    [Fact]
+    public void A_profile_s_first_run_takes_over_what_the_shared_file_kept_for_every_profile()
+    {
+        // As a version that kept everything in the data folder's file left it.
+        var shared = PreferencesHelper.MachineStore;
+        shared.SetString(PreferencesHelper.DECK_2, "the old deck");
+        shared.SetInt(PreferencesHelper.SELECTED_DECK, 2);
+        shared.SetInt(PreferencesHelper.FIRST_TIME_LAUNCH, 0);
+
+        foreach (var profile in new[] { "alice", "bob" })
+        {
+            UseProfile(profile);
+            Assert.Equal("the old deck", PreferencesHelper.GetValue(PreferencesHelper.DECK_2));
+            Assert.Equal(2, PreferencesHelper.GetValue(PreferencesHelper.SELECTED_DECK, -1));
+            Assert.False(PreferencesHelper.GetValue(PreferencesHelper.FIRST_TIME_LAUNCH, true));
+        }
+        Assert.Equal(1, fx.Count("[Preferences] Profile alice takes over 3 stored choices and decks from the shared preferences"));
+
+        // Taken over once: later the profile's own file holds, whatever the shared one says.
+        PreferencesHelper.SaveValue(PreferencesHelper.DECK_2, "bob's new deck");
+        shared.SetString(PreferencesHelper.DECK_2, "changed later");
+        UseProfile("alice");
+        Assert.Equal("the old deck", PreferencesHelper.GetValue(PreferencesHelper.DECK_2));
+        UseProfile("bob");
+        Assert.Equal("bob's new deck", PreferencesHelper.GetValue(PreferencesHelper.DECK_2));
+    }
+
+    private static void UseProfile(string name) => LocalProfile.SelectFrom(["--profile", name]);
 
     public static TheoryData<string?, bool, bool> PromptCases()
     {

@@ -63,7 +63,7 @@ public sealed class SingletonTests : IDisposable
         var manager = new GameObject("Managers").AddComponent<DerirereManager>();
 
         Assert.Equal(GamemodeType.Casual, manager.SelectedGamemode);
-        Assert.Equal(1, fx.Host.Runtime.Services.Preferences.GetInt(PreferencesHelper.GAMEMODE_SELECTED, -5));
+        Assert.Equal(1, PreferencesHelper.PlayerStore.GetInt(PreferencesHelper.GAMEMODE_SELECTED, -5));
     }
 
     [Fact]
@@ -76,6 +76,6 @@ public sealed class SingletonTests : IDisposable
         var next = new GameObject("Managers").AddComponent<DerirereManager>();
 
         Assert.Equal(GamemodeType.VsAI, next.SelectedGamemode);
-        Assert.Equal(3, fx.Host.Runtime.Services.Preferences.GetInt(PreferencesHelper.GAMEMODE_SELECTED));
+        Assert.Equal(3, PreferencesHelper.PlayerStore.GetInt(PreferencesHelper.GAMEMODE_SELECTED));
     }
 }

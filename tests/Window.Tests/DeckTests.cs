@@ -53,7 +53,7 @@ public sealed partial class DeckTests
         builder.NameDeck(DeckName);
         Thread.Sleep(1000);
         Desktop.Screenshot(Path.Combine(RepositoryPaths.Screenshots, "decks-builder.png"));
-        var deck = Assert.IsType<JsonObject>(StoredDeck(alice, 0));
+        var deck = Assert.IsType<JsonObject>(StoredDeck(alice, "alice", 0));
         Assert.Equal(30, deck["cards"]!.AsArray().Count);
         Assert.Equal(DeckName, deck["deckName"]!.GetValue<string>());
         Assert.Contains(deck["cards"]!.AsArray(), card => card!["skin"]!.GetValue<int>() == 2);
@@ -64,7 +64,7 @@ public sealed partial class DeckTests
         builder.ChooseSlot(0);
         Thread.Sleep(800);
         Desktop.Screenshot(Path.Combine(RepositoryPaths.Screenshots, "decks-exploration.png"));
-        Assert.Equal(0, StoredInt(alice, "Gameplay.SelectedDeck"));
+        Assert.Equal(0, StoredInt(alice, "alice", "Gameplay.SelectedDeck"));
 
         builder.CloseDeckList();
         Assert.True(alice.WaitForOutput("DeckExplorationView | MainMenuView", Patience), "the deck list did not lead back to the menu:\n" + alice.Output);
@@ -88,7 +88,7 @@ public sealed partial class DeckTests
         Assert.True(bob.WaitForOutput("Refused the deck code for slot 1: Skin not owned", Patience), "the code was not refused:\n" + bob.Output);
         Thread.Sleep(500);
         Desktop.Screenshot(Path.Combine(RepositoryPaths.Screenshots, "decks-code-refused.png"));
-        Assert.Null(StoredDeck(bob, 0));
+        Assert.Null(StoredDeck(bob, "bob", 0));
 
         PromoRedeemer.Redeem(server.Url, bob, "bob", "STRIKER01");
         EditSlotWithOneSkin(other, 0);
@@ -97,7 +97,7 @@ public sealed partial class DeckTests
         Assert.True(bob.WaitForOutput("Pasted a deck code into slot 1", Patience), "the code was not pasted:\n" + bob.Output);
         Thread.Sleep(500);
         Desktop.Screenshot(Path.Combine(RepositoryPaths.Screenshots, "decks-code-pasted.png"));
-        Assert.Equal(deck.ToJsonString(), StoredDeck(bob, 0)!.ToJsonString());
+        Assert.Equal(deck.ToJsonString(), StoredDeck(bob, "bob", 0)!.ToJsonString());
     }
 
     private static void OpenDeckList(GameWindow window)
@@ -122,12 +122,17 @@ public sealed partial class DeckTests
         Thread.Sleep(1200);
     }
 
-    private static JsonNode? Preferences(WatchedProcess game) => JsonNode.Parse(File.ReadAllText(Path.Combine(game.DataFolder, "preferences.json")));
+    /// <summary>The player's own preferences: each profile keeps its decks and choices in its folder.</summary>
+    private static JsonNode? Preferences(WatchedProcess game, string profile)
+    {
+        var path = Path.Combine(game.DataFolder, "profiles", profile, "preferences.json");
+        return File.Exists(path) ? JsonNode.Parse(File.ReadAllText(path)) : null;
+    }
 
-    private static JsonObject? StoredDeck(WatchedProcess game, int slot) =>
-        Preferences(game)?["string"]?[$"Deck.{slot}"]?.GetValue<string>() is { Length: > 0 } text ? JsonNode.Parse(text) as JsonObject : null;
+    private static JsonObject? StoredDeck(WatchedProcess game, string profile, int slot) =>
+        Preferences(game, profile)?["string"]?[$"Deck.{slot}"]?.GetValue<string>() is { Length: > 0 } text ? JsonNode.Parse(text) as JsonObject : null;
 
-    private static int? StoredInt(WatchedProcess game, string key) => Preferences(game)?["int"]?[key]?.GetValue<int>();
+    private static int? StoredInt(WatchedProcess game, string profile, string key) => Preferences(game, profile)?["int"]?[key]?.GetValue<int>();
 
     [GeneratedRegex(@"Attempting to spawn Card-(-?\d+) with skin")]
     private static partial Regex Dealt();

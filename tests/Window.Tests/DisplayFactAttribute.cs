@@ -24,3 +24,13 @@ public sealed class DisplayTheoryAttribute : TheoryAttribute
         if (Display.Missing) Skip = Display.MissingReason;
     }
 }
+
+/// <summary>A test that needs a display and the test PostgreSQL (scripts/test starts one); skipped with the reason otherwise.</summary>
+public sealed class ClusterDisplayFactAttribute : FactAttribute
+{
+    public ClusterDisplayFactAttribute()
+    {
+        if (Display.Missing) Skip = Display.MissingReason;
+        else if (Driving.ClusterMembers.Postgres == null) Skip = "No PostgreSQL: set " + Driving.ClusterMembers.DatabaseVariable + " (scripts/test starts one)";
+    }
+}

@@ -77,7 +77,7 @@ public sealed class FriendsWindowTests
         Thread.Sleep(1500);
         Desktop.Screenshot(Path.Combine(RepositoryPaths.Screenshots, "friends-panel-both.png"));
 
-        // Alice plays against the bot; Bob's panel shows her in a game.
+        // Alice plays against the bot; Bob's panel shows her in a game of that mode.
         alice.ToggleFriendsPanel(isOpen: true);
         Thread.Sleep(800);
         alice.ChooseGameMode(GameModeChoice.VsAI);
@@ -87,6 +87,7 @@ public sealed class FriendsWindowTests
         alice.AcceptReadyCheck();
         Assert.True(aliceGame.WaitForOutput("Loading into a game", Patience), "Alice's match did not load:\n" + aliceGame.Output + Server(server));
         Assert.True(bobGame.WaitForOutput("\"user1AvailabilityState\":3", TimeSpan.FromSeconds(40)), "Bob never saw Alice in a game:\n" + bobGame.Output + Server(server));
+        Assert.Contains("\"user1Gamemode\":3", bobGame.Output, StringComparison.Ordinal);
         Thread.Sleep(1500);
         Desktop.Screenshot(Path.Combine(RepositoryPaths.Screenshots, "friends-panel-in-game.png"));
         foreach (var game in new[] { aliceGame, bobGame })

@@ -183,16 +183,17 @@ public sealed partial class RejoinMatchTests
 
     /// <summary>
     /// A game (through the given address) plays into its second turn against the bot, is ended as by a
-    /// crash and started again, and is signed in at the menu with the offer of its match.
+    /// crash and started again (on another server of a cluster, when given one), and is signed in at the
+    /// menu with the offer of its match.
     /// </summary>
-    private static GameWindow RestartedAtTheOffer(ServerProcess server, string serverUrl, string profile)
+    private static GameWindow RestartedAtTheOffer(ServerProcess server, string serverUrl, string profile, ServerProcess? comeBackTo = null)
     {
         var first = ClientProcess.Start("--server", serverUrl, "--api", server.ApiUrl, "--profile", profile);
         IntoSecondTurnAgainstTheBot(GameWindow.Open(first, () => Desktop.FindWindow("Derirere", Patience)), server);
-        var game = first.Restart();
+        var game = comeBackTo == null ? first.Restart() : first.RestartWith("--server", comeBackTo.Url, "--api", comeBackTo.ApiUrl, "--profile", profile);
         first.Dispose();
         var window = GameWindow.Open(game, () => Desktop.FindWindow("Derirere", Patience));
-        Assert.True(game.WaitForOutput("[Networking] Our match (", Patience), "the server offered no way back:\n" + game.Output + Server(server));
+        Assert.True(game.WaitForOutput("[Networking] Our match (", Patience), "the server offered no way back:\n" + game.Output + Server(comeBackTo ?? server));
         Assert.True(game.WaitForOutput("[View Graph] Sign in completed; welcome ", Patience), "the sign-in never completed:\n" + game.Output);
         Thread.Sleep(2500);
         return window;

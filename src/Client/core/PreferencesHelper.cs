@@ -6,6 +6,9 @@ namespace Project;
 /// <summary>
 /// Typed access to the stored preferences. Numeric and boolean reads store their default on first
 /// read; every write is saved at once. A boolean is stored as the integer 1 (true) or 0 (false).
+/// The "Settings." keys (audio, resolution, hand layout) belong to the machine and are shared by its
+/// profiles; every other key (decks, the chosen deck and mode, first launch, prompts) to the player's
+/// profile (<see cref="PlayerPreferences"/>).
 /// </summary>
 public static class PreferencesHelper
 {
@@ -48,35 +51,50 @@ public static class PreferencesHelper
         DECK_0, DECK_1, DECK_2, DECK_3, DECK_4, SELECTED_DECK,
     };
 
-    private static Preferences Store => EngineRuntime.Current.Services.Preferences;
+    private const string MACHINE_PREFIX = "Settings.";
+
+    public static bool IsMachineKey(string key) => key.StartsWith(MACHINE_PREFIX, StringComparison.Ordinal);
+
+    /// <summary>The store of the machine's settings, in the data folder.</summary>
+    public static Preferences MachineStore => EngineRuntime.Current.Services.Preferences;
+
+    /// <summary>The store of the selected profile's own keys.</summary>
+    public static Preferences PlayerStore => PlayerPreferences.For(EngineRuntime.Current.Services, Account.LocalProfile.SelectedName, PlayerKeys);
+
+    private static readonly string[] PlayerKeys = KnownKeys.Where(key => !IsMachineKey(key)).ToArray();
+
+    private static Preferences StoreFor(string key) => IsMachineKey(key) ? MachineStore : PlayerStore;
 
     public static string DeckKey(int slot) => string.Format(CultureInfo.InvariantCulture, DECK_FORMAT, slot);
 
-    public static void SaveValue(string key, int value) => Store.SetInt(key, value);
-    public static void SaveValue(string key, float value) => Store.SetFloat(key, value);
-    public static void SaveValue(string key, bool value) => Store.SetInt(key, value ? 1 : 0);
-    public static void SaveValue(string key, string value) => Store.SetString(key, value);
+    public static void SaveValue(string key, int value) => StoreFor(key).SetInt(key, value);
+    public static void SaveValue(string key, float value) => StoreFor(key).SetFloat(key, value);
+    public static void SaveValue(string key, bool value) => StoreFor(key).SetInt(key, value ? 1 : 0);
+    public static void SaveValue(string key, string value) => StoreFor(key).SetString(key, value);
 
     public static int GetValue(string key, int defaultValue)
     {
-        if (!Store.HasKey(key)) Store.SetInt(key, defaultValue);
-        return Store.GetInt(key, defaultValue);
+        var store = StoreFor(key);
+        if (!store.HasKey(key)) store.SetInt(key, defaultValue);
+        return store.GetInt(key, defaultValue);
     }
 
     public static float GetValue(string key, float defaultValue)
     {
-        if (!Store.HasKey(key)) Store.SetFloat(key, defaultValue);
-        return Store.GetFloat(key, defaultValue);
+        var store = StoreFor(key);
+        if (!store.HasKey(key)) store.SetFloat(key, defaultValue);
+        return store.GetFloat(key, defaultValue);
     }
 
     public static bool GetValue(string key, bool defaultValue)
     {
-        if (!Store.HasKey(key)) Store.SetInt(key, defaultValue ? 1 : 0);
-        return Store.GetInt(key, defaultValue ? 1 : 0) == 1;
+        var store = StoreFor(key);
+        if (!store.HasKey(key)) store.SetInt(key, defaultValue ? 1 : 0);
+        return store.GetInt(key, defaultValue ? 1 : 0) == 1;
     }
 
     /// <summary>The stored text, or "" when the key is absent (nothing is stored then).</summary>
-    public static string GetValue(string key) => Store.GetString(key, "");
+    public static string GetValue(string key) => StoreFor(key).GetString(key, "");
 
     /// <summary>
     /// Whether the main menu should announce the running event: the stored prompt date is missing,
@@ -101,6 +119,6 @@ public static class PreferencesHelper
     public static void ClearPreferences()
     {
         Log.Info("Clearing Player Prefs");
-        foreach (var key in KnownKeys) Store.DeleteKey(key);
+        foreach (var key in KnownKeys) StoreFor(key).DeleteKey(key);
     }
 }

@@ -16,6 +16,9 @@ public interface IAFKCheckerView
     void ForceCloseAFKChecker();
 
     void QueueClosed();
+
+    /// <summary>The servers lost this player's place: the check is left for the menu, out of the queue.</summary>
+    void QueueLost();
 }
 
 /// <summary>The promo-codes screen, waiting for the server's answer to a submitted code.</summary>

@@ -36,6 +36,7 @@ public partial class NetworkClient
         On(NetworkTags.AFK_CHECK_UPDATE, p => OnAFKCheckUpdate(p));
         On(NetworkTags.CLOSE_AFK_CHECKER, p => OnCloseAFKChecker(p));
         On(NetworkTags.QUEUE_CLOSED, () => OnQueueClosed());
+        On(NetworkTags.QUEUE_LOST, p => OnQueueLost(p));
         On(NetworkTags.SERVER_INFORMATION_UPDATE, () => { });
         On(NetworkTags.GET_SKINS, p => OnGetSkins(p));
         On(NetworkTags.PROMO_CODE, p => OnPromoCode(p));
@@ -150,6 +151,16 @@ public partial class NetworkClient
     {
         if (TopView is IAFKCheckerView checker) checker.QueueClosed();
         else Log.Warning(AFKCheckerMissing);
+    }
+
+    /// <summary>Out of the queue, with the servers' reason over the menu; a ready check still open is left for it.</summary>
+    private static void OnQueueLost(Payload p)
+    {
+        var message = p.String("message");
+        Log.Warning("[Networking] " + message);
+        WithApp(app => app.InQueue = false);
+        if (TopView is IAFKCheckerView checker) checker.QueueLost();
+        ShowRejoinNotice(message, QUEUE_LOST_HEADING);
     }
 
     private static void OnGetSkins(Payload p)

@@ -39,6 +39,7 @@ public partial class NetworkClient
     public const string LOST_HEADING = "Match lost";
     public const string NOT_REJOINED_HEADING = "Could not rejoin";
     public const string CALLED_OFF_HEADING = "Match called off";
+    public const string QUEUE_LOST_HEADING = "Out of the queue";
 
     /// <summary>What the player should know about the last match after a failed way back; null when nothing.</summary>
     public static string? RejoinNotice { get; private set; }

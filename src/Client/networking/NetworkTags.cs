@@ -15,6 +15,8 @@ public static class NetworkTags
     public const string AFK_CHECK_UPDATE = "afkCheckUpdate";
     public const string CLOSE_AFK_CHECKER = "closeAFKChecker";
     public const string QUEUE_CLOSED = "queueClosed";
+    /// <summary>The servers could not keep this client's place in the queue (or its ready check): it is out of it, with the reason in "message".</summary>
+    public const string QUEUE_LOST = "queueLost";
     public const string LOAD_GAME = "loadGame";
     public const string LOADED_IN_GAME = "loadedIntoGame";
     public const string UNLOAD_GAME = "unloadGame";

@@ -7,7 +7,8 @@ namespace Project.Utility;
 
 /// <summary>
 /// Lets icons rain down inside its object: five at once at start, then one every 1.5 s, each at a
-/// random place along the top, of a random size and turn; each icon's destroyer removes it below its cutoff.
+/// random place along the top, of a random size and turn, while the object shows; each icon's
+/// destroyer removes it below its cutoff.
 /// </summary>
 public sealed class IconFaller : Component
 {
@@ -25,8 +26,11 @@ public sealed class IconFaller : Component
     protected override void Start()
     {
         for (var i = 0; i < START_ICONS; i++) SpawnIcon();
-        StartRoutine(RunFaller());
     }
+
+    // A hidden object's routines end: the rain starts again each time the object shows (a carousel
+    // panel comes round again), not only the first time.
+    protected override void OnEnable() => StartRoutine(RunFaller());
 
     public GameObject? SpawnIcon()
     {

@@ -57,6 +57,22 @@ public sealed class Preferences
         Save();
     }
 
+    /// <summary>Copies those of <paramref name="keys"/> this store holds into <paramref name="target"/>, saving it once; the number copied.</summary>
+    public int CopyTo(Preferences target, IEnumerable<string> keys)
+    {
+        var copied = 0;
+        foreach (var key in keys.Where(HasKey))
+        {
+            target.Forget(key);
+            if (ints.TryGetValue(key, out var i)) target.ints[key] = i;
+            if (floats.TryGetValue(key, out var f)) target.floats[key] = f;
+            if (strings.TryGetValue(key, out var s)) target.strings[key] = s;
+            copied++;
+        }
+        if (copied > 0) target.Save();
+        return copied;
+    }
+
     public void DeleteKey(string key)
     {
         if (!HasKey(key)) return;

@@ -22,6 +22,12 @@ public static class ClusterEvents
         ["message"] = "Your place in the queue was lost: " + reason + ". Join the queue again when you are ready.",
     };
 
+    /// <summary>A "joinGame" that could not be carried out, sent as <see cref="QueueLost"/>.</summary>
+    public static JsonObject NotJoined(string reason) => new()
+    {
+        ["message"] = "The queue could not be joined: " + reason + ". Try again in a moment.",
+    };
+
     public static JsonObject Aborted(string reason) => new()
     {
         ["message"] = "The match was called off: " + reason + ". Nothing you earned before it is lost.",

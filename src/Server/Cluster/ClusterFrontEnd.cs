@@ -15,7 +15,8 @@ namespace Derirere.Server.Cluster;
 /// The Socket.IO side of one cluster member. Registration, the deck and the account's store events are
 /// answered here over the shared database; queue and ready-check events become calls of the lobby
 /// grain and in-match events calls of the match grain, and what those grains send comes back through
-/// <see cref="IFrontEnd.Deliver"/> and goes out as frames.
+/// <see cref="IFrontEnd.Deliver"/> and goes out as frames. A player whose connection went, to this
+/// member or another, signs in here and is offered the seat its account left, as on a single server.
 /// </summary>
 public sealed class ClusterFrontEnd : ISocketIoHandler, IFrontEnd
 {
@@ -32,17 +33,19 @@ public sealed class ClusterFrontEnd : ISocketIoHandler, IFrontEnd
     private readonly LobbyCalls lobby;
     private readonly LobbyPlaces places;
     private readonly StorageLane storageLane;
+    private readonly MatchRules rules;
     private readonly ILogger<ClusterFrontEnd> logger;
     private readonly Lazy<(IFrontEnd Reference, SiloAddress Silo)> self;
     private SocketIoServer? server;
 
     public ClusterFrontEnd(IGrainFactory grains, ILocalSiloDetails silo, GameStorage storage, AccountMessages messages,
         AccountSessions accountSessions, DeckSubmissions decks, LobbyCalls lobby, LobbyPlaces places, StorageLane storageLane,
-        ILogger<ClusterFrontEnd> logger)
+        MatchRules rules, ILogger<ClusterFrontEnd> logger)
     {
         this.lobby = lobby;
         this.places = places;
         this.storageLane = storageLane;
+        this.rules = rules;
         this.grains = grains;
         this.storage = storage;
         this.messages = messages;
@@ -65,8 +68,7 @@ public sealed class ClusterFrontEnd : ISocketIoHandler, IFrontEnd
     {
         var session = new ClientSession(new SocketPeer(connection));
         sessions[connection.Id] = session;
-        // A seat cannot be taken back across the cluster's processes yet: the client is told none is kept.
-        session.Peer.Send("register", messages.Register(connection.Id));
+        session.Peer.Send("register", MatchRejoin.WithGrace(messages.Register(connection.Id), rules));
         return Task.CompletedTask;
     }
 
@@ -96,7 +98,10 @@ public sealed class ClusterFrontEnd : ISocketIoHandler, IFrontEnd
         switch (name)
         {
             case "register":
-                registration.Register(session, payload);
+                if (registration.Register(session, payload) is { } account)
+                {
+                    await SignedInAsync(session, account);
+                }
                 break;
             case "submitDeck":
                 // Checked here to tell the log at once; the match checks it again against the account's skins then.
@@ -122,11 +127,8 @@ public sealed class ClusterFrontEnd : ISocketIoHandler, IFrontEnd
             case "unloadGame":
                 await UnloadAsync(session);
                 break;
-            case GameServer.RejoinMatchEvent:
-                session.Peer.Send(GameServer.RejoinRefusedEvent, new JsonObject
-                {
-                    ["message"] = "The match cannot be rejoined: this server cluster keeps no seat for a lost connection.",
-                });
+            case MatchRejoin.RequestEvent:
+                await RejoinAsync(session, payload);
                 break;
             default:
                 logger.LogWarning("Ignored unknown event {Event} from {Client}", name, session.Id);
@@ -142,6 +144,10 @@ public sealed class ClusterFrontEnd : ISocketIoHandler, IFrontEnd
             return;
         }
         places.Forget(session.Id);
+        if (session.Account is { } signedIn)
+        {
+            await AccountCallAsync(signedIn, account => account.SignOut(session.Id), "the sign-out of " + session.Id);
+        }
         if (session.MatchId is { } matchId)
         {
             await Guard(grains.GetGrain<IMatchGrain>(matchId).Leave(session.Id, disconnected: true), "tell match " + matchId);
@@ -193,6 +199,17 @@ public sealed class ClusterFrontEnd : ISocketIoHandler, IFrontEnd
 
     public Task LeaveLobbyAsync(string clientId) => lobby.TryAsync(grain => grain.Leave(clientId), "leaveQueue of " + clientId);
 
+    public Task<bool> TellForfeit(string clientId, string noticeJson)
+    {
+        if (!sessions.TryGetValue(clientId, out var session) || session.Account is null || session.MatchId is not null)
+        {
+            return Task.FromResult(false);
+        }
+        session.Peer.Send(MatchForfeits.Event, JsonNode.Parse(noticeJson)!.AsObject());
+        accountEvents.Refresh(session);
+        return Task.FromResult(true);
+    }
+
     /// <summary>The match of these clients is gone with the process that ran it: they go back to the menu.</summary>
     public async Task AbortAsync(string matchId, string reason)
     {
@@ -207,6 +224,87 @@ public sealed class ClusterFrontEnd : ISocketIoHandler, IFrontEnd
                 GuardPresence(() => storage.Accounts.SetPresence(account.Id, AvailabilityState.Available));
             }
         }
+    }
+
+    /// <summary>The account hears of a loss not told yet, and is offered the seat it left in a match still running.</summary>
+    private async Task SignedInAsync(ClientSession session, Account account)
+    {
+        if (session.MatchId is not null)
+        {
+            return;
+        }
+        SignInNews? news = null;
+        var ticket = Ticket(session, account);
+        if (!await AccountCallAsync(account, async seats => news = await seats.SignIn(ticket), "the sign-in of " + session.Id) || news is null)
+        {
+            // The sign-in stands; a seat kept for the account can still be asked for by its id.
+            return;
+        }
+        if (news.ForfeitJson is { } notice)
+        {
+            session.Peer.Send(MatchForfeits.Event, JsonNode.Parse(notice)!.AsObject());
+        }
+        try
+        {
+            if (news.AwayMatchId is { } matchId && await grains.GetGrain<IMatchGrain>(matchId).SecondsAway(account.Id) is { } secondsLeft)
+            {
+                session.Peer.Send(MatchRejoin.OfferEvent, MatchRejoin.Offer(matchId, secondsLeft));
+            }
+        }
+        catch (Exception error) when (error is TimeoutException or OrleansException or SiloUnavailableException)
+        {
+            logger.LogWarning("Could not ask match {Match} whether it keeps a seat for account {Account}: {Message}", news.AwayMatchId, account.Id, error.Message);
+        }
+    }
+
+    /// <summary>A call of the account's grain, tried again while the cluster recovers from a lost member.</summary>
+    private Task<bool> AccountCallAsync(Account account, Func<IAccountSeatGrain, Task> call, string what) =>
+        PatientCalls.TryAsync(() => call(grains.GetGrain<IAccountSeatGrain>(account.Id)), "Account " + account.Id, what, logger);
+
+    /// <summary>The player asks for the seat their account left; the match, wherever it runs, seats this connection.</summary>
+    private async Task RejoinAsync(ClientSession session, JsonElement? payload)
+    {
+        if (MatchRejoin.RequestRefusal(session, payload, session.MatchId is null, out var matchId) is { } refusal)
+        {
+            MatchRejoin.Refuse(session.Peer, logger, refusal);
+            return;
+        }
+        var account = session.Account!;
+        try
+        {
+            // Asked once: a loss not told now is told at the next sign-in, and the seat need not wait for it.
+            if (await grains.GetGrain<IAccountSeatGrain>(account.Id).TakeForfeit() is { } notice)
+            {
+                session.Peer.Send(MatchForfeits.Event, JsonNode.Parse(notice)!.AsObject());
+            }
+        }
+        catch (Exception error) when (error is TimeoutException or OrleansException or SiloUnavailableException)
+        {
+            logger.LogWarning("Account {Account} did not say whether a lost match is untold: {Message}", account.Id, error.Message);
+        }
+        try
+        {
+            if (!await grains.GetGrain<IMatchGrain>(matchId).Rejoin(Ticket(session, account)))
+            {
+                MatchRejoin.Refuse(session.Peer, logger, MatchRejoin.NoSeatKept);
+                return;
+            }
+        }
+        catch (Exception error) when (error is TimeoutException or OrleansException or SiloUnavailableException)
+        {
+            logger.LogWarning("Match {Match} did not answer the rejoin of {Client}: {Message}", matchId, session.Id, error.Message);
+            MatchRejoin.Refuse(session.Peer, logger, "the server running it did not answer");
+            return;
+        }
+        // Out of any queue this connection was in, as it plays that match now; not awaited, so its next events need not wait for the lobby.
+        _ = lobby.TryAsync(grain => grain.Release(session.Id), "the rejoin of " + session.Id);
+    }
+
+    /// <summary>Where this connection's events go and which account it plays for.</summary>
+    private PlayerTicket Ticket(ClientSession session, Account account)
+    {
+        var (frontEnd, silo) = self.Value;
+        return new PlayerTicket(session.Id, frontEnd, silo, account, session.DeckJson);
     }
 
     private async Task JoinAsync(ClientSession session, JsonElement? payload)
@@ -231,21 +329,20 @@ public sealed class ClusterFrontEnd : ISocketIoHandler, IFrontEnd
         catch (Exception error) when (error is System.Data.Common.DbException)
         {
             logger.LogError("The account of {Client} could not be read to join the queue: {Message}", session.Id, error.Message);
-            session.Peer.Send(ClusterEvents.QueueLost, ClusterEvents.Lost("the account could not be read"));
+            session.Peer.Send(ClusterEvents.QueueLost, ClusterEvents.NotJoined("the account could not be read"));
             return;
         }
         if (fresh is null)
         {
             logger.LogWarning("Client {Client} cannot join: account {Account} is unknown", session.Id, account.Id);
-            session.Peer.Send(ClusterEvents.QueueLost, ClusterEvents.Lost("the account is unknown"));
+            session.Peer.Send(ClusterEvents.QueueLost, ClusterEvents.NotJoined("the account is unknown"));
             return;
         }
-        var (frontEnd, silo) = self.Value;
-        var ticket = new PlayerTicket(session.Id, frontEnd, silo, fresh, session.DeckJson);
+        var ticket = Ticket(session, fresh);
         places.Joined(ticket);
         if (!await lobby.TryAsync(grain => grain.Join(ticket, mode), "joinGame of " + session.Id))
         {
-            session.Peer.Send(ClusterEvents.QueueLost, ClusterEvents.Lost("the game servers' lobby did not answer"));
+            session.Peer.Send(ClusterEvents.QueueLost, ClusterEvents.NotJoined("the game servers' lobby did not answer"));
         }
     }
 

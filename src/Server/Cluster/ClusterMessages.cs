@@ -59,6 +59,13 @@ public interface IFrontEnd : IGrainObserver
     /// </summary>
     [Alias("Host")]
     Task Host(string matchId, PlayerTicket? first, PlayerTicket? second, int seed);
+
+    /// <summary>
+    /// Tells that client its account lost a match by staying away ("matchForfeited", then the account as
+    /// the loss left it); false when the client is gone or in a match, so another is told, or the next sign-in.
+    /// </summary>
+    [Alias("TellForfeit")]
+    Task<bool> TellForfeit(string clientId, string noticeJson);
 }
 
 /// <summary>The cluster's one lobby: the queues per game mode and the ready checks of their pairings.</summary>
@@ -113,6 +120,48 @@ public interface IMatchGrain : IGrainWithStringKey
     /// <summary>False when this activation holds no match: the process that ran it is gone.</summary>
     [Alias("IsRunning")]
     Task<bool> IsRunning();
+
+    /// <summary>Whole seconds the account's away seat is still kept; null when the match keeps none for it.</summary>
+    [Alias("SecondsAway")]
+    Task<int?> SecondsAway(int accountId);
+
+    /// <summary>
+    /// The player, on a new connection to any member, takes back the seat their account left; false when
+    /// the match keeps none for it. The seat's events go to the player's front end from now on.
+    /// </summary>
+    [Alias("Rejoin")]
+    Task<bool> Rejoin(PlayerTicket player);
+}
+
+/// <summary>What a connection is told as it signs in: the match its account may go back to, a loss not told yet.</summary>
+[GenerateSerializer, Immutable, Alias("derirere.SignInNews")]
+public sealed record SignInNews([property: Id(0)] string? AwayMatchId, [property: Id(1)] string? ForfeitJson);
+
+/// <summary>
+/// One account across the cluster: the connections signed in with it, the match whose seat it left, and
+/// the word of a match it lost by staying away, until one of its connections has been told.
+/// </summary>
+[Alias("derirere.IAccountSeatGrain")]
+public interface IAccountSeatGrain : IGrainWithIntegerKey
+{
+    /// <summary>A connection signed in; it takes the loss not told yet.</summary>
+    [Alias("SignIn")]
+    Task<SignInNews> SignIn(PlayerTicket client);
+
+    [Alias("SignOut")]
+    Task SignOut(string clientId);
+
+    /// <summary>The loss not told yet, taken by a connection that asks for its seat; null when none.</summary>
+    [Alias("TakeForfeit")]
+    Task<string?> TakeForfeit();
+
+    /// <summary>The account's seat in that match went away.</summary>
+    [Alias("Left")]
+    Task Left(string matchId);
+
+    /// <summary>The account lost that match by staying away: a connection at the menus is told now, else the next to sign in.</summary>
+    [Alias("Forfeited")]
+    Task Forfeited(string matchId, string noticeJson);
 }
 
 /// <summary>Names of the front end's own messages among the events it is delivered.</summary>

@@ -25,6 +25,9 @@ public sealed class ClusterModule(string connectionString, int clusterPort) : IS
 {
     public const string ClusterId = "derirere";
 
+    /// <summary>Counted from the dead member's estimated failure: its own membership checks stop it well within this.</summary>
+    private static readonly TimeSpan RangeLease = TimeSpan.FromSeconds(10);
+
     /// <summary>The module of a member over that database (either form of address), with the cluster's tables in place.</summary>
     public static async Task<IServerModule> PrepareAsync(string database, int clusterPort, CancellationToken cancellationToken)
     {
@@ -98,6 +101,10 @@ public sealed class ClusterModule(string connectionString, int clusterPort) : IS
 #pragma warning disable ORLEANSEXP003
             silo.AddDistributedGrainDirectory();
 #pragma warning restore ORLEANSEXP003
+            // After a member's death no grain whose directory range it held can start anew (a lobby, a player's
+            // account record) until this hold ends; by then the dead member has long learned it is dead and
+            // stopped, so a longer hold only keeps players from their queue and their seat past its grace.
+            silo.Configure<GrainDirectoryOptions>(options => options.RangeLeaseDuration = RangeLease);
             silo.Configure<SiloMessagingOptions>(options => options.ResponseTimeout = TimeSpan.FromSeconds(5));
         });
     }

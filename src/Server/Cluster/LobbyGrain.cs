@@ -25,6 +25,8 @@ public sealed class LobbyGrain : Grain, ILobbyGrain
     private readonly Guid activation = Guid.NewGuid();
     private readonly Dictionary<string, LobbyMember> players = new();
     private readonly List<ReadyCheck> passed = new();
+    /// <summary>The clients whose place may have changed in this turn.</summary>
+    private readonly HashSet<string> moved = new();
     private readonly FrontOutbox outbox;
     private readonly ILogger<LobbyGrain> logger;
     private readonly Lobby lobby;
@@ -36,7 +38,7 @@ public sealed class LobbyGrain : Grain, ILobbyGrain
     {
         outbox = new FrontOutbox(delivery);
         this.logger = logger;
-        lobby = new Lobby(rules, logger, passed.Add);
+        lobby = new Lobby(rules, logger, passed.Add, session => moved.Add(session.Id));
         this.RegisterGrainTimer(BeatAsync, new GrainTimerCreationOptions(Beat, Beat) { KeepAlive = true });
     }
 
@@ -66,12 +68,17 @@ public sealed class LobbyGrain : Grain, ILobbyGrain
     {
         if (players.TryGetValue(clientId, out var member))
         {
-            if (member.LostCheck == checkId)
+            if (member.LostCheck is { } lost && lost.Id == checkId)
             {
                 // The answer to a check lost with the lobby's last process: a decline takes the player out of
-                // the queue, as the client believes; an accept leaves them waiting for their next pairing.
+                // the queue, as the client believes; after an accept the client is told again that the check
+                // failed, and goes back to waiting in the queue.
                 member.LostCheck = null;
-                if (!accepted)
+                if (accepted)
+                {
+                    TellLost(member.Session, lost.OtherSlot);
+                }
+                else
                 {
                     lobby.Leave(member.Session);
                 }
@@ -101,14 +108,15 @@ public sealed class LobbyGrain : Grain, ILobbyGrain
             {
                 // Joined again since: the front end is told the place this lobby keeps.
                 known.Told = null;
+                moved.Add(known.Session.Id);
                 continue;
             }
             var member = Admit(place.Player);
             if (place.CheckId is { } lost && place.Mode != Lobby.VsAI)
             {
-                // That check is over; the client leaves it, or waits in it for the pairing below.
-                member.LostCheck = lost;
-                member.Session.Peer.Send("afkCheckUpdate", new JsonObject { ["index"] = 1 - place.Slot, ["accepted"] = false });
+                // That check is over: a client that accepted it goes back to the queue; one that did not may still answer.
+                member.LostCheck = (lost, 1 - place.Slot);
+                TellLost(member.Session, 1 - place.Slot);
             }
             logger.LogInformation("Client {Client} was entered again into the queue of game mode {Mode}{Check}", place.Player.ClientId,
                 place.Mode, place.CheckId is null ? "" : ", its ready check being redone");
@@ -117,6 +125,10 @@ public sealed class LobbyGrain : Grain, ILobbyGrain
         await EndTurnAsync();
         return activation;
     }
+
+    /// <summary>The check failed as if the other player had declined it.</summary>
+    private static void TellLost(ClientSession session, int otherSlot) =>
+        session.Peer.Send("afkCheckUpdate", new JsonObject { ["index"] = otherSlot, ["accepted"] = false });
 
     private LobbyMember Admit(PlayerTicket player)
     {
@@ -158,14 +170,17 @@ public sealed class LobbyGrain : Grain, ILobbyGrain
         return Task.CompletedTask;
     }
 
+    /// <summary>Tells the front ends of the clients that moved their places, when those changed.</summary>
     private void TellPlaces()
     {
-        var checks = lobby.Checks.Count == 0 ? null
-            : lobby.Checks.SelectMany(check => check.Humans.Select(human => (human, check))).ToDictionary(entry => entry.human, entry => entry.check);
-        foreach (var member in players.Values)
+        foreach (var clientId in moved)
         {
+            if (!players.TryGetValue(clientId, out var member))
+            {
+                continue;
+            }
             var session = member.Session;
-            var check = session.State == LobbyState.InReadyCheck ? checks?.GetValueOrDefault(session) : null;
+            var check = session.State == LobbyState.InReadyCheck ? lobby.CheckOf(session) : null;
             var place = session.State == LobbyState.Queued || check is not null ? new Place(true, session.Mode, check?.Id) : default;
             if (place == member.Told)
             {
@@ -180,6 +195,7 @@ public sealed class LobbyGrain : Grain, ILobbyGrain
                 ["slot"] = check?.SlotOf(session) ?? 0,
             });
         }
+        moved.Clear();
     }
 
     private async Task StartAsync(ReadyCheck check)
@@ -242,7 +258,7 @@ public sealed class LobbyGrain : Grain, ILobbyGrain
         public PlayerTicket Ticket { get; set; } = ticket;
         /// <summary>The place last told (null: never told, or to be told again).</summary>
         public Place? Told { get; set; }
-        /// <summary>The id of the ready check this player was in when the lobby's last process was lost.</summary>
-        public string? LostCheck { get; set; }
+        /// <summary>The ready check this player was in when the lobby's last process was lost, and the other player's slot in it.</summary>
+        public (string Id, int OtherSlot)? LostCheck { get; set; }
     }
 }

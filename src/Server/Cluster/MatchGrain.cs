@@ -12,7 +12,8 @@ namespace Derirere.Server.Cluster;
 /// <summary>
 /// A match of the cluster: the single server's <see cref="Match"/>, stepped by a grain timer on the
 /// arena's step and fed the inputs of its seats' front ends. It watches the processes its players
-/// are connected to: a player whose process is gone counts as disconnected.
+/// are connected to: a player whose process is gone counts as disconnected. A seat whose connection
+/// went is kept for the grace, and may be taken back from a connection to any member.
 /// </summary>
 [PreferLocalPlacement]
 public sealed class MatchGrain : Grain, IMatchGrain
@@ -131,6 +132,7 @@ public sealed class MatchGrain : Grain, IMatchGrain
             }
         }
         gone.Add(clientId);
+        TellIfAway(clientId);
         outbox.Flush();
         EndWhenLeft();
         return Task.CompletedTask;
@@ -144,6 +146,38 @@ public sealed class MatchGrain : Grain, IMatchGrain
             DeactivateOnIdle();
         }
         return Task.FromResult(match is not null);
+    }
+
+    public Task<int?> SecondsAway(int accountId)
+    {
+        if (match is null)
+        {
+            DeactivateOnIdle();
+            return Task.FromResult<int?>(null);
+        }
+        return Task.FromResult(MatchRejoin.SecondsAway(match, accountId));
+    }
+
+    public Task<bool> Rejoin(PlayerTicket player)
+    {
+        if (match is null)
+        {
+            DeactivateOnIdle();
+            return Task.FromResult(false);
+        }
+        var peer = outbox.PeerOf(player);
+        bool taken;
+        using (SharedCodeLines())
+        {
+            taken = MatchRejoin.TryTake(match, player.AccountId, peer, seat =>
+            {
+                // Ahead of the match's events to the new front end, as at the start.
+                peer.Send(FrontControl.Seated, new JsonObject { ["id"] = match.Id });
+                humans[humans.FindIndex(human => match.SeatOf(human.ClientId) == seat)] = player;
+            });
+        }
+        outbox.Flush();
+        return Task.FromResult(taken);
     }
 
     private Task StepAsync(CancellationToken cancellation)
@@ -188,7 +222,18 @@ public sealed class MatchGrain : Grain, IMatchGrain
                 logger.LogInformation("Match {Match}: the process of {Client} left the cluster", match!.Id, player.ClientId);
                 gone.Add(player.ClientId);
                 match.Disconnect(player.ClientId);
+                TellIfAway(player.ClientId);
             }
+        }
+    }
+
+    /// <summary>The account of a seat that went away learns which match keeps it, so it is offered at its next sign-in.</summary>
+    private void TellIfAway(string clientId)
+    {
+        if (humans.FirstOrDefault(human => human.ClientId == clientId) is { } player && match!.AwaySeatOf(player.AccountId) is not null)
+        {
+            var matchId = match.Id;
+            TellAccount(player.AccountId, account => account.Left(matchId), "its away seat in match " + matchId);
         }
     }
 
@@ -200,6 +245,23 @@ public sealed class MatchGrain : Grain, IMatchGrain
             DeactivateOnIdle();
         }
     }
+
+    /// <summary>
+    /// The account that lost by staying away is told (by whichever of its connections is at the menus)
+    /// once its loss is stored, so the account it is shown is the one the loss left.
+    /// </summary>
+    private void TellIfForfeited(MatchSeat settledSeat)
+    {
+        if (match is not null && MatchForfeits.Of(match) is { } forfeit && forfeit.AccountId == settledSeat.AccountId)
+        {
+            var (matchId, notice) = (match.Id, forfeit.Notice.ToJsonString());
+            TellAccount(forfeit.AccountId, account => account.Forfeited(matchId, notice), "the match " + matchId + " it lost");
+        }
+    }
+
+    /// <summary>Not awaited: the match steps on while an account is told (which may take a while after a member's loss).</summary>
+    private void TellAccount(int accountId, Func<IAccountSeatGrain, Task> call, string what) =>
+        _ = PatientCalls.TryAsync(() => call(GrainFactory.GetGrain<IAccountSeatGrain>(accountId)), "Account " + accountId, what, logger);
 
     private MatchSeat HumanSeat(PlayerTicket ticket, IMatchPeer peer)
     {
@@ -228,6 +290,7 @@ public sealed class MatchGrain : Grain, IMatchGrain
             settled(ending);
         }
         outbox.Flush();
+        TellIfForfeited(seat);
         EndWhenLeft();
     }
 

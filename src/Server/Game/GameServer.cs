@@ -20,11 +20,6 @@ namespace Derirere.Server.Game;
 public sealed class GameServer : ISocketIoHandler
 {
     private const int MaxIdLength = 128;
-    /// <summary>Seconds a dropped player's seat is kept, told in "register" so a client can count them down.</summary>
-    public const string RejoinGraceKey = "rejoinGrace";
-    public const string RejoinOfferEvent = "rejoinOffer";
-    public const string RejoinMatchEvent = "rejoinMatch";
-    public const string RejoinRefusedEvent = "rejoinRefused";
 
     /// <summary>Guards the lobby and the lobby state of every session.</summary>
     private readonly object gate = new();
@@ -36,7 +31,7 @@ public sealed class GameServer : ISocketIoHandler
     /// Accounts whose match has just been made, under the lobby's lock; their presence is stored once
     /// it is released, since a write may wait on the database and nothing waits while holding that lock.
     /// </summary>
-    private readonly List<int> enteringMatch = new();
+    private readonly List<(int AccountId, int Mode)> enteringMatch = new();
     private readonly GameStorage storage;
     private readonly MatchRules rules;
     private readonly ILogger logger;
@@ -111,9 +106,7 @@ public sealed class GameServer : ISocketIoHandler
     public void Connected(IMatchPeer peer)
     {
         sessions[peer.ClientId] = new ClientSession(peer);
-        var register = messages.Register(peer.ClientId);
-        register[RejoinGraceKey] = (int)rules.DisconnectGraceSeconds;
-        peer.Send("register", register);
+        peer.Send("register", MatchRejoin.WithGrace(messages.Register(peer.ClientId), rules));
     }
 
     public void Received(string clientId, string name, JsonElement? payload)
@@ -241,14 +234,14 @@ public sealed class GameServer : ISocketIoHandler
             case "afkCheck":
                 if (ClientInput.TryString(payload, "id", MaxIdLength, out var checkId) && ClientInput.TryBool(payload, "accepted", out var accepted))
                 {
-                    List<int> entering;
+                    List<(int AccountId, int Mode)> entering;
                     lock (gate)
                     {
                         lobby.Answer(session, checkId, accepted);
                         entering = [.. enteringMatch];
                         enteringMatch.Clear();
                     }
-                    entering.ForEach(accountId => Guard(() => storage.Accounts.SetPresence(accountId, AvailabilityState.InGame)));
+                    entering.ForEach(seat => Guard(() => storage.Accounts.SetPresence(seat.AccountId, AvailabilityState.InGame, seat.Mode)));
                 }
                 else
                 {
@@ -264,15 +257,15 @@ public sealed class GameServer : ISocketIoHandler
             case "unloadGame":
                 Unload(session);
                 break;
-            case RejoinMatchEvent:
-                bool rejoined;
+            case MatchRejoin.RequestEvent:
+                MatchHost? rejoined;
                 lock (gate)
                 {
                     rejoined = RejoinMatch(session, payload);
                 }
-                if (rejoined && session.Account is { } returning)
+                if (rejoined is not null && session.Account is { } returning)
                 {
-                    Guard(() => storage.Accounts.SetPresence(returning.Id, AvailabilityState.InGame));
+                    Guard(() => storage.Accounts.SetPresence(returning.Id, AvailabilityState.InGame, rejoined.Mode));
                 }
                 break;
             default:
@@ -298,54 +291,41 @@ public sealed class GameServer : ISocketIoHandler
         // Only this connection's own events move it into the lobby, and they come one at a time.
         if (AwayMatchOf(account) is { } away)
         {
-            session.Peer.Send(RejoinOfferEvent, new JsonObject { ["id"] = away.MatchId, ["secondsLeft"] = away.SecondsLeft });
+            session.Peer.Send(MatchRejoin.OfferEvent, MatchRejoin.Offer(away.MatchId, away.SecondsLeft));
         }
     }
 
     /// <summary>The running match that account left, and the whole seconds its seat is still kept.</summary>
     private (string MatchId, int SecondsLeft)? AwayMatchOf(Account account) => matches.Values
-        .Select(host => host.Run(match => match.AwaySeatOf(account.Id) is { } seat
-            ? ((string, int)?)(match.Id, (int)MathF.Ceiling(match.GraceLeft(seat) ?? 0f))
+        .Select(host => host.Run(match => MatchRejoin.SecondsAway(match, account.Id) is { } secondsLeft
+            ? ((string, int)?)(match.Id, secondsLeft)
             : null))
         .FirstOrDefault(away => away is not null);
 
     /// <summary>
     /// The player went back into the match their account left, within its grace (or to hear how it
-    /// ended when it ended meanwhile); false when refused, the refusal sent. Called under the lobby's lock.
+    /// ended when it ended meanwhile): the match taken back, or null when refused, the refusal sent.
+    /// Called under the lobby's lock.
     /// </summary>
-    private bool RejoinMatch(ClientSession session, JsonElement? payload)
+    private MatchHost? RejoinMatch(ClientSession session, JsonElement? payload)
     {
-        if (!ClientInput.TryString(payload, "id", MaxIdLength, out var matchId))
+        if (MatchRejoin.RequestRefusal(session, payload, session.State == LobbyState.Idle, out var matchId) is { } refusal)
         {
-            RefuseRejoin(session, "the request names no match");
-            return false;
-        }
-        if (session.Account is not { } account)
-        {
-            RefuseRejoin(session, "this connection is not signed in");
-            return false;
-        }
-        if (session.State != LobbyState.Idle)
-        {
-            RefuseRejoin(session, "this connection is queued or in another match");
-            return false;
+            MatchRejoin.Refuse(session.Peer, logger, refusal);
+            return null;
         }
         forfeits.TellIfUntold(session);
-        if (!matches.TryGetValue(matchId, out var host) || host.Run(match => match.ReturnableSeatOf(account.Id)) is not { } seat)
+        var accountId = session.Account!.Id;
+        if (!matches.TryGetValue(matchId, out var host) || !host.Run(match => MatchRejoin.TryTake(match, accountId, session.Peer, _ =>
+            {
+                session.State = LobbyState.InMatch;
+                session.MatchId = host.Id;
+            })))
         {
-            RefuseRejoin(session, "the match is over or no longer keeps your seat");
-            return false;
+            MatchRejoin.Refuse(session.Peer, logger, MatchRejoin.NoSeatKept);
+            return null;
         }
-        session.State = LobbyState.InMatch;
-        session.MatchId = host.Id;
-        host.Run(match => match.Rejoin(seat, session.Peer));
-        return true;
-    }
-
-    private void RefuseRejoin(ClientSession session, string reason)
-    {
-        logger.LogWarning("Refused the rejoin of client {Client}: {Reason}", session.Id, reason);
-        session.Peer.Send(RejoinRefusedEvent, new JsonObject { ["message"] = "The match cannot be rejoined: " + reason + "." });
+        return host;
     }
 
     /// <summary>Always answered: the client waits for it to leave the match scenes.</summary>
@@ -380,14 +360,14 @@ public sealed class GameServer : ISocketIoHandler
         var seed = seeds.Next();
         var recording = new MatchRecording(check.Id, check.Mode, seed, seats, clock, Records);
         var match = new Match(check.Id, rules, seats[0], seats[1], seed, rewards, logger, recording);
-        var host = new MatchHost(match, logger, sharedCodeLog) { HasOwnLoop = loops is not null };
+        var host = new MatchHost(match, logger, sharedCodeLog) { HasOwnLoop = loops is not null, Mode = check.Mode };
         matches[match.Id] = host;
         foreach (var human in check.Humans)
         {
             human.MatchId = match.Id;
             if (human.Account is { } account)
             {
-                enteringMatch.Add(account.Id);
+                enteringMatch.Add((account.Id, check.Mode));
             }
         }
         logger.LogInformation("Match {Match} created: {First} against {Second}", match.Id, seats[0].Name, seats[1].Name);

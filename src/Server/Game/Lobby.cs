@@ -6,9 +6,10 @@ namespace Derirere.Server.Game;
 /// <summary>
 /// Queues per game mode and the ready checks of the pairings they make. A pairing whose check fails
 /// drops the players who declined or did not answer and puts the others back at the front of their
-/// queue. Not thread-safe: the caller serialises every call.
+/// queue. Not thread-safe: the caller serialises every call. <paramref name="moved"/>, when given, hears of
+/// every session whose state or ready check changed.
 /// </summary>
-public sealed class Lobby(MatchRules rules, ILogger logger, Action<ReadyCheck> startMatch)
+public sealed class Lobby(MatchRules rules, ILogger logger, Action<ReadyCheck> startMatch, Action<ClientSession>? moved = null)
 {
     public const int Campaign = 0;
     public const int Casual = 1;
@@ -17,8 +18,8 @@ public sealed class Lobby(MatchRules rules, ILogger logger, Action<ReadyCheck> s
     private readonly Dictionary<int, List<ClientSession>> queues = new();
     private readonly List<ReadyCheck> checks = new();
 
-    /// <summary>The ready checks waiting for their answers.</summary>
-    public IReadOnlyList<ReadyCheck> Checks => checks;
+    /// <summary>The ready check waiting for that session's answer, if any.</summary>
+    public ReadyCheck? CheckOf(ClientSession session) => checks.FirstOrDefault(check => check.Slots.Contains(session));
 
     /// <summary>"joinGame": only an idle, registered session joins; VsAI pairs with the bot at once.</summary>
     public bool Join(ClientSession session, int mode)
@@ -45,9 +46,9 @@ public sealed class Lobby(MatchRules rules, ILogger logger, Action<ReadyCheck> s
         if (session.State == LobbyState.Queued)
         {
             queues[session.Mode].Remove(session);
-            session.State = LobbyState.Idle;
+            Move(session, LobbyState.Idle);
         }
-        else if (session.State == LobbyState.InReadyCheck && checks.FirstOrDefault(check => check.Slots.Contains(session)) is { } check)
+        else if (session.State == LobbyState.InReadyCheck && CheckOf(session) is { } check)
         {
             Record(check, session, accepted: false);
         }
@@ -77,6 +78,12 @@ public sealed class Lobby(MatchRules rules, ILogger logger, Action<ReadyCheck> s
         }
     }
 
+    private void Move(ClientSession session, LobbyState state)
+    {
+        session.State = state;
+        moved?.Invoke(session);
+    }
+
     private void Record(ReadyCheck check, ClientSession session, bool accepted)
     {
         var slot = check.SlotOf(session);
@@ -99,7 +106,7 @@ public sealed class Lobby(MatchRules rules, ILogger logger, Action<ReadyCheck> s
             queues[session.Mode] = queue = new List<ClientSession>();
         }
         queue.Insert(front ? 0 : queue.Count, session);
-        session.State = LobbyState.Queued;
+        Move(session, LobbyState.Queued);
         while (queue.Count >= 2)
         {
             var pair = queue.Take(2).ToList();
@@ -114,7 +121,7 @@ public sealed class Lobby(MatchRules rules, ILogger logger, Action<ReadyCheck> s
         checks.Add(check);
         foreach (var human in check.Humans)
         {
-            human.State = LobbyState.InReadyCheck;
+            Move(human, LobbyState.InReadyCheck);
             human.Peer.Send("afkCheck", new JsonObject { ["id"] = check.Id, ["playerCount"] = slots.Count });
         }
         for (var slot = 0; slot < slots.Count; slot++)
@@ -160,7 +167,7 @@ public sealed class Lobby(MatchRules rules, ILogger logger, Action<ReadyCheck> s
             {
                 continue;
             }
-            human.State = LobbyState.Idle;
+            Move(human, LobbyState.Idle);
             if (check.Answers[slot] == true && check.Mode != VsAI)
             {
                 Enqueue(human, front: true);
@@ -176,7 +183,7 @@ public sealed class Lobby(MatchRules rules, ILogger logger, Action<ReadyCheck> s
             : new JsonObject { ["username"] = BotPlayer.Name, ["tag"] = 1, ["avatar"] = BotPlayer.Avatar, ["banner"] = 1 })).ToArray());
         foreach (var human in check.Humans)
         {
-            human.State = LobbyState.InMatch;
+            Move(human, LobbyState.InMatch);
             human.Peer.Send("closeAFKChecker", new JsonObject { ["users"] = users.DeepClone() });
         }
         startMatch(check);

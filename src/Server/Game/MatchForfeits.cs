@@ -21,14 +21,21 @@ public sealed class MatchForfeits(AccountEvents accounts)
             "You were away for more than {0} s, so the match is lost.", rules.DisconnectGraceSeconds),
     };
 
+    /// <summary>The account that lost this finished match by staying away, and what it is to be told; null when none did.</summary>
+    public static (int AccountId, JsonObject Notice)? Of(Match match) =>
+        match.ForfeitedSeat is { } seat && match.Player(seat).Seat.AccountId is { } accountId
+            ? (accountId, Notice(match.Id, match.Rules))
+            : null;
+
     /// <summary>The match has just ended; when a seat forfeited it, its account is told now or kept to be told.</summary>
     public void Ended(Match match, IEnumerable<ClientSession> sessions)
     {
-        if (match.ForfeitedSeat is not { } seat || match.Player(seat).Seat.AccountId is not { } accountId)
+        if (Of(match) is not { } forfeit)
         {
             return;
         }
-        untold[accountId] = Notice(match.Id, match.Rules);
+        var accountId = forfeit.AccountId;
+        untold[accountId] = forfeit.Notice;
         foreach (var session in sessions.Where(session => session.Account?.Id == accountId && session.State == LobbyState.Idle).ToList())
         {
             if (TellIfUntold(session))

@@ -21,6 +21,9 @@ public sealed class MatchHost(Match match, ILogger logger, Project.Diagnostics.I
     /// <summary>Stepped by a loop of its own rather than by the server's hand-driven tick.</summary>
     public bool HasOwnLoop { get; init; }
 
+    /// <summary>The game mode the match was made for, shown to the players' friends.</summary>
+    public int Mode { get; init; }
+
     /// <summary>Read without the lock, so the lobby never waits on a match that is busy (a match once over stays over).</summary>
     public bool IsOver => over;
 

@@ -50,11 +50,12 @@ public sealed class AccountStore(Database database, TimeProvider clock) : IAccou
         return SecretCheck.Bound;
     });
 
-    public bool SetPresence(int accountId, AvailabilityState state) => database.Write(session => session.Execute(
-        "UPDATE accounts SET presence = @presence WHERE id = @id;", ("@presence", (int)state), ("@id", accountId)) == 1);
+    public bool SetPresence(int accountId, AvailabilityState state, int? mode = null) => database.Write(session => session.Execute(
+        "UPDATE accounts SET presence = @presence, presence_mode = @mode WHERE id = @id;",
+        ("@presence", (int)state), ("@mode", state == AvailabilityState.InGame ? mode : null), ("@id", accountId)) == 1);
 
     public bool MarkOffline(int accountId) => database.Write(session => session.Execute(
-        "UPDATE accounts SET presence = @presence, last_online = @now WHERE id = @id;",
+        "UPDATE accounts SET presence = @presence, presence_mode = NULL, last_online = @now WHERE id = @id;",
         ("@presence", (int)AvailabilityState.Offline), ("@now", Timestamps.Format(clock.GetUtcNow())), ("@id", accountId)) == 1);
 
     public int? AddCurrency(int accountId, int amount) => database.Write(session =>

@@ -39,7 +39,8 @@ public interface IAccountStore
     /// </summary>
     SecretCheck CheckSecret(int accountId, string? secretHash);
 
-    bool SetPresence(int accountId, AvailabilityState state);
+    /// <summary>Sets the presence; <paramref name="mode"/> is the game mode of the match an account in game plays, kept for its friends.</summary>
+    bool SetPresence(int accountId, AvailabilityState state, int? mode = null);
 
     /// <summary>Marks the account offline and stamps its last-online time (on disconnect).</summary>
     bool MarkOffline(int accountId);

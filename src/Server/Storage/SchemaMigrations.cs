@@ -122,6 +122,10 @@ public static class SchemaMigrations
         );
         CREATE INDEX match_records_by_account ON match_records (account_id, ended_at);
         """,
+        // 4: the game mode of the match an account plays, shown to its friends (null when in none).
+        """
+        ALTER TABLE accounts ADD COLUMN presence_mode INTEGER;
+        """,
     ];
 
     public static int LatestVersion => Steps.Length;

@@ -79,5 +79,7 @@ internal static class FriendEndpoints
     private static AccountFriendReply ToReply(Friendship row) => new(
         row.User1.Id, row.User1.Name, row.User1.Tag, row.User1.Avatar, (int)row.User1.Presence, Timestamps.Format(row.User1.LastOnline),
         row.User2.Id, row.User2.Name, row.User2.Tag, row.User2.Avatar, (int)row.User2.Presence, Timestamps.Format(row.User2.LastOnline),
-        row.IsAccepted ? 1 : 0);
+        row.IsAccepted ? 1 : 0, row.User1.Mode ?? NoMode, row.User2.Mode ?? NoMode);
+
+    private const int NoMode = -1;
 }

@@ -43,7 +43,10 @@ public sealed record AccountFriendReply(
     [property: JsonPropertyName("user2Avatar")] int User2Avatar,
     [property: JsonPropertyName("user2AvailabilityState")] int User2AvailabilityState,
     [property: JsonPropertyName("user2LastOnline")] string User2LastOnline,
-    [property: JsonPropertyName("isAccepted")] int IsAccepted);
+    [property: JsonPropertyName("isAccepted")] int IsAccepted,
+    // The game mode of the match each user plays while in game, -1 otherwise.
+    [property: JsonPropertyName("user1Gamemode")] int User1Gamemode,
+    [property: JsonPropertyName("user2Gamemode")] int User2Gamemode);
 
 /// <summary>One finished match of an account's history.</summary>
 public sealed record MatchHistoryReply(

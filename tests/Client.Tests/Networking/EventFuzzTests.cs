@@ -11,7 +11,7 @@ public sealed class EventFuzzTests : IAsyncLifetime
 {
     private static readonly string[] ServerEvents =
     {
-        "register", "accountInformation", "afkCheck", "afkCheckUpdate", "closeAFKChecker", "queueClosed",
+        "register", "accountInformation", "afkCheck", "afkCheckUpdate", "closeAFKChecker", "queueClosed", "queueLost",
         "severInformationUpdate", "getSkins", "promoCode", "endGameRewards", "endGameRewardsDerirerePass",
         "updatePremiumCurrencyBalance", "storeRefreshUI", "purchaseStoreItem", "spawn", "unspawn", "disconnected",
         "serverSpawn", "serverUnspawn", "updatePosition", "spawnCard", "unspawnCard", "gameUIUpdate", "tokenSelection",

@@ -16,6 +16,7 @@ public sealed class AFKCheckerTestView : TestView, IAFKCheckerView
     public void UpdatePlayerAccepted(int index, bool accepted) => Calls.Add($"update {index} {accepted}");
     public void ForceCloseAFKChecker() => Calls.Add("close");
     public void QueueClosed() => Calls.Add("queueClosed");
+    public void QueueLost() => Calls.Add("queueLost");
 }
 
 public sealed class PromoCodesTestView : TestView, IPromoCodesView

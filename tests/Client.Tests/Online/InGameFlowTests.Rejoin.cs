@@ -134,4 +134,37 @@ public sealed partial class InGameFlowTests
         Assert.Equal(reason, ResultThenMenu());
         Assert.False(NetworkClient.MatchCalledOff);
     }
+
+    /// <summary>
+    /// The servers could not keep the player's place: an accepted ready check is left for the menu, whose
+    /// queue button is free again, and the menu says why; the check's countdown answers nothing later.
+    /// At the menu, a queue the servers lost stops showing its timer.
+    /// </summary>
+    [Fact]
+    public void A_queue_place_the_servers_lost_leaves_the_check_or_the_queue_and_says_why()
+    {
+        const string reason = "Your place in the queue was lost: the game servers' lobby did not answer. Join the queue again when you are ready.";
+        net.Deliver(("afkCheck", Check("match-40")));
+        Top<AFKCheckerView>().acceptButton!.OnClick.Invoke();
+        net.SentBy("afkCheck");
+
+        net.Deliver(("queueLost", new JsonObject { ["message"] = reason }));
+        InMenu();
+        Assert.False(net.App.InQueue);
+        var prompt = net.Host.Runtime.FindFirst<RejoinPrompt>()!;
+        Assert.True(net.Until(() => prompt.IsShown), "the menu did not say the place was lost");
+        Assert.Equal((NetworkClient.QUEUE_LOST_HEADING, reason), (prompt.HeadingText, prompt.MessageText));
+        ClosePromptWithEsc();
+        net.Host.StepSeconds(12f);
+        Assert.Single(net.Server.Sent, sent => sent.Name == "afkCheck");
+
+        var menu = (MainMenuView)runner.Views[0];
+        menu.queueButton!.OnClick.Invoke();
+        net.SentBy("joinGame");
+        Assert.True(menu.queueTimerText!.GameObject.ActiveSelf);
+        net.Deliver(("queueLost", new JsonObject { ["message"] = reason }));
+        Assert.True(net.Until(() => !menu.queueTimerText.GameObject.ActiveSelf), "the menu still shows the queue");
+        Assert.Equal(("play", false), (menu.queueButtonLogic!.buttonText!.Text, net.App.InQueue));
+        ClosePromptWithEsc();
+    }
 }

@@ -23,9 +23,9 @@ public sealed class FriendsPanelTests : IDisposable
 
     public void Dispose() => menu.Dispose();
 
-    /// <summary>A row between the player and another, as the web API sends it.</summary>
-    private static string Row(int user1, string name1, int user2, string name2, int accepted, int state1 = 0, int state2 = 0, string lastOnline = "") =>
-        $$"""{"user1ID":{{user1}},"user1Name":"{{name1}}","user1NameID":"0001","user1Avatar":2,"user1AvailabilityState":{{state1}},"user1LastOnline":"{{lastOnline}}","user2ID":{{user2}},"user2Name":"{{name2}}","user2NameID":"0002","user2Avatar":3,"user2AvailabilityState":{{state2}},"user2LastOnline":"{{lastOnline}}","isAccepted":{{accepted}}}""";
+    /// <summary>A row between the player and another, as the web API sends it; a null mode leaves its key out, as an older server does.</summary>
+    private static string Row(int user1, string name1, int user2, string name2, int accepted, int state1 = 0, int state2 = 0, string lastOnline = "", int? mode2 = null) =>
+        $$"""{"user1ID":{{user1}},"user1Name":"{{name1}}","user1NameID":"0001","user1Avatar":2,"user1AvailabilityState":{{state1}},"user1LastOnline":"{{lastOnline}}","user2ID":{{user2}},"user2Name":"{{name2}}","user2NameID":"0002","user2Avatar":3,"user2AvailabilityState":{{state2}},"user2LastOnline":"{{lastOnline}}","isAccepted":{{accepted}}{{(mode2 is { } mode ? $",\"user2Gamemode\":{mode}" : "")}}}""";
 
     private void Rows(params string[] rows) => api.Answer(WebApiPaths.Friends(Me), "[" + string.Join(",", rows) + "]");
 
@@ -68,18 +68,22 @@ public sealed class FriendsPanelTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, "", "Offline", false)]
-    [InlineData(0, "2026-12-20", "Offline - 2026-12-20", false)]
-    [InlineData(1, "", "Available", true)]
-    [InlineData(2, "", "Away", true)]
-    [InlineData(3, "", "In Game - Ranked", true)]
+    [InlineData(0, "", null, "Offline", false)]
+    [InlineData(0, "2026-12-20", null, "Offline - 2026-12-20", false)]
+    [InlineData(1, "", null, "Available", true)]
+    [InlineData(2, "", null, "Away", true)]
+    // In game with the mode the friend plays, whatever the player has chosen; no guess when the server does not say.
+    [InlineData(3, "", 2, "In Game - Ranked", true)]
+    [InlineData(3, "", 3, "In Game - VsAI", true)]
+    [InlineData(3, "", null, "In Game", true)]
+    [InlineData(3, "", 42, "In Game", true)]
     // Values the client does not know read as offline, with or without a last-online text.
-    [InlineData(7, "", "Offline", false)]
-    [InlineData(-1, "yesterday", "Offline - yesterday", false)]
-    public void Presence_reads_as_its_words_and_an_unknown_value_as_offline(int state, string lastOnline, string text, bool iconShown)
+    [InlineData(7, "", null, "Offline", false)]
+    [InlineData(-1, "yesterday", null, "Offline - yesterday", false)]
+    public void Presence_reads_as_its_words_and_an_unknown_value_as_offline(int state, string lastOnline, int? mode, string text, bool iconShown)
     {
-        fx.Gamemodes.SelectedGamemode = GamemodeType.Ranked;
-        Rows(Row(Me, "Mira", 7, "Kai", 1, state2: state, lastOnline: lastOnline));
+        fx.Gamemodes.SelectedGamemode = GamemodeType.Casual;
+        Rows(Row(Me, "Mira", 7, "Kai", 1, state2: state, lastOnline: lastOnline, mode2: mode));
 
         var row = Assert.Single(OpenPanel().FriendsList);
 

@@ -112,6 +112,13 @@ public sealed class MenuHelperTests : IDisposable
         Assert.Empty(faller.GameObject.Children);
         fx.Host.StepSeconds(0.8f);
         Assert.Single(faller.GameObject.Children);
+
+        // Hidden and shown again (a carousel panel coming round), it rains on.
+        faller.GameObject.SetActive(false);
+        fx.Host.Step();
+        faller.GameObject.SetActive(true);
+        fx.Host.StepSeconds(1.6f);
+        Assert.NotEmpty(faller.GameObject.Children);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Derirere.Tests.Server.Game;
+using Derirere.Tests.Server.WebApi;
 using Npgsql;
 
 namespace Derirere.Tests.Server.Cluster;
@@ -8,7 +9,8 @@ namespace Derirere.Tests.Server.Cluster;
 /// Three server processes form one cluster over a PostgreSQL: players connected to different processes
 /// meet in the one lobby and play; a member that runs no match can leave, and the lobby's queues outlive the
 /// member that held them; the loss of the member that runs a match calls it off for its players without
-/// taking anything from their accounts; a slow database holds up no lobby turn.
+/// taking anything from their accounts; a slow database holds up no lobby turn; a player whose connection
+/// drops comes back through any member within the grace, or loses the match and is told.
 /// </summary>
 public sealed class ClusterMatchTests
 {
@@ -126,6 +128,38 @@ public sealed class ClusterMatchTests
     }
 
     /// <summary>
+    /// The other player of a ready check was connected to the member holding the lobby, which dies: the player
+    /// left is told the check failed, stays queued, and is matched with the next player to join.
+    /// </summary>
+    [PostgresFact]
+    public async Task A_player_whose_check_died_with_the_lobby_s_member_is_told_stays_queued_and_meets_the_next_player()
+    {
+        await using var cluster = await ClusterProcesses.StartAsync(3);
+        var lobbyHost = await cluster.LobbyHostAsync();
+        var others = cluster.Members.Where(member => member != lobbyHost).ToList();
+        using var survivor = await MatchClient.SignInAsync(others[0].Address, "Lior", "cluster-lior");
+        using var lost = await MatchClient.SignInAsync(lobbyHost.Address, "Mika", "cluster-mika");
+        using var next = await MatchClient.SignInAsync(others[1].Address, "Nell", "cluster-nell");
+        var start = survivor.Mark;
+        await QueueAsync([survivor, lost]);
+        var lostCheck = (await survivor.NextAsync("afkCheck", start)).GetProperty("id").GetString()!;
+        await survivor.EmitAsync("afkCheck", new { id = lostCheck, accepted = true });
+        await survivor.NextAsync("afkCheckUpdate", start);
+        var mark = survivor.Mark;
+        lobbyHost.Kill();
+
+        await cluster.ExplainedAsync(async () =>
+        {
+            var failed = await WaitAsync(survivor, "afkCheckUpdate", mark, LossBound);
+            Assert.False(failed.GetProperty("accepted").GetBoolean());
+            var marks = new[] { survivor.Mark, next.Mark };
+            await QueueAsync([next]);
+            await AcceptAndLoadAsync([survivor, next], marks, LossBound);
+            await PlayToSurrenderAsync(survivor, next);
+        });
+    }
+
+    /// <summary>
     /// While the account store holds a player's join (its accounts table locked), the ready check of two
     /// others still completes: no lobby turn waits on the database. The join goes through once it answers.
     /// </summary>
@@ -175,6 +209,130 @@ public sealed class ClusterMatchTests
         });
     }
 
+    [PostgresFact]
+    public async Task A_player_whose_connection_drops_rejoins_through_another_member_and_the_match_plays_to_its_end()
+    {
+        await using var cluster = await ClusterProcesses.StartAsync(3);
+        using var dropped = await DroppedInTheOpenersTurnAsync(cluster, "Gala", "Hugo");
+        var (opener, away, matchId, mark) = (dropped.Opener, dropped.Away, dropped.MatchId, dropped.Mark);
+
+        await cluster.ExplainedAsync(async () =>
+        {
+            var reconnecting = await opener.NextAsync("opponentReconnecting", mark);
+            Assert.Equal(away.Id, reconnecting.GetProperty("id").GetString());
+            Assert.InRange(reconnecting.GetProperty("secondsLeft").GetInt32(), 25, 30);
+            Assert.True(opener.Got("disconnected", mark));
+
+            using var back = await dropped.SignInAgainAsync(cluster.Members[2]);
+            var offer = await back.NextAsync("rejoinOffer", 0);
+            Assert.Equal(matchId, offer.GetProperty("id").GetString());
+            Assert.InRange(offer.GetProperty("secondsLeft").GetInt32(), 1, 30);
+            var since = await RejoinAsync(back, matchId);
+
+            // The board again, under the new connection's id: both players, the kept opening hand, whose turn it is.
+            Assert.Equal(new[] { opener.Id, back.Id }.Order(), back.Received.Skip(since).Where(entry => entry.Name == "spawn")
+                .Select(entry => entry.Payload!.Value.GetProperty("id").GetString()).Order());
+            Assert.Equal(3, back.Received.Skip(since).Count(entry => entry.Name == "spawnCard"));
+            await back.NextAsync("disableContinueButton", since);
+            var reconnected = await opener.NextAsync("opponentReconnected", mark);
+            Assert.Equal(away.Id, reconnected.GetProperty("id").GetString());
+
+            await SurrenderInTheSecondRoundAsync(opener, back);
+        });
+    }
+
+    [PostgresFact]
+    public async Task A_player_whose_member_dies_comes_back_through_another_to_the_match_on_the_opponent_s_member()
+    {
+        await using var cluster = await ClusterProcesses.StartAsync(3);
+        using var first = await MatchClient.SignInAsync(cluster.Members[0].Address, "Kato", "cluster-kato");
+        using var second = await MatchClient.SignInAsync(cluster.Members[1].Address, "Lune", "cluster-lune");
+        var matchId = await MatchedAsync(first, second);
+        var opener = await FirstToMoveAsync(first, second);
+        var host = await cluster.HostOfAsync(matchId);
+        var players = new[] { (Client: first, Member: cluster.Members[0], Name: "Kato"), (Client: second, Member: cluster.Members[1], Name: "Lune") };
+        var lost = players.First(player => player.Member != host);
+        var stayer = players.First(player => player != lost).Client;
+        var mark = stayer.Mark;
+
+        lost.Member.Kill();
+        await cluster.ExplainedAsync(async () =>
+        {
+            var reconnecting = await WaitAsync(stayer, "opponentReconnecting", mark, LossBound);
+            Assert.Equal(lost.Client.Id, reconnecting.GetProperty("id").GetString());
+            using var back = await MatchClient.SignInAsync(cluster.Members[2].Address, lost.Name, "cluster-" + lost.Name.ToLowerInvariant());
+            // The account's record may have been held by the member that died: the offer waits for the cluster's recovery.
+            Assert.Equal(matchId, (await WaitAsync(back, "rejoinOffer", 0, LossBound)).GetProperty("id").GetString());
+            await RejoinAsync(back, matchId);
+            await stayer.NextAsync("opponentReconnected", mark);
+
+            await (opener == lost.Client ? SurrenderInTheSecondRoundAsync(back, stayer) : SurrenderInTheSecondRoundAsync(stayer, back));
+        });
+        Assert.False(stayer.Got("matchAborted", 0));
+    }
+
+    [PostgresFact]
+    public async Task A_player_who_stays_away_past_the_grace_loses_and_is_told_once_on_the_member_they_came_back_to()
+    {
+        await using var cluster = await ClusterProcesses.StartAsync(3);
+        using var dropped = await DroppedInTheOpenersTurnAsync(cluster, "Iris", "Jory");
+        var (opener, away, matchId, mark) = (dropped.Opener, dropped.Away, dropped.MatchId, dropped.Mark);
+
+        await cluster.ExplainedAsync(async () =>
+        {
+            await opener.NextAsync("opponentReconnecting", mark);
+            // Back at the menus of another member, without taking the seat.
+            using var back = await dropped.SignInAgainAsync(cluster.Members[2]);
+            await back.NextAsync("rejoinOffer", 0);
+
+            var left = await WaitAsync(opener, "opponentLeft", mark, LossBound);
+            Assert.Equal(away.Id, left.GetProperty("id").GetString());
+            await WaitAsync(opener, "victory", mark, LossBound);
+            var notice = await WaitAsync(back, "matchForfeited", 0, LossBound);
+            Assert.Equal(matchId, notice.GetProperty("id").GetString());
+            Assert.Equal("You were away for more than 30 s, so the match is lost.", notice.GetProperty("message").GetString());
+            await back.NextAsync("accountInformation", back.Received.ToList().FindIndex(entry => entry.Name == "matchForfeited"));
+
+            // Told once: a later sign-in hears nothing more, and once the match is gone its seat is refused.
+            var since = opener.Mark;
+            await opener.EmitAsync("unloadGame");
+            await opener.NextAsync("unloadGame", since);
+            using var later = await dropped.SignInAgainAsync(cluster.Members[0]);
+            await later.EmitAsync("rejoinMatch", new { id = matchId });
+            var refused = await later.NextAsync("rejoinRefused", 0);
+            Assert.Contains("no longer keeps your seat", refused.GetProperty("message").GetString());
+            Assert.False(later.Got("matchForfeited", 0) || later.Got("rejoinOffer", 0));
+        });
+    }
+
+    /// <summary>
+    /// Two players on members 0 and 1 in a match; the one who does not move first loses its socket in the
+    /// opener's turn (which runs 90 s, so it is still the opener's when the other comes back).
+    /// </summary>
+    private static async Task<DroppedPlayer> DroppedInTheOpenersTurnAsync(ClusterProcesses cluster, string firstName, string secondName)
+    {
+        var first = await MatchClient.SignInAsync(cluster.Members[0].Address, firstName, "cluster-" + firstName);
+        var second = await MatchClient.SignInAsync(cluster.Members[1].Address, secondName, "cluster-" + secondName);
+        var matchId = await MatchedAsync(first, second);
+        var opener = await FirstToMoveAsync(first, second);
+        var (away, awayName) = opener == first ? (second, secondName) : (first, firstName);
+        var dropped = new DroppedPlayer(opener, away, awayName, matchId, opener.Mark);
+        away.Dispose();
+        return dropped;
+    }
+
+    private sealed record DroppedPlayer(MatchClient Opener, MatchClient Away, string AwayName, string MatchId, int Mark) : IDisposable
+    {
+        /// <summary>The dropped player's account signs in again, on a new connection to that member.</summary>
+        public Task<MatchClient> SignInAgainAsync(ChildServer member) => MatchClient.SignInAsync(member.Address, AwayName, "cluster-" + AwayName);
+
+        public void Dispose()
+        {
+            Opener.Dispose();
+            Away.Dispose();
+        }
+    }
+
     private const int AccountEventsPack = global::Derirere.Server.Game.AccountEvents.TestStoreCurrencyPack;
 
     /// <summary>Both queue for a casual match, accept its ready check, load it and keep their opening hands.</summary>
@@ -222,39 +380,44 @@ public sealed class ClusterMatchTests
         return matchId;
     }
 
+    /// <summary>Asks for the seat and loads the match; the mark from which the board it was sent stands.</summary>
+    private static async Task<int> RejoinAsync(MatchClient back, string matchId)
+    {
+        var since = back.Mark;
+        await back.EmitAsync("rejoinMatch", new { id = matchId });
+        await back.NextAsync("closeAFKChecker", since);
+        await back.NextAsync("loadGame", since);
+        await back.EmitAsync("loadedIntoGame");
+        await back.NextAsync("gameUIUpdate", since);
+        return since;
+    }
+
     /// <summary>Each passes a turn; in the second round the first to move gives up. Both see the end and unload.</summary>
     private static async Task PlayToSurrenderAsync(MatchClient first, MatchClient second)
     {
         var opener = await FirstToMoveAsync(first, second);
-        var other = opener == first ? second : first;
-        foreach (var (player, moves, answer) in new[] { (opener, 1, "continueButton"), (other, 1, "continueButton"), (opener, 2, "surrenderButton") })
+        await SurrenderInTheSecondRoundAsync(opener, opener == first ? second : first);
+    }
+
+    /// <summary>From the turn of <paramref name="onTurn"/>: each passes, then it gives up. Both see the end and unload.</summary>
+    private static async Task SurrenderInTheSecondRoundAsync(MatchClient onTurn, MatchClient other)
+    {
+        foreach (var (player, next) in new[] { (onTurn, other), (other, onTurn) })
         {
-            await MovesAsync(player, moves);
-            await player.EmitAsync(answer);
+            var since = next.Mark;
+            await player.EmitAsync("continueButton");
+            await next.NextAsync("yourMove", since);
         }
-        await opener.NextAsync("defeat", 0);
+        await onTurn.EmitAsync("surrenderButton");
+        await onTurn.NextAsync("defeat", 0);
         await other.NextAsync("victory", 0);
-        foreach (var player in new[] { opener, other })
+        foreach (var player in new[] { onTurn, other })
         {
             var rewards = await player.NextAsync("endGameRewardsDerirerePass", 0);
             Assert.True(rewards.GetProperty("xpFinish").GetInt32() > 0);
             var since = player.Mark;
             await player.EmitAsync("unloadGame");
             await player.NextAsync("unloadGame", since);
-        }
-    }
-
-    /// <summary>Waits until the player has been given that many moves.</summary>
-    private static async Task MovesAsync(MatchClient player, int count)
-    {
-        var deadline = DateTime.UtcNow + MatchClient.Bound;
-        while (player.Received.Count(entry => entry.Name == "yourMove") < count)
-        {
-            if (DateTime.UtcNow > deadline)
-            {
-                throw new TimeoutException($"The player was not given move {count}; got {string.Join(", ", player.Received.Select(entry => entry.Name))}");
-            }
-            await Task.Delay(10);
         }
     }
 

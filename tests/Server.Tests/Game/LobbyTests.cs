@@ -142,10 +142,18 @@ public sealed class LobbyTests : IDisposable
         var accounts = fixture.Scope.Storage.Accounts;
         Assert.Equal(Derirere.Server.Storage.AvailabilityState.Available, accounts.FindByPlatform("Mock", "alice")!.Presence);
 
-        fixture.PairAndAccept(alice, bob);
+        var friends = fixture.Scope.Storage.Friends;
+        var (aliceId, bobId) = (accounts.FindByPlatform("Mock", "alice")!.Id, accounts.FindByPlatform("Mock", "bob")!.Id);
+        friends.Request(aliceId, bobId);
+        friends.Respond(aliceId, bobId, accept: true);
+
+        fixture.PairAndAccept(alice, bob, mode: 2);
         Assert.Equal(Derirere.Server.Storage.AvailabilityState.InGame, accounts.FindByPlatform("Mock", "alice")!.Presence);
+        // Friends see the mode of the match.
+        Assert.Equal(2, friends.List(bobId).Single().User1.Mode);
         fixture.Send(alice, "unloadGame");
         Assert.Equal(Derirere.Server.Storage.AvailabilityState.Available, accounts.FindByPlatform("Mock", "alice")!.Presence);
+        Assert.Null(friends.List(bobId).Single().User1.Mode);
         fixture.Server.Disconnected(alice.ClientId);
 
         Assert.Equal(Derirere.Server.Storage.AvailabilityState.Offline, accounts.FindByPlatform("Mock", "alice")!.Presence);

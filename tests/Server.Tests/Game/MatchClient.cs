@@ -22,7 +22,8 @@ public sealed class MatchClient : IDisposable
         "spawnVFX", "toggleInGameUI", "sendEmote", "spawnShield", "unspawnShield", "disableTotemState", "unspawn",
         "disconnected", "endGameRewards", "endGameRewardsDerirerePass", "victory", "defeat", "unloadGame", "getSkins",
         "updatePremiumCurrencyBalance", "storeRefreshUI", "promoCode", "purchaseStoreItem", "store.purchase.ethos.init",
-        "setAvatarIcon", "setBanner", "setTitle", "setTrail", "matchAborted",
+        "setAvatarIcon", "setBanner", "setTitle", "setTrail", "matchAborted", "rejoinOffer", "rejoinRefused", "opponentReconnecting",
+        "opponentReconnected", "opponentLeft", "matchForfeited",
     ];
 
     private readonly List<(string Name, JsonElement? Payload)> received = new();

@@ -122,12 +122,19 @@ public abstract class FriendRequestTests(ApiServerFixture fixture)
     {
         var (sender, receiver) = await RequestedPairAsync();
         await Server.PostAsAsync(receiver, $"accounts/icons/setAvatar/{receiver.Id}", ("iconID", "6"));
-        Server.Storage.Accounts.SetPresence(sender.Id, AvailabilityState.InGame);
+        Server.Storage.Accounts.SetPresence(sender.Id, AvailabilityState.InGame, mode: 2);
+        // A mode given with any other presence is not kept: only a player in a match plays one.
+        Server.Storage.Accounts.SetPresence(receiver.Id, AvailabilityState.Available, mode: 1);
 
         var row = Assert.Single((await Server.GetAsync($"accounts_friends/{receiver.Id}")).Body.EnumerateArray());
 
         Assert.Equal(6, row.GetProperty("user2Avatar").GetInt32());
         Assert.Equal(3, row.GetProperty("user1AvailabilityState").GetInt32());
+        Assert.Equal((2, -1), (row.GetProperty("user1Gamemode").GetInt32(), row.GetProperty("user2Gamemode").GetInt32()));
+
+        Server.Storage.Accounts.MarkOffline(sender.Id);
+        row = Assert.Single((await Server.GetAsync($"accounts_friends/{receiver.Id}")).Body.EnumerateArray());
+        Assert.Equal(-1, row.GetProperty("user1Gamemode").GetInt32());
     }
 
     private async Task<(Account Sender, Account Receiver)> RequestedPairAsync()

@@ -12,11 +12,14 @@ public sealed class ClientProcess : WatchedProcess
     public static ClientProcess Start(params string[] args) => StartIn(NewDataFolder("window"), args);
 
     /// <summary>Ends this game as a crash would and starts it again on the same data folder, so with the same profile.</summary>
-    public ClientProcess Restart()
+    public ClientProcess Restart() => RestartWith(arguments);
+
+    /// <summary>As <see cref="Restart"/>, with other arguments (another server, say).</summary>
+    public ClientProcess RestartWith(params string[] args)
     {
         Kill();
         FolderTakenOver = true;
-        return StartIn(DataFolder, arguments);
+        return StartIn(DataFolder, args);
     }
 
     private static ClientProcess StartIn(string dataFolder, string[] args)

@@ -17,17 +17,18 @@ public sealed partial class ServerProcess : WatchedProcess
     public string ApiUrl { get; private set; } = "";
 
     /// <param name="contentFolder">The server's authored data; the shipped data when not given.</param>
-    public static ServerProcess Start(TimeSpan timeout, string? contentFolder = null)
+    public static ServerProcess Start(TimeSpan timeout, string? contentFolder = null) =>
+        Launch(timeout, contentFolder == null ? [] : ["--content-dir", contentFolder]);
+
+    /// <summary>A member of the cluster over that PostgreSQL database.</summary>
+    public static ServerProcess StartMember(TimeSpan timeout, string database) => Launch(timeout, ["--database", database, "--cluster"]);
+
+    private static ServerProcess Launch(TimeSpan timeout, string[] options)
     {
         var dataFolder = NewDataFolder("server");
         var start = new ProcessStartInfo("dotnet") { WorkingDirectory = RepositoryPaths.ServerOutput };
         start.ArgumentList.Add(Path.Combine(RepositoryPaths.ServerOutput, "Derirere.Server.dll"));
-        foreach (var a in new[] { "--urls", "http://127.0.0.1:0", "--data-dir", dataFolder }) start.ArgumentList.Add(a);
-        if (contentFolder != null)
-        {
-            start.ArgumentList.Add("--content-dir");
-            start.ArgumentList.Add(contentFolder);
-        }
+        foreach (var a in new[] { "--urls", "http://127.0.0.1:0", "--data-dir", dataFolder }.Concat(options)) start.ArgumentList.Add(a);
         var server = new ServerProcess(start, dataFolder);
         if (!server.WaitForOutput("(web API at ", timeout))
         {

@@ -75,6 +75,9 @@ public class AccountFriend
     public int user2AvailabilityState;
     public string user2LastOnline = "";
     public int isAccepted;
+    /// <summary>The game mode (<c>GamemodeType</c>) of the match each user plays while in game; -1 when none or not told.</summary>
+    public int user1Gamemode = -1;
+    public int user2Gamemode = -1;
 }
 
 /// <summary>The answer to a friend request or to its answer; a refusal says why in <see cref="message"/>.</summary>

@@ -180,6 +180,15 @@ public sealed class AFKCheckerView : ViewBase, IAFKCheckerView
         EndCheck();
     }
 
+    public void QueueLost()
+    {
+        if (ApplicationManager.Instance is { } app) app.InQueue = false;
+        ChoiceCompleted = true;
+        StopAllRoutines();
+        countdown = null;
+        OnProcessNode(nameof(OnCloseNode));
+    }
+
     // The check is over: a countdown still running must not decline a match that goes ahead.
     private void EndCheck()
     {

@@ -87,6 +87,9 @@ public sealed partial class MainMenuView : ViewBase
     /// <summary>Seconds in the queue since the last join.</summary>
     public float QueueTimer { get; private set; }
 
+    /// <summary>The queue state the button and timer show.</summary>
+    private bool shownQueued;
+
     public static GameObject Build(GameObject? parent)
     {
         var content = EngineRuntime.Current.Assets.Find<GameContent>("content");
@@ -232,6 +235,8 @@ public sealed partial class MainMenuView : ViewBase
 
     protected override void Update()
     {
+        // The servers may take the player out of the queue (a place they could not keep).
+        if (InQueue != shownQueued) ApplyQueueState();
         if (!InQueue) return;
         QueueTimer += Time.DeltaTime;
         if (queueTimerText != null) queueTimerText.Text = FormatQueueTime(QueueTimer);
@@ -248,6 +253,7 @@ public sealed partial class MainMenuView : ViewBase
     {
         FollowModeChange();
         var queued = InQueue;
+        shownQueued = queued;
         queueButtonLogic?.SetButtonState(queued);
         queueTimerText?.GameObject.SetActive(queued);
     }

@@ -6,7 +6,7 @@ public sealed class Friend
     public string name = "";
     /// <summary>Content sprite name of the avatar.</summary>
     public string? avatar;
-    /// <summary>The mode of the match the friend is in; friend rows carry none, so it stays empty.</summary>
+    /// <summary>The game mode of the match the friend is in, as its name; empty when the server did not say.</summary>
     public string gamemode = "";
     /// <summary>The presence as the server sent it; a value the client does not know reads as offline.</summary>
     public int availAbilityState;

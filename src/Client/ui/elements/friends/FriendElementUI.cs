@@ -25,10 +25,10 @@ public sealed class FriendElementUI : Component
     {
         FriendRowLayout.ShowName(usernameText, friend.name);
         FriendRowLayout.ShowAvatar(avatarImage, friend.avatar);
-        SetAvailabilityState(friend.availAbilityState, friend.lastOnline);
+        SetAvailabilityState(friend.availAbilityState, friend.lastOnline, friend.gamemode);
     }
 
-    public void SetAvailabilityState(int state, string lastOnline)
+    public void SetAvailabilityState(int state, string lastOnline, string gamemode = "")
     {
         var known = Known(state);
         var index = (int)known;
@@ -40,18 +40,18 @@ public sealed class FriendElementUI : Component
         }
         if (availabilityText != null)
         {
-            availabilityText.Text = AvailabilityStateToText(state, lastOnline);
+            availabilityText.Text = AvailabilityStateToText(state, lastOnline, gamemode);
             availabilityText.Color = color;
         }
         availabilityIconObject?.SetActive(known != AvailabilityState.Offline);
     }
 
-    /// <summary>The presence in words; a value outside the known ones reads as offline.</summary>
-    public static string AvailabilityStateToText(int state, string lastOnline) => Known(state) switch
+    /// <summary>The presence in words, in game with the mode the friend plays; a value outside the known ones reads as offline.</summary>
+    public static string AvailabilityStateToText(int state, string lastOnline, string gamemode = "") => Known(state) switch
     {
         AvailabilityState.Available => "Available",
-        // Friend rows do not say which mode a friend plays; the text names the player's own selection.
-        AvailabilityState.InGame => "In Game - " + (DerirereManager.Instance?.SelectedGamemode ?? GamemodeType.Casual),
+        // A server that does not say the friend's mode gets no guess: the player's own would be wrong.
+        AvailabilityState.InGame => gamemode.Length == 0 ? "In Game" : "In Game - " + gamemode,
         AvailabilityState.Away => "Away",
         _ => string.IsNullOrEmpty(lastOnline) ? "Offline" : "Offline - " + lastOnline,
     };

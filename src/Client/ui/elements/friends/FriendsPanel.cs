@@ -4,6 +4,7 @@ using Derirere.Engine.Tweens;
 using Derirere.Engine.UI;
 using Microsoft.Xna.Framework;
 using Project.Account;
+using Project.General;
 using Project.Web;
 
 namespace Project.UI.Elements;
@@ -242,6 +243,11 @@ public static class FriendSide
             avatar = AccountManager.Instance?.GetAvatarByID((second ? row.user2Avatar : row.user1Avatar) - 1),
             availAbilityState = second ? row.user2AvailabilityState : row.user1AvailabilityState,
             lastOnline = second ? row.user2LastOnline : row.user1LastOnline,
+            gamemode = ModeName(second ? row.user2Gamemode : row.user1Gamemode),
         };
     }
+
+    /// <summary>A mode the client knows by its name; anything else (none, or a newer server's mode) by none.</summary>
+    private static string ModeName(int mode) =>
+        Enum.IsDefined(typeof(GamemodeType), mode) ? ((GamemodeType)mode).ToString() : "";
 }
