@@ -1,8 +1,9 @@
 using System.Globalization;
 using Derirere.WindowCost;
 
-// Usage (the game built in Release first):
-//   dotnet build -c Release src/Client && xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/WindowCost
+// Usage (the game published first, as scripts/run does for a player):
+//   scripts/publish && xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/WindowCost
+// --game PATH measures another build, e.g. src/Client/bin/Release/net10.0/Derirere (compiled on first use).
 // "bare" runs the peer window itself (the benchmark starts itself with it).
 if (args is ["bare"])
 {
@@ -19,7 +20,7 @@ if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
 var game = args is ["--game", var path] ? Path.GetFullPath(path) : GameBuild.DefaultPath();
 if (!File.Exists(game))
 {
-    Console.Error.WriteLine($"The built game is not at {game}: build it with 'dotnet build -c Release src/Client', or name it with --game PATH.");
+    Console.Error.WriteLine($"The published game is not at {game}: publish it with 'scripts/publish', or name a build with --game PATH.");
     return 2;
 }
 var self = Environment.ProcessPath ?? throw new InvalidOperationException("The benchmark cannot find its own program");
@@ -39,7 +40,7 @@ using (var run = new WindowCostRun(game, self))
 RoundResult.PrintMedians(rounds);
 return 0;
 
-/// <summary>Where the game's Release build sits in this repository.</summary>
+/// <summary>Where scripts/publish puts the game in this repository: the program a player's scripts/run starts.</summary>
 internal static class GameBuild
 {
     public static string DefaultPath()
@@ -48,7 +49,7 @@ internal static class GameBuild
         {
             if (File.Exists(Path.Combine(dir.FullName, "Derirere.slnx")))
             {
-                return Path.Combine(dir.FullName, "src", "Client", "bin", "Release", "net10.0", "Derirere");
+                return Path.Combine(dir.FullName, "artifacts", "game", "Derirere");
             }
         }
         return "Derirere";

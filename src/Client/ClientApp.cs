@@ -29,21 +29,22 @@ public static class ClientApp
         Log.Info($"Derirere starting; data folder {dataFolder}");
         MusicCache.Folder = Path.Combine(dataFolder, "cache", "music");
         // The pictures are painted and the content read on worker threads while the server starts and
-        // the window opens; the first scene waits for all three.
-        Task<ArtLibrary>? pictures = Task.Run(ArtLibrary.Generate);
-        var reading = Task.Run(() => ContentLoader.Load(ContentFolder));
+        // the window opens; the first scene waits for both.
+        Task<ArtLibrary>? pictures = Task.Run(() => LaunchTimeline.Timed("pictures", ArtLibrary.Generate));
+        var reading = Task.Run(() => LaunchTimeline.Timed("content", () => ContentLoader.Load(ContentFolder)));
 
         // A match against the computer needs no server; otherwise the game's own server (unless a
-        // standalone one is named) runs beside the window until it closes. The start-up chain talks to it.
+        // standalone one is named) runs beside the window until it closes. The first scene does not wait
+        // for it: the start-up chain does, before its first request.
         var offline = args.Contains(FirstScene.OfflineOption);
         var starting = offline ? Task.FromResult<ServerConnection?>(null) : StartServersAsync(args, dataFolder);
-        ServerConnection? servers = null;
+        ServersStarting.Follow(starting);
         UseShuffleSeed(args);
         var exitCode = 0;
 
         using (var host = new WindowHost(Title, dataFolder, h =>
         {
-            servers = starting.GetAwaiter().GetResult();
+            LaunchTimeline.Mark("window");
             if (ReadContent(reading) is not { } content)
             {
                 exitCode = 1;
@@ -56,17 +57,26 @@ public static class ClientApp
             // music and the server's first requests grow the process, so its peak is that much lower.
             pictures = null;
             GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            LaunchTimeline.Mark("first scene");
         }))
         {
             // The chosen mode's refresh rate caps the frames; a stored rate that makes no sense keeps the default.
             var rate = host.Runtime.Services.Preferences.GetInt(PreferencesHelper.SETTINGS_RESOLUTION_REFRESHRATE, PreferencesHelper.DEFAULT_RESOLUTION_REFRESHRATE);
             host.FramesPerSecond = rate is > 0 and <= 1000 ? rate : PreferencesHelper.DEFAULT_RESOLUTION_REFRESHRATE;
+            host.FrameDrawn += MarkFirstFrame;
             host.Run();
         }
-        servers?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        // A window closed before the server was up waits for its start, then stops it.
+        if (starting.GetAwaiter().GetResult() is { } servers) servers.DisposeAsync().AsTask().GetAwaiter().GetResult();
         Log.Info("Derirere stopped");
         Log.CloseFile();
         return exitCode;
+    }
+
+    private static void MarkFirstFrame(WindowHost host)
+    {
+        LaunchTimeline.Mark("first frame");
+        host.FrameDrawn -= MarkFirstFrame;
     }
 
     // A method of its own, so that no slot of the caller's frame keeps the pictures alive.
@@ -93,6 +103,7 @@ public static class ClientApp
         try
         {
             var connection = await Task.Run(() => ServerConnectionSetup.ResolveAsync(args, dataFolder, new Platform(() => { }).Version));
+            LaunchTimeline.Mark("server");
             if (connection.EmbeddedHost != null) _ = WarmUpAsync(connection);
             return connection;
         }

@@ -2,11 +2,15 @@ using System.Collections;
 using Derirere.Engine;
 using Project.Analytics;
 using Project.Graphs;
+using Project.Networking;
 using Project.Web;
 
 namespace Project.Nodes.ViewGraphNodes;
 
-/// <summary>Leaves by "exit" at once; no test is made.</summary>
+/// <summary>
+/// Leaves by "exit" once the game's own server has started (at once when it is up, or when a
+/// standalone one is used); no test is made.
+/// </summary>
 public sealed class InternetCheckNode : LogicNode
 {
     [Output] public EmptyNode? exit;
@@ -15,6 +19,7 @@ public sealed class InternetCheckNode : LogicNode
     {
         Log.Info("Processing Internet Check Node");
         State = NodeState.Running;
+        if (!ServersStarting.Done) yield return new WaitUntil(() => ServersStarting.Done);
         yield return RunPort(PortIds.EXIT);
     }
 }

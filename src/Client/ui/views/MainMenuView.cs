@@ -3,6 +3,7 @@ using Derirere.Engine;
 using Derirere.Engine.UI;
 using Project.Account;
 using Project.Content;
+using Project.Diagnostics;
 using Project.Gameplay;
 using Project.Graphs;
 using Project.Networking;
@@ -156,6 +157,12 @@ public sealed partial class MainMenuView : ViewBase
             Log.Info(EVENT_PROMPT_LOG);
             OnProcessNode(nameof(EventPromptNode));
         }
+    }
+
+    public override void Repaint()
+    {
+        base.Repaint();
+        LaunchTimeline.MainMenuShown();
     }
 
     protected override void RepaintComplete() { }
