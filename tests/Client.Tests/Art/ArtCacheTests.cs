@@ -64,11 +64,11 @@ public sealed class ArtCacheTests : IDisposable
         { "cut short in the pixels", path => Truncate(path, 20), true },
         { "cut short in its hash", path => Truncate(path, 1), true },
         { "a pixel changed", path => Flip(path, 100), true },
-        { "its hash changed", path => Flip(path, -1), true },
+        { "its checksum changed", path => Flip(path, -1), true },
         { "not a picture cache", path => Flip(path, 0), true },
         { "of another version", path => Flip(path, 10), false },
         { "of another format", path => Flip(path, 4), false },
-        { "a size changed", path => Flip(path, 48), false },
+        { "a size changed", path => Flip(path, 24), false },
     };
 
     [Theory]
@@ -129,5 +129,24 @@ public sealed class ArtCacheTests : IDisposable
         var bytes = File.ReadAllBytes(path);
         bytes[at < 0 ? bytes.Length + at : at] ^= 0x5A;
         File.WriteAllBytes(path, bytes);
+    }
+}
+
+public sealed class ChecksumTests
+{
+    [Fact]
+    public void Changing_any_byte_or_the_length_changes_the_checksum()
+    {
+        // Long enough for the four lanes and a tail of loose bytes.
+        var bytes = Enumerable.Range(0, 77).Select(i => (byte)(i * 31)).ToArray();
+        var whole = Checksum.Of(bytes);
+        for (int i = 0; i < bytes.Length; i++)
+        {
+            bytes[i] ^= 1;
+            Assert.True(Checksum.Of(bytes) != whole, $"a change at byte {i} went unseen");
+            bytes[i] ^= 1;
+        }
+        Assert.NotEqual(whole, Checksum.Of(bytes.AsSpan(0, 76)));
+        Assert.NotEqual(Checksum.Of(new byte[32]), Checksum.Of(new byte[64]));
     }
 }

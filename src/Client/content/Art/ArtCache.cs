@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Security.Cryptography;
 using System.Text;
 using Derirere.Engine;
 
@@ -8,26 +7,26 @@ namespace Project.Content.Art;
 /// <summary>
 /// The painted pictures kept in one file of the data folder, so that a returning player's launch reads
 /// them instead of painting them again on every core. The file names the version of the pictures it
-/// holds and ends with a hash of all its bytes; one that is missing, of another version, cut short or
-/// damaged is logged, and the pictures are painted and the file written again.
+/// holds and ends with a <see cref="Checksum"/> of all its bytes; one that is missing, of another
+/// version, cut short or damaged is logged, and the pictures are painted and the file written again.
 /// </summary>
 /// <remarks>
-/// Layout: "DART", format, version (32 bytes), count, then width and height of each recipe's picture
-/// (32-bit little-endian numbers), the pictures' pixels in recipe order, and the SHA-256 of all before it.
+/// Layout: "DART", format, version, count, then width and height of each recipe's picture, the
+/// pictures' pixels in recipe order, and the checksum of the parts before it (numbers little-endian,
+/// 32 bits, the version and the checksum 64).
 /// </remarks>
 public sealed class ArtCache
 {
     private const int Format = 1;
-    private const int HashLength = SHA256.HashSizeInBytes;
+    private const int SumLength = sizeof(ulong);
     private static ReadOnlySpan<byte> Magic => "DART"u8;
 
     private readonly string path;
     private readonly IReadOnlyList<ArtRecipe> recipes;
-    private readonly byte[] version;
+    private readonly ulong version;
 
-    public ArtCache(string path, IReadOnlyList<ArtRecipe> recipes, byte[] version)
+    public ArtCache(string path, IReadOnlyList<ArtRecipe> recipes, ulong version)
     {
-        if (version.Length != HashLength) throw new ArgumentException($"A picture version is {HashLength} bytes", nameof(version));
         this.path = path;
         this.recipes = recipes;
         this.version = version;
@@ -41,14 +40,14 @@ public sealed class ArtCache
     /// What the pictures depend on: the painting code (this build of the game, as the music cache keys
     /// it), the runtime that does its arithmetic, and every recipe's name and size.
     /// </summary>
-    public static byte[] VersionOf(IReadOnlyList<ArtRecipe> recipes)
+    public static ulong VersionOf(IReadOnlyList<ArtRecipe> recipes)
     {
         var text = new StringBuilder()
             .Append(Format).Append('|')
             .Append(typeof(ArtCache).Assembly.ManifestModule.ModuleVersionId.ToString("N")).Append('|')
             .Append(Environment.Version);
         foreach (var recipe in recipes) text.Append('|').Append(recipe.Name).Append(':').Append(recipe.Width).Append('x').Append(recipe.Height);
-        return SHA256.HashData(Encoding.UTF8.GetBytes(text.ToString()));
+        return Checksum.Of(Encoding.UTF8.GetBytes(text.ToString()));
     }
 
     /// <summary>The kept pictures when the file holds this version whole; otherwise painted and kept.</summary>
@@ -60,9 +59,9 @@ public sealed class ArtCache
         return painted;
     }
 
-    private int HeaderLength => Magic.Length + 4 + HashLength + 4 + recipes.Count * 8;
+    private int HeaderLength => Magic.Length + 4 + SumLength + 4 + recipes.Count * 8;
 
-    private long FileLength => HeaderLength + recipes.Sum(r => (long)r.Width * r.Height * 4) + HashLength;
+    private long FileLength => HeaderLength + recipes.Sum(r => (long)r.Width * r.Height * 4) + SumLength;
 
     private ArtLibrary? Read()
     {
@@ -74,10 +73,10 @@ public sealed class ArtCache
         try
         {
             using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
-            using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+            var sum = new Checksum();
             var header = new byte[HeaderLength];
             if (file.Length < header.Length) return Refuse("is cut short");
-            ReadHashed(file, header, hash);
+            ReadSummed(file, header, ref sum);
             if (!header.AsSpan(0, Magic.Length).SequenceEqual(Magic)) return Refuse("is not a picture cache");
             if (!IsCurrent(header)) return Refuse("holds another version of the pictures", warn: false);
             if (file.Length != FileLength) return Refuse($"is {file.Length} bytes where {FileLength} were expected");
@@ -85,11 +84,11 @@ public sealed class ArtCache
             for (int i = 0; i < images.Length; i++)
             {
                 images[i] = new PixelImage(recipes[i].Width, recipes[i].Height);
-                ReadHashed(file, images[i].Pixels, hash);
+                ReadSummed(file, images[i].Pixels, ref sum);
             }
-            var stored = new byte[HashLength];
+            var stored = new byte[SumLength];
             file.ReadExactly(stored);
-            if (!hash.GetHashAndReset().AsSpan().SequenceEqual(stored)) return Refuse("is damaged (its bytes do not match their hash)");
+            if (BinaryPrimitives.ReadUInt64LittleEndian(stored) != sum.Value) return Refuse("is damaged (its bytes do not match their checksum)");
             return ArtLibrary.Of(recipes, images);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -103,8 +102,8 @@ public sealed class ArtCache
     {
         var rest = header[Magic.Length..];
         if (BinaryPrimitives.ReadInt32LittleEndian(rest) != Format) return false;
-        if (!rest.Slice(4, HashLength).SequenceEqual(version)) return false;
-        rest = rest[(4 + HashLength)..];
+        if (BinaryPrimitives.ReadUInt64LittleEndian(rest[4..]) != version) return false;
+        rest = rest[(4 + SumLength)..];
         if (BinaryPrimitives.ReadInt32LittleEndian(rest) != recipes.Count) return false;
         for (int i = 0; i < recipes.Count; i++)
         {
@@ -122,10 +121,10 @@ public sealed class ArtCache
         return null;
     }
 
-    private static void ReadHashed(Stream file, byte[] buffer, IncrementalHash hash)
+    private static void ReadSummed(Stream file, byte[] buffer, ref Checksum sum)
     {
         file.ReadExactly(buffer);
-        hash.AppendData(buffer);
+        sum.Append(buffer);
     }
 
     /// <summary>Written aside and moved into place, so a launch that stops half-way leaves no torn file.</summary>
@@ -136,11 +135,13 @@ public sealed class ArtCache
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             using (var file = new FileStream(partial, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
-            using (var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256))
             {
-                WriteHashed(file, Header(), hash);
-                foreach (var recipe in recipes) WriteHashed(file, library.Get(recipe.Name).Pixels, hash);
-                file.Write(hash.GetHashAndReset());
+                var sum = new Checksum();
+                WriteSummed(file, Header(), ref sum);
+                foreach (var recipe in recipes) WriteSummed(file, library.Get(recipe.Name).Pixels, ref sum);
+                Span<byte> stored = stackalloc byte[SumLength];
+                BinaryPrimitives.WriteUInt64LittleEndian(stored, sum.Value);
+                file.Write(stored);
             }
             File.Move(partial, path, overwrite: true);
         }
@@ -171,8 +172,8 @@ public sealed class ArtCache
         Magic.CopyTo(rest);
         rest = rest[Magic.Length..];
         BinaryPrimitives.WriteInt32LittleEndian(rest, Format);
-        version.CopyTo(rest[4..]);
-        rest = rest[(4 + HashLength)..];
+        BinaryPrimitives.WriteUInt64LittleEndian(rest[4..], version);
+        rest = rest[(4 + SumLength)..];
         BinaryPrimitives.WriteInt32LittleEndian(rest, recipes.Count);
         for (int i = 0; i < recipes.Count; i++)
         {
@@ -182,9 +183,9 @@ public sealed class ArtCache
         return header;
     }
 
-    private static void WriteHashed(Stream file, byte[] bytes, IncrementalHash hash)
+    private static void WriteSummed(Stream file, byte[] bytes, ref Checksum sum)
     {
         file.Write(bytes);
-        hash.AppendData(bytes);
+        sum.Append(bytes);
     }
 }
