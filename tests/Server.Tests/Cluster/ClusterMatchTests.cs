@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Derirere.Server.Storage;
 using Derirere.Tests.Server.Game;
 using Derirere.Tests.Server.WebApi;
 using Npgsql;
@@ -461,7 +462,7 @@ public sealed class ClusterMatchTests
         await WaitUntilAsync(async () =>
         {
             await using var read = new NpgsqlCommand("SELECT presence = @inGame AND presence_mode = @mode FROM accounts WHERE name = @name", connection);
-            read.Parameters.AddWithValue("inGame", (int)global::Derirere.Server.Storage.AvailabilityState.InGame);
+            read.Parameters.AddWithValue("inGame", (int)AvailabilityState.InGame);
             read.Parameters.AddWithValue("mode", mode);
             read.Parameters.AddWithValue("name", name);
             return await read.ExecuteScalarAsync() is true;
