@@ -168,17 +168,17 @@ public sealed class ClusterFrontEnd : ISocketIoHandler, IFrontEnd
     /// <summary>A batch of a grain of this process, handed over directly.</summary>
     public void Accept(FrontBatch batch) => order.Arrived(batch, Send);
 
-    public Task Host(string matchId, PlayerTicket? first, PlayerTicket? second, int seed)
+    public Task Host(string matchId, PlayerTicket? first, PlayerTicket? second, int seed, MatchOpening opening)
     {
-        _ = StartHereAsync(matchId, first, second, seed);
+        _ = StartHereAsync(matchId, first, second, seed, opening);
         return Task.CompletedTask;
     }
 
-    private async Task StartHereAsync(string matchId, PlayerTicket? first, PlayerTicket? second, int seed)
+    private async Task StartHereAsync(string matchId, PlayerTicket? first, PlayerTicket? second, int seed, MatchOpening opening)
     {
         try
         {
-            await grains.GetGrain<IMatchGrain>(matchId).Start(first, second, seed);
+            await grains.GetGrain<IMatchGrain>(matchId).Start(first, second, seed, opening);
         }
         catch (Exception error) when (error is not OutOfMemoryException)
         {
@@ -375,11 +375,13 @@ public sealed class ClusterFrontEnd : ISocketIoHandler, IFrontEnd
         }
         if (message.Event == FrontControl.Seated)
         {
-            session.MatchId = message.Json is null ? null : JsonNode.Parse(message.Json)?["id"]?.GetValue<string>();
+            var seated = message.Json is null ? null : JsonNode.Parse(message.Json);
+            session.MatchId = seated?["id"]?.GetValue<string>();
+            var mode = seated?["mode"]?.GetValue<int>();
             if (session.Account is { } account)
             {
                 // Not under the delivery's lock: the other clients' events need not wait for the database.
-                _ = Task.Run(() => GuardPresence(() => storage.Accounts.SetPresence(account.Id, AvailabilityState.InGame)));
+                _ = Task.Run(() => GuardPresence(() => storage.Accounts.SetPresence(account.Id, AvailabilityState.InGame, mode)));
             }
             return;
         }

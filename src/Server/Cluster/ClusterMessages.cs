@@ -32,6 +32,15 @@ public sealed record PlayerTicket(
 }
 
 /// <summary>
+/// What the lobby hands the match of a passed ready check: its game mode, and the "closeAFKChecker" payload
+/// (see <see cref="Game.ReadyCheck.ClosingPayload"/>), which the match sends its players ahead of its own events:
+/// the lobby's events and the match's reach a front end in two streams with no common order, so a
+/// "closeAFKChecker" from the lobby could arrive after the match's "loadGame".
+/// </summary>
+[GenerateSerializer, Immutable, Alias("derirere.MatchOpening")]
+public sealed record MatchOpening([property: Id(0)] int Mode, [property: Id(1)] string ClosingJson);
+
+/// <summary>
 /// A player's place in the lobby as the lobby last told their front end: the game mode they queue for, the
 /// lobby activation that gave the place, and the ready check they were in (null: waiting in the queue).
 /// A front end hands its places back to a lobby that started again after losing its process.
@@ -58,7 +67,7 @@ public interface IFrontEnd : IGrainObserver
     /// a start that fails is called off through <see cref="ILobbyGrain.CallOff"/>.
     /// </summary>
     [Alias("Host")]
-    Task Host(string matchId, PlayerTicket? first, PlayerTicket? second, int seed);
+    Task Host(string matchId, PlayerTicket? first, PlayerTicket? second, int seed, MatchOpening opening);
 
     /// <summary>
     /// Tells that client its account lost a match by staying away ("matchForfeited", then the account as
@@ -107,7 +116,7 @@ public interface IMatchGrain : IGrainWithStringKey
 {
     /// <summary>Starts the match; a null seat is the server's bot.</summary>
     [Alias("Start")]
-    Task Start(PlayerTicket? first, PlayerTicket? second, int seed);
+    Task Start(PlayerTicket? first, PlayerTicket? second, int seed, MatchOpening opening);
 
     /// <summary>An in-match event of a seat's client, or its "loadedIntoGame".</summary>
     [Alias("Input")]
@@ -167,7 +176,7 @@ public interface IAccountSeatGrain : IGrainWithIntegerKey
 /// <summary>Names of the front end's own messages among the events it is delivered.</summary>
 public static class FrontControl
 {
-    /// <summary>The client was seated in a match (payload: its id); never sent on to the client.</summary>
+    /// <summary>The client was seated in a match (payload: its "id" and game "mode"); never sent on to the client.</summary>
     public const string Seated = "$seated";
 
     /// <summary>

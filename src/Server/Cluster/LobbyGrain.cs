@@ -38,7 +38,7 @@ public sealed class LobbyGrain : Grain, ILobbyGrain
     {
         outbox = new FrontOutbox(delivery);
         this.logger = logger;
-        lobby = new Lobby(rules, logger, passed.Add, session => moved.Add(session.Id));
+        lobby = new Lobby(rules, logger, passed.Add, session => moved.Add(session.Id), matchClosesCheck: true);
         this.RegisterGrainTimer(BeatAsync, new GrainTimerCreationOptions(Beat, Beat) { KeepAlive = true });
     }
 
@@ -201,10 +201,11 @@ public sealed class LobbyGrain : Grain, ILobbyGrain
     private async Task StartAsync(ReadyCheck check)
     {
         var seats = check.Slots.Select(slot => slot is null ? null : players[slot.Id].Ticket).ToArray();
+        var opening = new MatchOpening(check.Mode, check.ClosingPayload().ToJsonString());
         try
         {
-            // The match tells the front ends itself, ahead of its own events.
-            await HostAsync(check.Id, seats, seeds.Next());
+            // The match tells the front ends itself, and closes the ready check, ahead of its own events.
+            await HostAsync(check.Id, seats, seeds.Next(), opening);
         }
         catch (Exception error) when (error is not OutOfMemoryException)
         {
@@ -230,13 +231,13 @@ public sealed class LobbyGrain : Grain, ILobbyGrain
     /// Through the first player's front end, so the match is activated on its process; should that front
     /// end not answer, the match is started from here and runs wherever the cluster puts it.
     /// </summary>
-    private async Task HostAsync(string matchId, PlayerTicket?[] seats, int seed)
+    private async Task HostAsync(string matchId, PlayerTicket?[] seats, int seed, MatchOpening opening)
     {
         if (seats.OfType<PlayerTicket>().FirstOrDefault() is { } host)
         {
             try
             {
-                await host.FrontEnd.Host(matchId, seats[0], seats[1], seed);
+                await host.FrontEnd.Host(matchId, seats[0], seats[1], seed, opening);
                 return;
             }
             catch (Exception error) when (error is TimeoutException or OrleansException or SiloUnavailableException)
@@ -245,7 +246,7 @@ public sealed class LobbyGrain : Grain, ILobbyGrain
                     host.ClientId, matchId, error.Message);
             }
         }
-        await GrainFactory.GetGrain<IMatchGrain>(matchId).Start(seats[0], seats[1], seed);
+        await GrainFactory.GetGrain<IMatchGrain>(matchId).Start(seats[0], seats[1], seed, opening);
     }
 
     /// <summary>Whether a player holds a place, in which queue, and in which ready check (null: waiting).</summary>

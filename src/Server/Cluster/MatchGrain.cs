@@ -34,6 +34,8 @@ public sealed class MatchGrain : Grain, IMatchGrain
     private readonly List<PlayerTicket> humans = new();
     private readonly HashSet<string> gone = new();
     private Match? match;
+    /// <summary>The game mode the match is played in, which its players' friends see.</summary>
+    private int mode;
     private TimeSpan lastStep;
     private float sinceMembershipCheck;
 
@@ -51,7 +53,7 @@ public sealed class MatchGrain : Grain, IMatchGrain
         sharedCodeLog = new SharedCodeLogSink(logger);
     }
 
-    public async Task Start(PlayerTicket? first, PlayerTicket? second, int seed)
+    public async Task Start(PlayerTicket? first, PlayerTicket? second, int seed, MatchOpening opening)
     {
         if (match is not null)
         {
@@ -61,6 +63,13 @@ public sealed class MatchGrain : Grain, IMatchGrain
         var id = this.GetPrimaryKeyString();
         var tickets = new[] { first, second }.OfType<PlayerTicket>().ToList();
         var peers = new[] { first, second }.Select(ticket => ticket is null ? null : outbox.PeerOf(ticket)).ToArray();
+        mode = opening.Mode;
+        // At once, as a single server closes the check, and in the match's stream, so it comes before the match's "loadGame".
+        foreach (var peer in peers.OfType<IMatchPeer>())
+        {
+            peer.Send("closeAFKChecker", JsonNode.Parse(opening.ClosingJson)!.AsObject());
+        }
+        outbox.Flush();
         MatchSeat[] seats = [];
         try
         {
@@ -70,7 +79,7 @@ public sealed class MatchGrain : Grain, IMatchGrain
             // First in the match's stream of events to each front end, so that no answer to them finds its client in no match.
             foreach (var peer in peers.OfType<IMatchPeer>())
             {
-                peer.Send(FrontControl.Seated, new JsonObject { ["id"] = id });
+                peer.Send(FrontControl.Seated, SeatedPayload(id));
             }
             using (SharedCodeLines())
             {
@@ -172,7 +181,7 @@ public sealed class MatchGrain : Grain, IMatchGrain
             taken = MatchRejoin.TryTake(match, player.AccountId, peer, seat =>
             {
                 // Ahead of the match's events to the new front end, as at the start.
-                peer.Send(FrontControl.Seated, new JsonObject { ["id"] = match.Id });
+                peer.Send(FrontControl.Seated, SeatedPayload(match.Id));
                 humans[humans.FindIndex(human => match.SeatOf(human.ClientId) == seat)] = player;
             });
         }
@@ -262,6 +271,8 @@ public sealed class MatchGrain : Grain, IMatchGrain
     /// <summary>Not awaited: the match steps on while an account is told (which may take a while after a member's loss).</summary>
     private void TellAccount(int accountId, Func<IAccountSeatGrain, Task> call, string what) =>
         _ = PatientCalls.TryAsync(() => call(GrainFactory.GetGrain<IAccountSeatGrain>(accountId)), "Account " + accountId, what, logger);
+
+    private JsonObject SeatedPayload(string matchId) => new() { ["id"] = matchId, ["mode"] = mode };
 
     private MatchSeat HumanSeat(PlayerTicket ticket, IMatchPeer peer)
     {

@@ -7,9 +7,12 @@ namespace Derirere.Server.Game;
 /// Queues per game mode and the ready checks of the pairings they make. A pairing whose check fails
 /// drops the players who declined or did not answer and puts the others back at the front of their
 /// queue. Not thread-safe: the caller serialises every call. <paramref name="moved"/>, when given, hears of
-/// every session whose state or ready check changed.
+/// every session whose state or ready check changed. With <paramref name="matchClosesCheck"/> the lobby sends no
+/// "closeAFKChecker": the match it starts sends <see cref="ReadyCheck.ClosingPayload"/> ahead of its own events,
+/// for when the lobby's events and the match's reach a client by separate ways that keep no common order.
 /// </summary>
-public sealed class Lobby(MatchRules rules, ILogger logger, Action<ReadyCheck> startMatch, Action<ClientSession>? moved = null)
+public sealed class Lobby(MatchRules rules, ILogger logger, Action<ReadyCheck> startMatch, Action<ClientSession>? moved = null,
+    bool matchClosesCheck = false)
 {
     public const int Campaign = 0;
     public const int Casual = 1;
@@ -178,13 +181,13 @@ public sealed class Lobby(MatchRules rules, ILogger logger, Action<ReadyCheck> s
     private void Succeed(ReadyCheck check)
     {
         checks.Remove(check);
-        var users = new JsonArray(check.Slots.Select(slot => (JsonNode)(slot?.Account is { } account
-            ? new JsonObject { ["username"] = account.Name, ["tag"] = account.Title, ["avatar"] = account.Avatar, ["banner"] = account.Banner }
-            : new JsonObject { ["username"] = BotPlayer.Name, ["tag"] = 1, ["avatar"] = BotPlayer.Avatar, ["banner"] = 1 })).ToArray());
         foreach (var human in check.Humans)
         {
             Move(human, LobbyState.InMatch);
-            human.Peer.Send("closeAFKChecker", new JsonObject { ["users"] = users.DeepClone() });
+            if (!matchClosesCheck)
+            {
+                human.Peer.Send("closeAFKChecker", check.ClosingPayload());
+            }
         }
         startMatch(check);
     }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Derirere.Server.Storage;
 using Derirere.Tests.Server.Game;
 using Derirere.Tests.Server.WebApi;
 using Npgsql;
@@ -24,7 +25,12 @@ public sealed class ClusterMatchTests
         using var second = await MatchClient.SignInAsync(cluster.Members[1].Address, "Brio", "cluster-brio");
 
         await MatchedAsync(first, second);
-        await cluster.ExplainedAsync(() => PlayToSurrenderAsync(first, second));
+        await cluster.ExplainedAsync(async () =>
+        {
+            await ShownInGameAsync(cluster, "Alba", mode: 1);
+            await ShownInGameAsync(cluster, "Brio", mode: 1);
+            await PlayToSurrenderAsync(first, second);
+        });
     }
 
     [PostgresFact]
@@ -230,6 +236,7 @@ public sealed class ClusterMatchTests
             await back.NextAsync("disableContinueButton", since);
             var reconnected = await opener.NextAsync("opponentReconnected", mark);
             Assert.Equal(away.Id, reconnected.GetProperty("id").GetString());
+            await ShownInGameAsync(cluster, dropped.AwayName, mode: 1);
 
             await SurrenderInTheSecondRoundAsync(opener, back);
         });
@@ -361,8 +368,12 @@ public sealed class ClusterMatchTests
         }
         for (var index = 0; index < 2; index++)
         {
-            await players[index].NextAsync("closeAFKChecker", marks[index]);
+            var closing = await players[index].NextAsync("closeAFKChecker", marks[index]);
+            Assert.Equal(2, closing.GetProperty("users").GetArrayLength());
             await players[index].NextAsync("loadGame", marks[index]);
+            // Closed before the load, as on a single server, though the lobby may run on another member than the match.
+            var received = players[index].Received.Skip(marks[index]).Select(entry => entry.Name).ToList();
+            Assert.True(received.IndexOf("closeAFKChecker") < received.IndexOf("loadGame"), "loadGame came before closeAFKChecker: " + string.Join(", ", received));
             await players[index].EmitAsync("loadedIntoGame");
         }
         for (var index = 0; index < 2; index++)
@@ -441,6 +452,21 @@ public sealed class ClusterMatchTests
         var since = client.Mark;
         await client.EmitAsync("store.purchase.ethos.init");
         return (await client.NextAsync("updatePremiumCurrencyBalance", since)).GetProperty("premiumCurrency").GetInt32();
+    }
+
+    /// <summary>Waits until the account of that name shows its friends that it plays a match of that game mode.</summary>
+    private static async Task ShownInGameAsync(ClusterProcesses cluster, string name, int mode)
+    {
+        await using var connection = new NpgsqlConnection(cluster.ConnectionString);
+        await connection.OpenAsync();
+        await WaitUntilAsync(async () =>
+        {
+            await using var read = new NpgsqlCommand("SELECT presence = @inGame AND presence_mode = @mode FROM accounts WHERE name = @name", connection);
+            read.Parameters.AddWithValue("inGame", (int)AvailabilityState.InGame);
+            read.Parameters.AddWithValue("mode", mode);
+            read.Parameters.AddWithValue("name", name);
+            return await read.ExecuteScalarAsync() is true;
+        }, $"{name} to show in a match of game mode {mode}");
     }
 
     private static async Task WaitUntilAsync(Func<Task<bool>> condition, string what)
