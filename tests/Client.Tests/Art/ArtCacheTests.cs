@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Derirere.Engine;
 using Project.Content.Art;
 
@@ -6,7 +7,8 @@ namespace Derirere.Tests.Client.Art;
 public sealed class ArtCacheTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "derirere-art-" + Guid.NewGuid().ToString("N"));
-    private readonly Dictionary<string, int> paintings = [];
+    // Painted on several threads at once.
+    private readonly ConcurrentDictionary<string, int> paintings = new();
 
     public void Dispose()
     {
@@ -25,7 +27,7 @@ public sealed class ArtCacheTests : IDisposable
 
     private ArtRecipe Recipe(string name, int width, int height, int seed) => new(name, width, height, image =>
     {
-        paintings[name] = paintings.GetValueOrDefault(name) + 1;
+        paintings.AddOrUpdate(name, 1, (_, count) => count + 1);
         for (int i = 0; i < image.Pixels.Length; i++) image.Pixels[i] = (byte)(seed + i * 7);
     });
 

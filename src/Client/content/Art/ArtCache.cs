@@ -77,7 +77,7 @@ public sealed class ArtCache
             var header = new byte[HeaderLength];
             if (file.Length < header.Length) return Refuse("is cut short");
             ReadSummed(file, header, ref sum);
-            if (!header.AsSpan(0, Magic.Length).SequenceEqual(Magic)) return Refuse("is not a picture cache");
+            if (!header.AsSpan(0, Magic.Length).SequenceEqual(Magic)) return Refuse("is not in the picture cache's format");
             if (!IsCurrent(header)) return Refuse("holds another version of the pictures", warn: false);
             if (file.Length != FileLength) return Refuse($"is {file.Length} bytes where {FileLength} were expected");
             var images = new PixelImage[recipes.Count];
@@ -115,7 +115,7 @@ public sealed class ArtCache
 
     private ArtLibrary? Refuse(string reason, bool warn = true)
     {
-        var line = $"[Art Cache] The kept pictures at {path} {reason}; painting them again";
+        var line = $"[Art Cache] The picture cache {path} {reason}; painting the pictures again";
         if (warn) Log.Warning(line);
         else Log.Info(line);
         return null;
