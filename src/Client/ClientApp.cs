@@ -28,9 +28,11 @@ public static class ClientApp
         OnlineSettings.Apply(args);
         Log.Info($"Derirere starting; data folder {dataFolder}");
         MusicCache.Folder = Path.Combine(dataFolder, "cache", "music");
-        // The pictures are painted and the content read on worker threads while the server starts and
-        // the window opens; the first scene waits for both.
-        Task<ArtLibrary>? pictures = Task.Run(() => LaunchTimeline.Timed("pictures", ArtLibrary.Generate));
+        // The pictures are read from the data folder's cache (painted and kept there when it has none of
+        // this version) and the content read on worker threads while the server starts and the window
+        // opens; the first scene waits for both.
+        var artCache = ArtCache.ForGame(dataFolder);
+        Task<ArtLibrary>? pictures = Task.Run(() => LaunchTimeline.Timed("pictures", artCache.LoadOrPaint));
         var reading = Task.Run(() => LaunchTimeline.Timed("content", () => ContentLoader.Load(ContentFolder)));
 
         // A match against the computer needs no server; otherwise the game's own server (unless a

@@ -47,13 +47,22 @@ public sealed class ArtLibrary
     /// <summary>Every picture name, in sheet order.</summary>
     public static IReadOnlyList<string> Names { get; } = Recipes.Select(r => r.Name).ToArray();
 
-    public static ArtLibrary Generate()
+    public static ArtLibrary Generate() => Paint(Recipes);
+
+    /// <summary>Paints the recipes' pictures on every core.</summary>
+    public static ArtLibrary Paint(IReadOnlyList<ArtRecipe> recipes)
     {
-        var made = new PixelImage[Recipes.Count];
+        var made = new PixelImage[recipes.Count];
         // One picture per work item: costs differ a lot, and neighbours in the list are alike.
-        Parallel.ForEach(Partitioner.Create(Enumerable.Range(0, Recipes.Count), EnumerablePartitionerOptions.NoBuffering), i => made[i] = Recipes[i].Make());
-        var images = new Dictionary<string, PixelImage>(Recipes.Count);
-        for (int i = 0; i < made.Length; i++) images.Add(Recipes[i].Name, made[i]);
+        Parallel.ForEach(Partitioner.Create(Enumerable.Range(0, recipes.Count), EnumerablePartitionerOptions.NoBuffering), i => made[i] = recipes[i].Make());
+        return Of(recipes, made);
+    }
+
+    /// <summary>The pictures made from the recipes already (one each, in their order).</summary>
+    public static ArtLibrary Of(IReadOnlyList<ArtRecipe> recipes, IReadOnlyList<PixelImage> made)
+    {
+        var images = new Dictionary<string, PixelImage>(recipes.Count);
+        for (int i = 0; i < recipes.Count; i++) images.Add(recipes[i].Name, made[i]);
         return new ArtLibrary(images);
     }
 
