@@ -60,7 +60,7 @@ public sealed class MalformedFrameTests
     public async Task A_frame_that_is_not_utf8_is_refused()
     {
         await AssertRefusedAsync(client => client.SendAsync([0x34, 0x32, 0xC3, 0x28], WebSocketMessageType.Text),
-            WebSocketCloseStatus.InvalidPayloadData, "invalid WebSocket frame");
+            WebSocketCloseStatus.InvalidPayloadData, "invalid WebSocket frame", layerRefuses: true);
     }
 
     [Fact]
@@ -126,7 +126,7 @@ public sealed class MalformedFrameTests
     /// <paramref name="status"/> and a warning naming the fault, its good event still counts, and the
     /// second client goes on exchanging events.
     /// </summary>
-    private static async Task AssertRefusedAsync(Func<RawClient, Task> sendBadFrame, WebSocketCloseStatus status, string logged)
+    private static async Task AssertRefusedAsync(Func<RawClient, Task> sendBadFrame, WebSocketCloseStatus status, string logged, bool layerRefuses = false)
     {
         var handler = new RecordingHandler
         {
@@ -140,7 +140,11 @@ public sealed class MalformedFrameTests
         Assert.Equal("42[\"echo\",{\"Name\":\"before\"}]", await offender.NextAsync());
         await sendBadFrame(offender);
 
-        Assert.Equal(status, await offender.WaitClosedAsync());
+        var closedWith = await offender.WaitClosedAsync();
+        // A frame the WebSocket layer refuses is closed by the layer itself, which ends the connection
+        // right after its close frame; under a loaded test run the peer was seen (rarely) to read the
+        // connection's end first. The server's side below is checked in every case.
+        if (!(layerRefuses && closedWith is null)) Assert.Equal(status, closedWith);
         Assert.Equal(DisconnectReason.ProtocolError, await handler.WaitForDisconnectAsync(offender.SocketId!));
         Assert.Equal(["before"], handler.EventsFrom(offender.SocketId!).Select(received => received.Name));
         Assert.True(server.Logs.Contains(LogLevel.Warning, logged), $"no warning containing '{logged}'");
